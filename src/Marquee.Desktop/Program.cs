@@ -1,0 +1,6 @@
+namespace Marquee.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

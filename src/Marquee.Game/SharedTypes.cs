@@ -1,0 +1,36 @@
+namespace Marquee.Game;
+
+/// <summary>Kind of a carriable item.</summary>
+public enum ItemsType { Cola = 0, Popcorn = 1, Trash = 2, Burger = 3, Lobster = 4, ToiletPaper = 5 }
+
+/// <summary>Kind of a service and of a visitor's destination.</summary>
+public enum ServeType { Ticket = 0, Cola = 1, Popcorn = 2, Cinema = 3, Cafe = 4, Lobster = 5, Burger = 6, Arcade = 7, End = 8 }
+
+/// <summary>A worker's trade.</summary>
+public enum WorkerType { Drinks = 0, Food = 1, Tickets = 2, Movie = 3, Cleaner = 4 }
+
+/// <summary>A worker's current chore.</summary>
+public enum WorkerTask { Wait = 0, Ticket = 1, GetPopcorn = 2, GivePopcorn = 3, GetCola = 4, GiveCola = 5, TrowTrash = 6, Cinema = 7, PickUpTrash = 8 }
+
+/// <summary>Save category of a saved object.</summary>
+public enum SaveType { Defaul = 0, Buys = 1, BuysWithProgress = 2, Tutorial = 3, Level = 4, Money = 5, Roads = 6 }
+
+/// <summary>The camera view of a room.</summary>
+public enum CameraState { forward = 0, right = 1, left = 2 }
+
+/// <summary>Kind of an advert reward.</summary>
+public enum RewardedType { Jetpack = 0, Howerboard = 1, MoneyBag = 2, MoneyCase = 3 }
+
+/// <summary>What an upgrade line changes.</summary>
+public enum UpgradeType { MovementSpeed = 0, ItemSpawnSpeed = 1, StackSize = 2, WorkerStackSize = 3, WorkerMovementSpeed = 4 }
+
+/// <summary>The level shell's state.</summary>
+public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4 }
+
+/// <summary>A place that a worker reserves: a flag, not a count.</summary>
+public interface IWorkerPlace
+{
+    bool HasWorker { get; }
+    void TakePlace();
+    void FreePlace();
+}

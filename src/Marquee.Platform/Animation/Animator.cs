@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+public enum AvatarIKGoal { LeftHand, RightHand }
+
+/// <summary>
+/// Named float, bool and trigger parameters and hand IK goals. It only stores state: the front end turns it into
+/// motion (walk swing from "Speed", the sitting pose, button pushes, panels sliding on "Show"/"Hide").
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _triggers = new(StringComparer.Ordinal);
+    private readonly IkGoal[] _goals = new IkGoal[2];
+
+    public struct IkGoal
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public float PositionWeight;
+        public float RotationWeight;
+    }
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetBool(string name, bool value) => _bools[name] = value;
+
+    /// <summary>Fires a trigger; the front end plays its motion from the moment it was set.</summary>
+    public void SetTrigger(string name) => _triggers[name] = Engine.Clock.TimeAsDouble;
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    /// <summary>Seconds since the trigger was last set, or null when it never was (or was reset).</summary>
+    public float? TriggerAge(string name) =>
+        _triggers.TryGetValue(name, out var at) ? (float)(Engine.Clock.TimeAsDouble - at) : null;
+
+    /// <summary>The most recent trigger of the names given, with its age; for the front end's one-shot motions.</summary>
+    public bool WasTriggeredWithin(string name, float seconds) => TriggerAge(name) is { } age && age <= seconds;
+
+    /// <summary>Back to the rest state: every parameter cleared.</summary>
+    public void Rebind()
+    {
+        _floats.Clear();
+        _bools.Clear();
+        _triggers.Clear();
+        _goals[0] = default;
+        _goals[1] = default;
+    }
+
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _goals[(int)goal].Position = position;
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => _goals[(int)goal].Rotation = rotation;
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _goals[(int)goal].PositionWeight = weight;
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _goals[(int)goal].RotationWeight = weight;
+    public IkGoal GetIKGoal(AvatarIKGoal goal) => _goals[(int)goal];
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>The devices and outside services the game talks to; every one has a silent or in-memory stand-in.</summary>
+public sealed class EngineServices
+{
+    public IPreferences Preferences { get; init; } = new MemoryPreferences();
+    public ILog Log { get; init; } = new MemoryLog();
+    public IJoystick Joystick { get; init; } = new Joystick();
+    public IAudio Audio { get; init; } = new SilentAudio();
+    public IVibration Vibration { get; init; } = new SilentVibration();
+    public IPublisherKit PublisherKit { get; init; } = new LocalPublisherKit();
+    public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
+    public IBrowser Browser { get; init; } = new NoBrowser();
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// The loop. One frame: start pass; fixed steps as the accumulated time allows (FixedUpdate, physics, trigger reports,
+/// fixed-step routines); start pass; Update; tweens; routines and delayed calls; animator IK; LateUpdate; destruction;
+/// end-of-frame routines; a requested scene load. <see cref="Tick"/> advances it by a chosen frame time.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> _resources = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _toDestroy = new();
+    private readonly List<string> _errors = new();
+    private string? _sceneToLoad;
+    private int _sceneLoads;
+
+    public Engine(EngineServices? services = null)
+    {
+        Services = services ?? new EngineServices();
+        Clock = new GameClock();
+        Random = new SeededRandom(Services.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Visuals = new VisualRegistry();
+        PersistentScene = new Scene(this, "DontDestroyOnLoad");
+        ActiveScene = new Scene(this, "Empty");
+    }
+
+    public EngineServices Services { get; }
+    public GameClock Clock { get; }
+    public SeededRandom Random { get; }
+    internal Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public VisualRegistry Visuals { get; }
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    public IPreferences Preferences => Services.Preferences;
+    public ILog Log => Services.Log;
+    public IJoystick Joystick => Services.Joystick;
+
+    /// <summary>Set while the application is paused (window minimised); play goes on, saves are flushed.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Errors caught in callbacks; the game keeps running and logs them.</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Tests set this so that a fault in a callback fails the test instead of being logged.</summary>
+    public bool RethrowErrors { get; set; }
+
+    public event Action<Scene>? SceneLoaded;
+
+    internal void ReportError(string where, Exception e)
+    {
+        if (RethrowErrors) throw new InvalidOperationException($"error in {where}: {e.Message}", e);
+        string line = $"error in {where}: {e.GetType().Name}: {e.Message}";
+        if (_errors.Count < 1000) _errors.Add(line + "\n" + e.StackTrace);
+        Log.Line(line);
+    }
+
+    // ----- scenes and resources -----
+
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    public void RegisterResource(string name, Template template) => _resources[name] = template;
+    public Template? LoadResource(string name) => _resources.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Asks for a scene in place of the current one; it is loaded at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        _sceneToLoad = name;
+    }
+
+    /// <summary>Replaces the current scene now; for start-up and tests.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        _sceneToLoad = null;
+        UnloadActiveScene();
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        _sceneLoads++;
+        Random.Reseed(unchecked(Services.Seed * 7919 + _sceneLoads));
+        Lifecycle.BeginConstruction();
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Builds a scene from a function without registering it; for tests.</summary>
+    public Scene LoadSceneNow(string name, Action<Scene> build)
+    {
+        RegisterScene(name, build);
+        return LoadSceneNow(name);
+    }
+
+    private void UnloadActiveScene()
+    {
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray()) MarkDestroyed(root);
+        FlushDestroyed();
+        old.IsLoaded = false;
+        Tweens.KillDestroyed();
+    }
+
+    /// <summary>Keeps the object's root alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        var o = root.SceneObject;
+        if (o.Scene == PersistentScene) return;
+        o.Scene.RemoveRoot(o);
+        PersistentScene.AddRoot(o);
+    }
+
+    // ----- objects -----
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => ActiveScene.CreateObject(name, parent);
+
+    /// <summary>Runs a template; the new objects are awakened once the whole hierarchy is built.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = template.Build(parent?.SceneObject.Scene ?? ActiveScene);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, Transform parent) =>
+        Instantiate(template, parent.Position, parent.Rotation, parent);
+
+    /// <summary>The object stops being found at once and goes at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        SetDestroyedFlag(obj);
+        _toDestroy.Add(obj);
+    }
+
+    private static void SetDestroyedFlag(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Transform.Children) SetDestroyedFlag(c.SceneObject);
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < _toDestroy.Count; i++) Lifecycle.FinishDestroy(_toDestroy[i]);
+        _toDestroy.Clear();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes())
+            foreach (var root in scene.Roots)
+            {
+                var found = FindIn<T>(root, includeInactive);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes())
+            foreach (var root in scene.Roots)
+                CollectIn(root, includeInactive, list);
+        return list;
+    }
+
+    private IEnumerable<Scene> Scenes()
+    {
+        yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    private static T? FindIn<T>(SceneObject obj, bool includeInactive) where T : class
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return null;
+        foreach (var c in obj.Components)
+            if (c is T t && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindIn<T>(child.SceneObject, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectIn<T>(SceneObject obj, bool includeInactive, List<T> list) where T : class
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return;
+        foreach (var c in obj.Components)
+            if (c is T t && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+        foreach (var child in obj.Transform.Children) CollectIn(child.SceneObject, includeInactive, list);
+    }
+
+    // ----- the loop -----
+
+    /// <summary>Advances the game by one frame of <paramref name="frameSeconds"/> (capped at the clock's maximum).</summary>
+    public void Tick(float frameSeconds)
+    {
+        var clock = Clock;
+        float dt = Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
+        clock.FrameDeltaTime = dt;
+        clock.FrameTime += dt;
+        clock.FrameCount++;
+
+        Lifecycle.RunStarts();
+
+        clock.Accumulator += dt;
+        double step = clock.FixedDeltaTime;
+        while (clock.Accumulator >= step - 1e-9)
+        {
+            clock.Accumulator -= step;
+            clock.FixedTime += step;
+            clock.FixedStepCount++;
+            clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                Physics.Step(clock.FixedDeltaTime);
+                Routines.Run(RoutineScheduler.Phase.FixedStep);
+            }
+            finally
+            {
+                clock.InFixedStep = false;
+            }
+            Lifecycle.RunStarts();
+        }
+
+        Lifecycle.RunUpdate();
+        Tweens.Update(dt);
+        Routines.Run(RoutineScheduler.Phase.Frame);
+        DelayedCalls.Run();
+        Lifecycle.RunAnimatorIk();
+        Lifecycle.RunLateUpdate();
+        FlushDestroyed();
+        Routines.Run(RoutineScheduler.Phase.EndOfFrame);
+        FlushDestroyed();
+        Services.Preferences.Tick(dt);
+
+        if (_sceneToLoad != null) LoadSceneNow(_sceneToLoad);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(double seconds, float frameSeconds = 1f / 60f)
+    {
+        double end = Clock.FrameTime + seconds - 1e-9;
+        while (Clock.FrameTime < end) Tick(frameSeconds);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Lifecycle.Broadcast(b => b.OnApplicationPause(paused));
+        if (paused) Services.Preferences.Save();
+    }
+
+    public void Quit()
+    {
+        Lifecycle.Broadcast(static b => b.OnApplicationQuit());
+        Services.Preferences.Save();
+    }
+}

@@ -1,0 +1,351 @@
+namespace Marquee.Platform;
+
+/// <summary>
+/// Runs the creation, enable, start, disable and destroy steps and keeps the per-frame lists of the behaviours that want
+/// them. Additions and removals during a pass take effect after the pass.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private const int SlotUpdate = 1, SlotLate = 2, SlotFixed = 4, SlotIk = 8, SlotPause = 16;
+
+    private readonly Engine _engine;
+    private readonly BehaviourList _update = new(SlotUpdate);
+    private readonly BehaviourList _late = new(SlotLate);
+    private readonly BehaviourList _fixed = new(SlotFixed);
+    private readonly BehaviourList _ik = new(SlotIk);
+    private readonly BehaviourList _pauseQuit = new(SlotPause);
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<SceneObject> _pendingActivation = new();
+    private readonly List<Component> _awakeBatch = new();
+    private int _constructionDepth;
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    public bool Constructing => _constructionDepth > 0;
+
+    public void BeginConstruction() => _constructionDepth++;
+
+    /// <summary>Ends a template or scene build: every Awake of it runs, then every OnEnable.</summary>
+    public void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        while (_pendingActivation.Count > 0)
+        {
+            var batch = _pendingActivation.ToArray();
+            _pendingActivation.Clear();
+            foreach (var obj in batch) obj.UnderConstruction = false;
+            ActivateBatch(batch);
+        }
+    }
+
+    public void OnActivated(SceneObject root)
+    {
+        var objects = new List<SceneObject>();
+        CollectNowActive(root, objects);
+        if (Constructing)
+        {
+            foreach (var o in objects)
+            {
+                o.UnderConstruction = true;
+                _pendingActivation.Add(o);
+            }
+            return;
+        }
+        ActivateBatch(objects);
+    }
+
+    private static void CollectNowActive(SceneObject obj, List<SceneObject> into)
+    {
+        obj.SetActiveInHierarchyFlag(true);
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            var c = child.SceneObject;
+            if (c.ActiveSelf && !c.IsDestroyed && !c.ActiveInHierarchy) CollectNowActive(c, into);
+        }
+    }
+
+    private void ActivateBatch(IReadOnlyList<SceneObject> objects)
+    {
+        _awakeBatch.Clear();
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            obj.Awakened = true;
+            foreach (var c in obj.Components)
+                if (!c.Awakened) _awakeBatch.Add(c);
+        }
+        var toAwake = _awakeBatch.ToArray();
+        _awakeBatch.Clear();
+        foreach (var c in toAwake)
+        {
+            if (c.Awakened || !c.SceneObject.ActiveInHierarchy) continue;
+            c.Awakened = true;
+            if (c is Behaviour b) Guard(b, "Awake", static x => x.Awake());
+        }
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            for (int i = 0; i < obj.Components.Count; i++)
+                if (obj.Components[i] is Behaviour b) TryEnable(b);
+        }
+    }
+
+    public void OnDeactivated(SceneObject root)
+    {
+        if (root.UnderConstruction) _pendingActivation.Remove(root);
+        DeactivateTree(root);
+    }
+
+    private void DeactivateTree(SceneObject obj)
+    {
+        obj.SetActiveInHierarchyFlag(false);
+        for (int i = 0; i < obj.Components.Count; i++)
+            if (obj.Components[i] is Behaviour b) TryDisable(b);
+        _engine.Routines.StopAllOf(obj);
+        foreach (var child in obj.Transform.Children)
+            if (child.SceneObject.ActiveInHierarchy) DeactivateTree(child.SceneObject);
+    }
+
+    public void OnComponentAdded(SceneObject obj, Component c)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (Constructing || obj.UnderConstruction)
+        {
+            if (!_pendingActivation.Contains(obj))
+            {
+                obj.UnderConstruction = true;
+                _pendingActivation.Add(obj);
+            }
+            return;
+        }
+        c.Awakened = true;
+        if (c is Behaviour b)
+        {
+            Guard(b, "Awake", static x => x.Awake());
+            TryEnable(b);
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.Awakened || b.SceneObject.UnderConstruction) return;
+        if (b.Enabled) TryEnable(b);
+        else TryDisable(b);
+    }
+
+    private void TryEnable(Behaviour b)
+    {
+        if (b.EnableCalled || !b.Enabled || !b.SceneObject.ActiveInHierarchy || b.SceneObject.IsDestroyed) return;
+        b.EnableCalled = true;
+        var kind = BehaviourKind.Of(b.GetType());
+        if (kind.Update) _update.Add(b);
+        if (kind.LateUpdate) _late.Add(b);
+        if (kind.FixedUpdate) _fixed.Add(b);
+        if (kind.AnimatorIk) _ik.Add(b);
+        if (kind.PauseOrQuit) _pauseQuit.Add(b);
+        Guard(b, "OnEnable", static x => x.OnEnable());
+        if (!b.Started && !b.StartQueued && b.EnableCalled)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    private void TryDisable(Behaviour b)
+    {
+        if (!b.EnableCalled) return;
+        b.EnableCalled = false;
+        _update.Remove(b);
+        _late.Remove(b);
+        _fixed.Remove(b);
+        _ik.Remove(b);
+        _pauseQuit.Remove(b);
+        Guard(b, "OnDisable", static x => x.OnDisable());
+    }
+
+    /// <summary>Start for every behaviour enabled since the last pass, in the order they were enabled.</summary>
+    public void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Guard(b, "Start", static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    public void RunUpdate()
+    {
+        _update.Merge();
+        var items = _update.Items;
+        int n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b != null && b.Started && b.EnableCalled) Guard(b, "Update", static x => x.Update());
+        }
+        _update.Compact();
+    }
+
+    public void RunLateUpdate()
+    {
+        _late.Merge();
+        var items = _late.Items;
+        int n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b != null && b.Started && b.EnableCalled) Guard(b, "LateUpdate", static x => x.LateUpdate());
+        }
+        _late.Compact();
+    }
+
+    public void RunFixedUpdate()
+    {
+        _fixed.Merge();
+        var items = _fixed.Items;
+        int n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b != null && b.Started && b.EnableCalled) Guard(b, "FixedUpdate", static x => x.FixedUpdate());
+        }
+        _fixed.Compact();
+    }
+
+    public void RunAnimatorIk()
+    {
+        _ik.Merge();
+        var items = _ik.Items;
+        int n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            var animator = b.SceneObject.GetComponent<Animator>();
+            if (animator != null && animator.IsActiveAndEnabled) Guard(b, "OnAnimatorIK", static x => x.OnAnimatorIK(0));
+        }
+        _ik.Compact();
+    }
+
+    public void Broadcast(Action<Behaviour> call)
+    {
+        _pauseQuit.Merge();
+        foreach (var b in _pauseQuit.Items.ToArray())
+            if (b != null && b.EnableCalled) Guard(b, "pause or quit", call);
+        _pauseQuit.Compact();
+    }
+
+    /// <summary>The end of a destroyed object: disable, then OnDestroy of every awakened behaviour, then it leaves the scene.</summary>
+    public void FinishDestroy(SceneObject obj)
+    {
+        if (obj.ActiveInHierarchy) DeactivateTree(obj);
+        CallOnDestroy(obj);
+        obj.DetachFromParentOrScene();
+    }
+
+    private void CallOnDestroy(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray()) CallOnDestroy(child.SceneObject);
+        _engine.Routines.StopAllOf(obj);
+        _engine.DelayedCalls.CancelAllOf(obj);
+        foreach (var c in obj.Components)
+            if (c is Behaviour b && b.Awakened) Guard(b, "OnDestroy", static x => x.OnDestroy());
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            _engine.ReportError($"{what} of {b.GetType().Name} on '{b.Name}'", e);
+        }
+    }
+
+    /// <summary>A list that may change while it is walked: removals leave a hole, additions wait for the next pass.</summary>
+    private sealed class BehaviourList
+    {
+        private readonly int _slot;
+        private readonly List<Behaviour?> _items = new();
+        private readonly List<Behaviour> _added = new();
+        private bool _holes;
+
+        public BehaviourList(int slot) => _slot = slot;
+
+        public List<Behaviour?> Items => _items;
+
+        public void Add(Behaviour b)
+        {
+            if ((b.ListSlots & _slot) != 0) return;
+            b.ListSlots |= _slot;
+            _added.Add(b);
+        }
+
+        public void Remove(Behaviour b)
+        {
+            if ((b.ListSlots & _slot) == 0) return;
+            b.ListSlots &= ~_slot;
+            int i = _added.IndexOf(b);
+            if (i >= 0)
+            {
+                _added.RemoveAt(i);
+                return;
+            }
+            int j = _items.IndexOf(b);
+            if (j >= 0)
+            {
+                _items[j] = null;
+                _holes = true;
+            }
+        }
+
+        public void Merge()
+        {
+            if (_added.Count == 0) return;
+            _items.AddRange(_added);
+            _added.Clear();
+        }
+
+        public void Compact()
+        {
+            if (!_holes) return;
+            _items.RemoveAll(static b => b == null);
+            _holes = false;
+        }
+    }
+}
+
+/// <summary>Which optional callbacks a behaviour type overrides; worked out once per type.</summary>
+internal sealed class BehaviourKind
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourKind> Cache = new();
+
+    public bool Update, LateUpdate, FixedUpdate, AnimatorIk, PauseOrQuit;
+
+    public static BehaviourKind Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourKind
+    {
+        Update = Overrides(type, "Update"),
+        LateUpdate = Overrides(type, "LateUpdate"),
+        FixedUpdate = Overrides(type, "FixedUpdate"),
+        AnimatorIk = Overrides(type, "OnAnimatorIK"),
+        PauseOrQuit = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit"),
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                                      | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>The scene's one joystick: a direction whose length is at most 1 (X right, Y forward on screen).</summary>
+public interface IJoystick
+{
+    Vector2 Direction { get; }
+    bool Enabled { get; set; }
+    bool Visible { get; }
+    void Reset();
+    void Show();
+    void Hide();
+}
+
+/// <summary>
+/// The joystick the front end feeds with plain calls (keys, mouse drag, gamepad stick) and tests and the autoplayer
+/// feed the same way. While disabled it reads as centred.
+/// </summary>
+public sealed class Joystick : IJoystick
+{
+    private Vector2 _input;
+
+    public bool Enabled { get; set; } = true;
+    public bool Visible { get; private set; } = true;
+
+    public Vector2 Direction => Enabled ? _input : Vector2.Zero;
+
+    /// <summary>Raw input from a device; longer than 1 is cut to 1.</summary>
+    public void SetInput(Vector2 direction)
+    {
+        float len = direction.Length();
+        _input = len > 1f ? direction / len : direction;
+    }
+
+    /// <summary>Where the floating stick is drawn while the mouse drags it (screen pixels), for the front end.</summary>
+    public Vector2? DragOrigin { get; set; }
+    public Vector2 DragKnob { get; set; }
+
+    public void Reset()
+    {
+        _input = Vector2.Zero;
+        DragOrigin = null;
+    }
+
+    public void Show() => Visible = true;
+    public void Hide() => Visible = false;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+public enum Shape { Box, Cylinder, Sphere, Capsule, Cone, Disc, Ring, Quad }
+
+/// <summary>
+/// A primitive the front end draws at its object's transform. Unit shapes: a box of side 1, a cylinder and cone of
+/// diameter 1 and height 1 standing on their centre, a sphere of diameter 1, a capsule of diameter 1 and height 2,
+/// a disc and ring of diameter 1 lying flat (facing +Y), a quad of side 1 facing -Z. <see cref="Size"/> scales the shape
+/// on top of the transform; <see cref="Offset"/> moves it in the object's local frame.
+/// </summary>
+public sealed class MeshVisual : Behaviour, IFadeable
+{
+    public Shape Shape = Shape.Box;
+    public Vector3 Size = Vector3.One;
+    public Vector3 Offset;
+    public Quaternion OffsetRotation = Quaternion.Identity;
+    public Color Color = Color.White;
+    /// <summary>Drawn without lighting (glowing screens, floor circles, beams).</summary>
+    public bool Unlit;
+    /// <summary>Never moves after the scene is built: the front end merges it into the scenery.</summary>
+    public bool Static;
+    /// <summary>Gets a soft blob shadow on the floor under it.</summary>
+    public bool CastShadow;
+    /// <summary>For rings: inner radius as a fraction of the outer one.</summary>
+    public float RingInner = 0.75f;
+    /// <summary>For rings and discs: the part of the circle drawn, clockwise from the top (progress timers).</summary>
+    public float FillAmount = 1f;
+    /// <summary>Later numbers draw over earlier ones among transparent and flat shapes.</summary>
+    public int DrawOrder;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>Local-to-world matrix of the drawn unit shape.</summary>
+    public Matrix4x4 DrawMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(OffsetRotation) * Matrix4x4.CreateTranslation(Offset)
+        * Transform.LocalToWorld;
+
+    protected internal override void OnEnable() => Engine.Visuals.Add(this);
+    protected internal override void OnDisable() => Engine.Visuals.Remove(this);
+}
+
+/// <summary>Text drawn in the world, facing the camera when <see cref="Billboard"/> is set, else lying in the object's XY plane.</summary>
+public sealed class WorldText : Behaviour, IFadeable
+{
+    public string Text = "";
+    /// <summary>Letter height in world units.</summary>
+    public float Height = 0.3f;
+    public Color Color = Color.White;
+    public Color? Outline = Color.Black;
+    public bool Billboard = true;
+    public Vector3 Offset;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    protected internal override void OnEnable() => Engine.Visuals.AddText(this);
+    protected internal override void OnDisable() => Engine.Visuals.RemoveText(this);
+}
+
+/// <summary>The camera the front end draws through: the first enabled one.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView = 50f;
+    public float Near = 0.1f;
+    public float Far = 200f;
+    public Color Background = Color.FromHex(0x1B1626);
+
+    protected internal override void OnEnable() => Engine.Visuals.AddCamera(this);
+    protected internal override void OnDisable() => Engine.Visuals.RemoveCamera(this);
+}
+
+/// <summary>What there is to draw: every enabled visual on an active object, kept as components enable and disable.</summary>
+public sealed class VisualRegistry
+{
+    private readonly List<MeshVisual> _meshes = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<Canvas> _canvases = new();
+
+    public IReadOnlyList<MeshVisual> Meshes => _meshes;
+    public IReadOnlyList<WorldText> Texts => _texts;
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    /// <summary>Bumped whenever a static visual comes or goes, so the front end can rebuild its merged scenery.</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void Add(MeshVisual v)
+    {
+        _meshes.Add(v);
+        if (v.Static) StaticVersion++;
+    }
+
+    internal void Remove(MeshVisual v)
+    {
+        _meshes.Remove(v);
+        if (v.Static) StaticVersion++;
+    }
+
+    internal void AddText(WorldText t) => _texts.Add(t);
+    internal void RemoveText(WorldText t) => _texts.Remove(t);
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+    internal void AddEmitter(ParticleEmitter e) => _emitters.Add(e);
+    internal void RemoveEmitter(ParticleEmitter e) => _emitters.Remove(e);
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+}

@@ -1,0 +1,60 @@
+namespace Marquee.Platform;
+
+/// <summary>Integers and strings by case-sensitive key, with a default for absent keys.</summary>
+public interface IPreferences
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes now if anything changed.</summary>
+    void Save();
+    /// <summary>Called every frame with the frame time; writes pending changes a few times a second at most.</summary>
+    void Tick(float seconds);
+}
+
+/// <summary>The store of tests: the table in memory, nothing written.</summary>
+public class MemoryPreferences : IPreferences
+{
+    protected readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+
+    public int Saves { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public virtual void SetInt(string key, int value)
+    {
+        Strings.Remove(key);
+        Ints[key] = value;
+    }
+
+    public string GetString(string key, string defaultValue = "") => Strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public virtual void SetString(string key, string value)
+    {
+        Ints.Remove(key);
+        Strings[key] = value;
+    }
+
+    public bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
+
+    public virtual void DeleteKey(string key)
+    {
+        Ints.Remove(key);
+        Strings.Remove(key);
+    }
+
+    public virtual void DeleteAll()
+    {
+        Ints.Clear();
+        Strings.Clear();
+    }
+
+    public virtual void Save() => Saves++;
+
+    public virtual void Tick(float seconds) { }
+}

@@ -1,0 +1,169 @@
+using System.Collections;
+
+namespace Marquee.Platform;
+
+/// <summary>What a routine can wait for. Instances hold no per-use state, so a routine may keep and reuse one.</summary>
+public abstract class Wait
+{
+    public static readonly Wait FixedStep = new WaitFixedStep();
+    public static readonly Wait EndOfFrame = new WaitEndOfFrame();
+
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    public static Wait Until(Func<bool> condition) => new WaitUntil(condition, true);
+    public static Wait While(Func<bool> condition) => new WaitUntil(condition, false);
+
+    internal sealed class WaitFixedStep : Wait { }
+    internal sealed class WaitEndOfFrame : Wait { }
+
+    internal sealed class WaitUntil : Wait
+    {
+        public WaitUntil(Func<bool> condition, bool until)
+        {
+            Condition = condition;
+            WantTrue = until;
+        }
+
+        public Func<bool> Condition { get; }
+        public bool WantTrue { get; }
+        public bool Done => Condition() == WantTrue;
+    }
+}
+
+public sealed class WaitSeconds : Wait
+{
+    public WaitSeconds(float seconds) => Duration = seconds;
+    public float Duration { get; }
+}
+
+/// <summary>A running routine; stop it with <see cref="Behaviour.StopRoutine"/>.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(Behaviour owner) => Owner = owner;
+
+    public Behaviour Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal object? Waiting;
+    internal double ResumeAt;
+}
+
+/// <summary>Runs every routine of the engine. Started routines run at once up to their first wait.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Engine _engine;
+    private readonly List<RoutineHandle> _running = new();
+    private readonly List<RoutineHandle> _added = new();
+
+    internal RoutineScheduler(Engine engine) => _engine = engine;
+
+    public int Count => _running.Count + _added.Count;
+
+    internal RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    {
+        var handle = new RoutineHandle(owner);
+        handle.Stack.Push(routine);
+        if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            // an inactive object cannot run routines
+            handle.IsRunning = false;
+            return handle;
+        }
+        Advance(handle);
+        if (handle.IsRunning) _added.Add(handle);
+        return handle;
+    }
+
+    internal void Stop(RoutineHandle handle) => handle.IsRunning = false;
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var h in _running) if (h.Owner == owner) h.IsRunning = false;
+        foreach (var h in _added) if (h.Owner == owner) h.IsRunning = false;
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var h in _running) if (h.Owner.SceneObject == obj) h.IsRunning = false;
+        foreach (var h in _added) if (h.Owner.SceneObject == obj) h.IsRunning = false;
+    }
+
+    /// <summary>Resumes the routines whose wait of the given kind is over. Routines started during the pass wait for the next one.</summary>
+    internal void Run(Phase phase)
+    {
+        MergeAdded();
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var h = _running[i];
+            if (!h.IsRunning || !IsDue(h, phase)) continue;
+            Advance(h);
+        }
+        _running.RemoveAll(static h => !h.IsRunning);
+    }
+
+    internal enum Phase { Frame, FixedStep, EndOfFrame }
+
+    private void MergeAdded()
+    {
+        if (_added.Count == 0) return;
+        _running.AddRange(_added);
+        _added.Clear();
+    }
+
+    private bool IsDue(RoutineHandle h, Phase phase)
+    {
+        switch (h.Waiting)
+        {
+            case Wait.WaitFixedStep: return phase == Phase.FixedStep;
+            case Wait.WaitEndOfFrame: return phase == Phase.EndOfFrame;
+            case WaitSeconds: return phase == Phase.Frame && _engine.Clock.FrameTime >= h.ResumeAt - 1e-7;
+            case Wait.WaitUntil until: return phase == Phase.Frame && until.Done;
+            case RoutineHandle other: return phase == Phase.Frame && !other.IsRunning;
+            default: return phase == Phase.Frame; // null: the next frame
+        }
+    }
+
+    private void Advance(RoutineHandle h)
+    {
+        while (h.IsRunning)
+        {
+            var top = h.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                h.IsRunning = false;
+                _engine.ReportError($"routine of {h.Owner.GetType().Name} on '{h.Owner.Name}'", e);
+                return;
+            }
+            if (!h.IsRunning) return;
+            if (!more)
+            {
+                h.Stack.Pop();
+                if (h.Stack.Count == 0)
+                {
+                    h.IsRunning = false;
+                    return;
+                }
+                continue; // the outer routine goes on in the same frame
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                h.Stack.Push(nested);
+                continue;
+            }
+            h.Waiting = yielded;
+            if (yielded is WaitSeconds ws) h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
+            if (yielded is Wait.WaitUntil until && until.Done)
+            {
+                // already satisfied: resume on the next frame's pass like a plain frame wait
+                h.Waiting = null;
+            }
+            return;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+public enum CanvasMode { ScreenSpace, WorldSpace }
+
+/// <summary>
+/// Holds widgets. Screen space: widgets are laid out in reference pixels (<see cref="ReferenceWidth"/> x
+/// <see cref="ReferenceHeight"/>) scaled to the window. World space: widgets sit at their transform, sizes in world
+/// units, turned to the camera when <see cref="FaceCamera"/> is set.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public CanvasMode Mode = CanvasMode.ScreenSpace;
+    public int SortOrder;
+    public float ReferenceWidth = 1280f;
+    public float ReferenceHeight = 720f;
+    public bool FaceCamera = true;
+
+    protected internal override void OnEnable() => Engine.Visuals.AddCanvas(this);
+    protected internal override void OnDisable() => Engine.Visuals.RemoveCanvas(this);
+}
+
+/// <summary>Alpha and input switch for every widget below it.</summary>
+public sealed class CanvasGroup : Behaviour, IFadeable
+{
+    public float Alpha { get; set; } = 1f;
+    public bool BlocksRaycasts = true;
+    public bool Interactable = true;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// A rectangle of the interface. Screen space: placed at <see cref="Anchor"/> (fractions of the screen, 0,0 top left)
+/// plus <see cref="Offset"/> and the transform's local X/Y in reference pixels, <see cref="Pivot"/> within its own
+/// <see cref="Size"/>; the transform's scale scales it (pop-ins). World space: centred on the transform, size in units.
+/// </summary>
+public abstract class Widget : Behaviour, IFadeable
+{
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 Offset;
+    public Vector2 Size = new(100f, 40f);
+    public Color Color = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>The canvas above it, looked up once.</summary>
+    public Canvas? Canvas => _canvas ??= GetComponentInParent<Canvas>();
+    private Canvas? _canvas;
+
+    /// <summary>Own alpha times the alpha of every group above it.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = Color.A;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var g = t.SceneObject.GetComponent<CanvasGroup>();
+                if (g != null && g.Enabled) a *= g.Alpha;
+            }
+            return a;
+        }
+    }
+
+    /// <summary>Whether clicks reach it: every group above lets input through.</summary>
+    public bool ReceivesInput
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var g = t.SceneObject.GetComponent<CanvasGroup>();
+                if (g != null && g.Enabled && (!g.Interactable || !g.BlocksRaycasts)) return false;
+            }
+            return true;
+        }
+    }
+}
+
+public sealed class UIText : Widget
+{
+    public string Text = "";
+    /// <summary>Letter height: reference pixels on screen, units in the world.</summary>
+    public float FontSize = 28f;
+    public TextAlign Align = TextAlign.Center;
+    public Color? Outline = new Color(0f, 0f, 0f, 0.85f);
+}
+
+public enum FillMethod { None, Radial, Horizontal, Vertical }
+
+/// <summary>A named picture (the front end draws it) tinted by its colour, optionally only partly filled.</summary>
+public sealed class UIImage : Widget
+{
+    public string Sprite = "";
+    public float FillAmount = 1f;
+    public FillMethod Fill = FillMethod.None;
+}
+
+public sealed class UIButton : Widget
+{
+    public bool Interactable = true;
+    public string Label = "";
+    public string Sprite = "";
+    public event Action? OnClick;
+
+    /// <summary>What a click of the pointer on it does; tests call it too.</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled && ReceivesInput) OnClick?.Invoke();
+    }
+}
+
+public sealed class UISlider : Widget
+{
+    private float _value;
+    public float MinValue;
+    public float MaxValue = 1f;
+    public Color FillColor = Color.Green;
+    public Color BackgroundColor = new(0f, 0f, 0f, 0.5f);
+    public event Action<float>? OnValueChanged;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = Math.Clamp(value, MinValue, Math.Max(MinValue, MaxValue));
+            if (v == _value) return;
+            _value = v;
+            OnValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>Where the value stands between the ends, 0 to 1.</summary>
+    public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+}
+
+public sealed class UIToggle : Widget
+{
+    private bool _isOn;
+    public string Label = "";
+    public event Action<bool>? OnValueChanged;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            _isOn = value;
+            OnValueChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Sets the state without telling listeners (loading saved settings).</summary>
+    public void SetIsOnWithoutNotify(bool value) => _isOn = value;
+
+    public void Click()
+    {
+        if (IsActiveAndEnabled && ReceivesInput) IsOn = !IsOn;
+    }
+}

@@ -1,0 +1,42 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.Tests;
+
+/// <summary>An engine with in-memory services, faults rethrown, and a hand-stepped clock.</summary>
+public sealed class TestWorld
+{
+    public TestWorld(int seed = 1)
+    {
+        Prefs = new MemoryPreferences();
+        Log = new MemoryLog();
+        Joystick = new Joystick();
+        Audio = new RecordingAudio();
+        Vibration = new RecordingVibration();
+        Kit = new LocalPublisherKit();
+        Analytics = new MemoryAnalytics();
+        Engine = new Engine(new EngineServices
+        {
+            Preferences = Prefs, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
+            PublisherKit = Kit, Analytics = Analytics, Seed = seed,
+        })
+        { RethrowErrors = true };
+    }
+
+    public Engine Engine { get; }
+    public MemoryPreferences Prefs { get; }
+    public MemoryLog Log { get; }
+    public Joystick Joystick { get; }
+    public RecordingAudio Audio { get; }
+    public RecordingVibration Vibration { get; }
+    public LocalPublisherKit Kit { get; }
+    public MemoryAnalytics Analytics { get; }
+
+    /// <summary>Builds a scene from the function and makes it the active one.</summary>
+    public Scene Load(Action<Scene> build, string name = "Test") => Engine.LoadSceneNow(name, build);
+
+    /// <summary>One frame of <paramref name="seconds"/> (default one fixed step).</summary>
+    public void Step(float seconds = 0.02f) => Engine.Tick(seconds);
+
+    /// <summary>Frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Run(double seconds, float frame = 0.02f) => Engine.Run(seconds, frame);
+}
