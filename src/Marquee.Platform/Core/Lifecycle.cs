@@ -93,7 +93,12 @@ internal sealed class Lifecycle
 
     public void OnDeactivated(SceneObject root)
     {
-        if (root.UnderConstruction) _pendingActivation.Remove(root);
+        if (root.UnderConstruction)
+        {
+            // made inactive inside its build: it is awakened when first shown, not when the build ends
+            _pendingActivation.Remove(root);
+            root.UnderConstruction = false;
+        }
         DeactivateTree(root);
     }
 
@@ -112,7 +117,7 @@ internal sealed class Lifecycle
         if (!obj.ActiveInHierarchy) return;
         if (Constructing || obj.UnderConstruction)
         {
-            if (!_pendingActivation.Contains(obj))
+            if (!obj.UnderConstruction)
             {
                 obj.UnderConstruction = true;
                 _pendingActivation.Add(obj);

@@ -45,6 +45,7 @@ public sealed class RoutineHandle
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Waiting;
     internal double ResumeAt;
+    internal int YieldFrame; // frame waits never end in the frame they were made in
 }
 
 /// <summary>Runs every routine of the engine. Started routines run at once up to their first wait.</summary>
@@ -116,10 +117,14 @@ public sealed class RoutineScheduler
         {
             case Wait.WaitFixedStep: return phase == Phase.FixedStep;
             case Wait.WaitEndOfFrame: return phase == Phase.EndOfFrame;
-            case WaitSeconds: return phase == Phase.Frame && _engine.Clock.FrameTime >= h.ResumeAt - 1e-7;
-            case Wait.WaitUntil until: return phase == Phase.Frame && until.Done;
-            case RoutineHandle other: return phase == Phase.Frame && !other.IsRunning;
-            default: return phase == Phase.Frame; // null: the next frame
+        }
+        if (phase != Phase.Frame || _engine.Clock.FrameCount <= h.YieldFrame) return false;
+        switch (h.Waiting)
+        {
+            case WaitSeconds: return _engine.Clock.FrameTime >= h.ResumeAt - 1e-7;
+            case Wait.WaitUntil until: return until.Done;
+            case RoutineHandle other: return !other.IsRunning;
+            default: return true; // null: the next frame
         }
     }
 
@@ -157,6 +162,7 @@ public sealed class RoutineScheduler
                 continue;
             }
             h.Waiting = yielded;
+            h.YieldFrame = _engine.Clock.FrameCount;
             if (yielded is WaitSeconds ws) h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
             if (yielded is Wait.WaitUntil until && until.Done)
             {
