@@ -34,3 +34,21 @@ public interface IWorkerPlace
     void TakePlace();
     void FreePlace();
 }
+
+/// <summary>The designer-set record of one advert reward.</summary>
+public sealed class SingleReward
+{
+    public RewardedType Type;
+    public int MoneyAmount;
+    /// <summary>Length of a timed reward, in seconds.</summary>
+    public float TimeLenght;
+    public float RewardedSpeed;
+    /// <summary>The pick-up's model in the scene; may be absent.</summary>
+    public Marquee.Platform.SceneObject? Model;
+    public string RewardName = "";
+    /// <summary>Name of the reward's picture.</summary>
+    public string RewardItemSprite = "";
+}
+
+/// <summary>Engine tags the game looks for.</summary>
+public enum TagType { None = 0, Player = 1 }

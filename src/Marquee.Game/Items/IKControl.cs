@@ -1,0 +1,40 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.Items;
+
+/// <summary>Bends a character's arms onto what it holds while <see cref="ikActive"/> is set.</summary>
+public class IKControl : Behaviour
+{
+    protected Animator? animator;
+    public bool ikActive;
+    public Transform? leftHandObj;
+    public Transform? rightHandObj;
+
+    protected override void Awake() => animator = GetComponent<Animator>();
+
+    protected override void OnAnimatorIK(int layer)
+    {
+        if (animator == null) return;
+        if (!ikActive)
+        {
+            foreach (var goal in Goals)
+            {
+                animator.SetIKPositionWeight(goal, 0f);
+                animator.SetIKRotationWeight(goal, 0f);
+            }
+            return;
+        }
+        if (leftHandObj != null) Reach(AvatarIKGoal.LeftHand, leftHandObj);
+        if (rightHandObj != null) Reach(AvatarIKGoal.RightHand, rightHandObj);
+    }
+
+    private void Reach(AvatarIKGoal goal, Transform target)
+    {
+        animator!.SetIKPositionWeight(goal, 1f);
+        animator.SetIKRotationWeight(goal, 1f);
+        animator.SetIKPosition(goal, target.Position);
+        animator.SetIKRotation(goal, target.Rotation);
+    }
+
+    private static readonly AvatarIKGoal[] Goals = { AvatarIKGoal.LeftHand, AvatarIKGoal.RightHand };
+}

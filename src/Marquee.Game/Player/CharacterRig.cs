@@ -1,0 +1,114 @@
+using System.Numerics;
+using Marquee.Platform;
+
+namespace Marquee.Game.Player;
+
+/// <summary>
+/// Poses a primitive character from its animator after every frame: legs and arms swing with "Speed", "Sit" folds
+/// the legs, the arms reach forward while the hand goals are weighted (carrying) or "Carry" is set, "PushButton" and
+/// "Jump" play short one-shots. Limbs are bound by name, like bones: a limb whose object is renamed is no longer
+/// posed and flops loose until its name comes back.
+/// </summary>
+public sealed class CharacterRig : Behaviour
+{
+    public const string SpeedParam = "Speed";
+    public const string SitParam = "Sit";
+    public const string CarryParam = "Carry";
+    public const string PushButtonTrigger = "PushButton";
+    public const string JumpTrigger = "Jump";
+
+    private const float PushLength = 0.45f;
+    private const float JumpLength = 0.5f;
+
+    private Animator? _animator;
+    private readonly Transform?[] _limbs = new Transform?[4]; // left arm, right arm, left leg, right leg
+    private readonly string[] _limbNames = new string[4];
+    private Transform? _body;
+    private Transform? _head;
+    private float _phase;
+    private float _swing;
+    private float _carry;
+    private float _sit;
+    private float _loosePhase;
+
+    /// <summary>How far the walk swing is blended in, 0 to 1.</summary>
+    public float Swing => _swing;
+    public float CarryBlend => _carry;
+    public float SitBlend => _sit;
+
+    internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
+    {
+        _animator = animator;
+        _body = body;
+        _head = head;
+        _limbs[0] = leftArm;
+        _limbs[1] = rightArm;
+        _limbs[2] = leftLeg;
+        _limbs[3] = rightLeg;
+        for (int i = 0; i < 4; i++) _limbNames[i] = _limbs[i]!.SceneObject.Name;
+    }
+
+    /// <summary>Whether the limb at this index is still under the animator (its name unchanged).</summary>
+    public bool IsAnimated(int limb) => _limbs[limb] is { } t && t.SceneObject.Name == _limbNames[limb];
+
+    protected override void LateUpdate()
+    {
+        if (_animator == null) return;
+        float dt = Time.DeltaTime;
+        float speed = _animator.GetFloat(SpeedParam);
+        float walk = Math.Clamp(speed * 0.5f, 0f, 1f);
+        _swing = Approach(_swing, walk, dt * 8f);
+        _phase += dt * (4f + 6f * walk);
+        if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
+
+        bool carrying = _animator.GetBool(CarryParam)
+            || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
+            || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
+        _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
+        _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
+
+        float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
+        float legSit = -85f * _sit;
+        float armRest = 6f;
+        float armCarry = -80f * _carry;
+        float armSwing = s * 0.8f * (1f - _carry);
+        float push = PushCurve();
+        float jump = JumpCurve();
+
+        Pose(0, MathX.Euler(-armSwing + armCarry, 0f, -armRest * (1f - _carry)));
+        Pose(1, MathX.Euler(armSwing + armCarry - 85f * push * (1f - _carry), 0f, armRest * (1f - _carry)));
+        Pose(2, MathX.Euler(s + legSit, 0f, 0f));
+        Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
+
+        var model = Transform;
+        float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit, 0f);
+        if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
+        if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
+
+        _loosePhase += dt * 9f;
+        for (int i = 0; i < 4; i++)
+            if (_limbs[i] is { } t && !IsAnimated(i))
+                t.LocalRotation = MathX.Euler(MathF.Sin(_loosePhase + i * 1.7f) * 35f - 20f, 0f, (i % 2 == 0 ? -1f : 1f) * (30f + 20f * MathF.Sin(_loosePhase * 1.3f + i)));
+    }
+
+    private void Pose(int limb, Quaternion rotation)
+    {
+        if (IsAnimated(limb)) _limbs[limb]!.LocalRotation = rotation;
+    }
+
+    private float PushCurve()
+    {
+        if (_animator!.TriggerAge(PushButtonTrigger) is not { } age || age > PushLength) return 0f;
+        return MathF.Sin(age / PushLength * MathF.PI);
+    }
+
+    private float JumpCurve()
+    {
+        if (_animator!.TriggerAge(JumpTrigger) is not { } age || age > JumpLength) return 0f;
+        float t = age / JumpLength;
+        return 4f * 0.35f * t * (1f - t);
+    }
+
+    private static float Approach(float v, float target, float step) => MathX.MoveTowards(v, target, step);
+}
