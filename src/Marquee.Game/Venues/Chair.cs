@@ -1,0 +1,34 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>A seat of a hall, cafe or arcade. Two arcade seats of one machine are neighbours: it runs while either plays.</summary>
+public sealed class Chair : Behaviour
+{
+    public Transform? sitPlace;
+    /// <summary>The cafe table served at this chair; cafe chairs only.</summary>
+    public Behaviour? ClientTable;
+    private Animator? _animator;
+    internal Chair? _neighbourPlace;
+    private bool _hasClient;
+
+    protected internal override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        sitPlace ??= Transform;
+    }
+
+    public void StartPlaying()
+    {
+        _hasClient = true;
+        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StartPlaying");
+    }
+
+    public void StopPlaying()
+    {
+        _hasClient = false;
+        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StopPlaying");
+    }
+
+    public bool IsBusy() => _hasClient;
+}

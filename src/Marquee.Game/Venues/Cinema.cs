@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Numerics;
+using Marquee.Game.Tutorial;
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>
+/// A film hall. Visitors with tickets get the next chair; when the last chair is given the film runs (the hall
+/// darkens, the beam grows, the film plays), then everyone pays and stands up and trash is left on the floor. A hall
+/// with trash takes nobody until every piece is picked up.
+/// </summary>
+public sealed class Cinema : Behaviour, IWorkerPlace
+{
+    private const int FadeSteps = 20;
+    private const float FadeStep = 0.025f;
+    private static readonly WaitSeconds FadeWait = new(0.05f);
+    private const float BeamSeconds = 1f;
+
+    public Transform? WorkerPlace;
+    public Transform[] TrashSpawnPoints = [];
+    public Transform? TutorialTrashSpawnPoint;
+    public Template[] TrashPrefabs = [];
+    public Template? TutorialTrashPrefab;
+    public int TrashAmount = 3;
+    public Animator? TipAnimator;
+    public WorldText? TipText;
+    public WorldText? AmountText;
+    public MeshVisual? DarknessRenderer;
+    internal float _filmLenght = 15f;
+    internal float _tutorialFilmLenght = 2f;
+    internal float _waitForSits = 5f;
+    internal SceneObject? _lightBeam;
+    private Chair[] _chairs = [];
+    private ITutorialProgress? _tutorialController;
+    private List<SceneObject> _trashTransforms = new();
+    private readonly List<Customer> _activeClients = new();
+    private bool isFilmRunning;
+    private Vector3 _lightScale = Vector3.One;
+    private int _trashAmount;
+    internal Animator? _cleanSignAnimator;
+    private int _takenChairs;
+    public bool _hasTutorial;
+    private bool _needToShowTutorial;
+    private Color _materialColor;
+
+    public bool HasWorker { get; set; }
+    public void TakePlace() => HasWorker = true;
+    public void FreePlace() => HasWorker = false;
+
+    public IReadOnlyList<Chair> Chairs => _chairs;
+    public IReadOnlyList<Customer> ActiveClients => _activeClients;
+    public int TakenChairs => _takenChairs;
+    public int TrashLeft => _trashAmount;
+    public float Darkness => _materialColor.A;
+
+    protected internal override void Awake()
+    {
+        if (DarknessRenderer != null)
+        {
+            _materialColor = DarknessRenderer.Color with { A = 0f };
+            DarknessRenderer.Color = _materialColor;
+            DarknessRenderer.Enabled = false;
+        }
+        _tutorialController = Engine.FindObjectOfType<ITutorialProgress>();
+        _needToShowTutorial = _hasTutorial && _tutorialController != null && !_tutorialController.IsTutorialComplete();
+        var chairs = new List<Chair>();
+        CollectChairs(Transform, chairs);
+        _chairs = chairs.ToArray();
+        if (_lightBeam != null)
+        {
+            _lightScale = _lightBeam.Transform.LocalScale;
+            _lightBeam.Transform.LocalScale = Vector3.Zero;
+        }
+        _trashTransforms = new List<SceneObject>();
+        SetAmountText();
+    }
+
+    private static void CollectChairs(Transform t, List<Chair> into)
+    {
+        foreach (var child in t.Children)
+        {
+            if (!child.SceneObject.ActiveSelf) continue;
+            var chair = child.SceneObject.GetComponent<Chair>();
+            if (chair != null) into.Add(chair);
+            CollectChairs(child, into);
+        }
+    }
+
+    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _chairs.Length;
+
+    public bool HasTrash() => _trashAmount > 0;
+
+    public bool IsFilmRunning() => isFilmRunning;
+
+    public List<SceneObject> GetTrash() => _trashTransforms;
+
+    /// <summary>Gives the visitor the next chair. A running or dirty hall (or a full one) refuses it: false.</summary>
+    public bool PassSingleClient(Customer customer)
+    {
+        if (isFilmRunning || _trashAmount > 0 || _takenChairs >= _chairs.Length) return false;
+        _activeClients.Add(customer);
+        var chair = _chairs[_takenChairs];
+        customer.GoToPositionAndSit(chair.sitPlace ?? chair.Transform, this);
+        _takenChairs++;
+        SetAmountText();
+        if (_takenChairs == _chairs.Length) StartRoutine(Film());
+        return true;
+    }
+
+    public void ForceFilmStarting() => StartRoutine(TutorialFilm());
+
+    public void PickUpTrash()
+    {
+        _trashAmount--;
+        if (_trashAmount > 0) return;
+        _cleanSignAnimator?.SetTrigger("Hide");
+        _trashTransforms = new List<SceneObject>();
+    }
+
+    public void ShowTip()
+    {
+        if (TipText != null) TipText.Text = _trashAmount <= 0 ? "FILM IS RUNNING" : "TAKE THE TRASH OUT";
+        TipAnimator?.SetTrigger("Show");
+    }
+
+    private void SetAmountText()
+    {
+        if (AmountText != null) AmountText.Text = _takenChairs + "/" + _chairs.Length;
+    }
+
+    private IEnumerator Film()
+    {
+        isFilmRunning = true;
+        if (DarknessRenderer != null) DarknessRenderer.Enabled = true;
+        yield return Darken();
+        yield return Wait.Seconds(_waitForSits);
+        GrowBeam();
+        yield return Wait.Seconds(_filmLenght);
+
+        foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        LeaveTrash();
+        _takenChairs = 0;
+        SetAmountText();
+        _activeClients.Clear();
+        ShrinkBeam();
+        isFilmRunning = false;
+
+        yield return Lighten();
+        _cleanSignAnimator?.SetTrigger("Show");
+        if (_needToShowTutorial) _needToShowTutorial = false;
+    }
+
+    private IEnumerator TutorialFilm()
+    {
+        isFilmRunning = true;
+        if (DarknessRenderer != null) DarknessRenderer.Enabled = true;
+        yield return Darken();
+        GrowBeam();
+        yield return Wait.Seconds(_tutorialFilmLenght);
+
+        foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
+            PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint);
+        _takenChairs = 0;
+        SetAmountText();
+        _activeClients.Clear();
+        ShrinkBeam();
+        isFilmRunning = false;
+
+        yield return Lighten();
+    }
+
+    private IEnumerator Darken()
+    {
+        yield return FadeWait;
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            SetDarkness(_materialColor.A + FadeStep);
+            if (i < FadeSteps - 1) yield return FadeWait;
+        }
+    }
+
+    private IEnumerator Lighten()
+    {
+        yield return FadeWait;
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            SetDarkness(_materialColor.A - FadeStep);
+            if (i < FadeSteps - 1) yield return FadeWait;
+        }
+        SetDarkness(0f);
+        if (DarknessRenderer != null) DarknessRenderer.Enabled = false;
+    }
+
+    private void SetDarkness(float alpha)
+    {
+        _materialColor = _materialColor with { A = alpha };
+        if (DarknessRenderer != null) DarknessRenderer.Color = _materialColor;
+    }
+
+    private void GrowBeam() => _lightBeam?.Transform.DoScale(_lightScale, BeamSeconds).SetEase(Ease.OutCubic);
+
+    private void ShrinkBeam() => _lightBeam?.Transform.DoScale(Vector3.Zero, BeamSeconds).SetEase(Ease.OutCubic);
+
+    /// <summary>Trash on distinct points, only when there are more points than pieces.</summary>
+    private void LeaveTrash()
+    {
+        if (TrashAmount <= 0 || TrashAmount >= TrashSpawnPoints.Length || TrashPrefabs.Length == 0) return;
+        var points = new List<Transform>(TrashSpawnPoints);
+        for (int i = 0; i < TrashAmount; i++)
+        {
+            int p = Random.Range(0, points.Count);
+            var prefab = TrashPrefabs[Random.Range(0, TrashPrefabs.Length)];
+            PlaceTrash(prefab, points[p]);
+            points.RemoveAt(p);
+        }
+    }
+
+    private void PlaceTrash(Template prefab, Transform point)
+    {
+        var piece = Instantiate(prefab, point.Position, point.Rotation);
+        _trashTransforms.Add(piece);
+        _trashAmount++;
+    }
+}

@@ -1,0 +1,174 @@
+using Marquee.Game.Items;
+using Marquee.Game.Tutorial;
+using Marquee.Game.UI;
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>
+/// A counter (tickets, cola, popcorn) with its own line and a floor circle. While someone stands in the circle it
+/// serves the head of the line once per serve delay: takes the needed item from the server's stack, hands it over,
+/// drops three money packs and sends the visitor on. It holds back while the places after it are full.
+/// </summary>
+public sealed class ClientService : Behaviour, IWorkerPlace
+{
+    public Transform? WorkerPlace;
+    public OrderSign? Sign;
+    public string ServiceSprite = "";
+    public Animator? TipAnimator;
+    public WorldText? TicketsText;
+    internal VisualScale? _visual;
+    internal QueueController? _queue;
+    internal ServeType _serveType;
+    internal HandsTrigger? _trigger;
+    internal bool _needResourcesToServe;
+    /// <summary>The kind of item one serve consumes.</summary>
+    internal ItemsType _serveResource;
+    internal float _serveDelay = 1f;
+    internal Transform? _moneySpawnPoint;
+    private float _itsTimeToServe;
+    private MoneySpawnController? _moneySpawnController;
+    private CinemaMap? _map;
+    private Hands? _hands;
+    private ICounterServer? _server;
+    private ITipGuide? _tipController;
+    private bool _ServeActive;
+    private bool _queuesAreFull;
+    private bool _tipMade;
+    private bool _isPlayer;
+    private bool _signShown;
+    internal ServeType _nextQueue = ServeType.End;
+
+    public QueueController? queue => _queue;
+    public ServeType serveType => _serveType;
+    public bool HasWorker { get; set; }
+    public void TakePlace() => HasWorker = true;
+    public void FreePlace() => HasWorker = false;
+
+    public bool IsServing => _ServeActive;
+    public bool IsSignShown => _signShown;
+
+    protected internal override void Start()
+    {
+        if (_trigger != null)
+        {
+            _trigger.OnTriggerStart += OnPlayerEnter;
+            _trigger.OnTriggerEnd += OnPlayerExit;
+        }
+        _tipController = Engine.FindObjectOfType<ITipGuide>();
+        _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
+        _map = CinemaMap.instance;
+        HideSign();
+        ShowSeatsAmount();
+    }
+
+    public void OnPlayerEnter(Component flag)
+    {
+        _hands = flag as Hands;
+        _server = _hands?.GetComponent<ICounterServer>();
+        _isPlayer = _hands != null && _hands.IsPlayerHands;
+        _ServeActive = true;
+        _visual?.ScaleUp();
+        CheckQueues();
+        ShowSeatsAmount();
+    }
+
+    public void OnPlayerExit(Component other)
+    {
+        _tipMade = false;
+        _isPlayer = false;
+        _ServeActive = false;
+        _visual?.ScaleDown();
+        ShowSeatsAmount();
+    }
+
+    protected internal override void Update()
+    {
+        if (_queue == null) return;
+        if (!_signShown && _queue.GetClientInQueue(out _, true)) ShowSign();
+        if (!_ServeActive) return;
+        CheckQueues();
+        if (_queuesAreFull)
+        {
+            if (!_tipMade && (!_needResourcesToServe || (_hands != null && _hands.HasItem(_serveResource))))
+            {
+                _tipMade = true;
+                _tipController?.ShowServiceTip(_serveType);
+            }
+            if (_isPlayer) _tipController?.ShowServiceTip(_serveType);
+            return;
+        }
+        if (_isPlayer && _queue.GetClientsAmount() > 0) _tipController?.HideArrow();
+        _itsTimeToServe -= Time.DeltaTime;
+        if (_itsTimeToServe > 0f) return;
+        ServeClient();
+        CheckQueues();
+        _itsTimeToServe = _serveDelay;
+        if (!_queue.GetClientInQueue(out _, true)) HideSign();
+        ShowSeatsAmount();
+    }
+
+    /// <summary>Anybody in line, walking or not.</summary>
+    public bool HasClient() => _queue != null && _queue.GetClientInQueue(out _, true);
+
+    public bool AreQueuesFull()
+    {
+        CheckQueues();
+        return _queuesAreFull;
+    }
+
+    public void ServeClient()
+    {
+        CheckQueues();
+        if (_queuesAreFull || _queue == null) return;
+        if (!_queue.GetClientInQueue(out var head, false) || head == null) return;
+        if (_needResourcesToServe)
+        {
+            if (_hands == null || !_hands.GetItem(_serveResource, out var item) || item == null) return;
+            head.TakeOrder(item);
+        }
+        _server?.PushButtonAnimation();
+        _queue.RemoveClientFromQueue(head);
+        if (_moneySpawnPoint != null) _moneySpawnController?.SpawnMoney(3, _moneySpawnPoint);
+        head.Served();
+        if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
+    }
+
+    public void ShowTip() => TipAnimator?.SetTrigger("Show");
+
+    public void ShowSign()
+    {
+        _signShown = true;
+        if (Sign == null) return;
+        Sign.Enable();
+        Sign.ChangeSprite(ServiceSprite);
+    }
+
+    public void HideSign()
+    {
+        _signShown = false;
+        Sign?.Disable();
+    }
+
+    private void CheckQueues()
+    {
+        if (_map == null) return;
+        switch (_nextQueue)
+        {
+            case ServeType.Cola:
+            case ServeType.Popcorn:
+                _queuesAreFull = !_map.IsThereEmptyOrderService(ServeType.Cola) || !_map.IsThereEmptyOrderService(ServeType.Popcorn);
+                break;
+            case ServeType.Cinema:
+                if (_map.isThereEmptyCinemas()) _queuesAreFull = false;
+                else if (_map.HasCinemaToClean()) _queuesAreFull = true;
+                break;
+        }
+    }
+
+    private void ShowSeatsAmount()
+    {
+        if (_serveType != ServeType.Ticket || TicketsText == null || _map == null) return;
+        TicketsText.Text = "Seats: \n" + _map.GetEmptySeatsAmount() + "/" + _map.GetSeatsAmount();
+    }
+}

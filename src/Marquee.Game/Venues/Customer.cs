@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Numerics;
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>
+/// One visitor: walks the floor, queues, holds what it is served, sits through a film, pays and leaves by the exit,
+/// where it is removed. Where it goes next is its <see cref="OrdersController"/>'s decision.
+/// </summary>
+public sealed class Customer : Behaviour
+{
+    private static readonly WaitSeconds StartWait = new(0.1f);
+    private static readonly WaitSeconds LeaveWait = new(0.25f);
+    private const float TurnSeconds = 0.2f;
+    private const float EatSeconds = 4f;
+    private const float PlaySeconds = 6f;
+
+    private Animator? _animator;
+    internal OrdersController? _ordersController;
+    private CinemaMap? _map;
+    internal Transform? _colaPlace;
+    internal Transform? _leftHandPlace;
+    internal Transform? _popcornPlace;
+    internal Transform? _rightHandPlace;
+    public bool IsTutorialCharacter;
+    private QueueController? _currentQueue;
+    private RoutineHandle? _path;
+    private ServeType _currentServeType = ServeType.Ticket;
+    internal float _minDistanceToGoal = 0.05f;
+    private Vector3 _sitDownPosition;
+    private Cinema? _cinema;
+    private ICafeVenue? _cafe;
+    private IArcadeVenue? _arcade;
+    private Chair? _takenChair;
+    private IPlayPlace? _takenPlace;
+    private bool _isSitting;
+    private bool _seated;
+    private bool _hasTicket;
+    private bool _filmEnded;
+    private Vector3 _destination;
+
+    public bool isMoving { get; private set; }
+    public event Action? OnServe;
+
+    /// <summary>Where the current walk leads.</summary>
+    public Vector3 Destination => _destination;
+    public ServeType CurrentServeType => _currentServeType;
+    public QueueController? CurrentQueue => _currentQueue;
+    public Cinema? CurrentCinema => _cinema;
+    public bool IsSeated => _seated;
+
+    protected internal override void Awake()
+    {
+        _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        _ordersController ??= GetComponent<OrdersController>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_map != null) _ordersController?.SetData(this, _map);
+    }
+
+    protected internal override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
+
+    protected internal override void OnDestroy()
+    {
+        if (_currentQueue != null && _currentQueue.Holds(this)) _currentQueue.RemoveClientFromQueue(this);
+    }
+
+    // ----- set-up -----
+
+    public void SetCinemaMap(CinemaMap? map) => _map = map;
+
+    public void ActivateNavMeshAgent(bool state) => SetAgentEnabled(state);
+
+    // ----- walking -----
+
+    public void GoToPosition(Vector3 target) => BeginWalk(target, null, Arrival.Point);
+
+    public void GoToPositionAndSit(Transform target, Cinema cinema)
+    {
+        _currentServeType = ServeType.Cinema;
+        _cinema = cinema;
+        BeginWalk(target.Position, target, Arrival.Sit);
+    }
+
+    public void GoToPositionAndSit(Chair chair, ICafeVenue cafe)
+    {
+        StandUp();
+        _currentServeType = ServeType.Cafe;
+        _cafe = cafe;
+        _takenChair = chair;
+        var place = chair.sitPlace ?? chair.Transform;
+        BeginWalk(place.Position, place, Arrival.Sit);
+    }
+
+    public void GoToPositionAndSit(Chair chair, IArcadeVenue arcade)
+    {
+        StandUp();
+        _currentServeType = ServeType.Arcade;
+        _isSitting = true;
+        _arcade = arcade;
+        _takenChair = chair;
+        var place = chair.sitPlace ?? chair.Transform;
+        BeginWalk(place.Position, place, Arrival.Sit);
+    }
+
+    public void GoToPosition(IPlayPlace place, IArcadeVenue arcade)
+    {
+        _currentServeType = ServeType.Arcade;
+        _isSitting = false;
+        _arcade = arcade;
+        _takenPlace = place;
+        BeginWalk(place.StandPlace.Position, place.StandPlace, Arrival.Transform);
+    }
+
+    /// <summary>Leaves the cinema: a short pause, then the walk to the exit, where the visitor is removed.</summary>
+    public void End() => StartRoutine(Leaving());
+
+    private IEnumerator Leaving()
+    {
+        yield return LeaveWait;
+        SetAgentEnabled(true);
+        yield return null;
+        _currentServeType = ServeType.End;
+        var exit = _map?.exit;
+        BeginWalk(exit != null ? exit.Position : Transform.Position, exit, Arrival.Point);
+        _animator?.SetFloat("Speed", 1f);
+    }
+
+    private enum Arrival { Point, Transform, Sit }
+
+    private void BeginWalk(Vector3 destination, Transform? target, Arrival arrival)
+    {
+        StopRoutine(_path);
+        _path = StartRoutine(Walk(destination, target, arrival));
+    }
+
+    private IEnumerator Walk(Vector3 destination, Transform? target, Arrival arrival)
+    {
+        SetAgentEnabled(true);
+        isMoving = true;
+        _animator?.SetFloat("Speed", 1f);
+        _destination = destination;
+        SetAgentDestination(destination);
+        yield return StartWait;
+        while (RemainingDistance() > _minDistanceToGoal) yield return null;
+        isMoving = false;
+        _animator?.SetFloat("Speed", 0f);
+        switch (arrival)
+        {
+            case Arrival.Point:
+                Transform.DoLocalRotate(Quaternion.Identity, TurnSeconds);
+                if (_currentServeType == ServeType.Arcade) StartPlaying();
+                if (_currentServeType == ServeType.End) Destroy(SceneObject);
+                break;
+            case Arrival.Transform:
+                if (target != null) Transform.DoLocalRotate(target.Rotation, TurnSeconds);
+                if (_currentServeType == ServeType.End) Destroy(SceneObject);
+                else if (_currentServeType == ServeType.Arcade) StartPlaying();
+                break;
+            case Arrival.Sit:
+                _animator?.SetBool("Sitting", true);
+                if (target != null) SitDown(target);
+                if (_currentServeType == ServeType.Arcade) StartPlaying();
+                else if (_currentServeType == ServeType.Cafe && _takenChair != null) _cafe?.TakeASit(this, _takenChair);
+                else if (_currentServeType == ServeType.Cinema && IsTutorialCharacter && _cinema != null)
+                {
+                    Engine.Log.Line("ForceFilmStarting");
+                    _cinema.ForceFilmStarting();
+                }
+                break;
+        }
+    }
+
+    // ----- queues -----
+
+    public void ChangeQueue(QueueController queue)
+    {
+        _currentQueue?.RemoveClientFromQueue(this);
+        _currentQueue = queue;
+    }
+
+    public void LeaveCurrentQueue() => _currentQueue?.RemoveClientFromQueue(this);
+
+    // ----- being served -----
+
+    public void Served()
+    {
+        _hasTicket = true;
+        OnServe?.Invoke();
+    }
+
+    /// <summary>Holds a seat: served at the ticket counter and its film not over yet.</summary>
+    public bool HasTicket() => _hasTicket && !_filmEnded;
+
+    // ----- chairs -----
+
+    public void SitDown(Transform sitPoint)
+    {
+        _sitDownPosition = Transform.Position;
+        _seated = true;
+        SetAgentEnabled(false);
+        Transform.DoMove(sitPoint.Position, TurnSeconds).SetEase(Ease.OutCubic);
+        Transform.DoRotate(sitPoint.Rotation, TurnSeconds);
+    }
+
+    /// <summary>Back to where it stood before sitting; a visitor that is not sitting stays where it is.</summary>
+    public void StandUp()
+    {
+        _animator?.SetBool("Sitting", false);
+        if (!_seated) return;
+        _seated = false;
+        Transform.DoMove(_sitDownPosition, TurnSeconds).SetEase(Ease.OutCubic);
+    }
+
+    // ----- film, cafe, arcade -----
+
+    public void EndFilm()
+    {
+        _filmEnded = true;
+        ThrowMoney();
+        StandUp();
+        ThrowTrash();
+        _ordersController?.SelectServiceAfterFilm();
+    }
+
+    public void StartPlaying()
+    {
+        if (_isSitting) { if (_takenChair != null) _arcade?.StarPlaying(this, _takenChair); }
+        else if (_takenPlace != null) _arcade?.StarPlaying(this, _takenPlace);
+        _animator?.SetBool("Playing", true);
+        Invoke(FinishPlaying, PlaySeconds);
+    }
+
+    public void FinishPlaying()
+    {
+        if (_isSitting)
+        {
+            if (_takenChair != null) _arcade?.FreeThePlace(_takenChair);
+            StandUp();
+        }
+        else if (_takenPlace != null) _arcade?.FreeThePlace(_takenPlace);
+        ThrowMoney();
+        _animator?.SetBool("Playing", false);
+        End();
+    }
+
+    public void FinishEat()
+    {
+        if (_takenChair != null) _cafe?.FreeTheChair(_takenChair);
+        ThrowMoney();
+        StandUp();
+        End();
+    }
+
+    public void ThrowTrash()
+    {
+    }
+
+    public void ThrowMoney()
+    {
+    }
+
+    // ----- navigation -----
+
+    private void SetAgentEnabled(bool state)
+    {
+        _ = state;
+    }
+
+    private void SetAgentDestination(Vector3 destination) => _ = destination;
+
+    private float RemainingDistance() => Vector3.Distance(Transform.Position, _destination);
+
+    internal const float EatDuration = EatSeconds;
+}
