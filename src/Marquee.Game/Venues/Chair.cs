@@ -12,7 +12,7 @@ public sealed class Chair : Behaviour
     internal Chair? _neighbourPlace;
     private bool _hasClient;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _animator = GetComponent<Animator>();
         sitPlace ??= Transform;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Marquee.Game.Items;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
 
@@ -10,7 +11,7 @@ namespace Marquee.Game.Venues;
 /// darkens, the beam grows, the film plays), then everyone pays and stands up and trash is left on the floor. A hall
 /// with trash takes nobody until every piece is picked up.
 /// </summary>
-public sealed class Cinema : Behaviour, IWorkerPlace
+public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 {
     private const int FadeSteps = 20;
     private const float FadeStep = 0.025f;
@@ -33,7 +34,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace
     internal SceneObject? _lightBeam;
     private Chair[] _chairs = [];
     private ITutorialProgress? _tutorialController;
-    private List<SceneObject> _trashTransforms = new();
+    private List<IStack> _trashTransforms = new();
     private readonly List<Customer> _activeClients = new();
     private bool isFilmRunning;
     private Vector3 _lightScale = Vector3.One;
@@ -54,7 +55,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace
     public int TrashLeft => _trashAmount;
     public float Darkness => _materialColor.A;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (DarknessRenderer != null)
         {
@@ -72,7 +73,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace
             _lightScale = _lightBeam.Transform.LocalScale;
             _lightBeam.Transform.LocalScale = Vector3.Zero;
         }
-        _trashTransforms = new List<SceneObject>();
+        _trashTransforms = new List<IStack>();
         SetAmountText();
     }
 
@@ -93,7 +94,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace
 
     public bool IsFilmRunning() => isFilmRunning;
 
-    public List<SceneObject> GetTrash() => _trashTransforms;
+    public List<IStack> GetTrash() => _trashTransforms;
 
     /// <summary>Gives the visitor the next chair. A running or dirty hall (or a full one) refuses it: false.</summary>
     public bool PassSingleClient(Customer customer)
@@ -115,7 +116,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace
         _trashAmount--;
         if (_trashAmount > 0) return;
         _cleanSignAnimator?.SetTrigger("Hide");
-        _trashTransforms = new List<SceneObject>();
+        _trashTransforms = new List<IStack>();
     }
 
     public void ShowTip()
@@ -219,7 +220,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace
 
     private void PlaceTrash(Template prefab, Transform point)
     {
-        var piece = Instantiate(prefab, point.Position, point.Rotation);
+        var piece = Instantiate(prefab, point.Position, point.Rotation).GetComponent<IStack>();
+        if (piece == null) return;
+        piece.TransformToTrash(this);
         _trashTransforms.Add(piece);
         _trashAmount++;
     }

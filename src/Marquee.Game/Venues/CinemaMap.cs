@@ -25,9 +25,9 @@ public sealed class CinemaMap : Behaviour
     public Transform? exit;
     private List<Customer> _clients = new();
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -17,7 +17,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public string ServiceSprite = "";
     public Animator? TipAnimator;
     public WorldText? TicketsText;
-    internal VisualScale? _visual;
     internal QueueController? _queue;
     internal ServeType _serveType;
     internal HandsTrigger? _trigger;
@@ -27,7 +26,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     internal float _serveDelay = 1f;
     internal Transform? _moneySpawnPoint;
     private float _itsTimeToServe;
-    private MoneySpawnController? _moneySpawnController;
     private CinemaMap? _map;
     private Hands? _hands;
     private ICounterServer? _server;
@@ -48,7 +46,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public bool IsServing => _ServeActive;
     public bool IsSignShown => _signShown;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_trigger != null)
         {
@@ -56,7 +54,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
             _trigger.OnTriggerEnd += OnPlayerExit;
         }
         _tipController = Engine.FindObjectOfType<ITipGuide>();
-        _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
         _map = CinemaMap.instance;
         HideSign();
         ShowSeatsAmount();
@@ -68,7 +65,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _server = _hands?.GetComponent<ICounterServer>();
         _isPlayer = _hands != null && _hands.IsPlayerHands;
         _ServeActive = true;
-        _visual?.ScaleUp();
         CheckQueues();
         ShowSeatsAmount();
     }
@@ -78,11 +74,10 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _tipMade = false;
         _isPlayer = false;
         _ServeActive = false;
-        _visual?.ScaleDown();
         ShowSeatsAmount();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_queue == null) return;
         if (!_signShown && _queue.GetClientInQueue(out _, true)) ShowSign();
@@ -129,9 +124,13 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         }
         _server?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
-        if (_moneySpawnPoint != null) _moneySpawnController?.SpawnMoney(3, _moneySpawnPoint);
+        PayAtCounter();
         head.Served();
         if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
+    }
+
+    private void PayAtCounter()
+    {
     }
 
     public void ShowTip() => TipAnimator?.SetTrigger("Show");

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Marquee.Game.Items;
+using Marquee.Game.Player;
 using Marquee.Platform;
 
 namespace Marquee.Game.Venues;
@@ -19,6 +21,7 @@ public sealed class Customer : Behaviour
     private Animator? _animator;
     internal OrdersController? _ordersController;
     private CinemaMap? _map;
+    internal IKControl? _iKControl;
     internal Transform? _colaPlace;
     internal Transform? _leftHandPlace;
     internal Transform? _popcornPlace;
@@ -29,11 +32,13 @@ public sealed class Customer : Behaviour
     private ServeType _currentServeType = ServeType.Ticket;
     internal float _minDistanceToGoal = 0.05f;
     private Vector3 _sitDownPosition;
+    private readonly List<IStack> _trash = new();
     private Cinema? _cinema;
     private ICafeVenue? _cafe;
     private IArcadeVenue? _arcade;
     private Chair? _takenChair;
     private IPlayPlace? _takenPlace;
+    private IStack? _food;
     private bool _isSitting;
     private bool _seated;
     private bool _hasTicket;
@@ -49,21 +54,23 @@ public sealed class Customer : Behaviour
     public QueueController? CurrentQueue => _currentQueue;
     public Cinema? CurrentCinema => _cinema;
     public bool IsSeated => _seated;
+    public IReadOnlyList<IStack> Held => _trash;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _ordersController ??= GetComponent<OrdersController>();
+        _iKControl ??= GetComponent<IKControl>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_map != null) _ordersController?.SetData(this, _map);
     }
 
-    protected internal override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
+    protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_currentQueue != null && _currentQueue.Holds(this)) _currentQueue.RemoveClientFromQueue(this);
     }
@@ -161,7 +168,7 @@ public sealed class Customer : Behaviour
                 else if (_currentServeType == ServeType.Arcade) StartPlaying();
                 break;
             case Arrival.Sit:
-                _animator?.SetBool("Sitting", true);
+                SetSitting(true);
                 if (target != null) SitDown(target);
                 if (_currentServeType == ServeType.Arcade) StartPlaying();
                 else if (_currentServeType == ServeType.Cafe && _takenChair != null) _cafe?.TakeASit(this, _takenChair);
@@ -186,6 +193,38 @@ public sealed class Customer : Behaviour
 
     // ----- being served -----
 
+    /// <summary>Takes a served item into its hands: cola at the left, popcorn at the right.</summary>
+    public void TakeOrder(IStack item)
+    {
+        if (_iKControl != null) _iKControl.ikActive = true;
+        _trash.Add(item);
+        var t = item.Transform;
+        switch (item.type)
+        {
+            case ItemsType.Popcorn:
+                if (_iKControl != null) _iKControl.rightHandObj = _rightHandPlace;
+                Hold(t, _popcornPlace);
+                break;
+            case ItemsType.Cola:
+                if (IsTutorialCharacter) item.IsTutorialObject = true;
+                if (_iKControl != null) _iKControl.leftHandObj = _leftHandPlace;
+                Hold(t, _colaPlace);
+                break;
+        }
+        if (t.Parent != null) t.Rotation = t.Parent.Rotation;
+        t.DoScale(HeldScale, 0.2f);
+    }
+
+    private const float HeldScale = 0.6f;
+
+    private static void Hold(Transform item, Transform? place)
+    {
+        if (place == null) return;
+        item.DoKill();
+        item.SetParent(place, true);
+        item.DoLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutCubic);
+    }
+
     public void Served()
     {
         _hasTicket = true;
@@ -209,7 +248,7 @@ public sealed class Customer : Behaviour
     /// <summary>Back to where it stood before sitting; a visitor that is not sitting stays where it is.</summary>
     public void StandUp()
     {
-        _animator?.SetBool("Sitting", false);
+        SetSitting(false);
         if (!_seated) return;
         _seated = false;
         Transform.DoMove(_sitDownPosition, TurnSeconds).SetEase(Ease.OutCubic);
@@ -250,17 +289,38 @@ public sealed class Customer : Behaviour
     public void FinishEat()
     {
         if (_takenChair != null) _cafe?.FreeTheChair(_takenChair);
+        if (Alive.Is(_food)) Destroy(_food!.SceneObject);
+        _food = null;
         ThrowMoney();
         StandUp();
         End();
     }
 
+    /// <summary>Whatever it was served vanishes and the arms come down.</summary>
     public void ThrowTrash()
     {
+        if (_iKControl != null) _iKControl.ikActive = false;
+        foreach (var item in _trash) if (Alive.Is(item)) Destroy(item.SceneObject);
+        _trash.Clear();
+    }
+
+    /// <summary>Food brought to its cafe table: the bubble goes and it eats for a while.</summary>
+    public void TakeFoodOrder(IStack order)
+    {
+        _ordersController?.CompleteCurrentOrder();
+        _food = order;
+        Invoke(FinishEat, EatSeconds);
     }
 
     public void ThrowMoney()
     {
+    }
+
+    private void SetSitting(bool sitting)
+    {
+        if (_animator == null) return;
+        _animator.SetBool("Sitting", sitting);
+        _animator.SetBool(CharacterRig.SitParam, sitting);
     }
 
     // ----- navigation -----
@@ -273,6 +333,4 @@ public sealed class Customer : Behaviour
     private void SetAgentDestination(Vector3 destination) => _ = destination;
 
     private float RemainingDistance() => Vector3.Distance(Transform.Position, _destination);
-
-    internal const float EatDuration = EatSeconds;
 }

@@ -1,3 +1,4 @@
+using Marquee.Game.Items;
 using Marquee.Platform;
 
 namespace Marquee.Game.Venues;
@@ -12,6 +13,7 @@ public sealed class OrdersController : Behaviour
     internal const float RetrySeconds = 1f;
 
     internal Order[] _orders = [];
+    internal OrderSign? _sign;
     internal bool _showSign = true;
     internal readonly List<Order> _wantedOrders = new();
     private Order? _currentOrder;
@@ -29,9 +31,9 @@ public sealed class OrdersController : Behaviour
         _map = map;
     }
 
-    protected internal override void Awake() => ChooseWanted(_orders, Random, _wantedOrders);
+    protected override void Awake() => ChooseWanted(_orders, Random, _wantedOrders);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _currentCustomer ??= GetComponent<Customer>();
         _map ??= CinemaMap.instance;
@@ -128,17 +130,14 @@ public sealed class OrdersController : Behaviour
 
     public void RequestOrder(string sprite)
     {
-        ChangeSign(sprite);
+        if (_sign == null) return;
+        _sign.Enable();
+        _sign.ChangeSprite(sprite);
     }
 
-    public void CompleteCurrentOrder()
-    {
-    }
+    public void CompleteCurrentOrder() => _sign?.Disable();
 
     public void GoToExit() => _currentCustomer?.End();
 
-    private void ChangeSign(string sprite)
-    {
-        _ = sprite;
-    }
+    private void ChangeSign(string sprite) => _sign?.ChangeSprite(sprite);
 }

@@ -23,7 +23,7 @@ public sealed class QueueController : Behaviour
     public IReadOnlyList<Transform> Points => _points;
     public IReadOnlyList<Customer> Clients => _clients;
 
-    protected internal override void Awake() => BuildPlaces();
+    protected override void Awake() => BuildPlaces();
 
     private void BuildPlaces()
     {

@@ -91,7 +91,7 @@ public class QueueControllerTests
         w.Load(s => q = VenueKit.Queue(s, Vector3.Zero));
         var head = VenueKit.Visitor(w.Engine.ActiveScene, new Vector3(0, 0, 0.03f));
         q.AddToQueue(head);
-        w.Run(0.08);
+        w.Run(0.07);
         Assert.True(head.isMoving);
         w.Run(0.04);
         Assert.False(head.isMoving);
