@@ -45,7 +45,7 @@ public sealed class MeshVisual : Behaviour, IFadeable
     protected internal override void OnDisable() => Engine.Visuals.Remove(this);
 }
 
-/// <summary>Text drawn in the world, facing the camera when <see cref="Billboard"/> is set, else lying in the object's XY plane.</summary>
+/// <summary>Text drawn in the world, facing the camera when <see cref="Billboard"/> is set, else lying in the object's XY plane and read from its -Z side (like a quad).</summary>
 public sealed class WorldText : Behaviour, IFadeable
 {
     public string Text = "";

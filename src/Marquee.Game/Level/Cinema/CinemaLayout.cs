@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Marquee.Game.Level;
+
+/// <summary>One film hall of the cinema: a room north of the lobby with its door in the lobby's north wall.</summary>
+public sealed record HallLayout(string Key, float MinX, float MaxX, CameraState View, string Poster)
+{
+    public float CenterX => (MinX + MaxX) * 0.5f;
+    public Vector3 Door => new(CenterX, 0f, CinemaLayout.LobbyMaxZ);
+}
+
+/// <summary>
+/// Where everything of the cinema stands, in metres: +X east (screen right), +Z north (away from the camera).
+/// The lobby is in the middle, the halls north of it, the entrance in the south wall, the street south of that.
+/// </summary>
+public static class CinemaLayout
+{
+    public const float LobbyMinX = -12f, LobbyMaxX = 12f, LobbyMinZ = -8f, LobbyMaxZ = 8f;
+    public const float WallHeight = 3.2f, WallThickness = 0.3f;
+    public const float EntranceHalfWidth = 2.2f;
+    public const float DoorHalfWidth = 1.2f;
+    public const float HallMaxZ = 17.5f;
+    public const float StreetMinZ = -13f;
+
+    public static readonly HallLayout[] Halls =
+    {
+        new("HallA", -12f, -4f, CameraState.left, "SPACE RACE"),
+        new("HallB", -4f, 4f, CameraState.right, "LOVE & POPCORN"),
+        new("HallC", 4f, 12f, CameraState.right, "THE LAST REEL"),
+    };
+
+    public static readonly Vector3 SpawnPoint = new(-1.2f, 0f, -11.5f);
+    public static readonly Vector3 Exit = new(1.6f, 0f, -12.2f);
+    public static readonly Vector3 PlayerStart = new(-2.5f, 0f, -1.5f);
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Marquee.Platform;
+
+namespace Marquee.Game.Level;
+
+/// <summary>Makes the still parts of the cinema: floors, walls, trim, posters, the marquee, the halls' shells.</summary>
+public sealed class SceneryBuilder
+{
+    private readonly Scene _scene;
+    private readonly Transform _root;
+
+    /// <summary>Called for each solid wall or block so the physics layer can give it a collider.</summary>
+    public Action<SceneObject, Vector3>? SolidFactory { get; init; }
+
+    public SceneryBuilder(Scene scene, Transform root)
+    {
+        _scene = scene;
+        _root = root;
+    }
+
+    public void BuildAll()
+    {
+        Street();
+        LobbyFloor();
+        LobbyWalls();
+        Marquee();
+        foreach (var hall in CinemaLayout.Halls) HallShell(hall);
+    }
+
+    private void Street()
+    {
+        float z0 = CinemaLayout.StreetMinZ, z1 = CinemaLayout.LobbyMinZ;
+        Block("Street", new Vector3(0f, -0.06f, (z0 + z1) * 0.5f), new Vector3(40f, 0.1f, z1 - z0 + 0.2f), Palette.Outside);
+        Block("Curb", new Vector3(0f, -0.02f, z0 + 0.5f), new Vector3(40f, 0.06f, 0.25f), Palette.Curb);
+        // red carpet from the street to the doors
+        Block("EntranceCarpet", new Vector3(0f, -0.005f, (z0 + z1) * 0.5f + 0.3f), new Vector3(3.2f, 0.02f, z1 - z0 - 1f), Palette.Carpet);
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? -1.9f : 1.9f;
+            for (int k = 0; k < 3; k++)
+            {
+                float z = z0 + 1.4f + k * 1.2f;
+                Block("RopePost", new Vector3(x, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), Palette.Trim, Shape.Cylinder);
+            }
+            Block("Rope", new Vector3(x, 0.8f, z0 + 2.6f), new Vector3(0.05f, 0.05f, 2.4f), Palette.CounterTop);
+        }
+    }
+
+    private void LobbyFloor()
+    {
+        const float tile = 2f;
+        for (float x = CinemaLayout.LobbyMinX; x < CinemaLayout.LobbyMaxX - 0.01f; x += tile)
+        for (float z = CinemaLayout.LobbyMinZ; z < CinemaLayout.LobbyMaxZ - 0.01f; z += tile)
+        {
+            bool dark = ((int)MathF.Floor(x / tile) + (int)MathF.Floor(z / tile)) % 2 == 0;
+            Block("Tile", new Vector3(x + tile * 0.5f, -0.05f, z + tile * 0.5f), new Vector3(tile, 0.1f, tile), dark ? Palette.TileDark : Palette.TileLight);
+        }
+        // a long carpet from the entrance to the halls, with a border
+        float len = CinemaLayout.LobbyMaxZ - CinemaLayout.LobbyMinZ;
+        Block("LobbyCarpetBorder", new Vector3(0f, 0.005f, 0f), new Vector3(5.4f, 0.02f, len), Palette.Trim);
+        Block("LobbyCarpet", new Vector3(0f, 0.012f, 0f), new Vector3(5f, 0.02f, len), Palette.Carpet);
+        for (float z = CinemaLayout.LobbyMinZ + 1f; z < CinemaLayout.LobbyMaxZ; z += 2f)
+            Block("CarpetStar", new Vector3(0f, 0.025f, z), new Vector3(0.6f, 0.01f, 0.6f), Palette.CarpetPattern, Shape.Cylinder);
+        // a cross carpet in front of the halls
+        Block("HallwayCarpet", new Vector3(0f, 0.01f, CinemaLayout.LobbyMaxZ - 1.2f), new Vector3(23.5f, 0.02f, 2f), Palette.Carpet);
+    }
+
+    private void LobbyWalls()
+    {
+        float h = CinemaLayout.WallHeight, t = CinemaLayout.WallThickness;
+        float minX = CinemaLayout.LobbyMinX, maxX = CinemaLayout.LobbyMaxX, minZ = CinemaLayout.LobbyMinZ, maxZ = CinemaLayout.LobbyMaxZ;
+        // west and east walls
+        Wall(new Vector3(minX - t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, maxZ - minZ + t * 2f));
+        Wall(new Vector3(maxX + t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, maxZ - minZ + t * 2f));
+        // south wall, split by the entrance; kept low so the camera sees over it
+        float half = CinemaLayout.EntranceHalfWidth;
+        float sideLen = maxX - half;
+        Wall(new Vector3(-(half + sideLen * 0.5f), 0.5f, minZ - t * 0.5f), new Vector3(sideLen, 1f, t), low: true);
+        Wall(new Vector3(half + sideLen * 0.5f, 0.5f, minZ - t * 0.5f), new Vector3(sideLen, 1f, t), low: true);
+        // glass doors' frame posts
+        Block("DoorPost", new Vector3(-half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), Palette.Trim);
+        Block("DoorPost", new Vector3(half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), Palette.Trim);
+
+        // posters on the west and east walls
+        int p = 0;
+        for (float z = -5f; z <= 5f; z += 5f)
+        {
+            Poster(new Vector3(minX + 0.02f, 1.7f, z), MathX.Euler(0f, 90f, 0f), p++);
+            Poster(new Vector3(maxX - 0.02f, 1.7f, z), MathX.Euler(0f, -90f, 0f), p++);
+        }
+    }
+
+    private void Marquee()
+    {
+        float z = CinemaLayout.LobbyMinZ - 0.6f;
+        Block("MarqueeBoard", new Vector3(0f, 3.1f, z), new Vector3(6.6f, 1.3f, 0.4f), Palette.MarqueeBoard);
+        Block("MarqueeTrim", new Vector3(0f, 3.8f, z), new Vector3(6.9f, 0.12f, 0.5f), Palette.Trim);
+        Block("MarqueeTrim", new Vector3(0f, 2.4f, z), new Vector3(6.9f, 0.12f, 0.5f), Palette.Trim);
+        for (int i = 0; i < 15; i++)
+        {
+            float x = -3.2f + i * (6.4f / 14f);
+            Bulb(new Vector3(x, 3.72f, z - 0.25f));
+            Bulb(new Vector3(x, 2.48f, z - 0.25f));
+        }
+        var title = Child("MarqueeTitle", new Vector3(0f, 3.15f, z - 0.25f));
+        var text = title.AddComponent<WorldText>();
+        text.Text = "MARQUEE";
+        text.Height = 0.75f;
+        text.Color = Palette.Bulb;
+        text.Billboard = false;
+        var sub = Child("MarqueeNow", new Vector3(0f, 2.68f, z - 0.25f));
+        var subText = sub.AddComponent<WorldText>();
+        subText.Text = "NOW SHOWING";
+        subText.Height = 0.22f;
+        subText.Color = Color.White;
+        subText.Billboard = false;
+    }
+
+    private void HallShell(HallLayout hall)
+    {
+        float h = CinemaLayout.WallHeight, t = CinemaLayout.WallThickness;
+        float z0 = CinemaLayout.LobbyMaxZ, z1 = CinemaLayout.HallMaxZ;
+        float cx = hall.CenterX, w = hall.MaxX - hall.MinX;
+        Block(hall.Key + "Floor", new Vector3(cx, -0.05f, (z0 + z1) * 0.5f), new Vector3(w, 0.1f, z1 - z0), Palette.HallFloor);
+        Block(hall.Key + "Aisle", new Vector3(cx, 0.01f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.02f, z1 - z0), Palette.Carpet);
+        // north wall behind the screen
+        Wall(new Vector3(cx, h * 0.5f, z1 + t * 0.5f), new Vector3(w + t, h, t));
+        // the side walls between halls
+        Wall(new Vector3(hall.MinX, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(t, h, z1 - z0));
+        Wall(new Vector3(hall.MaxX, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(t, h, z1 - z0));
+        // the lobby's north wall with this hall's door
+        float dh = CinemaLayout.DoorHalfWidth;
+        float leftLen = cx - dh - hall.MinX, rightLen = hall.MaxX - (cx + dh);
+        Wall(new Vector3(hall.MinX + leftLen * 0.5f, h * 0.5f, z0), new Vector3(leftLen, h, t));
+        Wall(new Vector3(hall.MaxX - rightLen * 0.5f, h * 0.5f, z0), new Vector3(rightLen, h, t));
+        Block(hall.Key + "DoorTop", new Vector3(cx, h - 0.35f, z0), new Vector3(dh * 2f, 0.7f, t), Palette.Wall);
+        Block(hall.Key + "DoorFrame", new Vector3(cx, h - 0.72f, z0 - 0.18f), new Vector3(dh * 2f + 0.3f, 0.12f, 0.08f), Palette.Trim);
+        // the sign over the door and a poster beside it
+        var sign = Child(hall.Key + "Sign", new Vector3(cx, h - 0.35f, z0 - 0.2f));
+        var text = sign.AddComponent<WorldText>();
+        text.Text = hall.Poster;
+        text.Height = 0.26f;
+        text.Color = Palette.Bulb;
+        text.Billboard = false;
+        Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), Array.IndexOf(CinemaLayout.Halls, hall) * 2 + 1);
+        // the screen frame; the moving picture itself belongs to the hall
+        Block(hall.Key + "ScreenFrame", new Vector3(cx, 1.75f, z1 - 0.12f), new Vector3(w - 1.4f, 2.3f, 0.1f), Palette.ScreenFrame);
+        Block(hall.Key + "Stage", new Vector3(cx, 0.15f, z1 - 0.7f), new Vector3(w - 0.8f, 0.3f, 1f), Palette.WoodDark);
+    }
+
+    private void Poster(Vector3 at, Quaternion rotation, int index)
+    {
+        var poster = Child("Poster", at);
+        poster.Transform.LocalRotation = rotation;
+        var frame = poster.AddComponent<MeshVisual>();
+        frame.Shape = Shape.Box;
+        frame.Size = new Vector3(1.3f, 1.9f, 0.06f);
+        frame.Color = Palette.Trim;
+        frame.Static = true;
+        var art = poster.CreateChild("Art", new Vector3(0f, 0f, 0.035f));
+        var face = art.AddComponent<MeshVisual>();
+        face.Shape = Shape.Box;
+        face.Size = new Vector3(1.1f, 1.7f, 0.02f);
+        face.Color = Palette.Posters[index % Palette.Posters.Length];
+        face.Static = true;
+        var band = art.CreateChild("Band", new Vector3(0f, -0.45f, 0.015f));
+        var b = band.AddComponent<MeshVisual>();
+        b.Shape = Shape.Box;
+        b.Size = new Vector3(1.1f, 0.25f, 0.01f);
+        b.Color = Color.Lerp(face.Color, Color.White, 0.6f);
+        b.Static = true;
+        var circle = art.CreateChild("Star", new Vector3(0f, 0.25f, 0.015f));
+        var c = circle.AddComponent<MeshVisual>();
+        c.Shape = Shape.Cylinder;
+        c.Size = new Vector3(0.6f, 0.01f, 0.6f);
+        c.OffsetRotation = MathX.Euler(90f, 0f, 0f);
+        c.Color = Color.Lerp(face.Color, Color.Black, 0.35f);
+        c.Static = true;
+    }
+
+    private void Bulb(Vector3 at)
+    {
+        var bulb = Child("Bulb", at);
+        var m = bulb.AddComponent<MeshVisual>();
+        m.Shape = Shape.Sphere;
+        m.Size = new Vector3(0.13f);
+        m.Color = Palette.Bulb;
+        m.Unlit = true;
+        m.Static = true;
+    }
+
+    private void Wall(Vector3 center, Vector3 size, bool low = false)
+    {
+        var wall = Block("Wall", center, size, low ? Palette.WallLow : Palette.Wall);
+        SolidFactory?.Invoke(wall, size);
+        if (low) return;
+        var trim = wall.CreateChild("Trim", new Vector3(0f, size.Y * 0.5f - 0.06f, 0f));
+        var m = trim.AddComponent<MeshVisual>();
+        m.Shape = Shape.Box;
+        m.Size = new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f);
+        m.Color = Palette.Trim;
+        m.Static = true;
+        var skirt = wall.CreateChild("Skirting", new Vector3(0f, -size.Y * 0.5f + 0.1f, 0f));
+        var s = skirt.AddComponent<MeshVisual>();
+        s.Shape = Shape.Box;
+        s.Size = new Vector3(size.X + 0.04f, 0.2f, size.Z + 0.04f);
+        s.Color = Palette.WallLow;
+        s.Static = true;
+    }
+
+    /// <summary>A still box (or other shape) of the given world size.</summary>
+    public SceneObject Block(string name, Vector3 center, Vector3 size, Color color, Shape shape = Shape.Box)
+    {
+        var obj = Child(name, center);
+        var m = obj.AddComponent<MeshVisual>();
+        m.Shape = shape;
+        m.Size = size;
+        m.Color = color;
+        m.Static = true;
+        return obj;
+    }
+
+    private SceneObject Child(string name, Vector3 at)
+    {
+        var o = _scene.CreateObject(name, _root);
+        o.Transform.LocalPosition = at;
+        return o;
+    }
+}
