@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>
+/// A shape that blocks bodies or, as a trigger, reports what overlaps it. It takes part in physics while enabled on an
+/// active object; switched off, it loses its overlaps without exit reports, and switched on again everything still
+/// inside enters anew. It belongs to the nearest <see cref="Rigidbody"/> on its object or above it.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    public bool IsTrigger;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center;
+
+    internal Collider() { }
+
+    internal int Id;          // stable for the collider's life, names trigger pairs
+    internal int Generation;  // bumped at every registration, so overlaps from before a switch-off are stale
+    internal int Slot = -1;   // index in the world's list while registered
+    internal int QueryStamp;  // de-duplicates the collider within one spatial query
+    internal WorldShape Shape;
+    internal Rigidbody? Body;
+
+    internal bool IsRegistered => Slot >= 0;
+
+    /// <summary>The body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody => FindBody();
+
+    /// <summary>World bounds of the shape as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var s = ComputeShape();
+            return Bounds.FromMinMax(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ShapeMath.ClosestPoint(ComputeShape(), point);
+
+    internal abstract WorldShape ComputeShape();
+
+    internal Rigidbody? FindBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.IsRegistered) return rb;
+        }
+        return null;
+    }
+
+    protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
+
+    protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+/// <summary>An oriented box: <see cref="Size"/> along the object's local axes, scaled and turned with it.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        return WorldShape.Box(t.TransformPoint(Center), t.Rotation, Size * scale * 0.5f);
+    }
+}
+
+/// <summary>A sphere; its radius grows with the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var c = t.TransformPoint(Center);
+        float r = MathF.Abs(Radius) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return WorldShape.Capsule(c, c, r);
+    }
+}
+
+/// <summary>A capsule along the object's local Y: <see cref="Height"/> from tip to tip, including the rounded ends.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        float r = MathF.Abs(Radius) * MaxAbs(s.X, s.Z);
+        float half = MathF.Max(0f, MathF.Abs(Height * s.Y) * 0.5f - r);
+        var c = t.TransformPoint(Center);
+        var up = t.Up * half;
+        return WorldShape.Capsule(c - up, c + up, r);
+    }
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
+{
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+    public Vector3 Size => Extents * 2f;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+}
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+
+    public readonly Transform Transform => Collider.Transform;
+    public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+}
+
+/// <summary>Whether a query sees trigger volumes.</summary>
+public enum QueryTriggers
+{
+    Ignore,
+    Collide,
+}
