@@ -14,7 +14,8 @@ public abstract class Collider : Behaviour
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center;
 
-    internal Collider() { }
+    /// <summary>Kinds other than box, sphere and capsule have no volume: they never overlap or block (stand-ins in tests).</summary>
+    protected Collider() { }
 
     internal int Id;          // stable for the collider's life, names trigger pairs
     internal int Generation;  // bumped at every registration, so overlaps from before a switch-off are stale
@@ -41,7 +42,11 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => ShapeMath.ClosestPoint(ComputeShape(), point);
 
-    internal abstract WorldShape ComputeShape();
+    internal virtual WorldShape ComputeShape()
+    {
+        var p = Transform.Position;
+        return WorldShape.Capsule(p, p, 0f);
+    }
 
     internal Rigidbody? FindBody()
     {
