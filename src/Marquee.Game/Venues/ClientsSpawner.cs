@@ -1,0 +1,76 @@
+using System.Collections;
+using Marquee.Game.Tutorial;
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>
+/// Brings visitors in at the spawn point, one attempt per spawn delay, while a ticket line has room and the first
+/// line does not already hold exactly as many visitors as there are free seats. In tutorial mode it sends the one
+/// tutorial visitor and waits for the tutorial to finish.
+/// </summary>
+public sealed class ClientsSpawner : Behaviour
+{
+    internal Template? _prefab;
+    internal Template? _tutorialClient;
+    internal Transform? _spawnPoint;
+    internal float _spawnDelay = 3f;
+    internal bool _isBetterTutorial;
+    private CinemaMap? _map;
+    private ITutorialProgress? _tutorialController;
+    private float _timeToSpawn;
+    private bool _isSpawning;
+
+    public bool IsSpawning => _isSpawning;
+
+    protected override void Awake()
+    {
+        _map = Engine.FindObjectOfType<CinemaMap>();
+        _tutorialController = Engine.FindObjectOfType<ITutorialProgress>();
+    }
+
+    protected override void Start()
+    {
+        if (_isBetterTutorial && _tutorialController != null && !_tutorialController.IsTutorialComplete())
+        {
+            _tutorialController.OnTutorialComplete += StartSpawning;
+            StartRoutine(HumanSpawning(true));
+        }
+        else _isSpawning = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_tutorialController != null) _tutorialController.OnTutorialComplete -= StartSpawning;
+    }
+
+    protected override void Update()
+    {
+        _timeToSpawn -= Time.DeltaTime;
+        if (_timeToSpawn > 0f || !_isSpawning) return;
+        _timeToSpawn = _spawnDelay;
+        StartRoutine(HumanSpawning(false));
+    }
+
+    public void StartSpawning() => _isSpawning = true;
+
+    public void SpawnTutorialClient() => StartRoutine(HumanSpawning(true));
+
+    public void SpawnClient() => StartRoutine(HumanSpawning(false));
+
+    private IEnumerator HumanSpawning(bool isTutorial)
+    {
+        if (_map == null || !_map.IsThereEmptyTickets()) yield break;
+        if (_map.GetEmptySeatsAmount() == _map.GetClientsWaitingForTickets()) yield break;
+        var template = isTutorial ? _tutorialClient : _prefab;
+        if (template == null) yield break;
+        var parent = _spawnPoint ?? Transform;
+        var obj = Instantiate(template, parent.Position, parent.Rotation, parent);
+        var customer = obj.GetComponent<Customer>();
+        if (customer == null) yield break;
+        customer.SetCinemaMap(_map);
+        yield return Wait.EndOfFrame;
+        if (Alive.Is(customer)) customer.ActivateNavMeshAgent(true);
+        yield return Wait.EndOfFrame;
+    }
+}
