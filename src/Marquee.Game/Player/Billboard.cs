@@ -1,0 +1,29 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.Player;
+
+/// <summary>Keeps a sign or a label turned towards the camera, after all movement of the frame.</summary>
+public sealed class Billboard : Behaviour
+{
+    public Camera? targetCamera;
+    internal bool _ignoreY;
+    internal bool _revertForward;
+
+    public void Setup(bool ignoreY, bool revertForward)
+    {
+        _ignoreY = ignoreY;
+        _revertForward = revertForward;
+    }
+
+    protected override void LateUpdate()
+    {
+        // the camera registers when enabled, after every creation step of the scene
+        if (targetCamera == null || targetCamera.IsDestroyed) targetCamera = Engine.Visuals.MainCamera;
+        if (targetCamera == null) return;
+        var d = targetCamera.Transform.Position - Transform.Position;
+        if (_ignoreY) d.Y = 0f;
+        if (_revertForward) d = -d;
+        if (d.LengthSquared() < 1e-10f) return;
+        Transform.Rotation = MathX.LookRotation(d, System.Numerics.Vector3.UnitY);
+    }
+}

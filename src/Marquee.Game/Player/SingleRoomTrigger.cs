@@ -1,0 +1,12 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.Player;
+
+/// <summary>A room volume: the camera view the room wants while the player is inside.</summary>
+public sealed class SingleRoomTrigger : Behaviour
+{
+    public CameraState State;
+}
+
+/// <summary>Marks the point the camera follows on the player.</summary>
+public sealed class PlayerCameraTarget : Component { }
