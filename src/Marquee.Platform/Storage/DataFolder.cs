@@ -1,0 +1,79 @@
+namespace Marquee.Platform;
+
+/// <summary>Where the game keeps its files: the data folder (profiles, kit settings) and the logs folder.</summary>
+public sealed record DataFolders(string Data, string Logs);
+
+/// <summary>The outcome of making a folder ready; <see cref="Message"/> says what went wrong for the player to read.</summary>
+public readonly record struct FolderStatus(bool Ok, string Message)
+{
+    public static readonly FolderStatus Ready = new(true, "");
+}
+
+/// <summary>
+/// Resolves the folders by the XDG rules: <c>$XDG_DATA_HOME/marquee/</c> (default <c>~/.local/share/marquee/</c>) and
+/// <c>$XDG_STATE_HOME/marquee/</c> (default <c>~/.local/state/marquee/</c>). A variable that is empty or not an absolute
+/// path is ignored, as the rules ask. The environment comes in as a function so that tests choose it.
+/// </summary>
+public static class DataFolder
+{
+    public const string AppFolder = "marquee";
+
+    /// <param name="environment">Reads a variable; null when unset.</param>
+    /// <param name="dataDirOverride">The folder given on the command line, used as it is (relative to the working folder).</param>
+    /// <param name="logsDirOverride">The logs folder given by the caller, if any.</param>
+    /// <returns>The folders, or null with <paramref name="error"/> when no home folder can be found.</returns>
+    public static DataFolders? Resolve(Func<string, string?> environment, string? dataDirOverride, out string error,
+        string? logsDirOverride = null)
+    {
+        error = "";
+        string? home = Absolute(environment("HOME"));
+
+        string? data = !string.IsNullOrWhiteSpace(dataDirOverride)
+            ? Path.GetFullPath(dataDirOverride)
+            : Under(Absolute(environment("XDG_DATA_HOME")), home, ".local/share");
+        string? logs = !string.IsNullOrWhiteSpace(logsDirOverride)
+            ? Path.GetFullPath(logsDirOverride)
+            : Under(Absolute(environment("XDG_STATE_HOME")), home, ".local/state");
+
+        if (data == null || logs == null)
+        {
+            error = "no home folder: set HOME (or XDG_DATA_HOME and XDG_STATE_HOME) or pass --data-dir";
+            return null;
+        }
+        return new DataFolders(data, logs);
+    }
+
+    /// <summary>Creates the folder if needed and checks that a file can be written in it.</summary>
+    public static FolderStatus Prepare(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new FolderStatus(false, $"cannot create the folder {folder}: {e.Message}");
+        }
+        string probe = Path.Combine(folder, ".write-test");
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+                stream.WriteByte(0);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FolderStatus(false, $"cannot write in the folder {folder}: {e.Message}");
+        }
+        return FolderStatus.Ready;
+    }
+
+    private static string? Absolute(string? value) =>
+        !string.IsNullOrWhiteSpace(value) && Path.IsPathFullyQualified(value) ? value : null;
+
+    private static string? Under(string? xdgBase, string? home, string homeRelative)
+    {
+        if (xdgBase != null) return Path.Combine(xdgBase, AppFolder);
+        return home != null ? Path.Combine(home, homeRelative, AppFolder) : null;
+    }
+}
