@@ -29,9 +29,6 @@ public static class ItemModels
         _ => Trash,
     };
 
-    /// <summary>Called once per item to give it its pick-up volume; the physics layer sets this.</summary>
-    public static Func<SceneObject, float, Collider?>? PickUpColliderFactory;
-
     private static SceneObject Build(Scene scene, string name, ItemsType type, float height, Action<Scene, Transform> model)
     {
         var root = scene.CreateObject(name);
@@ -54,7 +51,11 @@ public static class ItemModels
         item.pivotInCenter = true;
         item._modelTransform = modelObj.Transform;
         item.SparkleParticle = sparkle;
-        item._collider = PickUpColliderFactory?.Invoke(root, PickUpRadius);
+        var pickUp = root.AddComponent<SphereCollider>();
+        pickUp.IsTrigger = true;
+        pickUp.Radius = PickUpRadius;
+        pickUp.Center = new Vector3(0f, height * 0.5f, 0f);
+        item._collider = pickUp;
         root.AddComponent<ItemPopAnimation>();
         return root;
     }
