@@ -20,6 +20,15 @@ public sealed class LocalPublisherKit : IPublisherKit
 
     public LocalPublisherKit(ILog? reports = null) => _reports = reports;
 
+    public LocalPublisherKit(KitSettings settings, ILog? reports = null) : this(reports) => Apply(settings);
+
+    public void Apply(KitSettings settings)
+    {
+        RewardedAvailable = settings.RewardedAvailable;
+        Sample = settings.Sample;
+        BreakSeconds = settings.BreakSeconds;
+    }
+
     public bool RewardedAvailable { get; set; } = true;
     public string Sample { get; set; } = "";
     /// <summary>Length of a break in seconds; 0 closes it at once (headless runs and tests).</summary>
@@ -50,9 +59,14 @@ public sealed class LocalPublisherKit : IPublisherKit
         Begin(b);
     }
 
+    /// <summary>When no rewarded break can be shown, <paramref name="onDone"/> hears "not watched" at once: every caller gets its answer exactly once.</summary>
     public void ShowRewarded(Action<bool> onDone)
     {
-        if (!IsRewardedAvailable) return;
+        if (!IsRewardedAvailable)
+        {
+            onDone?.Invoke(false);
+            return;
+        }
         RewardedShown++;
         var b = new AdvertBreak { Kind = BreakKind.Rewarded, Remaining = BreakSeconds, OnRewarded = onDone };
         Begin(b);
@@ -61,13 +75,14 @@ public sealed class LocalPublisherKit : IPublisherKit
     private void Begin(AdvertBreak b)
     {
         CurrentBreak = b;
-        if (b.Remaining <= 0f) Close(true);
+        _reports?.Line(b.Kind == BreakKind.Interstitial ? "kit: interstitial shown" : "kit: rewarded shown");
+        if (!(b.Remaining > 0f)) Close(true);
     }
 
     /// <summary>Counts down the break on screen; the front end calls it every frame with real time.</summary>
     public void Tick(float seconds)
     {
-        if (CurrentBreak == null) return;
+        if (CurrentBreak == null || !(seconds > 0f) || !float.IsFinite(seconds)) return;
         CurrentBreak.Remaining -= seconds;
         if (CurrentBreak.Remaining <= 0f) Close(true);
     }
@@ -77,9 +92,16 @@ public sealed class LocalPublisherKit : IPublisherKit
     {
         var b = CurrentBreak;
         if (b == null) return;
+        // Cleared before the callbacks run, so a callback may start the next break and a second Close does nothing.
         CurrentBreak = null;
-        b.OnClosed?.Invoke();
-        b.OnRewarded?.Invoke(watched);
+        var closed = b.OnClosed;
+        var rewarded = b.OnRewarded;
+        b.OnClosed = null;
+        b.OnRewarded = null;
+        if (b.Kind == BreakKind.Rewarded) _reports?.Line(watched ? "kit: rewarded watched" : "kit: rewarded closed early");
+        else _reports?.Line("kit: interstitial closed");
+        closed?.Invoke();
+        rewarded?.Invoke(watched);
     }
 
     public void ShowSettings() => SettingsShown++;

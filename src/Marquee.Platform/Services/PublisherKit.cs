@@ -8,7 +8,7 @@ public interface IPublisherKit
     /// <summary>Shows an interstitial; <paramref name="onClosed"/> runs when it is closed (or at once when none is shown).</summary>
     void ShowInterstitial(Action? onClosed, float delay = -1f, bool forced = false);
     bool IsRewardedAvailable { get; }
-    /// <summary>Shows a rewarded video; <paramref name="onDone"/> gets whether it was watched to the end.</summary>
+    /// <summary>Shows a rewarded video; <paramref name="onDone"/> gets, exactly once, whether it was watched to the end (false when none could be shown).</summary>
     void ShowRewarded(Action<bool> onDone);
     bool IsAdvertShowing { get; }
     bool IsInSample(string sampleName);

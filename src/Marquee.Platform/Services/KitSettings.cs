@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Marquee.Platform;
+
+/// <summary>
+/// How the local kit behaves, read from <c>kit.json</c> in the data folder: whether rewarded breaks are on offer, the
+/// player's sample group and how long a break lasts. Absent or damaged settings give the defaults.
+/// </summary>
+public sealed record KitSettings
+{
+    public const string FileName = "kit.json";
+    public const float MaxBreakSeconds = 60f;
+    public const int MaxSampleLength = 64;
+
+    public bool RewardedAvailable { get; init; } = true;
+    public string Sample { get; init; } = "";
+    /// <summary>Seconds a break stays on screen.</summary>
+    public float BreakSeconds { get; init; } = 2f;
+
+    public static KitSettings Defaults { get; } = new();
+
+    /// <summary>Reads the settings; a fault is reported to <paramref name="log"/> and the defaults are used.</summary>
+    public static KitSettings Load(string path, ILog log)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return Defaults;
+            var info = new FileInfo(path);
+            if (info.Length > 64 * 1024) throw new InvalidDataException("file too large");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Line($"kit: cannot read {path} ({e.Message}); using the default settings");
+            return Defaults;
+        }
+        try
+        {
+            return Parse(bytes, path, log);
+        }
+        catch (JsonException e)
+        {
+            log.Line($"kit: {path} is not valid JSON ({e.Message}); using the default settings");
+            return Defaults;
+        }
+    }
+
+    private static KitSettings Parse(byte[] bytes, string path, ILog log)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            log.Line($"kit: {path} is not an object; using the default settings");
+            return Defaults;
+        }
+        var settings = Defaults;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "rewardedAvailable" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    settings = settings with { RewardedAvailable = p.Value.GetBoolean() };
+                    break;
+                case "sample" when p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length <= MaxSampleLength:
+                    settings = settings with { Sample = p.Value.GetString()! };
+                    break;
+                case "breakSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double s) &&
+                                         s >= 0 && s <= MaxBreakSeconds:
+                    settings = settings with { BreakSeconds = (float)s };
+                    break;
+                default:
+                    log.Line($"kit: ignored the setting \"{p.Name}\" in {path}");
+                    break;
+            }
+        }
+        return settings;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+
+namespace Marquee.Platform;
+
+/// <summary>
+/// Appends time-stamped lines to a file. A full log is moved to <c>name.1</c> once (the older one goes), so the folder
+/// never holds more than twice <see cref="MaxBytes"/>. A failed write never reaches the game: the line is dropped and
+/// counted, and the file is opened again on a later line.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    private readonly Func<DateTime> _clock;
+    private readonly StringBuilder _line = new();
+    private FileStream? _stream;
+    private long _size;
+    private int _linesUntilRetry;
+
+    public FileLog(string path, Func<DateTime> clock, long maxBytes = 1024 * 1024)
+    {
+        FilePath = System.IO.Path.GetFullPath(path);
+        _clock = clock;
+        MaxBytes = Math.Max(1024, maxBytes);
+    }
+
+    public string FilePath { get; }
+    public string PreviousPath => FilePath + ".1";
+    public long MaxBytes { get; }
+    public int DroppedLines { get; private set; }
+    /// <summary>Lines that failed to be written are tried again after this many further lines.</summary>
+    public int RetryAfterLines { get; set; } = 20;
+
+    public void Line(string text)
+    {
+        _line.Clear();
+        _line.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ');
+        foreach (char c in text ?? "") _line.Append(c is '\r' or '\n' ? ' ' : c);
+        _line.Append('\n');
+        byte[] bytes = Encoding.UTF8.GetBytes(_line.ToString());
+
+        if (_stream == null && _linesUntilRetry > 0)
+        {
+            _linesUntilRetry--;
+            DroppedLines++;
+            return;
+        }
+        try
+        {
+            if (_stream != null && _size + bytes.Length > MaxBytes) Rotate();
+            _stream ??= OpenForAppend();
+            _stream.Write(bytes);
+            _stream.Flush();
+            _size += bytes.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _stream?.Dispose();
+            _stream = null;
+            _linesUntilRetry = RetryAfterLines;
+            DroppedLines++;
+        }
+    }
+
+    private FileStream OpenForAppend()
+    {
+        string? folder = System.IO.Path.GetDirectoryName(FilePath);
+        if (folder != null) Directory.CreateDirectory(folder);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        _size = stream.Length;
+        if (_size >= MaxBytes)
+        {
+            stream.Dispose();
+            File.Move(FilePath, PreviousPath, overwrite: true);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _size = 0;
+        }
+        return stream;
+    }
+
+    private void Rotate()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        File.Move(FilePath, PreviousPath, overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

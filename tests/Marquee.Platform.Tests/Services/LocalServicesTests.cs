@@ -1,0 +1,123 @@
+using Marquee.Platform.Tests.Storage;
+
+namespace Marquee.Platform.Tests.Services;
+
+public class LocalPublisherKitTests
+{
+    [Theory]
+    // break length, seconds ticked, closed early by the player, expected watched
+    [InlineData(0f, 0f, false, true)]
+    [InlineData(2f, 2.5f, false, true)]
+    [InlineData(2f, 1f, true, false)]
+    public void A_rewarded_break_answers_once_and_only_a_full_watch_pays(float breakSeconds, float ticked, bool closeEarly, bool watched)
+    {
+        var kit = new LocalPublisherKit { BreakSeconds = breakSeconds };
+        var answers = new List<bool>();
+        kit.ShowRewarded(answers.Add);
+        kit.Tick(ticked);
+        if (closeEarly) kit.Close(watched: false);
+        kit.Close(watched: true);
+        kit.Tick(10f);
+
+        Assert.Equal(new[] { watched }, answers);
+        Assert.False(kit.IsAdvertShowing);
+    }
+
+    [Fact]
+    public void Callbacks_are_honoured_even_when_nothing_can_be_shown()
+    {
+        var kit = new LocalPublisherKit(new KitSettings { RewardedAvailable = false, BreakSeconds = 3f });
+        var answers = new List<bool>();
+        kit.ShowRewarded(answers.Add);
+        Assert.Equal(new[] { false }, answers);
+
+        kit.RewardedAvailable = true;
+        int closed = 0;
+        kit.ShowInterstitial(() => closed++);
+        kit.ShowInterstitial(() => closed++); // a second request during the break is closed at once
+        kit.ShowRewarded(answers.Add);       // and so is a rewarded one
+        Assert.Equal(1, closed);
+        Assert.Equal(new[] { false, false }, answers);
+
+        kit.Tick(float.NaN);
+        kit.Tick(-5f);
+        Assert.True(kit.IsAdvertShowing);
+        kit.Tick(3f);
+        Assert.Equal(2, closed);
+        Assert.Equal(1, kit.InterstitialsShown);
+    }
+
+    [Fact]
+    public void A_callback_may_start_the_next_break()
+    {
+        var kit = new LocalPublisherKit { BreakSeconds = 1f };
+        var answers = new List<bool>();
+        kit.ShowInterstitial(() => kit.ShowRewarded(answers.Add));
+        kit.Tick(1f);
+        Assert.True(kit.IsAdvertShowing);
+        kit.Tick(1f);
+        Assert.Equal(new[] { true }, answers);
+    }
+
+    [Fact]
+    public void Play_reports_and_breaks_reach_the_report_log()
+    {
+        var log = new MemoryLog();
+        var kit = new LocalPublisherKit(log);
+        kit.ReportGameStarted(1);
+        kit.ShowRewarded(_ => { });
+        kit.ReportGameFinished(true, 0);
+        Assert.Equal(new[] { "kit: game started, level 1", "kit: rewarded shown", "kit: rewarded watched", "kit: game finished, success True, score 0" }, log.Lines);
+    }
+}
+
+public class KitSettingsTests
+{
+    [Theory]
+    [InlineData(null, true, "", 2f)]
+    [InlineData("{\"rewardedAvailable\": false, \"sample\": \"a45ads\", \"breakSeconds\": 5}", false, "a45ads", 5f)]
+    [InlineData("{\"sample\": \"a45ads\", /* hand edit */ }", true, "a45ads", 2f)]
+    [InlineData("{\"breakSeconds\": -1, \"rewardedAvailable\": \"yes\", \"sample\": 3}", true, "", 2f)]
+    [InlineData("{\"breakSeconds\": 1e40}", true, "", 2f)]
+    [InlineData("{\"sample\": ", true, "", 2f)]
+    [InlineData("[true]", true, "", 2f)]
+    [InlineData("", true, "", 2f)]
+    public void Settings_load_with_safe_defaults(string? json, bool rewarded, string sample, float breakSeconds)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(KitSettings.FileName);
+        if (json != null) File.WriteAllText(path, json);
+        var log = new MemoryLog();
+
+        var settings = KitSettings.Load(path, log);
+
+        Assert.Equal(new KitSettings { RewardedAvailable = rewarded, Sample = sample, BreakSeconds = breakSeconds }, settings);
+        var kit = new LocalPublisherKit(settings);
+        Assert.Equal(sample == "a45ads", kit.IsInSample("a45ads"));
+        Assert.Equal(rewarded, kit.IsRewardedAvailable);
+        if (json == null) Assert.Empty(log.Lines);
+    }
+}
+
+public class FileAnalyticsTests
+{
+    [Fact]
+    public void Each_design_event_is_one_line_of_the_analytics_log()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("analytics.log");
+        using var analytics = new FileAnalytics(path, () => StoreText.Noon);
+        analytics.Initialize();
+        analytics.Initialize();
+        analytics.DesignEvent("a45adsBuyObject: Popcorn Machine");
+        analytics.DesignEvent("BuyObject: Hall\n2");
+
+        Assert.Equal(new[]
+        {
+            "2026-12-23 12:00:00.000 analytics: initialized",
+            "2026-12-23 12:00:00.000 design: a45adsBuyObject: Popcorn Machine",
+            "2026-12-23 12:00:00.000 design: BuyObject: Hall 2",
+        }, File.ReadAllLines(path));
+        Assert.Equal(2, analytics.EventsSent);
+    }
+}

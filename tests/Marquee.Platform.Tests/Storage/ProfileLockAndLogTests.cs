@@ -1,0 +1,81 @@
+using static Marquee.Platform.Tests.Storage.StoreText;
+
+namespace Marquee.Platform.Tests.Storage;
+
+public class ProfileLockTests
+{
+    [Fact]
+    public void A_second_copy_is_refused_until_the_first_lets_go()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal(ProfileLock.Outcome.Acquired, ProfileLock.TryAcquire(folder.Path, out var first, out _));
+        Assert.NotNull(first);
+
+        Assert.Equal(ProfileLock.Outcome.AlreadyRunning, ProfileLock.TryAcquire(folder.Path, out var second, out string message));
+        Assert.Null(second);
+        Assert.Contains("already running", message);
+
+        // Another profile in the same folder is its own lock.
+        Assert.Equal(ProfileLock.Outcome.Acquired, ProfileLock.TryAcquire(folder.Path, out var other, out _, "second"));
+        other!.Dispose();
+
+        first!.Dispose();
+        Assert.False(first.IsHeld);
+        Assert.Equal(ProfileLock.Outcome.Acquired, ProfileLock.TryAcquire(folder.Path, out var again, out _));
+        again!.Dispose();
+    }
+
+    [Fact]
+    public void A_missing_folder_is_a_failure_not_a_running_copy()
+    {
+        using var folder = new TempFolder();
+        var outcome = ProfileLock.TryAcquire(Path.Combine(folder.Path, "gone"), out var held, out string message);
+        Assert.Equal(ProfileLock.Outcome.Failed, outcome);
+        Assert.Null(held);
+        Assert.Contains("cannot lock", message);
+    }
+}
+
+public class FileLogTests
+{
+    [Fact]
+    public void Lines_are_stamped_kept_to_one_line_and_appended_across_runs()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "logs", "marquee.log");
+        using (var log = new FileLog(path, () => Noon)) log.Line("CheckInternet");
+        using (var log = new FileLog(path, () => Noon.AddSeconds(1.5))) log.Line("two\nlines");
+        Assert.Equal(new[] { "2026-12-23 12:00:00.000 CheckInternet", "2026-12-23 12:00:01.500 two lines" }, File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void A_full_log_rotates_once_and_the_folder_stays_bounded()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("marquee.log");
+        using var log = new FileLog(path, () => Noon, maxBytes: 2048);
+        for (int i = 0; i < 500; i++) log.Line($"line {i:D4} " + new string('x', 40));
+
+        Assert.Equal(new[] { "marquee.log", "marquee.log.1" }, folder.Names());
+        Assert.InRange(new FileInfo(path).Length, 1, 2048);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 2048);
+        Assert.EndsWith("line 0499 " + new string('x', 40), File.ReadAllLines(path).Last());
+        Assert.Equal(0, log.DroppedLines);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_drops_lines_quietly_and_recovers()
+    {
+        using var folder = new TempFolder();
+        string blocker = folder.File("logs");
+        File.WriteAllText(blocker, "a file where the logs folder should be");
+        string path = Path.Combine(blocker, "marquee.log");
+        using var log = new FileLog(path, () => Noon) { RetryAfterLines = 2 };
+        for (int i = 0; i < 5; i++) log.Line("lost " + i);
+        Assert.Equal(5, log.DroppedLines);
+
+        File.Delete(blocker);
+        for (int i = 0; i < 3; i++) log.Line("kept " + i);
+        Assert.Contains("kept", File.ReadAllText(path));
+    }
+}
