@@ -28,7 +28,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     private float _itsTimeToServe;
     private CinemaMap? _map;
     private Hands? _hands;
-    private ICounterServer? _server;
+    private Player.Player? _player;
+    private ICounterServer? _worker;
     private ITipGuide? _tipController;
     private bool _ServeActive;
     private bool _queuesAreFull;
@@ -62,8 +63,9 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public void OnPlayerEnter(Component flag)
     {
         _hands = flag as Hands;
-        _server = _hands?.GetComponent<ICounterServer>();
-        _isPlayer = _hands != null && _hands.IsPlayerHands;
+        _player = _hands?.GetComponent<Player.Player>();
+        _isPlayer = _player != null;
+        _worker = _hands?.GetComponent<ICounterServer>();
         _ServeActive = true;
         CheckQueues();
         ShowSeatsAmount();
@@ -122,7 +124,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
             if (_hands == null || !_hands.GetItem(_serveResource, out var item) || item == null) return;
             head.TakeOrder(item);
         }
-        _server?.PushButtonAnimation();
+        _player?.PushButtonAnimation();
+        _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
         PayAtCounter();
         head.Served();

@@ -1,6 +1,6 @@
 namespace Marquee.Game.Venues;
 
-/// <summary>Whoever serves at a counter (the player, a worker): it pushes the counter's button at every serve.</summary>
+/// <summary>A worker serving at a counter: it pushes the counter's button at every serve, as the player does.</summary>
 public interface ICounterServer
 {
     void PushButtonAnimation();

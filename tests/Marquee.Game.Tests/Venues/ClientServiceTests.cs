@@ -52,6 +52,7 @@ public class ClientServiceTests
         var obj = w.Engine.CreateObject(player ? "Player" : "Worker");
         var hands = obj.AddComponent<Hands>();
         hands.Setup(10, 5, obj.CreateChild("Hold").Transform, null, player);
+        if (player) obj.AddComponent<Marquee.Game.Player.Player>().Setup(hands, null, null, obj.AddComponent<Marquee.Game.Player.PlayerMovement>());
         for (int i = 0; i < colas; i++)
             hands.TakeItem(w.Engine.Instantiate(ItemModels.Cola, Vector3.Zero, Quaternion.Identity).GetComponent<IStack>()!, false);
         return hands;

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Marquee.Game.Items;
+using Marquee.Game.Player;
+using Marquee.Game.UI;
+using Marquee.Platform;
+
+namespace Marquee.Game.Venues;
+
+/// <summary>A hall's tuning, set by the level.</summary>
+public sealed record HallDesign
+{
+    public int Rows { get; init; } = 2;
+    public int SeatsPerRow { get; init; } = 3;
+    public float SeatSpacing { get; init; } = 1.1f;
+    public float RowSpacing { get; init; } = 1.4f;
+    public float Width { get; init; } = 6f;
+    public float Depth { get; init; } = 7f;
+    public int TrashAmount { get; init; } = 3;
+    public int TrashPoints { get; init; } = 5;
+    public float FilmLength { get; init; } = 15f;
+    public float WaitForSits { get; init; } = 5f;
+}
+
+/// <summary>A counter's tuning, set by the level.</summary>
+public sealed record CounterDesign
+{
+    public ServeType Kind { get; init; } = ServeType.Ticket;
+    public ServeType Next { get; init; } = ServeType.Cinema;
+    public int QueueCapacity { get; init; } = 6;
+    public float QueueSpacing { get; init; } = 0.5f;
+    public float ServeDelay { get; init; } = 1f;
+    public float CircleRadius { get; init; } = 0.7f;
+}
+
+/// <summary>Builders of the visitor, hall and counter objects with their components wired.</summary>
+public static class VenueFactories
+{
+    private static readonly Color[] Shirts =
+    [
+        Color.FromHex(0x4AA8FF), Color.FromHex(0xF4A259), Color.FromHex(0x8AC926), Color.FromHex(0xC77DFF),
+        Color.FromHex(0xFFCA3A), Color.FromHex(0x2EC4B6), Color.FromHex(0xFF595E), Color.FromHex(0xE9EDF2),
+    ];
+    private static readonly Color[] Skins = [Color.FromHex(0xF2C29B), Color.FromHex(0xD9A57E), Color.FromHex(0xA8714A), Color.FromHex(0x6B4431)];
+    private static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D)];
+
+    /// <summary>An ordinary visitor with orders for cola and popcorn, in colours drawn from the scene's random source.</summary>
+    public static Template Visitor(bool tutorial = false) => new(tutorial ? "TutorialVisitor" : "Visitor", scene =>
+    {
+        var rnd = scene.Engine.Random;
+        var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
+        var colors = new CharacterColors(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
+        var parts = CharacterModel.Build(scene, root.Transform, colors);
+        var ik = root.AddComponent<IKControl>();
+
+        var customer = root.AddComponent<Customer>();
+        customer.IsTutorialCharacter = tutorial;
+        customer._iKControl = ik;
+        customer._colaPlace = Child(scene, parts.Model, "ColaPlace", new Vector3(-0.3f, 1.0f, 0.32f));
+        customer._leftHandPlace = customer._colaPlace;
+        customer._popcornPlace = Child(scene, parts.Model, "PopcornPlace", new Vector3(0.3f, 1.0f, 0.32f));
+        customer._rightHandPlace = customer._popcornPlace;
+
+        var orders = root.AddComponent<OrdersController>();
+        var cola = Child(scene, root.Transform, "ColaOrder", Vector3.Zero).SceneObject.AddComponent<Order>();
+        cola._type = ServeType.Cola;
+        cola.orderSprite = Sprites.Cola;
+        var popcorn = Child(scene, root.Transform, "PopcornOrder", Vector3.Zero).SceneObject.AddComponent<Order>();
+        popcorn._type = ServeType.Popcorn;
+        popcorn.orderSprite = Sprites.Popcorn;
+        orders._orders = [cola, popcorn];
+        orders._sign = Bubble(scene, root.Transform, new Vector3(0f, 2.35f, 0f), Sprites.Ticket, hidden: false);
+        customer._ordersController = orders;
+        return root;
+    });
+
+    /// <summary>A speech bubble with a picture, on a world-space canvas.</summary>
+    public static OrderSign Bubble(Scene scene, Transform parent, Vector3 local, string sprite, bool hidden)
+    {
+        var obj = Child(scene, parent, "Bubble", local).SceneObject;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        var back = obj.AddComponent<UIImage>();
+        back.Sprite = Sprites.Bubble;
+        back.Size = new Vector2(0.6f, 0.6f);
+        var pictureObj = Child(scene, obj.Transform, "Picture", new Vector3(0f, 0.03f, -0.01f)).SceneObject;
+        var picture = pictureObj.AddComponent<UIImage>();
+        picture.Sprite = sprite;
+        picture.Size = new Vector2(0.4f, 0.4f);
+        var sign = obj.AddComponent<OrderSign>();
+        sign.hideOnStart = hidden;
+        sign.Picture = picture;
+        return sign;
+    }
+
+    /// <summary>
+    /// A hall facing -Z (its open side towards the lobby): rows of seats, a screen at the back (+Z), a projector beam,
+    /// a dark overlay, trash points in the aisle, the clean-up sign and the taken-chairs label.
+    /// </summary>
+    public static Cinema Hall(Scene scene, string name, Vector3 position, HallDesign d)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var hall = obj.AddComponent<Cinema>();
+        hall.TrashAmount = d.TrashAmount;
+        hall._filmLenght = d.FilmLength;
+        hall._waitForSits = d.WaitForSits;
+        hall.TrashPrefabs = [ItemModels.Trash];
+        hall.TutorialTrashPrefab = ItemModels.Trash;
+
+        Box(scene, obj.Transform, "Floor", new Vector3(0f, 0.01f, 0f), new Vector3(d.Width, 0.02f, d.Depth), Color.FromHex(0x3A2233), @static: true);
+        float halfW = d.Width * 0.5f, halfD = d.Depth * 0.5f;
+        Box(scene, obj.Transform, "WallLeft", new Vector3(-halfW, 1.5f, 0f), new Vector3(0.2f, 3f, d.Depth), Color.FromHex(0x5A2E45), @static: true);
+        Box(scene, obj.Transform, "WallRight", new Vector3(halfW, 1.5f, 0f), new Vector3(0.2f, 3f, d.Depth), Color.FromHex(0x5A2E45), @static: true);
+        Box(scene, obj.Transform, "WallBack", new Vector3(0f, 1.5f, halfD), new Vector3(d.Width, 3f, 0.2f), Color.FromHex(0x4A2438), @static: true);
+
+        // the screen and its moving picture
+        var screen = Child(scene, obj.Transform, "Screen", new Vector3(0f, 1.7f, halfD - 0.15f));
+        Box(scene, screen, "Frame", Vector3.Zero, new Vector3(d.Width - 1.2f, 1.9f, 0.05f), Color.FromHex(0x111111));
+        const int panels = 4;
+        var film = screen.SceneObject.AddComponent<FilmScreen>();
+        film._cinema = hall;
+        film._panels = new MeshVisual[panels];
+        float pw = (d.Width - 1.4f) / panels;
+        for (int i = 0; i < panels; i++)
+        {
+            var p = Child(scene, screen, "Panel" + i, new Vector3(-((d.Width - 1.4f) * 0.5f) + pw * (i + 0.5f), 0f, -0.04f)).SceneObject.AddComponent<MeshVisual>();
+            p.Shape = Shape.Quad;
+            p.Size = new Vector3(pw, 1.7f, 1f);
+            p.Unlit = true;
+            film._panels[i] = p;
+        }
+
+        // seats: rows from the screen back to the lobby, filled front row first
+        for (int r = 0; r < d.Rows; r++)
+            for (int c = 0; c < d.SeatsPerRow; c++)
+            {
+                float x = (c - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
+                float z = halfD - 2.6f - r * d.RowSpacing;
+                var seat = Child(scene, obj.Transform, $"Chair{r}_{c}", new Vector3(x, 0f, z));
+                Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48));
+                Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D));
+                var chair = seat.SceneObject.AddComponent<Chair>();
+                // facing the screen: seated visitors look along +Z
+                chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
+            }
+
+        // trash lands in the aisle between the rows and the entrance
+        var points = new Transform[d.TrashPoints];
+        for (int i = 0; i < d.TrashPoints; i++)
+        {
+            float x = (i - (d.TrashPoints - 1) * 0.5f) * Math.Min(1.0f, (d.Width - 1f) / Math.Max(1, d.TrashPoints));
+            points[i] = Child(scene, obj.Transform, "TrashPoint" + i, new Vector3(x, 0.05f, halfD - 2.6f - d.Rows * d.RowSpacing + 0.4f));
+        }
+        hall.TrashSpawnPoints = points;
+        hall.TutorialTrashSpawnPoint = points.Length > 0 ? points[0] : obj.Transform;
+        hall.WorkerPlace = Child(scene, obj.Transform, "WorkerPlace", new Vector3(0f, 0f, -halfD + 0.8f));
+
+        // the beam from the projector over the entrance to the screen
+        var beam = Child(scene, obj.Transform, "Beam", new Vector3(0f, 2.6f, -halfD + 0.3f));
+        beam.LocalRotation = MathX.LookRotation(new Vector3(0f, 1.7f, halfD - 0.2f) - beam.LocalPosition);
+        var beamMesh = beam.SceneObject.AddComponent<MeshVisual>();
+        beamMesh.Shape = Shape.Cone;
+        float length = Vector3.Distance(new Vector3(0f, 1.7f, halfD - 0.2f), beam.LocalPosition);
+        beamMesh.Size = new Vector3(d.Width - 1.4f, length, 1.8f);
+        beamMesh.OffsetRotation = MathX.Euler(-90f, 0f, 0f);
+        beamMesh.Offset = new Vector3(0f, 0f, length * 0.5f);
+        beamMesh.Color = new Color(1f, 0.95f, 0.7f, 0.22f);
+        beamMesh.Unlit = true;
+        beamMesh.DrawOrder = 5;
+        hall._lightBeam = beam.SceneObject;
+
+        var dark = Box(scene, obj.Transform, "Darkness", new Vector3(0f, 1.55f, 0f), new Vector3(d.Width + 0.1f, 3.1f, d.Depth + 0.1f), new Color(0.02f, 0.02f, 0.06f, 1f));
+        dark.Unlit = true;
+        dark.DrawOrder = 4;
+        hall.DarknessRenderer = dark;
+
+        var label = Child(scene, obj.Transform, "Seats", new Vector3(0f, 3.4f, -halfD)).SceneObject.AddComponent<WorldText>();
+        label.Height = 0.45f;
+        hall.AmountText = label;
+
+        var cleanSign = Child(scene, obj.Transform, "CleanSign", new Vector3(0f, 2.6f, -halfD - 0.2f)).SceneObject;
+        hall._cleanSignAnimator = cleanSign.AddComponent<Animator>();
+        var cleanContent = Child(scene, cleanSign.Transform, "Content", Vector3.Zero).SceneObject;
+        var cleanText = cleanContent.AddComponent<WorldText>();
+        cleanText.Text = "CLEAN UP!";
+        cleanText.Height = 0.35f;
+        cleanText.Color = Color.Yellow;
+        var toggle = cleanSign.AddComponent<AnimatorToggle>();
+        toggle._content = cleanContent;
+
+        var tip = Child(scene, obj.Transform, "Tip", new Vector3(0f, 4.0f, -halfD)).SceneObject;
+        hall.TipAnimator = tip.AddComponent<Animator>();
+        var tipContent = Child(scene, tip.Transform, "Content", Vector3.Zero).SceneObject;
+        hall.TipText = tipContent.AddComponent<WorldText>();
+        hall.TipText.Height = 0.35f;
+        var tipToggle = tip.AddComponent<AnimatorToggle>();
+        tipToggle._content = tipContent;
+        tipToggle._holdSeconds = 2.5f;
+        return hall;
+    }
+
+    /// <summary>
+    /// A counter facing -Z: the desk, its line in front running back along -Z, the server's circle behind it, the
+    /// service sign above and, for tickets, the free-seats text.
+    /// </summary>
+    public static ClientService Counter(Scene scene, string name, Vector3 position, CounterDesign d)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        Box(scene, obj.Transform, "Desk", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.7f), Color.FromHex(0xD9C7A3));
+        Box(scene, obj.Transform, "Top", new Vector3(0f, 1.02f, 0f), new Vector3(1.9f, 0.06f, 0.8f), Color.FromHex(0x7A3B2E));
+
+        var queueObj = Child(scene, obj.Transform, "Queue", new Vector3(0f, 0f, -0.9f)).SceneObject;
+        var queue = queueObj.AddComponent<QueueController>();
+        queue._maxCapacity = d.QueueCapacity;
+        queue._spaceBetween = d.QueueSpacing;
+
+        var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0.02f, 1.0f)).SceneObject;
+        var ring = circleObj.AddComponent<MeshVisual>();
+        ring.Shape = Shape.Ring;
+        ring.Size = new Vector3(d.CircleRadius * 2f, 1f, d.CircleRadius * 2f);
+        ring.Unlit = true;
+        var collider = circleObj.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = d.CircleRadius;
+        var trigger = circleObj.AddComponent<HandsTrigger>();
+        trigger._circleSprite = ring;
+        trigger._myCollider = collider;
+
+        var counter = obj.AddComponent<ClientService>();
+        counter._serveType = d.Kind;
+        counter._nextQueue = d.Next;
+        counter._serveDelay = d.ServeDelay;
+        counter._queue = queue;
+        counter._trigger = trigger;
+        counter.WorkerPlace = circleObj.Transform;
+        counter._moneySpawnPoint = Child(scene, obj.Transform, "MoneyPoint", new Vector3(1.4f, 0f, 0.4f));
+        counter._needResourcesToServe = d.Kind is ServeType.Cola or ServeType.Popcorn;
+        counter._serveResource = d.Kind == ServeType.Popcorn ? ItemsType.Popcorn : ItemsType.Cola;
+        counter.ServiceSprite = d.Kind switch { ServeType.Cola => Sprites.Cola, ServeType.Popcorn => Sprites.Popcorn, _ => Sprites.Ticket };
+        counter.Sign = Bubble(scene, obj.Transform, new Vector3(0f, 2.1f, 0f), counter.ServiceSprite, hidden: true);
+        if (d.Kind == ServeType.Ticket)
+        {
+            var text = Child(scene, obj.Transform, "SeatsText", new Vector3(0f, 1.5f, -0.4f)).SceneObject.AddComponent<WorldText>();
+            text.Height = 0.28f;
+            counter.TicketsText = text;
+        }
+        var tip = Child(scene, obj.Transform, "Tip", new Vector3(0f, 2.8f, 0f)).SceneObject;
+        counter.TipAnimator = tip.AddComponent<Animator>();
+        return counter;
+    }
+
+    internal static Transform Child(Scene scene, Transform parent, string name, Vector3 local)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = local;
+        return o.Transform;
+    }
+
+    internal static MeshVisual Box(Scene scene, Transform parent, string name, Vector3 local, Vector3 size, Color color, bool @static = false)
+    {
+        var m = Child(scene, parent, name, local).SceneObject.AddComponent<MeshVisual>();
+        m.Shape = Shape.Box;
+        m.Size = size;
+        m.Color = color;
+        m.Static = @static;
+        return m;
+    }
+}
