@@ -64,6 +64,9 @@ internal sealed class BuildingRig
         for (int i = 0; i < count; i++) Engine.Tick(0.02f);
     }
 
+    /// <summary>Holds the stick (the player walks) or lets it go.</summary>
+    public void Walk(bool walking) => ((Joystick)Engine.Joystick).SetInput(walking ? new Vector2(0f, 0.01f) : Vector2.Zero);
+
     public void Enter(BuyObject zone) => zone.TriggerEnter(Wallet);
     public void Leave(BuyObject zone) => zone.TriggerExit(Wallet);
 

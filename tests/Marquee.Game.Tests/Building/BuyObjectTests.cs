@@ -118,13 +118,13 @@ public class BuyObjectTests
         Assert.Equal(0.5f, Slider(zone), 3);
         Assert.Equal("50", Label(zone));
 
-        rig.Movement.IsMoving = true;
+        rig.Walk(true);
         rig.Steps(150);
         Assert.False(zone.IsBought());
         Assert.Equal(0.5f, Slider(zone), 3);
         Assert.Equal(150, rig.Wallet.GetMoneyAmount());
 
-        rig.Movement.IsMoving = false;
+        rig.Walk(false);
         rig.Steps(29);
         Assert.False(zone.IsBought());
         rig.Steps(2);
