@@ -16,7 +16,7 @@ namespace Marquee.Game.Building;
 /// all at once after a short countdown or a slice every fixed step; once paid, the zone brings its objects (or its
 /// worker) into the cinema and hides itself. The purchase and any partial payment survive a restart.
 /// </summary>
-public class BuyObject : Behaviour
+public class BuyObject : Behaviour, ISellingZone
 {
     /// <summary>How long the player stands still in a countdown zone before the whole price is taken.</summary>
     public const float CountdownSeconds = 1.2f;

@@ -22,10 +22,12 @@ internal sealed class BuildingRig
 {
     private readonly ZoneSetup[][] _batches;
     private readonly Action<SceneObject>? _extraManagers;
+    private readonly bool _saving;
 
     public BuildingRig(ZoneSetup[][] batches, int money = 100_000, MemoryPreferences? prefs = null,
-        Action<SceneObject>? extraManagers = null, string sample = "")
+        Action<SceneObject>? extraManagers = null, string sample = "", bool saving = true)
     {
+        _saving = saving;
         _batches = batches;
         _extraManagers = extraManagers;
         Money = money;
@@ -53,7 +55,7 @@ internal sealed class BuildingRig
     public List<BuyObject[]> Batches { get; } = new();
     public BuyObject Zone(int batch, int index) => Batches[batch][index];
 
-    public BuildingRig Restart() => new(_batches, Money, Prefs, _extraManagers, Kit.Sample);
+    public BuildingRig Restart() => new(_batches, Money, Prefs, _extraManagers, Kit.Sample, _saving);
 
     public void Step(float seconds = 0.02f) => Engine.Tick(seconds);
     public void Run(double seconds, float frame = 0.02f) => Engine.Run(seconds, frame);
@@ -74,6 +76,7 @@ internal sealed class BuildingRig
     {
         var managers = scene.CreateObject("Managers");
         Saves = managers.AddComponent<SaveController>();
+        if (_saving) Saves.Setup(SaveController.AllOn());
         Plan = managers.AddComponent<ProgressionController>();
         managers.AddComponent<GAManager>();
         _extraManagers?.Invoke(managers);
@@ -81,6 +84,7 @@ internal sealed class BuildingRig
         var player = scene.CreateObject("Player");
         Movement = player.AddComponent<PlayerMovement>();
         Wallet = player.AddComponent<Wallet>();
+        Wallet.Setup(null, null, Money);
 
         var plan = new List<SinglePlan>();
         for (int b = 0; b < _batches.Length; b++)
@@ -91,7 +95,6 @@ internal sealed class BuildingRig
             plan.Add(new SinglePlan(zones));
         }
         Plan.BuyPlan = plan.ToArray();
-        Wallet._startMoney = Money;
     }
 
     private static BuyObject MakeZone(Scene scene, ZoneSetup setup, Vector3 at)
@@ -99,8 +102,7 @@ internal sealed class BuildingRig
         var obj = scene.CreateObject("Zone " + setup.Key);
         obj.Transform.Position = at;
         var save = obj.AddComponent<SaveInPrefs>();
-        save.parameter = setup.Key;
-        save._saveType = setup.Accelerating ? SaveType.BuysWithProgress : SaveType.Buys;
+        save.Setup(setup.Accelerating ? SaveType.BuysWithProgress : SaveType.Buys, setup.Key);
         BuyObject zone = setup.Accelerating ? obj.AddComponent<BuyWithProgress>() : obj.AddComponent<BuyObject>();
         zone.cost = setup.Cost;
         zone._isBuyWithProgression = setup.StepPaying;

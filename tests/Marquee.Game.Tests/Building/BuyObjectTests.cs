@@ -95,6 +95,23 @@ public class BuyObjectTests
     }
 
     [Fact]
+    public void WithSavingSwitchedOffEveryStartIsAFreshZone()
+    {
+        var rig = new BuildingRig(new[] { new[] { new ZoneSetup("z", 1500, StepPaying: true) } }, saving: false);
+        var zone = rig.Zone(0, 0);
+        Assert.Equal("1.5K", Label(zone));
+        rig.Enter(zone);
+        rig.Steps(30);
+        rig.Leave(zone);
+        Assert.Equal(480, zone.BuyProgress);
+
+        var again = rig.Restart();
+        Assert.Equal(0, again.Zone(0, 0).BuyProgress);
+        Assert.Equal("1.5K", Label(again.Zone(0, 0)));
+        Assert.False(rig.Prefs.HasKey("zBuyValue"));
+    }
+
+    [Fact]
     public void StoredProgressAboveAPriceSinceLoweredIsCapped()
     {
         var prefs = new MemoryPreferences();
