@@ -50,6 +50,8 @@ public sealed class Hands : Behaviour
     public bool TakeItem(IStack item, bool ignoreLimits)
     {
         if (_items.Count >= _maxCount && !ignoreLimits) return false;
+        // a second take of the same item would make it stand in two places of the stack
+        if (_items.Contains(item)) return false;
         item.DisablePickUp();
         if (IsPlayerHands)
         {

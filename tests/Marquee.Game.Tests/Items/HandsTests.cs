@@ -155,3 +155,18 @@ public class HandsTests
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }
+
+public class HandsTakingTwiceTests
+{
+    [Fact]
+    public void AnItemAlreadyHeldIsNotTakenAgain()
+    {
+        var w = new TestWorld();
+        Hands? hands = null;
+        w.Load(s => hands = ItemFixtures.MakeHands(s));
+        var item = ItemFixtures.MakeItem(w.Engine, ItemsType.Cola);
+        Assert.True(hands!.TakeItem(item, false));
+        Assert.False(hands.TakeItem(item, true));
+        Assert.Equal(1, hands.ItemsAmount());
+    }
+}
