@@ -1,4 +1,5 @@
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
 
@@ -16,19 +17,19 @@ public sealed class Player : Behaviour
 
     internal Hands? _hands;
     internal IKControl? _handsIK;
-    internal Component? _wallet;
+    internal Wallet? _wallet;
     internal PlayerMovement? _movement;
     internal Rigidbody? _rigidbody;
     internal Animator? _animator;
     internal CameraFollow? _cameraController;
     internal ITipGuide? _tipController;
 
-    public Component? wallet => _wallet;
+    public Wallet? wallet => _wallet;
     public PlayerMovement? movement => _movement;
     public Hands? Hands => _hands;
 
     /// <summary>Wires the character in a builder.</summary>
-    public void Setup(Hands hands, IKControl? handsIK, Component? wallet, PlayerMovement movement)
+    public void Setup(Hands hands, IKControl? handsIK, Wallet? wallet, PlayerMovement movement)
     {
         _hands = hands;
         _handsIK = handsIK;

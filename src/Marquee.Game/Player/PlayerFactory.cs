@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Platform;
 
 namespace Marquee.Game.Player;
@@ -26,7 +27,7 @@ public sealed class PlayerRig
     public required SceneObject Jetpack { get; init; }
     public required SceneObject Hoverboard { get; init; }
     public required WorldText MaxTag { get; init; }
-    public Component? Wallet { get; init; }
+    public Wallet? Wallet { get; init; }
 }
 
 /// <summary>Builds the player's character: body, movement, stack, arm goals, ride models and the "MAX" tag.</summary>
@@ -87,7 +88,7 @@ public static class PlayerFactory
         movement._speed = settings.Speed;
         movement._rewardedSpeed = settings.RewardedSpeed;
 
-        Component? wallet = null; _ = withWallet;
+        var wallet = withWallet ? root.AddComponent<Wallet>() : null;
 
         var player = root.AddComponent<Player>();
         player.Setup(hands, ik, wallet, movement);

@@ -115,3 +115,31 @@ public class TriggerZoneTests
         Assert.Equal(Color.White, z.Circle.Color);
     }
 }
+
+public class WalletTriggerTests
+{
+    [Fact]
+    public void WorkersWithoutAWalletAreIgnored()
+    {
+        var w = new TestWorld();
+        WalletTrigger? zone = null;
+        ProbeCollider? player = null, worker = null;
+        w.Load(s =>
+        {
+            zone = s.CreateObject("Zone").AddComponent<WalletTrigger>();
+            var p = s.CreateObject("Player");
+            p.AddComponent<Hands>();
+            p.AddComponent<Marquee.Game.Money.Wallet>();
+            player = p.AddComponent<ProbeCollider>();
+            var k = s.CreateObject("Worker");
+            k.AddComponent<Hands>();
+            worker = k.AddComponent<ProbeCollider>();
+        });
+        var seen = new List<Component>();
+        zone!.OnTriggerStart += seen.Add;
+        zone.TriggerEntered(worker!);
+        Assert.Empty(seen);
+        zone.TriggerEntered(player!);
+        Assert.IsType<Marquee.Game.Money.Wallet>(Assert.Single(seen));
+    }
+}
