@@ -15,6 +15,7 @@ public sealed class FileLog : ILog, IDisposable
     private FileStream? _stream;
     private long _size;
     private int _linesUntilRetry;
+    private bool _closed;
 
     public FileLog(string path, Func<DateTime> clock, long maxBytes = 1024 * 1024)
     {
@@ -32,6 +33,7 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Line(string text)
     {
+        if (_closed) return;
         _line.Clear();
         _line.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ');
         foreach (char c in text ?? "") _line.Append(c is '\r' or '\n' ? ' ' : c);
@@ -86,6 +88,7 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Dispose()
     {
+        _closed = true;
         _stream?.Dispose();
         _stream = null;
     }
