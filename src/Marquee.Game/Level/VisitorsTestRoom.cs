@@ -1,0 +1,137 @@
+using System.Numerics;
+using Marquee.Game.Items;
+using Marquee.Game.Player;
+using Marquee.Game.UI;
+using Marquee.Game.Venues;
+using Marquee.Platform;
+using D = Marquee.Game.Level.VisitorsTestRoomData;
+
+namespace Marquee.Game.Level;
+
+/// <summary>
+/// A room to watch the visitors' journey in: the entrance, a ticket counter, a cola counter with a shelf of cups,
+/// two halls, a bin and the exit. Visitors come by themselves; the player serves them.
+/// </summary>
+public sealed class VisitorsTestRoom : ISceneDefinition
+{
+    public string Name => "VisitorsTestRoom";
+
+    public void Build(Scene scene)
+    {
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<SettingsManager>();
+        managers.AddComponent<AudioManager>();
+        managers.AddComponent<VibrationsManager>();
+        managers.AddComponent<ParticlesManager>();
+
+        BuildRoom(scene);
+
+        var tickets = VenueFactories.Counter(scene, "TicketCounter", D.TicketCounter, D.Tickets);
+        var cola = VenueFactories.Counter(scene, "ColaCounter", D.ColaCounter, D.Cola);
+        var hallA = VenueFactories.Hall(scene, "HallA", D.HallA, D.Hall);
+        var hallB = VenueFactories.Hall(scene, "HallB", D.HallB, D.Hall);
+
+        var mapObj = scene.CreateObject("CinemaMap");
+        var map = mapObj.AddComponent<CinemaMap>();
+        map._tickets = [tickets.queue!];
+        map._orders = [cola];
+        map._cinemas = [hallA, hallB];
+        var exit = scene.CreateObject("Exit");
+        exit.Transform.Position = D.Exit;
+        map.exit = exit.Transform;
+
+        var spawnPoint = scene.CreateObject("SpawnPoint");
+        spawnPoint.Transform.Position = D.SpawnPoint;
+        var spawner = mapObj.AddComponent<ClientsSpawner>();
+        spawner._prefab = VenueFactories.Visitor();
+        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
+        spawner._spawnPoint = spawnPoint.Transform;
+        spawner._spawnDelay = D.SpawnDelay;
+
+        var shelf = Block(scene, "ColaShelf", D.ColaShelf + new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 0.8f), Color.FromHex(0x3A6EA5), collide: false);
+        var stock = shelf.AddComponent<VisitorsTestRoomShelf>();
+        stock.Spots = new Vector3[D.ShelfSpots];
+        for (int i = 0; i < D.ShelfSpots; i++) stock.Spots[i] = D.ColaShelf + new Vector3(-0.6f + 0.4f * i, 0.85f, 0f);
+        stock.Refill = D.ShelfRefill;
+
+        var bin = FloorCircle.Create<HandsTrigger>(scene, "TrashBin", D.TrashBin, D.BinRadius);
+        Block(scene, "BinBody", D.TrashBin + new Vector3(0f, 0.45f, 1.1f), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex(0x4B5320), collide: false);
+        bin.SceneObject.AddComponent<VisitorsTestRoomBin>().Trigger = bin;
+
+        var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
+        var cam = scene.CreateObject("Main Camera");
+        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
+        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+    }
+
+    private static void BuildRoom(Scene scene)
+    {
+        float w = D.HalfWidth, back = D.Back, front = D.Front;
+        var floor = Block(scene, "Floor", new Vector3(0f, -0.05f, (front + back) * 0.5f), new Vector3(2f * w, 0.1f, front - back), Color.FromHex(0xC9B79C), collide: false);
+        floor.GetComponent<MeshVisual>()!.CastShadow = false;
+        var carpet = Block(scene, "Entrance", new Vector3(0f, -0.04f, -10f), new Vector3(6f, 0.1f, 6f), Color.FromHex(0x8E2636), collide: false);
+        carpet.GetComponent<MeshVisual>()!.CastShadow = false;
+    }
+
+    internal static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool collide = true)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = centre;
+        var v = o.AddComponent<MeshVisual>();
+        v.Size = size;
+        v.Color = color;
+        v.Static = true;
+        if (collide) o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+}
+
+/// <summary>Cups standing on the shelf for the taking; an emptied spot is filled again after a moment.</summary>
+public sealed class VisitorsTestRoomShelf : Behaviour
+{
+    public Vector3[] Spots = [];
+    public float Refill = 0.5f;
+    private IStack?[] _cups = [];
+    private float _clock;
+
+    protected override void Start()
+    {
+        _cups = new IStack?[Spots.Length];
+        for (int i = 0; i < Spots.Length; i++) Put(i);
+    }
+
+    protected override void Update()
+    {
+        _clock -= Time.DeltaTime;
+        if (_clock > 0f) return;
+        _clock = Refill;
+        for (int i = 0; i < _cups.Length; i++)
+            if (_cups[i] == null || !Alive.Is(_cups[i]) || _cups[i]!.pickedUp) Put(i);
+    }
+
+    private void Put(int i)
+    {
+        var cup = Instantiate(ItemModels.Cola, Spots[i], Quaternion.Identity).GetComponent<IStack>()!;
+        cup.EnablePickUp();
+        _cups[i] = cup;
+    }
+}
+
+/// <summary>The room's bin: whoever steps into its circle drops every piece of trash they carry.</summary>
+public sealed class VisitorsTestRoomBin : Behaviour
+{
+    public HandsTrigger? Trigger;
+
+    protected override void Start()
+    {
+        if (Trigger != null) Trigger.OnTriggerStart += Empty;
+    }
+
+    private void Empty(Component flag)
+    {
+        if (flag is not Hands hands) return;
+        while (hands.GetItem(ItemsType.Trash, out var piece) && piece != null) piece.Disappear();
+    }
+}
