@@ -1,6 +1,432 @@
+using System.Numerics;
+
 namespace Marquee.Platform;
 
-/// <summary>The walkable floor of a scene as a grid of cells.</summary>
+public enum NavPathStatus
+{
+    /// <summary>No path: bad coordinates, or nowhere to walk at all.</summary>
+    Invalid,
+    /// <summary>The destination cannot be reached; the path ends at the reachable point nearest to it.</summary>
+    Partial,
+    /// <summary>The path reaches the destination, or the walkable point nearest to it when it stands in furniture.</summary>
+    Complete,
+}
+
+/// <summary>
+/// The walkable floor of a scene as a grid of square cells on one floor height, already narrowed by the walkers'
+/// radius: a walker whose centre stays on walkable cells keeps clear of walls and furniture. Made by
+/// <see cref="NavGridBuilder"/>. Points off the grid are taken to its nearest cell; points that are not numbers are
+/// refused. Searches reuse the grid's own buffers, so a grid serves one search at a time (the game thread).
+/// </summary>
 public sealed class NavGrid
 {
+    private static readonly float Sqrt2 = MathF.Sqrt(2f);
+
+    private readonly bool[] _walkable;
+    private readonly int[] _region;       // connected areas: a path exists exactly between cells of one region
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _visited;      // search stamp when the cell got a cost
+    private readonly int[] _closed;       // search stamp when the cell was settled
+    private readonly CellHeap _open;
+    private readonly int[] _cells;        // the raw cell path of the last search
+    private int _stamp;
+
+    internal NavGrid(float minX, float minZ, int width, int depth, float cellSize, float floorY, bool[] walkable)
+    {
+        MinX = minX;
+        MinZ = minZ;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        FloorY = floorY;
+        _walkable = walkable;
+        int n = width * depth;
+        _region = new int[n];
+        _g = new float[n];
+        _parent = new int[n];
+        _visited = new int[n];
+        _closed = new int[n];
+        _open = new CellHeap(n);
+        _cells = new int[n];
+        LabelRegions();
+    }
+
+    public float MinX { get; }
+    public float MinZ { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    public float CellSize { get; }
+    public float FloorY { get; }
+    public float MaxX => MinX + Width * CellSize;
+    public float MaxZ => MinZ + Depth * CellSize;
+    public int WalkableCellCount { get; private set; }
+
+    public bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
+
+    public Vector3 CellCenter(int x, int z) => new(MinX + (x + 0.5f) * CellSize, FloorY, MinZ + (z + 0.5f) * CellSize);
+
+    /// <summary>True when the point (its X and Z) lies on a walkable cell.</summary>
+    public bool IsWalkable(Vector3 p)
+    {
+        if (!Finite(p) || p.X < MinX || p.Z < MinZ || p.X >= MaxX || p.Z >= MaxZ) return false;
+        return _walkable[Index(p)];
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="p"/> within <paramref name="maxDistance"/> (on the floor plane).</summary>
+    public bool SamplePosition(Vector3 p, float maxDistance, out Vector3 hit)
+    {
+        hit = p;
+        if (!Finite(p) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        int cell = Nearest(p, -1);
+        if (cell < 0) return false;
+        hit = PointInCell(cell, p);
+        return MathX.FlatDistance(hit, p) <= maxDistance;
+    }
+
+    /// <summary>
+    /// A walk from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/> (cleared first): corners
+    /// only, straight stretches merged where nothing stands between. A start off the walkable floor begins at the nearest
+    /// walkable point; a destination in furniture or out of reach ends at the nearest point that can be reached.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> path)
+    {
+        path.Clear();
+        if (!Finite(from) || !Finite(to)) return NavPathStatus.Invalid;
+        int start = Nearest(from, -1);
+        if (start < 0) return NavPathStatus.Invalid;
+        int region = _region[start];
+        int goal = Nearest(to, -1);
+        var status = NavPathStatus.Complete;
+        if (_region[goal] != region)
+        {
+            goal = Nearest(to, region);
+            status = NavPathStatus.Partial;
+        }
+        var startPoint = PointInCell(start, from);
+        var endPoint = PointInCell(goal, to);
+        int count = Search(start, goal);
+        path.Add(startPoint);
+        if (count <= 1)
+        {
+            if (MathX.FlatDistance(startPoint, endPoint) > 1e-6f) path.Add(endPoint);
+            return status;
+        }
+        // string pulling: keep a corner only where the straight line past it would cross a blocked cell
+        var anchor = startPoint;
+        for (int i = 1; i < count; i++)
+        {
+            var next = i == count - 1 ? endPoint : CenterOf(_cells[i]);
+            var after = i + 1 >= count ? next : i + 1 == count - 1 ? endPoint : CenterOf(_cells[i + 1]);
+            if (i == count - 1 || !HasLineOfSight(anchor, after))
+            {
+                path.Add(next);
+                anchor = next;
+            }
+        }
+        return status;
+    }
+
+    /// <summary>True when the straight line between the points crosses walkable cells only.</summary>
+    public bool HasLineOfSight(Vector3 a, Vector3 b)
+    {
+        if (!Finite(a) || !Finite(b)) return false;
+        float ax = (a.X - MinX) / CellSize, az = (a.Z - MinZ) / CellSize;
+        float bx = (b.X - MinX) / CellSize, bz = (b.Z - MinZ) / CellSize;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
+        if (!IsWalkableCell(x, z) || !IsWalkableCell(ex, ez)) return false;
+        float dx = bx - ax, dz = bz - az;
+        int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tMaxX = sx == 0 ? float.PositiveInfinity : ((x + (sx > 0 ? 1 : 0)) - ax) / dx;
+        float tMaxZ = sz == 0 ? float.PositiveInfinity : ((z + (sz > 0 ? 1 : 0)) - az) / dz;
+        float tDx = sx == 0 ? float.PositiveInfinity : MathF.Abs(1f / dx), tDz = sz == 0 ? float.PositiveInfinity : MathF.Abs(1f / dz);
+        int guard = Width + Depth + 4;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // through a corner: both side cells must be free, as a walker is not a point
+                if (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz)) return false;
+                x += sx;
+                z += sz;
+                tMaxX += tDx;
+                tMaxZ += tDz;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += sx;
+                tMaxX += tDx;
+            }
+            else
+            {
+                z += sz;
+                tMaxZ += tDz;
+            }
+            if (tMaxX > 1f + 1e-6f && tMaxZ > 1f + 1e-6f && (x != ex || z != ez))
+            {
+                // rounding left us one cell short of the end: the end cell is checked above
+                if (!IsWalkableCell(x, z)) return false;
+                break;
+            }
+            if (!IsWalkableCell(x, z)) return false;
+        }
+        return true;
+    }
+
+    // ----- cells -----
+
+    private static bool Finite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+
+    private int Index(Vector3 p)
+    {
+        int x = Math.Clamp((int)MathF.Floor((p.X - MinX) / CellSize), 0, Width - 1);
+        int z = Math.Clamp((int)MathF.Floor((p.Z - MinZ) / CellSize), 0, Depth - 1);
+        return z * Width + x;
+    }
+
+    private Vector3 CenterOf(int cell) => CellCenter(cell % Width, cell / Width);
+
+    /// <summary>The point of the cell nearest to <paramref name="p"/>, a little inside its edges.</summary>
+    private Vector3 PointInCell(int cell, Vector3 p)
+    {
+        if (p.X >= MinX && p.Z >= MinZ && p.X < MaxX && p.Z < MaxZ && Index(p) == cell) return new Vector3(p.X, FloorY, p.Z);
+        int cx = cell % Width, cz = cell / Width;
+        float inset = CellSize * 0.01f;
+        float x0 = MinX + cx * CellSize, z0 = MinZ + cz * CellSize;
+        return new Vector3(Math.Clamp(p.X, x0 + inset, x0 + CellSize - inset), FloorY, Math.Clamp(p.Z, z0 + inset, z0 + CellSize - inset));
+    }
+
+    /// <summary>The walkable cell nearest to the point (of the given region, or any when -1); -1 when there is none.</summary>
+    private int Nearest(Vector3 p, int region)
+    {
+        int cx = Math.Clamp((int)MathF.Floor((p.X - MinX) / CellSize), 0, Width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z - MinZ) / CellSize), 0, Depth - 1);
+        int best = -1;
+        float bestD = float.PositiveInfinity;
+        int maxRing = Math.Max(Width, Depth);
+        for (int r = 0; r <= maxRing; r++)
+        {
+            // every cell of ring r lies at least (r - 1) cells away from a point in the centre cell
+            if (best >= 0 && (r - 1) * CellSize > bestD) break;
+            int x0 = cx - r, x1 = cx + r, z0 = cz - r, z1 = cz + r;
+            for (int x = x0; x <= x1; x++)
+            {
+                Consider(x, z0);
+                if (r > 0) Consider(x, z1);
+            }
+            for (int z = z0 + 1; z < z1; z++)
+            {
+                Consider(x0, z);
+                Consider(x1, z);
+            }
+        }
+        return best;
+
+        void Consider(int x, int z)
+        {
+            if (x < 0 || z < 0 || x >= Width || z >= Depth) return;
+            int i = z * Width + x;
+            if (!_walkable[i] || (region >= 0 && _region[i] != region)) return;
+            float d = MathX.FlatDistance(PointInCell(i, p), p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+    }
+
+    private void LabelRegions()
+    {
+        int n = Width * Depth;
+        int label = 0;
+        var stack = _cells; // free until the first search
+        for (int i = 0; i < n; i++)
+        {
+            if (!_walkable[i])
+            {
+                _region[i] = -1;
+                continue;
+            }
+            WalkableCellCount++;
+            _region[i] = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (_region[i] != 0) continue;
+            label++;
+            int top = 0;
+            stack[top++] = i;
+            _region[i] = label;
+            while (top > 0)
+            {
+                int c = stack[--top];
+                int x = c % Width, z = c / Width;
+                // four-way spread is enough: a diagonal step is only allowed past two free sides
+                if (x > 0 && _region[c - 1] == 0) { _region[c - 1] = label; stack[top++] = c - 1; }
+                if (x < Width - 1 && _region[c + 1] == 0) { _region[c + 1] = label; stack[top++] = c + 1; }
+                if (z > 0 && _region[c - Width] == 0) { _region[c - Width] = label; stack[top++] = c - Width; }
+                if (z < Depth - 1 && _region[c + Width] == 0) { _region[c + Width] = label; stack[top++] = c + Width; }
+            }
+        }
+    }
+
+    // ----- A* -----
+
+    /// <summary>Cells from start to goal (same region) into <see cref="_cells"/>; returns their count.</summary>
+    private int Search(int start, int goal)
+    {
+        if (start == goal)
+        {
+            _cells[0] = start;
+            return 1;
+        }
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_visited);
+            Array.Clear(_closed);
+            _stamp = 1;
+        }
+        int stamp = _stamp;
+        int gx = goal % Width, gz = goal / Width;
+        _open.Clear();
+        _g[start] = 0f;
+        _parent[start] = -1;
+        _visited[start] = stamp;
+        _open.Push(start, Heuristic(start, gx, gz));
+        bool found = false;
+        while (_open.Count > 0)
+        {
+            int c = _open.Pop();
+            if (c == goal)
+            {
+                found = true;
+                break;
+            }
+            _closed[c] = stamp;
+            int x = c % Width, z = c / Width;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (!IsWalkableCell(nx, nz)) continue;
+                    bool diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (!IsWalkableCell(x + dx, z) || !IsWalkableCell(x, z + dz))) continue; // no cutting corners
+                    int ni = nz * Width + nx;
+                    if (_closed[ni] == stamp) continue;
+                    float g = _g[c] + (diagonal ? Sqrt2 : 1f);
+                    if (_visited[ni] == stamp && g >= _g[ni]) continue;
+                    _g[ni] = g;
+                    _parent[ni] = c;
+                    float f = g + Heuristic(ni, gx, gz);
+                    if (_visited[ni] == stamp && _open.Contains(ni)) _open.Decrease(ni, f);
+                    else _open.Push(ni, f);
+                    _visited[ni] = stamp;
+                }
+        }
+        if (!found) return 0;
+        int count = 0;
+        for (int c = goal; c >= 0; c = _parent[c]) _cells[count++] = c;
+        Array.Reverse(_cells, 0, count);
+        return count;
+    }
+
+    private float Heuristic(int cell, int gx, int gz)
+    {
+        int dx = Math.Abs(cell % Width - gx), dz = Math.Abs(cell / Width - gz);
+        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
+        // octile distance, nudged up a hair so that ties go to the cell nearer the goal
+        return (hi - lo + lo * Sqrt2) * 1.0001f;
+    }
+}
+
+/// <summary>A binary min-heap of cells keyed by cost, with positions kept per cell for cheaper-path updates.</summary>
+internal sealed class CellHeap
+{
+    private readonly int[] _items;
+    private readonly float[] _keys;   // per cell
+    private readonly int[] _position; // per cell: index in _items + 1, 0 when not in the heap
+
+    public CellHeap(int cells)
+    {
+        _items = new int[Math.Max(1, cells)];
+        _keys = new float[Math.Max(1, cells)];
+        _position = new int[Math.Max(1, cells)];
+    }
+
+    public int Count { get; private set; }
+
+    public void Clear()
+    {
+        for (int i = 0; i < Count; i++) _position[_items[i]] = 0;
+        Count = 0;
+    }
+
+    public bool Contains(int cell) => _position[cell] != 0;
+
+    public void Push(int cell, float key)
+    {
+        _keys[cell] = key;
+        _items[Count] = cell;
+        _position[cell] = Count + 1;
+        Up(Count++);
+    }
+
+    public void Decrease(int cell, float key)
+    {
+        _keys[cell] = key;
+        Up(_position[cell] - 1);
+    }
+
+    public int Pop()
+    {
+        int top = _items[0];
+        _position[top] = 0;
+        Count--;
+        if (Count > 0)
+        {
+            _items[0] = _items[Count];
+            _position[_items[0]] = 1;
+            Down(0);
+        }
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        int cell = _items[i];
+        float key = _keys[cell];
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            int p = _items[parent];
+            if (_keys[p] <= key) break;
+            _items[i] = p;
+            _position[p] = i + 1;
+            i = parent;
+        }
+        _items[i] = cell;
+        _position[cell] = i + 1;
+    }
+
+    private void Down(int i)
+    {
+        int cell = _items[i];
+        float key = _keys[cell];
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= Count) break;
+            int r = l + 1;
+            int m = r < Count && _keys[_items[r]] < _keys[_items[l]] ? r : l;
+            if (_keys[_items[m]] >= key) break;
+            _items[i] = _items[m];
+            _position[_items[i]] = i + 1;
+            i = m;
+        }
+        _items[i] = cell;
+        _position[cell] = i + 1;
+    }
 }

@@ -46,6 +46,8 @@ public sealed class PhysicsWorld
     /// <summary>Trigger overlaps known after the last step.</summary>
     public int OverlapCount => _overlaps.Count;
 
+    internal List<Collider> Colliders => _colliders;
+
     public static int LayerBit(int layer) => 1 << (layer & 31);
 
     // ----- registration -----

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>
+/// Walks its object over the scene's <see cref="Scene.Navigation"/> grid. <see cref="SetDestination"/> plans at once;
+/// every frame the agent speeds up or brakes (<see cref="Acceleration"/>), follows the path's corners exactly (it never
+/// leaves the walkable floor between them), turns towards where it goes (<see cref="AngularSpeed"/>) and halts
+/// <see cref="StoppingDistance"/> short of the end. It stands on the grid's floor height while walking.
+/// <para>Agents do not avoid each other: several walking to one spot overlap there instead of blocking each other.
+/// A disabled agent does not move and forgets its path. In a scene without a grid the agent walks straight.</para>
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    private readonly List<Vector3> _path = new();
+    private int _next;
+    private float _speed;
+    private bool _hasDestination;
+    private float _gap; // how far the end of a partial path stays from the destination
+
+    public float Speed = 3.5f;
+    public float Acceleration = 8f;
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed = 120f;
+    public float StoppingDistance;
+    public bool UpdateRotation = true;
+    /// <summary>Slow down before the end so as to stop on it rather than overshoot and halt abruptly.</summary>
+    public bool AutoBraking = true;
+    /// <summary>Paused: the agent brakes to a stand and keeps its path.</summary>
+    public bool IsStopped;
+
+    public Vector3 Destination
+    {
+        get => _hasDestination ? _destination : Transform.Position;
+        set => SetDestination(value);
+    }
+
+    private Vector3 _destination;
+
+    public Vector3 Velocity { get; private set; }
+    public bool HasPath => _path.Count > 0;
+    public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
+    public IReadOnlyList<Vector3> Corners => _path;
+
+    /// <summary>The end of the current path: the destination, or the reachable point nearest to it.</summary>
+    public Vector3 PathEndPosition => _path.Count > 0 ? _path[^1] : Transform.Position;
+
+    /// <summary>
+    /// Distance still to walk along the path, plus what a partial path leaves to the destination. Zero with no
+    /// destination; infinite when a destination was asked for but no path could be made.
+    /// </summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (_path.Count == 0) return _hasDestination ? float.PositiveInfinity : 0f;
+            return AlongPath() + _gap;
+        }
+    }
+
+    /// <summary>Plans a path to <paramref name="target"/>; false when none can be made (no floor, or not a number).</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
+        _destination = target;
+        _hasDestination = true;
+        var from = Transform.Position;
+        var grid = Scene.Navigation;
+        _next = 0;
+        _gap = 0f;
+        if (grid == null)
+        {
+            _path.Clear();
+            _path.Add(from);
+            _path.Add(target);
+            PathStatus = NavPathStatus.Complete;
+            return true;
+        }
+        PathStatus = grid.FindPath(from, target, _path);
+        if (PathStatus == NavPathStatus.Invalid) return false;
+        if (PathStatus == NavPathStatus.Partial) _gap = MathX.FlatDistance(_path[^1], target);
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        _path.Clear();
+        _hasDestination = false;
+        _speed = 0f;
+        Velocity = Vector3.Zero;
+        PathStatus = NavPathStatus.Invalid;
+    }
+
+    /// <summary>Puts the agent at the walkable point nearest to <paramref name="position"/> and drops its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return false;
+        var grid = Scene.Navigation;
+        if (grid != null)
+        {
+            if (!grid.SamplePosition(position, float.PositiveInfinity, out var onFloor)) return false;
+            position = onFloor;
+        }
+        Transform.Position = position;
+        ResetPath();
+        return true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _path.Clear();
+        _speed = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        if (_path.Count == 0) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+
+        var pos = Transform.Position;
+        float along = AlongPath(pos);
+        // a partial path stops at its end: only what the gap does not cover of the stopping distance is taken off
+        float toStop = along - MathF.Max(0f, StoppingDistance - _gap);
+        float desired = IsStopped || toStop <= 0f ? 0f : Speed;
+        if (AutoBraking && desired > 0f) desired = MathF.Min(desired, MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * toStop));
+        _speed = Acceleration > 0f ? MathX.MoveTowards(_speed, desired, Acceleration * dt) : desired;
+        float step = MathF.Min(_speed * dt, MathF.Max(0f, toStop));
+        if (step <= 0f)
+        {
+            if (toStop <= 0f) _speed = 0f;
+            Velocity = Vector3.Zero;
+            return;
+        }
+
+        var heading = Vector3.Zero;
+        float left = step;
+        while (_next < _path.Count)
+        {
+            var corner = _path[_next];
+            var d = corner - pos;
+            float len = d.Length();
+            if (len > 1e-6f) heading = d / len;
+            if (len > left)
+            {
+                pos += heading * left;
+                break;
+            }
+            pos = corner;
+            left -= len;
+            if (_next == _path.Count - 1) break;
+            _next++;
+        }
+        if (toStop - step <= 1e-4f) _speed = 0f;
+        Transform.Position = pos;
+        Velocity = heading * (step / dt);
+
+        if (UpdateRotation)
+        {
+            var flat = new Vector3(heading.X, 0f, heading.Z);
+            if (flat.LengthSquared() > 1e-8f)
+                Transform.Rotation = MathX.RotateTowards(Transform.Rotation, MathX.LookRotation(flat), AngularSpeed * dt);
+        }
+    }
+
+    private float AlongPath() => AlongPath(Transform.Position);
+
+    private float AlongPath(Vector3 pos)
+    {
+        if (_next >= _path.Count) return 0f;
+        float sum = Vector3.Distance(pos, _path[_next]);
+        for (int i = _next + 1; i < _path.Count; i++) sum += Vector3.Distance(_path[i - 1], _path[i]);
+        return sum;
+    }
+}
