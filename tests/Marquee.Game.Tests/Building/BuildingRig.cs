@@ -11,7 +11,8 @@ namespace Marquee.Game.Tests.Building;
 
 /// <summary>What one zone of a test room is made of.</summary>
 internal sealed record ZoneSetup(string Key, int Cost, bool StepPaying = false, bool Accelerating = false,
-    bool WithScale = false, bool Effect = false, int Selling = 1, int Hiding = 0, bool ForWorker = false);
+    bool WithScale = false, bool Effect = false, int Selling = 1, int Hiding = 0, bool ForWorker = false,
+    bool ArcadeMachine = false, bool ForArcade = false);
 
 /// <summary>
 /// A room with the manager object (saves, plan), the player with a wallet, and zones that all wake at the build (a bought one
@@ -103,7 +104,16 @@ internal sealed class BuildingRig
         obj.Transform.Position = at;
         var save = obj.AddComponent<SaveInPrefs>();
         save.Setup(setup.Accelerating ? SaveType.BuysWithProgress : SaveType.Buys, setup.Key);
-        BuyObject zone = setup.Accelerating ? obj.AddComponent<BuyWithProgress>() : obj.AddComponent<BuyObject>();
+        BuyObject zone = setup.Accelerating ? obj.AddComponent<BuyWithProgress>()
+            : setup.ArcadeMachine ? obj.AddComponent<SingleBuyArcadeMachine>() : obj.AddComponent<BuyObject>();
+        if (setup.ArcadeMachine || setup.ForArcade)
+        {
+            var room = scene.CreateObject(setup.Key + " arcade").AddComponent<FakeArcade>();
+            if (zone is SingleBuyArcadeMachine machine) machine.ArcadeRoom = room;
+            zone.ForArcade = setup.ForArcade;
+            ((BuyObject)zone).ArcadeRoom = room;
+        }
+        obj.AddComponent<PaymentBills>();
         zone.cost = setup.Cost;
         zone._isBuyWithProgression = setup.StepPaying;
         zone._buyWithScale = setup.WithScale;
@@ -168,4 +178,10 @@ internal sealed class FakeUpgrades : Behaviour, IUpgradeReapply
 {
     public int Applied;
     public void ReapplyUpgrades() => Applied++;
+}
+
+internal sealed class FakeArcade : Behaviour, IArcadeRoom
+{
+    public int Refreshed;
+    public void UpdateClientSpots() => Refreshed++;
 }
