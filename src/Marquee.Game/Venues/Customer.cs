@@ -19,6 +19,7 @@ public sealed class Customer : Behaviour
     private const float PlaySeconds = 6f;
 
     private Animator? _animator;
+    private NavMeshAgent? _agent;
     internal OrdersController? _ordersController;
     private CinemaMap? _map;
     internal IKControl? _iKControl;
@@ -59,6 +60,7 @@ public sealed class Customer : Behaviour
     protected override void Awake()
     {
         _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        _agent = GetComponent<NavMeshAgent>();
         _ordersController ??= GetComponent<OrdersController>();
         _iKControl ??= GetComponent<IKControl>();
     }
@@ -327,10 +329,12 @@ public sealed class Customer : Behaviour
 
     private void SetAgentEnabled(bool state)
     {
-        _ = state;
+        if (_agent != null) _agent.Enabled = state;
     }
 
-    private void SetAgentDestination(Vector3 destination) => _ = destination;
+    private void SetAgentDestination(Vector3 destination) => _agent?.SetDestination(destination);
 
-    private float RemainingDistance() => Vector3.Distance(Transform.Position, _destination);
+    /// <summary>What is left of the walk; a visitor without legs only arrives where it already stands.</summary>
+    private float RemainingDistance() =>
+        _agent != null ? _agent.RemainingDistance : Vector3.Distance(Transform.Position, _destination);
 }

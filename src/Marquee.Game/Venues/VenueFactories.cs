@@ -51,6 +51,9 @@ public static class VenueFactories
         var colors = new CharacterColors(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
         var parts = CharacterModel.Build(scene, root.Transform, colors);
         var ik = root.AddComponent<IKControl>();
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 2.6f;
+        agent.Enabled = false;
 
         var customer = root.AddComponent<Customer>();
         customer.IsTutorialCharacter = tutorial;
