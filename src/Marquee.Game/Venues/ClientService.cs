@@ -17,6 +17,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public string ServiceSprite = "";
     public Animator? TipAnimator;
     public WorldText? TicketsText;
+    internal Building.VisualScale? _visual;
     internal QueueController? _queue;
     internal ServeType _serveType;
     internal HandsTrigger? _trigger;
@@ -67,6 +68,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _isPlayer = _player != null;
         _worker = _hands?.GetComponent<ICounterServer>();
         _ServeActive = true;
+        _visual?.ScaleUp();
         CheckQueues();
         ShowSeatsAmount();
     }
@@ -76,6 +78,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _tipMade = false;
         _isPlayer = false;
         _ServeActive = false;
+        _visual?.ScaleDown();
         ShowSeatsAmount();
     }
 

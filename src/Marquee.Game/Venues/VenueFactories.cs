@@ -210,8 +210,10 @@ public static class VenueFactories
     {
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;
-        Box(scene, obj.Transform, "Desk", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.7f), Color.FromHex(0xD9C7A3));
-        Box(scene, obj.Transform, "Top", new Vector3(0f, 1.02f, 0f), new Vector3(1.9f, 0.06f, 0.8f), Color.FromHex(0x7A3B2E));
+        var desk = Child(scene, obj.Transform, "DeskVisual", Vector3.Zero);
+        Box(scene, desk, "Desk", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.7f), Color.FromHex(0xD9C7A3));
+        Box(scene, desk, "Top", new Vector3(0f, 1.02f, 0f), new Vector3(1.9f, 0.06f, 0.8f), Color.FromHex(0x7A3B2E));
+        var grow = desk.SceneObject.AddComponent<Building.VisualScale>();
 
         var queueObj = Child(scene, obj.Transform, "Queue", new Vector3(0f, 0f, -0.9f)).SceneObject;
         var queue = queueObj.AddComponent<QueueController>();
@@ -236,6 +238,7 @@ public static class VenueFactories
         counter._serveDelay = d.ServeDelay;
         counter._queue = queue;
         counter._trigger = trigger;
+        counter._visual = grow;
         counter.WorkerPlace = circleObj.Transform;
         counter._moneySpawnPoint = Child(scene, obj.Transform, "MoneyPoint", new Vector3(1.4f, 0f, 0.4f));
         counter._needResourcesToServe = d.Kind is ServeType.Cola or ServeType.Popcorn;
