@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Marquee.Game.UI;
+using Marquee.Platform;
+
+namespace Marquee.Game.Money;
+
+/// <summary>
+/// One pack of money on the floor. Touched by the player it jumps up with a twist, homes in on the player and pays
+/// into the wallet, once. Service packs are laid down by a tween; physics packs are thrown and fall.
+/// </summary>
+public sealed class MoneyPack : Behaviour
+{
+    private const float SamePlace = 0.00001f;
+    private const float HomingLift = 0.5f;
+
+    /// <summary>The pick-up volume; off while the pack flies to where it lands.</summary>
+    internal Collider? _trigger;
+    /// <summary>Marks where the pack lies; it waits at the landing point while the pack is still on its way.</summary>
+    internal Collider? _stackTrigger;
+    public int value = 5;
+    public Rigidbody? PhyscsRigidbody;
+    public Collider? PhysicsCollider;
+    public bool IsPhysicsMoney;
+    internal Wallet? _playerWallet;
+    internal Transform? _playerTransform;
+    internal Vector3 _goalPosition;
+    internal Quaternion _goalRotation = Quaternion.Identity;
+    internal float _speed = 0.1f;
+    public bool pickable = true;
+    internal bool _isMovingUp;
+    internal bool _isMovingToPlayer;
+
+    public bool IsCollected { get; set; }
+    public bool IsMovingUp => _isMovingUp;
+    public bool IsMovingToPlayer => _isMovingToPlayer;
+    public Collider? PickUpTrigger => _trigger;
+    public Collider? StackTrigger => _stackTrigger;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!pickable) return;
+        var wallet = other.SceneObject.GetComponent<Wallet>();
+        if (wallet == null) return;
+        _playerWallet = wallet;
+        pickable = false;
+        if (_stackTrigger != null) _stackTrigger.Enabled = false;
+        _playerTransform = other.Transform;
+
+        var manager = MoneyMovementManager.For(Engine);
+        if (manager == null)
+        {
+            // nobody to fly it: pay at once rather than lose the money
+            wallet.AddMoney(value);
+            IsCollected = true;
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        manager.PickUpByPlayer(this);
+
+        var r = Random;
+        float x = r.Range(-0.5f, 0.5f);
+        float y = r.Range(0.5f, 1f);
+        float z = r.Range(-0.5f, 0.5f);
+        _goalPosition = Transform.Position + new Vector3(x, y, z);
+        float a = r.Range(-120f, 120f);
+        float b = r.Range(-120f, 120f);
+        float c = r.Range(-120f, 120f);
+        _goalRotation = MathX.Euler(a, b, c);
+        _isMovingUp = true;
+        VibrationsManager.Current?.MakeLittleVibration();
+
+        if (IsPhysicsMoney)
+        {
+            if (PhyscsRigidbody != null)
+            {
+                PhyscsRigidbody.Velocity = Vector3.Zero;
+                PhyscsRigidbody.UseGravity = false;
+            }
+            if (PhysicsCollider != null) PhysicsCollider.Enabled = false;
+        }
+    }
+
+    /// <summary>One fixed step of the flight: the rise, then the homing, both in the same step when the rise ends.</summary>
+    public void MovetoPlayer()
+    {
+        float k = MathX.Clamp01(_speed);
+        if (_isMovingUp)
+        {
+            var p = Vector3.Lerp(Transform.Position, _goalPosition, k);
+            Transform.Position = p;
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, _goalRotation, k);
+            if (Vector3.Distance(p, _goalPosition) < _speed)
+            {
+                _isMovingUp = false;
+                _isMovingToPlayer = true;
+            }
+        }
+        if (!_isMovingToPlayer) return;
+        if (_playerTransform == null || _playerTransform.SceneObject.IsDestroyed)
+        {
+            Pay(); // the collector is gone; the money still counts
+            return;
+        }
+        var target = _playerTransform.Position + Vector3.UnitY * HomingLift;
+        var pos = MoveTowards(Transform.Position, target, _speed);
+        Transform.Position = pos;
+        if (Vector3.Distance(pos, target) < SamePlace) Pay();
+    }
+
+    private void Pay()
+    {
+        VibrationsManager.Current?.MakeLittleVibration();
+        _playerWallet?.AddMoney(value);
+        _isMovingToPlayer = false;
+        IsCollected = true;
+    }
+
+    /// <summary>Keeps the pack untouchable for a while.</summary>
+    public void DiactivateForATime(float duration) => StartRoutine(BlockFor(duration));
+
+    /// <summary>Untouchable while it flies to <paramref name="postion"/>, where its stack volume already waits.</summary>
+    public void DiactivateForATime(float duration, Vector3 postion) => StartRoutine(Land(duration, postion));
+
+    private IEnumerator BlockFor(float duration)
+    {
+        SetTrigger(false);
+        yield return Wait.Seconds(duration);
+        SetTrigger(true);
+    }
+
+    private IEnumerator Land(float duration, Vector3 postion)
+    {
+        SetTrigger(false);
+        if (_stackTrigger != null)
+        {
+            _stackTrigger.Transform.SetParent(null, true);
+            _stackTrigger.Transform.Position = postion;
+        }
+        yield return Wait.Seconds(duration);
+        ReattachStackTrigger();
+        SetTrigger(true);
+    }
+
+    private void ReattachStackTrigger()
+    {
+        if (_stackTrigger == null || _stackTrigger.IsDestroyed || _stackTrigger.Transform.Parent == Transform) return;
+        _stackTrigger.Transform.SetParent(Transform, false);
+        _stackTrigger.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    private void SetTrigger(bool on)
+    {
+        if (_trigger != null) _trigger.Enabled = on;
+    }
+
+    protected override void OnDestroy()
+    {
+        // a volume still waiting at the landing point would outlive the pack
+        if (_stackTrigger != null && !_stackTrigger.IsDestroyed && _stackTrigger.Transform.Parent != Transform)
+            Engine.Destroy(_stackTrigger.SceneObject);
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len < 1e-9f) return to;
+        return from + d / len * maxStep;
+    }
+}

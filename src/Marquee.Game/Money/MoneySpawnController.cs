@@ -1,0 +1,122 @@
+using System.Numerics;
+using Marquee.Game.Venues;
+using Marquee.Platform;
+
+namespace Marquee.Game.Money;
+
+/// <summary>
+/// Turns payments into packs on the floor. Service money flies from under a counter's money spot onto a small grid in
+/// front of it and piles up neatly; thrown money is tossed into the air by a visitor and falls where it may.
+/// </summary>
+public sealed class MoneySpawnController : Behaviour
+{
+    internal Template? _moneyForServices = MoneyModels.ServicePack;
+    internal Template? _moneyPhysics = MoneyModels.PhysicsPack;
+    internal int _groundMask = PhysicsWorld.AllLayers;
+    public float MoneyThrowForce = 60f;
+    internal float _maxYHeight = 2f;
+    internal float _upStartSpawnPoint = -0.2f;
+    internal float _moneyXSpawnRange = 0.45f;
+    internal float _moneyZSpawnRange = 0.225f;
+    internal float _leanDelay = 0.2f;
+    internal bool _randomRotation;
+    internal float _moneyXperiodSpawn = 0.3f;
+    internal float _moneyZperiodSpawn = 0.15f;
+    internal Vector3 _hitOffset;
+    internal Vector3 _currentHitOffset;
+    internal Vector3 _throwVector;
+    public float stackYOffset = MoneyModels.PackHeight;
+    public readonly Dictionary<Vector3, int> usedPositions = new();
+
+    /// <summary>Sets what the placement rays hit and how far above the hit a pack rests.</summary>
+    public void Setup(int groundMask, Vector3 hitOffset, float throwForce)
+    {
+        _groundMask = groundMask;
+        _hitOffset = hitOffset;
+        MoneyThrowForce = throwForce;
+    }
+
+    /// <summary>Service money around <paramref name="point"/>: each pack lands on a grid place, on top of earlier packs of this payment.</summary>
+    public void SpawnMoney(int count, Transform point)
+    {
+        ClearLoopData();
+        if (count <= 0 || _moneyForServices == null) return;
+        var basePos = point.Position;
+        for (int i = 0; i < count; i++)
+        {
+            var g = GetPositionForMoneyRaycast();
+            if (!Engine.Physics.Raycast(basePos + g, -Vector3.UnitY, 2f * _maxYHeight + stackYOffset, _groundMask, out var hit)) continue;
+            var landing = hit.Point + _currentHitOffset;
+            var start = new Vector3(basePos.X + g.X, basePos.Y + _upStartSpawnPoint, basePos.Z + g.Z);
+            var obj = Instantiate(_moneyForServices, start, Quaternion.Identity);
+            obj.GetComponent<MoneyPack>()?.DiactivateForATime(0.6f, landing);
+            float lean = _leanDelay * i;
+            obj.Transform.DoMove(landing, 0.4f + lean).SetDelay(lean);
+            if (_randomRotation)
+                obj.Transform.DoRotate(MathX.Euler(0f, Random.Range(-180, 180), 0f), 0.3f).SetEase(Ease.OutCubic);
+        }
+    }
+
+    /// <summary>Thrown money from a visitor.</summary>
+    public void SpawnMoney(int count, Customer customer)
+    {
+        if (customer == null || customer.IsDestroyed) return;
+        ThrowMoney(count, customer.Transform.Position);
+    }
+
+    /// <summary>Tosses <paramref name="count"/> physics packs from half a unit above <paramref name="from"/>.</summary>
+    public void ThrowMoney(int count, Vector3 from)
+    {
+        if (count <= 0 || _moneyPhysics == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            float x = Random.Range(-1f, 2f);
+            float z = Random.Range(-1f, 2f);
+            _throwVector = new Vector3(x, 0.5f, z);
+            var obj = Instantiate(_moneyPhysics, from + Vector3.UnitY * 0.5f, Quaternion.Identity);
+            obj.GetComponent<MoneyPack>()?.PhyscsRigidbody?.AddForce(_throwVector * MoneyThrowForce);
+        }
+    }
+
+    /// <summary>The next grid place, relative to the base point at ray height; sets the pile lift of that place.</summary>
+    public Vector3 GetPositionForMoneyRaycast()
+    {
+        _currentHitOffset = _hitOffset;
+        float x = Random.Range(-_moneyXSpawnRange, _moneyXSpawnRange);
+        float z = Random.Range(-_moneyZSpawnRange, _moneyZSpawnRange);
+        x = MoneyGrid.Snap(x, _moneyXperiodSpawn);
+        z = MoneyGrid.Snap(z, _moneyZperiodSpawn);
+        var place = new Vector3(x, _maxYHeight, z);
+        int k = CheckOffset(place);
+        _currentHitOffset.Y += stackYOffset * k;
+        return place;
+    }
+
+    /// <summary>How many earlier packs of this payment chose <paramref name="offset"/>; counts this one.</summary>
+    public int CheckOffset(Vector3 offset) => MoneyGrid.Count(usedPositions, offset);
+
+    public void ClearLoopData() => usedPositions.Clear();
+}
+
+/// <summary>The grid arithmetic shared by the money spawners.</summary>
+internal static class MoneyGrid
+{
+    /// <summary>Rounds to the nearest multiple of <paramref name="period"/> (a half to even); 0 leaves the value alone.</summary>
+    public static float Snap(float value, float period)
+    {
+        if (period == 0f) return value;
+        // + 0 turns a negative zero into zero, so equal places make equal keys
+        return period * MathF.Round(value / period, MidpointRounding.ToEven) + 0f;
+    }
+
+    public static int Count(Dictionary<Vector3, int> used, Vector3 offset)
+    {
+        if (!used.TryGetValue(offset, out int n))
+        {
+            used[offset] = 1;
+            return 0;
+        }
+        used[offset] = n + 1;
+        return n;
+    }
+}
