@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly List<Overlap> _found = new();
     private readonly List<Overlap> _exits = new();
     private readonly Dictionary<PairKey, int> _pairIndex = new();
+    private readonly int[] _layerCollides = CreateLayerMatrix();
     private int _nextId;
     private bool _shapesStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
@@ -47,6 +48,36 @@ public sealed class PhysicsWorld
     public int OverlapCount => _overlaps.Count;
 
     internal List<Collider> Colliders => _colliders;
+
+    private static int[] CreateLayerMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
+    }
+
+    /// <summary>
+    /// Stops (or restores) all contact between two layers: their colliders neither block each other nor report
+    /// trigger overlaps to each other. Every pair of layers meets by default.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        int a = layerA & 31, b = layerB & 31;
+        if (ignore)
+        {
+            _layerCollides[a] &= ~(1 << b);
+            _layerCollides[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerCollides[a] |= 1 << b;
+            _layerCollides[b] |= 1 << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_layerCollides[layerA & 31] & (1 << (layerB & 31))) == 0;
+
+    private bool LayersMeet(Collider a, Collider b) => (_layerCollides[a.SceneObject.Layer & 31] & LayerBit(b.SceneObject.Layer)) != 0;
 
     public static int LayerBit(int layer) => 1 << (layer & 31);
 
@@ -269,7 +300,7 @@ public sealed class PhysicsWorld
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     var other = _candidates[k];
-                    if (other.IsTrigger || other.Body == b || !Live(other)) continue;
+                    if (other.IsTrigger || other.Body == b || !Live(other) || !LayersMeet(own, other)) continue;
                     if (!own.Shape.BoundsOverlap(other.Shape)) continue;
                     if (!ShapeMath.Contact(own.Shape, other.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
                     float share = 1f;
@@ -319,6 +350,7 @@ public sealed class PhysicsWorld
                 if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
                 if (trigger.Body == null && other.Body == null) continue;
                 if (trigger.Body != null && trigger.Body == other.Body) continue;
+                if (!LayersMeet(trigger, other)) continue;
                 if (!ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
                 _found.Add(new Overlap(trigger, other));
             }

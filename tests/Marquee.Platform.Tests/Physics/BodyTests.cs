@@ -230,4 +230,31 @@ public class BodyTests
         f.Step(20);
         Assert.True(o.Transform.Position.Y < 2f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IgnoredLayersNeitherBlockNorReport(bool ignored)
+    {
+        const int players = 1, money = 2;
+        var f = WithFloor();
+        if (ignored) f.Engine.Physics.IgnoreLayerCollision(players, money);
+        var box = f.Box("Crate", new Vector3(1.5f, 0.5f, 0f), Vector3.One);
+        box.Layer = money;
+        var zone = f.Box("Pick", new Vector3(-1.5f, 0.5f, 0f), Vector3.One, trigger: true);
+        zone.Layer = money;
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var (obj, _) = f.Walker("Player", Vector3.Zero);
+        obj.Layer = players;
+        var walk = obj.AddComponent<Walk>();
+
+        walk.Velocity = Vector3.UnitX * 3f;
+        f.Step(50);
+        Assert.Equal(ignored, obj.Transform.Position.X > 1.5f);
+        walk.Velocity = -Vector3.UnitX * 3f;
+        f.Step(80);
+        Assert.InRange(obj.Transform.Position.X, -5f, -1.5f); // walked into or through the zone either way
+        Assert.Equal(ignored, zoneLog.Calls.Count == 0);
+        Assert.Equal(ignored, f.Engine.Physics.GetIgnoreLayerCollision(money, players));
+    }
 }
