@@ -327,6 +327,8 @@ public class BuyObject : Behaviour, ISellingZone
             obj.Transform.DoScale(Vector3.Zero, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => o.SetActive(false));
         }
         UpdateAllWorkSpots();
+        // without this a batch whose last zone is paid this way would never give way to the next one
+        _progresssionController?.ObjectBought();
         if (_hasEffect) PlayConfetti();
     }
 

@@ -9,7 +9,7 @@ public static class BuildingTestRoomData
     /// <summary>Keys of this room carry their own prefix so they never meet the cinema's.</summary>
     public const string KeyPrefix = "BuildingTestRoom.";
     public const string MoneyKey = KeyPrefix + "money";
-    public const int StartMoney = 2500;
+    public const int StartMoney = 4000;
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -3.5f);
     public const float PlayerSpeed = 5f;
@@ -51,16 +51,16 @@ public static class BuildingTestRoomData
             new Entry(new BuyZoneData
             {
                 Key = KeyPrefix + "tickets", Cost = 1250, Description = "Ticket desk",
-                Position = new Vector3(-4f, 0f, 3.5f), Size = new Vector2(2.4f, 2f), Kind = BuyZoneKind.StepPaying,
-            }, new Goods("Ticket desk", new Vector3(-4f, 0f, 6.4f), GoodsShape.TicketDesk)),
+                Position = new Vector3(0f, 0f, 3f), Size = new Vector2(2.4f, 2f), Kind = BuyZoneKind.StepPaying,
+            }, new Goods("Ticket desk", new Vector3(0f, 0f, 6f), GoodsShape.TicketDesk)),
             new Entry(new BuyZoneData
             {
                 Key = KeyPrefix + "arcade", Cost = 1500, Description = "Arcade cabinet",
-                Position = new Vector3(4f, 0f, 3.5f), Kind = BuyZoneKind.Accelerating,
-            }, new Goods("Arcade cabinet", new Vector3(6.5f, 0f, 6f), GoodsShape.ArcadeCabinet), ClearsCrates: true),
+                Position = new Vector3(5.5f, 0f, -3.5f), Kind = BuyZoneKind.Accelerating,
+            }, new Goods("Arcade cabinet", new Vector3(7.6f, 0f, 0.2f), GoodsShape.ArcadeCabinet), ClearsCrates: true),
         },
     };
 
     /// <summary>Crates in the arcade corner that its purchase clears away.</summary>
-    public static readonly Vector3[] Crates = { new(7.2f, 0f, 4.6f), new(7.6f, 0f, 5.6f), new(6.6f, 0f, 5.2f) };
+    public static readonly Vector3[] Crates = { new(7.9f, 0f, -1.6f), new(7.1f, 0f, -1.1f), new(8.1f, 0f, -0.6f) };
 }

@@ -52,5 +52,24 @@ public class BuildingTestRoomTests
         Assert.All(second, z => Assert.True(z.SceneObject.ActiveSelf));
         Assert.Equal(new[] { "BuyObject: Popcorn machine", "BuyObject: Cola machine" }, w.Analytics.Events);
         Assert.True(w.Analytics.Initialized);
+
+        foreach (var zone in second)
+        {
+            WalkTo(w, player, zone.Transform.Position);
+            w.Run(4.0);
+            Assert.True(zone.IsBought(), zone.Description);
+        }
+        Assert.Equal(BuildingTestRoomData.StartMoney - 450 - 1250 - 1500, wallet.GetMoneyAmount());
+        w.Run(0.6);
+        // the last batch is done: every zone is put away and the crates are gone
+        Assert.All(second, z => Assert.False(z.SceneObject.ActiveSelf));
+        Assert.All(second[1].HidingObjects, o => Assert.False(o.ActiveSelf));
+        Assert.Equal(2, plan.CurrentProgressionNum);
+
+        w.Load(new BuildingTestRoom().Build, "BuildingTestRoom");
+        w.Step();
+        var again = w.Engine.FindObjectOfType<ProgressionController>()!;
+        Assert.All(again.BuyPlan.SelectMany(b => b.Plan), z => Assert.True(z.IsBought()));
+        Assert.Equal(wallet.GetMoneyAmount(), w.Engine.FindObjectOfType<Wallet>()!.GetMoneyAmount());
     }
 }

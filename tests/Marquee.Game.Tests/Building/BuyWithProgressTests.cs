@@ -50,11 +50,28 @@ public class BuyWithProgressTests
         Assert.Equal(100, paid.Sum());
         Assert.Equal(0, zone.CurrentCost);
         Assert.True(zone.IsBought());
-        Assert.True(zone.SceneObject.ActiveSelf);
+        // it was the whole batch, so the plan moves on and puts the zone away
+        Assert.Equal(1, rig.Plan.CurrentProgressionNum);
+        Assert.False(zone.SceneObject.ActiveSelf);
         Assert.True(zone.SellingObjects[0].ActiveSelf);
         Assert.False(wall.ActiveSelf);
         Assert.Equal(0, rig.Prefs.GetInt("acc", -1));
         Assert.Single(rig.Analytics.Events);
+    }
+
+    [Fact]
+    public void StaysOnShowWhileItsBatchIsOpen()
+    {
+        var rig = new BuildingRig(new[] { new[] { new ZoneSetup("acc", 50, Accelerating: true), new ZoneSetup("other", 50) } });
+        var zone = (BuyWithProgress)rig.Zone(0, 0);
+        rig.Enter(zone);
+        Payments(rig, zone, 2.0);
+        Assert.True(zone.IsBought());
+        Assert.True(zone.SceneObject.ActiveSelf);
+        Assert.Equal(0, rig.Plan.CurrentProgressionNum);
+        rig.Leave(zone);
+        rig.Enter(zone);
+        Assert.Empty(Payments(rig, zone, 1.0));
     }
 
     [Fact]
