@@ -250,7 +250,8 @@ public sealed class Engine
     public void Tick(float frameSeconds)
     {
         var clock = Clock;
-        float dt = Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
+        // a broken frame time (NaN from a stalled clock) counts as nothing rather than poisoning game time
+        float dt = float.IsNaN(frameSeconds) ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
         clock.FrameDeltaTime = dt;
         clock.FrameTime += dt;
         clock.FrameCount++;
@@ -295,6 +296,7 @@ public sealed class Engine
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(double seconds, float frameSeconds = 1f / 60f)
     {
+        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last some time.");
         double end = Clock.FrameTime + seconds - 1e-9;
         while (Clock.FrameTime < end) Tick(frameSeconds);
     }

@@ -76,7 +76,10 @@ public sealed class Tween
         if (!IsActive) return;
         if (complete)
         {
-            Apply(1f);
+            if (!FromSet) CaptureFrom();
+            // a ping-pong of an even number of plays ends back where it started
+            bool endsAtStart = LoopKind == LoopType.PingPong && Loops > 0 && Loops % 2 == 0;
+            Apply(endsAtStart ? 0f : 1f);
             Finish();
         }
         IsActive = false;
@@ -109,19 +112,24 @@ public sealed class Tween
         float e = Easing.Apply(EaseType, t);
         switch (TweenKind)
         {
-            case Kind.Move: TargetTransform!.Position = FromV + (ToV - FromV) * e; break;
-            case Kind.LocalMove: TargetTransform!.LocalPosition = FromV + (ToV - FromV) * e; break;
+            case Kind.Move: TargetTransform!.Position = Mix(FromV, ToV, e); break;
+            case Kind.LocalMove: TargetTransform!.LocalPosition = Mix(FromV, ToV, e); break;
             case Kind.LocalMoveY:
                 var p = TargetTransform!.LocalPosition;
-                TargetTransform.LocalPosition = new Vector3(p.X, FromF + (ToF - FromF) * e, p.Z);
+                TargetTransform.LocalPosition = new Vector3(p.X, Mix(FromF, ToF, e), p.Z);
                 break;
-            case Kind.Scale: TargetTransform!.LocalScale = FromV + (ToV - FromV) * e; break;
-            case Kind.Rotate: TargetTransform!.Rotation = Quaternion.Slerp(FromQ, ToQ, e); break;
-            case Kind.LocalRotate: TargetTransform!.LocalRotation = Quaternion.Slerp(FromQ, ToQ, e); break;
-            case Kind.Fade: Fadeable!.Alpha = FromF + (ToF - FromF) * e; break;
-            case Kind.Float: Setter!(FromF + (ToF - FromF) * e); break;
+            case Kind.Scale: TargetTransform!.LocalScale = Mix(FromV, ToV, e); break;
+            case Kind.Rotate: TargetTransform!.Rotation = Mix(FromQ, ToQ, e); break;
+            case Kind.LocalRotate: TargetTransform!.LocalRotation = Mix(FromQ, ToQ, e); break;
+            case Kind.Fade: Fadeable!.Alpha = Mix(FromF, ToF, e); break;
+            case Kind.Float: Setter!(Mix(FromF, ToF, e)); break;
         }
     }
+
+    // the ends are returned as given: a finished tween sits exactly on its target, with no rounding left over
+    private static float Mix(float a, float b, float e) => e == 1f ? b : e == 0f ? a : a + (b - a) * e;
+    private static Vector3 Mix(Vector3 a, Vector3 b, float e) => e == 1f ? b : e == 0f ? a : a + (b - a) * e;
+    private static Quaternion Mix(Quaternion a, Quaternion b, float e) => e == 1f ? b : e == 0f ? a : Quaternion.Slerp(a, b, e);
 }
 
 /// <summary>Updates every tween once per frame, after Update. Tweens made during the pass start on the next one.</summary>

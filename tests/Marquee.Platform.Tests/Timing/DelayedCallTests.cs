@@ -1,0 +1,111 @@
+namespace Marquee.Platform.Tests.Timing;
+
+public class DelayedCallTests
+{
+    private static (Engine, Host) Setup()
+    {
+        Host? h = null;
+        var engine = TestKit.WithScene(s => h = s.CreateObject("h").AddComponent<Host>());
+        return (engine, h!);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1.0f, 10)]
+    [InlineData(0.1f, 0.25f, 3)]
+    [InlineData(0.02f, 0.5f, 25)]
+    [InlineData(0.1f, 0f, 1)]
+    public void InvokeRunsOnTheFirstFrameAtOrPastItsTime(float frame, float delay, int expectedFrame)
+    {
+        var (engine, h) = Setup();
+        var calls = new List<int>();
+        h.Invoke(() => calls.Add(engine.Clock.FrameCount), delay);
+        Assert.True(h.IsInvoking());
+        engine.Frames(expectedFrame + 5, frame);
+        Assert.Equal(new[] { expectedFrame }, calls);
+        Assert.False(h.IsInvoking());
+    }
+
+    [Fact]
+    public void RepeatingCallKeepsItsRhythmUntilCancelled()
+    {
+        var (engine, h) = Setup();
+        var times = new List<float>();
+        void Tick() => times.Add(MathF.Round(engine.Clock.Time, 3));
+        h.InvokeRepeating(Tick, 0.5f, 0.25f);
+        for (int i = 0; i < 20; i++) engine.Tick(0.05f); // up to 1.0 s
+        Assert.Equal(new[] { 0.5f, 0.75f, 1.0f }, times);
+        Assert.True(h.IsInvoking(Tick));
+
+        h.CancelInvoke(Tick);
+        Assert.False(h.IsInvoking(Tick));
+        engine.Frames(20, 0.05f);
+        Assert.Equal(3, times.Count);
+    }
+
+    [Fact]
+    public void CancelByActionLeavesTheOthers()
+    {
+        var (engine, h) = Setup();
+        int a = 0, b = 0;
+        void A() => a++;
+        void B() => b++;
+        h.Invoke(A, 0.1f);
+        h.Invoke(B, 0.1f);
+        h.CancelInvoke(A);
+        Assert.False(h.IsInvoking(A));
+        Assert.True(h.IsInvoking(B));
+        engine.Frames(5, 0.05f);
+        Assert.Equal((0, 1), (a, b));
+
+        h.Invoke(A, 0.1f);
+        h.Invoke(B, 0.1f);
+        h.CancelInvoke();
+        engine.Frames(5, 0.05f);
+        Assert.Equal((0, 1), (a, b));
+    }
+
+    [Fact]
+    public void RepeatingCallCanCancelItselfAndDestroyedOwnersGetNoCalls()
+    {
+        var (engine, h) = Setup();
+        int n = 0;
+        void Count()
+        {
+            if (++n == 3) h.CancelInvoke(Count);
+        }
+        h.InvokeRepeating(Count, 0f, 0.1f);
+        engine.Frames(20, 0.1f);
+        Assert.Equal(3, n);
+
+        int late = 0;
+        h.Invoke(() => late++, 0.2f);
+        engine.Destroy(h.SceneObject);
+        engine.Frames(5, 0.1f);
+        Assert.Equal(0, late);
+    }
+
+    [Fact]
+    public void CallsGoOnWhileTheBehaviourIsDisabled()
+    {
+        var (engine, h) = Setup();
+        int n = 0;
+        h.Invoke(() => n++, 0.1f);
+        h.Enabled = false;
+        engine.Frames(3, 0.1f);
+        Assert.Equal(1, n);
+    }
+
+    [Fact]
+    public void CallMadeInsideACallWaitsItsOwnDelay()
+    {
+        var (engine, h) = Setup();
+        var frames = new List<int>();
+        h.Invoke(() =>
+        {
+            frames.Add(engine.Clock.FrameCount);
+            h.Invoke(() => frames.Add(engine.Clock.FrameCount), 0f);
+        }, 0.1f);
+        engine.Frames(4, 0.1f);
+        Assert.Equal(new[] { 1, 2 }, frames);
+    }
+}
