@@ -29,6 +29,8 @@ public sealed class Joystick : IJoystick
     /// <summary>Raw input from a device; longer than 1 is cut to 1.</summary>
     public void SetInput(Vector2 direction)
     {
+        // a device glitch (NaN, infinite) must not send the player flying: read it as centred
+        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y)) direction = Vector2.Zero;
         float len = direction.Length();
         _input = len > 1f ? direction / len : direction;
     }

@@ -126,20 +126,23 @@ public sealed class UISlider : Widget
     public Color BackgroundColor = new(0f, 0f, 0f, 0.5f);
     public event Action<float>? OnValueChanged;
 
+    /// <summary>Always between the ends, even after they change; a NaN is ignored.</summary>
     public float Value
     {
-        get => _value;
+        get => Clamp(_value);
         set
         {
-            float v = Math.Clamp(value, MinValue, Math.Max(MinValue, MaxValue));
-            if (v == _value) return;
-            _value = v;
-            OnValueChanged?.Invoke(v);
+            if (float.IsNaN(value)) return;
+            float before = Value;
+            _value = Clamp(value);
+            if (_value != before) OnValueChanged?.Invoke(_value);
         }
     }
 
+    private float Clamp(float v) => Math.Clamp(v, MinValue, Math.Max(MinValue, MaxValue));
+
     /// <summary>Where the value stands between the ends, 0 to 1.</summary>
-    public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+    public float Normalized => MaxValue > MinValue ? (Value - MinValue) / (MaxValue - MinValue) : 0f;
 }
 
 public sealed class UIToggle : Widget

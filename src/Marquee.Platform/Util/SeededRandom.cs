@@ -21,17 +21,28 @@ public sealed class SeededRandom
         _random = new Random(seed);
     }
 
-    /// <summary>A whole number in [min, max); max itself when max is not above min.</summary>
+    /// <summary>A whole number in [min, max); min itself when max is not above min.</summary>
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    // 2^24 + 1 evenly spaced values so that both ends can come out
+    private const int FloatSteps = 1 << 24;
 
     /// <summary>A number in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
-        if (max <= min) return min;
-        // 2^24 + 1 evenly spaced values so that both ends can come out
-        int k = _random.Next(0, (1 << 24) + 1);
-        return min + (max - min) * (k / (float)(1 << 24));
+        if (!(max > min)) return min;
+        return FromStep(min, max, _random.Next(0, FloatSteps + 1));
+    }
+
+    /// <summary>Step <paramref name="k"/> of the float range, worked in double so that wide ranges do not overflow
+    /// and the result never strays past an end by rounding.</summary>
+    internal static float FromStep(float min, float max, int k)
+    {
+        if (k <= 0) return min;
+        if (k >= FloatSteps) return max;
+        float v = (float)(min + ((double)max - min) * (k / (double)FloatSteps));
+        return v < min ? min : v > max ? max : v;
     }
 
     /// <summary>A number in [0, 1].</summary>
