@@ -188,7 +188,8 @@ public sealed class Engine
     private static void SetDestroyedFlag(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Transform.Children) SetDestroyedFlag(c.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetDestroyedFlag(children[i].SceneObject);
     }
 
     private void FlushDestroyed()
@@ -197,40 +198,46 @@ public sealed class Engine
         _toDestroy.Clear();
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in Scenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = FindIn<T>(root, includeInactive);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindIn<T>(ActiveScene, includeInactive) ?? FindIn<T>(PersistentScene, includeInactive);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes())
-            foreach (var root in scene.Roots)
-                CollectIn(root, includeInactive, list);
+        FindObjectsOfType(list, includeInactive);
         return list;
     }
 
-    private IEnumerable<Scene> Scenes()
+    /// <summary>Adds every match to <paramref name="results"/>: the form for code that looks often and keeps its list.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        yield return ActiveScene;
-        yield return PersistentScene;
+        var roots = ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], includeInactive, results);
+        roots = PersistentScene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], includeInactive, results);
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn<T>(roots[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private static T? FindIn<T>(SceneObject obj, bool includeInactive) where T : class
     {
         if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return null;
-        foreach (var c in obj.Components)
-            if (c is T t && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
-        foreach (var child in obj.Transform.Children)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && (includeInactive || components[i] is not Behaviour b || b.Enabled)) return t;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.SceneObject, includeInactive);
+            var found = FindIn<T>(children[i].SceneObject, includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -239,9 +246,11 @@ public sealed class Engine
     private static void CollectIn<T>(SceneObject obj, bool includeInactive, List<T> list) where T : class
     {
         if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return;
-        foreach (var c in obj.Components)
-            if (c is T t && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
-        foreach (var child in obj.Transform.Children) CollectIn(child.SceneObject, includeInactive, list);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && (includeInactive || components[i] is not Behaviour b || b.Enabled)) list.Add(t);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectIn(children[i].SceneObject, includeInactive, list);
     }
 
     // ----- the loop -----

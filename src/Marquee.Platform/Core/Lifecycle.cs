@@ -58,9 +58,10 @@ internal sealed class Lifecycle
     {
         obj.SetActiveInHierarchyFlag(true);
         into.Add(obj);
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = child.SceneObject;
+            var c = children[i].SceneObject;
             if (c.ActiveSelf && !c.IsDestroyed && !c.ActiveInHierarchy) CollectNowActive(c, into);
         }
     }
@@ -108,8 +109,14 @@ internal sealed class Lifecycle
         for (int i = 0; i < obj.Components.Count; i++)
             if (obj.Components[i] is Behaviour b) TryDisable(b);
         _engine.Routines.StopAllOf(obj);
-        foreach (var child in obj.Transform.Children)
+        // an OnDisable may take a child off (dropping what it carried): walk by index and stay on a slot that shifted
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (child.SceneObject.ActiveInHierarchy) DeactivateTree(child.SceneObject);
+            if (i < children.Count && children[i] != child) i--;
+        }
     }
 
     public void OnComponentAdded(SceneObject obj, Component c)
@@ -258,8 +265,9 @@ internal sealed class Lifecycle
         foreach (var child in obj.Transform.Children.ToArray()) CallOnDestroy(child.SceneObject);
         _engine.Routines.StopAllOf(obj);
         _engine.DelayedCalls.CancelAllOf(obj);
-        foreach (var c in obj.Components)
-            if (c is Behaviour b && b.Awakened) Guard(b, "OnDestroy", static x => x.OnDestroy());
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Awakened) Guard(b, "OnDestroy", static x => x.OnDestroy());
     }
 
     private void Guard(Behaviour b, string what, Action<Behaviour> call)

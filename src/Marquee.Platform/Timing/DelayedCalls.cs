@@ -18,9 +18,17 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(Engine engine) => _engine = engine;
 
+    private readonly Stack<Call> _free = new(); // finished calls, reused so that a steady rhythm of Invokes does not allocate
+
     internal void Add(Behaviour owner, Action action, float delay, float repeat)
     {
-        _added.Add(new Call { Owner = owner, Action = action, DueAt = _engine.Clock.TimeAsDouble + Math.Max(0f, delay), Repeat = repeat });
+        var call = _free.Count > 0 ? _free.Pop() : new Call();
+        call.Owner = owner;
+        call.Action = action;
+        call.DueAt = _engine.Clock.TimeAsDouble + (float.IsNaN(delay) ? 0f : Math.Max(0f, delay));
+        call.Repeat = float.IsNaN(repeat) ? -1f : repeat;
+        call.Cancelled = false;
+        _added.Add(call);
     }
 
     internal void Cancel(Behaviour owner, Action? action)
@@ -29,8 +37,12 @@ public sealed class DelayedCalls
         foreach (var c in _added) if (Matches(c, owner, action)) c.Cancelled = true;
     }
 
-    internal bool IsPending(Behaviour owner, Action? action) =>
-        _calls.Any(c => !c.Cancelled && Matches(c, owner, action)) || _added.Any(c => !c.Cancelled && Matches(c, owner, action));
+    internal bool IsPending(Behaviour owner, Action? action)
+    {
+        for (int i = 0; i < _calls.Count; i++) if (!_calls[i].Cancelled && Matches(_calls[i], owner, action)) return true;
+        for (int i = 0; i < _added.Count; i++) if (!_added[i].Cancelled && Matches(_added[i], owner, action)) return true;
+        return false;
+    }
 
     internal void CancelAllOf(SceneObject obj)
     {
@@ -69,6 +81,18 @@ public sealed class DelayedCalls
                 _engine.ReportError($"delayed call of {c.Owner.GetType().Name} on '{c.Owner.Name}'", e);
             }
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) _calls[kept++] = c;
+            else
+            {
+                c.Owner = null!;
+                c.Action = null!;
+                _free.Push(c);
+            }
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

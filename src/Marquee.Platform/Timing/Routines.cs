@@ -8,7 +8,19 @@ public abstract class Wait
     public static readonly Wait FixedStep = new WaitFixedStep();
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
 
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    /// <summary>A wait of that many seconds. Waits are shared per duration, so a routine that waits in a loop does not allocate.</summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        var cache = t_seconds ??= new Dictionary<float, WaitSeconds>();
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds);
+        if (cache.Count < MaxSharedSeconds) cache[seconds] = wait;
+        return wait;
+    }
+
+    // per thread because tests run engines side by side; the game itself has one thread
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? t_seconds;
+    private const int MaxSharedSeconds = 512;
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition, true);
     public static Wait While(Func<bool> condition) => new WaitUntil(condition, false);
 

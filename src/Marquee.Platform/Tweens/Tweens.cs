@@ -155,10 +155,19 @@ public sealed class TweenManager
     /// <summary>Cancels every tween on that object (without completions). Returns how many.</summary>
     public int Kill(SceneObject target, bool complete = false)
     {
+        // by index with the counts taken first: a completion run here may start new tweens
         int n = 0;
-        foreach (var t in _running) if (t.IsActive && t.Target == target) { t.Kill(complete); n++; }
-        foreach (var t in _added) if (t.IsActive && t.Target == target) { t.Kill(complete); n++; }
+        int running = _running.Count, added = _added.Count;
+        for (int i = 0; i < running; i++) n += KillIfOn(_running[i], target, complete);
+        for (int i = 0; i < added; i++) n += KillIfOn(_added[i], target, complete);
         return n;
+    }
+
+    private static int KillIfOn(Tween t, SceneObject target, bool complete)
+    {
+        if (!t.IsActive || t.Target != target) return 0;
+        t.Kill(complete);
+        return 1;
     }
 
     public bool IsTweening(SceneObject target)
