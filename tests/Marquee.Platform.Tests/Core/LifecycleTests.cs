@@ -199,6 +199,41 @@ public class LifecycleTests
         Assert.True(child.StartRoutine(Host.Forever(engine.Clock, frames)).IsRunning);
     }
 
+    /// <summary>Falls to the floor (leaves its parent) when switched off, like an item slipping off a carried stack.</summary>
+    private sealed class FallsOffOnDisable : Behaviour
+    {
+        protected internal override void OnDisable()
+        {
+            if (Transform.Parent != null) Transform.SetParent(null);
+        }
+    }
+
+    [Fact]
+    public void ChildrenMayLeaveTheirParentWhileItIsDeactivated()
+    {
+        var log = new CallLog();
+        SceneObject? carrier = null;
+        var engine = TestKit.WithScene(s =>
+        {
+            carrier = s.CreateObject("carrier");
+            for (int i = 0; i < 3; i++)
+            {
+                var item = carrier.CreateChild("item" + i);
+                item.AddComponent(new Recorder(log, "i" + i));
+                item.AddComponent<FallsOffOnDisable>();
+            }
+            carrier.CreateChild("kept").AddComponent(new Recorder(log, "k"));
+        });
+        log.Clear();
+        carrier!.SetActive(false);
+        Assert.Equal(new[] { "kept" }, carrier.Transform.Children.Select(c => c.Name));
+        Assert.Equal(4, engine.ActiveScene.Roots.Count);
+        // each item was switched off with its carrier, then came back on at the top of the scene
+        Assert.Equal(new[] { "i0.OnDisable", "i0.OnEnable", "i1.OnDisable", "i1.OnEnable", "i2.OnDisable", "i2.OnEnable", "k.OnDisable" }, log.Take());
+        engine.Tick(0.001f);
+        Assert.Equal(3, log.Lines.Count(l => l.EndsWith(".Update")));
+    }
+
     [Fact]
     public void DestroyHidesAtOnceAndFinishesAtTheEndOfTheFrame()
     {

@@ -210,6 +210,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void KillingWithCompletionMayStartTheNextTween()
+    {
+        var (engine, o) = Setup();
+        o.Transform.DoMove(Vector3.One, 1f);
+        o.Transform.DoScale(2f, 1f).OnComplete(() => o.Transform.DoScale(1f, 0.2f));
+        Assert.Equal(2, o.Transform.DoKill(complete: true));
+        engine.Frames(3, 0.1f);
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+        Assert.Equal(Vector3.One, o.Transform.Position);
+    }
+
+    [Fact]
     public void TweenOfADestroyedObjectEndsQuietly()
     {
         var (engine, o) = Setup();
