@@ -16,7 +16,6 @@ internal sealed class Lifecycle
     private readonly BehaviourList _pauseQuit = new(SlotPause);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<SceneObject> _pendingActivation = new();
-    private readonly List<Component> _awakeBatch = new();
     private int _constructionDepth;
 
     public Lifecycle(Engine engine) => _engine = engine;
@@ -40,7 +39,8 @@ internal sealed class Lifecycle
 
     public void OnActivated(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        // lists are reused: an activation may activate more from its Awake or OnEnable, so each takes its own
+        var objects = _freeLists.Count > 0 ? _freeLists.Pop() : new List<SceneObject>();
         CollectNowActive(root, objects);
         if (Constructing)
         {
@@ -49,10 +49,17 @@ internal sealed class Lifecycle
                 o.UnderConstruction = true;
                 _pendingActivation.Add(o);
             }
-            return;
         }
-        ActivateBatch(objects);
+        else
+        {
+            ActivateBatch(objects);
+        }
+        objects.Clear();
+        _freeLists.Push(objects);
     }
+
+    private readonly Stack<List<SceneObject>> _freeLists = new();
+    private readonly Stack<List<Component>> _freeAwakeLists = new();
 
     private static void CollectNowActive(SceneObject obj, List<SceneObject> into)
     {
@@ -68,24 +75,28 @@ internal sealed class Lifecycle
 
     private void ActivateBatch(IReadOnlyList<SceneObject> objects)
     {
-        _awakeBatch.Clear();
-        foreach (var obj in objects)
+        var toAwake = _freeAwakeLists.Count > 0 ? _freeAwakeLists.Pop() : new List<Component>();
+        for (int i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy) continue;
             obj.Awakened = true;
-            foreach (var c in obj.Components)
-                if (!c.Awakened) _awakeBatch.Add(c);
+            var components = obj.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (!components[j].Awakened) toAwake.Add(components[j]);
         }
-        var toAwake = _awakeBatch.ToArray();
-        _awakeBatch.Clear();
-        foreach (var c in toAwake)
+        for (int i = 0; i < toAwake.Count; i++)
         {
+            var c = toAwake[i];
             if (c.Awakened || !c.SceneObject.ActiveInHierarchy) continue;
             c.Awakened = true;
             if (c is Behaviour b) Guard(b, "Awake", static x => x.Awake());
         }
-        foreach (var obj in objects)
+        toAwake.Clear();
+        _freeAwakeLists.Push(toAwake);
+        for (int k = 0; k < objects.Count; k++)
         {
+            var obj = objects[k];
             if (!obj.ActiveInHierarchy) continue;
             for (int i = 0; i < obj.Components.Count; i++)
                 if (obj.Components[i] is Behaviour b) TryEnable(b);

@@ -102,8 +102,7 @@ public sealed class SceneObject
     /// <summary>This object or a descendant's component, depth first; inactive objects are skipped unless asked for.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && Awakened) return null;
-        if (!includeInactive && !_activeSelf) return null;
+        if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         var children = Transform.Children;
@@ -124,7 +123,7 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)

@@ -36,7 +36,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Throws a burst from the object's position.</summary>
     public void Play()
     {
-        if (_particles.Length < _count + BurstCount) Array.Resize(ref _particles, _count + BurstCount);
+        if (_particles.Length < _count + BurstCount) Array.Resize(ref _particles, Math.Max(_particles.Length * 2, _count + BurstCount));
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         for (int i = 0; i < BurstCount; i++)

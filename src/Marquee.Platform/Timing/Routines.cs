@@ -54,7 +54,8 @@ public sealed class RoutineHandle
 
     public Behaviour Owner { get; }
     public bool IsRunning { get; internal set; } = true;
-    internal readonly Stack<IEnumerator> Stack = new();
+    internal IEnumerator? Current;          // the innermost routine running
+    internal Stack<IEnumerator>? Outer;     // the routines waiting for it to end; made only when one nests
     internal object? Waiting;
     internal double ResumeAt;
     internal int YieldFrame; // frame waits never end in the frame they were made in
@@ -74,7 +75,8 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         var handle = new RoutineHandle(owner);
-        handle.Stack.Push(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        handle.Current = routine;
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             // an inactive object cannot run routines
@@ -144,7 +146,7 @@ public sealed class RoutineScheduler
     {
         while (h.IsRunning)
         {
-            var top = h.Stack.Peek();
+            var top = h.Current!;
             bool more;
             try
             {
@@ -159,18 +161,20 @@ public sealed class RoutineScheduler
             if (!h.IsRunning) return;
             if (!more)
             {
-                h.Stack.Pop();
-                if (h.Stack.Count == 0)
+                if (h.Outer == null || h.Outer.Count == 0)
                 {
+                    h.Current = null;
                     h.IsRunning = false;
                     return;
                 }
+                h.Current = h.Outer.Pop();
                 continue; // the outer routine goes on in the same frame
             }
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                h.Stack.Push(nested);
+                (h.Outer ??= new Stack<IEnumerator>()).Push(top);
+                h.Current = nested;
                 continue;
             }
             h.Waiting = yielded;

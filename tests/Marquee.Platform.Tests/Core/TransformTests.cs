@@ -181,3 +181,45 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(3, 0, 4)), c.Transform.Forward);
     }
 }
+
+public class ComponentSearchTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public string Id = "";
+    }
+
+    private static SceneObject Tree(Scene s)
+    {
+        var root = s.CreateObject("root");
+        root.AddComponent<Marker>().Id = "root";
+        var a = root.CreateChild("a");
+        a.AddComponent<Marker>().Id = "a";
+        var b = a.CreateChild("b");
+        b.AddComponent<Marker>().Id = "b";
+        root.CreateChild("c").AddComponent<Marker>().Id = "c";
+        return root;
+    }
+
+    [Fact]
+    public void SearchesGoDepthFirstAndSkipInactiveUnlessAsked()
+    {
+        SceneObject? root = null;
+        TestKit.WithScene(s => root = Tree(s));
+        Assert.Equal(new[] { "root", "a", "b", "c" }, root!.GetComponentsInChildren<Marker>().Select(m => m.Id));
+        var a = root.FindChild("a")!;
+        var b = root.FindChild("a/b")!;
+        Assert.Same(b, a.FindChild("b"));
+        Assert.Null(root.FindChild("a/x"));
+        Assert.Equal("b", b.CreateChild("bare").GetComponentInParent<Marker>()!.Id);
+
+        a.SetActive(false);
+        Assert.Equal(new[] { "root", "c" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
+        Assert.Equal(new[] { "root", "a", "b", "c" }, root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Id));
+        // b is active itself but sits under a switched-off parent: it is inactive too
+        Assert.Null(b.GetComponentInChildren<Marker>());
+        Assert.Empty(b.GetComponentsInChildren<Marker>());
+        Assert.Equal("b", b.GetComponentInChildren<Marker>(includeInactive: true)!.Id);
+        Assert.True(b.TryGetComponent<Marker>(out var own) && own.Id == "b");
+    }
+}
