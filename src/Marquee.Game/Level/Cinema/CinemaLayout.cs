@@ -21,6 +21,11 @@ public static class CinemaLayout
     public const float DoorHalfWidth = 1.2f;
     public const float HallMaxZ = 17.5f;
     public const float StreetMinZ = -13f;
+    /// <summary>The floor's layer: what money rays land on and what thrown money rests on.</summary>
+    public const int GroundLayer = 8;
+    /// <summary>Width of a hall's room inside its walls.</summary>
+    public const float HallInnerWidth = 7.7f;
+    public static float HallDepth => HallMaxZ - LobbyMaxZ;
 
     public static readonly HallLayout[] Halls =
     {

@@ -9,8 +9,8 @@ public sealed class SceneryBuilder
     private readonly Scene _scene;
     private readonly Transform _root;
 
-    /// <summary>Called for each solid wall or block so the physics layer can give it a collider.</summary>
-    public Action<SceneObject, Vector3>? SolidFactory { get; init; }
+    /// <summary>Every solid box made (centre and size), for the walkers' grid.</summary>
+    public List<(Vector3 Center, Vector3 Size)> Solids { get; } = new();
 
     public SceneryBuilder(Scene scene, Transform root)
     {
@@ -20,11 +20,20 @@ public sealed class SceneryBuilder
 
     public void BuildAll()
     {
+        Ground();
         Street();
         LobbyFloor();
         LobbyWalls();
         Marquee();
         foreach (var hall in CinemaLayout.Halls) HallShell(hall);
+    }
+
+    /// <summary>One solid slab under everything, just below the floor, for money to land and rest on.</summary>
+    private void Ground()
+    {
+        var ground = Child("Ground", new Vector3(0f, -0.26f, 2f));
+        ground.Layer = CinemaLayout.GroundLayer;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
     }
 
     private void Street()
@@ -120,14 +129,12 @@ public sealed class SceneryBuilder
     {
         float h = CinemaLayout.WallHeight, t = CinemaLayout.WallThickness;
         float z0 = CinemaLayout.LobbyMaxZ, z1 = CinemaLayout.HallMaxZ;
-        float cx = hall.CenterX, w = hall.MaxX - hall.MinX;
-        Block(hall.Key + "Floor", new Vector3(cx, -0.05f, (z0 + z1) * 0.5f), new Vector3(w, 0.1f, z1 - z0), Palette.HallFloor);
-        Block(hall.Key + "Aisle", new Vector3(cx, 0.01f, (z0 + z1) * 0.5f), new Vector3(1.2f, 0.02f, z1 - z0), Palette.Carpet);
-        // north wall behind the screen
-        Wall(new Vector3(cx, h * 0.5f, z1 + t * 0.5f), new Vector3(w + t, h, t));
-        // the side walls between halls
-        Wall(new Vector3(hall.MinX, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(t, h, z1 - z0));
-        Wall(new Vector3(hall.MaxX, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(t, h, z1 - z0));
+        float cx = hall.CenterX;
+        // the hall's own walls are drawn by the hall; here they only stop the player and the walkers
+        float halfInner = CinemaLayout.HallInnerWidth * 0.5f;
+        Solid(new Vector3(cx - halfInner, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.2f, h, z1 - z0));
+        Solid(new Vector3(cx + halfInner, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.2f, h, z1 - z0));
+        Solid(new Vector3(cx, h * 0.5f, z1), new Vector3(CinemaLayout.HallInnerWidth, h, 0.2f));
         // the lobby's north wall with this hall's door
         float dh = CinemaLayout.DoorHalfWidth;
         float leftLen = cx - dh - hall.MinX, rightLen = hall.MaxX - (cx + dh);
@@ -135,7 +142,7 @@ public sealed class SceneryBuilder
         Wall(new Vector3(hall.MaxX - rightLen * 0.5f, h * 0.5f, z0), new Vector3(rightLen, h, t));
         Block(hall.Key + "DoorTop", new Vector3(cx, h - 0.35f, z0), new Vector3(dh * 2f, 0.7f, t), Palette.Wall);
         Block(hall.Key + "DoorFrame", new Vector3(cx, h - 0.72f, z0 - 0.18f), new Vector3(dh * 2f + 0.3f, 0.12f, 0.08f), Palette.Trim);
-        // the sign over the door and a poster beside it
+        // the title over the door and a poster beside it
         var sign = Child(hall.Key + "Sign", new Vector3(cx, h - 0.35f, z0 - 0.2f));
         var text = sign.AddComponent<WorldText>();
         text.Text = hall.Poster;
@@ -143,9 +150,6 @@ public sealed class SceneryBuilder
         text.Color = Palette.Bulb;
         text.Billboard = false;
         Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), Array.IndexOf(CinemaLayout.Halls, hall) * 2 + 1);
-        // the screen frame; the moving picture itself belongs to the hall
-        Block(hall.Key + "ScreenFrame", new Vector3(cx, 1.75f, z1 - 0.12f), new Vector3(w - 1.4f, 2.3f, 0.1f), Palette.ScreenFrame);
-        Block(hall.Key + "Stage", new Vector3(cx, 0.15f, z1 - 0.7f), new Vector3(w - 0.8f, 0.3f, 1f), Palette.WoodDark);
     }
 
     private void Poster(Vector3 at, Quaternion rotation, int index)
@@ -192,7 +196,8 @@ public sealed class SceneryBuilder
     private void Wall(Vector3 center, Vector3 size, bool low = false)
     {
         var wall = Block("Wall", center, size, low ? Palette.WallLow : Palette.Wall);
-        SolidFactory?.Invoke(wall, size);
+        wall.AddComponent<BoxCollider>().Size = size;
+        Solids.Add((center, size));
         if (low) return;
         var trim = wall.CreateChild("Trim", new Vector3(0f, size.Y * 0.5f - 0.06f, 0f));
         var m = trim.AddComponent<MeshVisual>();
@@ -206,6 +211,13 @@ public sealed class SceneryBuilder
         s.Size = new Vector3(size.X + 0.04f, 0.2f, size.Z + 0.04f);
         s.Color = Palette.WallLow;
         s.Static = true;
+    }
+
+    /// <summary>An unseen wall: it only stops bodies and walkers.</summary>
+    public void Solid(Vector3 center, Vector3 size)
+    {
+        Child("Solid", center).AddComponent<BoxCollider>().Size = size;
+        Solids.Add((center, size));
     }
 
     /// <summary>A still box (or other shape) of the given world size.</summary>

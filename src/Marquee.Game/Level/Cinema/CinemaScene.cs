@@ -1,0 +1,119 @@
+using System.Numerics;
+using Marquee.Game.Building;
+using Marquee.Game.Money;
+using Marquee.Game.Offers;
+using Marquee.Game.Persistence;
+using Marquee.Game.Player;
+using Marquee.Game.UI;
+using Marquee.Game.Venues;
+using Marquee.Platform;
+using D = Marquee.Game.Level.CinemaDesign;
+using L = Marquee.Game.Level.CinemaLayout;
+
+namespace Marquee.Game.Level;
+
+/// <summary>
+/// The game scene: the cinema with its lobby, counters, machines, halls and bins, the visitors' way in and out, the
+/// player, the camera, the money counter and the purchase plan that builds it all out batch by batch.
+/// </summary>
+public sealed class CinemaScene : ISceneDefinition
+{
+    public const string SceneName = "NewCinemaRewardedFlow";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
+        var plan = managers.AddComponent<ProgressionController>();
+        managers.AddComponent<GAManager>();
+        managers.AddComponent<SettingsManager>();
+        managers.AddComponent<AudioManager>();
+        managers.AddComponent<VibrationsManager>();
+        managers.AddComponent<ParticlesManager>();
+        managers.AddComponent<MoneyMovementManager>();
+        managers.AddComponent<MoneySpawnController>().Setup(1 << L.GroundLayer, new Vector3(0f, MoneyModels.PackHeight * 0.5f + 0.01f, 0f), D.MoneyThrowForce);
+
+        var world = scene.CreateObject("Cinema");
+        var scenery = new SceneryBuilder(scene, world.Transform);
+        scenery.BuildAll();
+
+        var stations = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+
+        // halls: the first is open from the start, the others come with the plan
+        var halls = new List<Cinema>();
+        foreach (var layout in L.Halls)
+        {
+            var hall = VenueFactories.Hall(scene, layout.Key, new Vector3(layout.CenterX, 0f, L.LobbyMaxZ + L.HallDepth * 0.5f), D.Hall);
+            halls.Add(hall);
+            stations[layout.Key] = hall.SceneObject;
+            RoomVolume(scene, hall.Transform, layout.View);
+        }
+
+        var tickets = VenueFactories.Counter(scene, "TicketCounter", D.TicketCounterAt, D.TicketCounter);
+        var cola = VenueFactories.Counter(scene, D.ColaCounterKey, D.ColaCounterAt, D.ColaCounter);
+        var popcorn = VenueFactories.Counter(scene, D.PopcornCounterKey, D.PopcornCounterAt, D.PopcornCounter);
+        stations[D.ColaCounterKey] = cola.SceneObject;
+        stations[D.PopcornCounterKey] = popcorn.SceneObject;
+
+        var map = scene.CreateObject("CinemaMap").AddComponent<CinemaMap>();
+        map._tickets = [tickets.queue!];
+        map._orders = [cola, popcorn];
+        map._cinemas = halls.ToArray();
+        var exit = scene.CreateObject("Exit");
+        exit.Transform.Position = L.Exit;
+        map.exit = exit.Transform;
+
+        var spawnPoint = scene.CreateObject("SpawnPoint");
+        spawnPoint.Transform.Position = L.SpawnPoint;
+        var spawner = map.SceneObject.AddComponent<ClientsSpawner>();
+        spawner._prefab = VenueFactories.Visitor();
+        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
+        spawner._spawnPoint = spawnPoint.Transform;
+        spawner._spawnDelay = D.SpawnDelay;
+
+        var rig = PlayerFactory.Build(scene, L.PlayerStart, D.Player);
+        var moneyLabel = CinemaHud.Build(scene);
+        var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
+        rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.WalletKey);
+        wallet.Setup(moneyLabel, null, D.StartMoney);
+
+        var cam = scene.CreateObject("Main Camera");
+        cam.Transform.Position = L.PlayerStart + D.CameraOffset;
+        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+
+        // everything a zone sells starts hidden; the plan shows the zones batch by batch
+        var batches = new List<SinglePlan>();
+        foreach (var batch in D.Batches)
+        {
+            var zones = new List<BuyObject>();
+            foreach (var entry in batch)
+            {
+                if (!stations.TryGetValue(entry.Reveals, out var sold)) continue;
+                sold.SetActive(false);
+                zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
+                {
+                    Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
+                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
+                }, new[] { sold }));
+            }
+            batches.Add(new SinglePlan(zones.ToArray()));
+        }
+        plan.BuyPlan = batches.ToArray();
+
+        scene.Navigation = CinemaNavigation.Build(scenery.Solids);
+    }
+
+    private static void RoomVolume(Scene scene, Transform hall, CameraState view)
+    {
+        var room = scene.CreateObject("RoomVolume", hall);
+        room.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
+        var volume = room.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(L.HallInnerWidth - 0.4f, 2f, L.HallDepth - 1.2f);
+        room.AddComponent<SingleRoomTrigger>().State = view;
+    }
+}
