@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marquee.Game.Items;
 using Marquee.Game.Player;
 using Marquee.Game.Venues;
 
@@ -35,22 +36,27 @@ public static class CinemaDesign
     public static readonly CounterDesign ColaCounter = new() { Kind = ServeType.Cola, Next = ServeType.Cinema, QueueCapacity = 5 };
     public static readonly CounterDesign PopcornCounter = new() { Kind = ServeType.Popcorn, Next = ServeType.Cinema, QueueCapacity = 5 };
 
-    // where the stations stand; counters face the entrance (their lines run south)
-    public static readonly Vector3 TicketCounterAt = new(-4.2f, 0f, -3.2f);
-    public static readonly Vector3 ColaCounterAt = new(-8.2f, 0f, 1.8f);
-    public static readonly Vector3 PopcornCounterAt = new(8.2f, 0f, 1.8f);
-    public static readonly Vector3 ColaMachineAAt = new(-10.9f, 0f, 3.4f);
-    public static readonly Vector3 ColaMachineBAt = new(-10.9f, 0f, 5.8f);
-    public static readonly Vector3 PopcornMachineAAt = new(10.9f, 0f, 3.4f);
-    public static readonly Vector3 PopcornMachineBAt = new(10.9f, 0f, 5.8f);
-    public static readonly Vector3 BinAAt = new(-2.6f, 0f, 6.9f);
-    public static readonly Vector3 BinBAt = new(2.6f, 0f, 6.9f);
+    // where the stations stand: the ticket counter on the carpet facing the doors, cola on the west side and popcorn on
+    // the east, each machine just behind its counter's circle so that fetching and serving is a short walk
+    public static readonly Vector3 TicketCounterAt = new(0f, 0f, -2.6f);
+    public static readonly Vector3 ColaCounterAt = new(-6f, 0f, 1.4f);
+    public static readonly Vector3 PopcornCounterAt = new(6f, 0f, 1.4f);
+    public static readonly Vector3 ColaMachineAAt = new(-6f, 0f, 5.5f);
+    public static readonly Vector3 ColaMachineBAt = new(-3.6f, 0f, 5.5f);
+    public static readonly Vector3 PopcornMachineAAt = new(6f, 0f, 5.5f);
+    public static readonly Vector3 PopcornMachineBAt = new(3.6f, 0f, 5.5f);
+    public static readonly Vector3 BinAAt = new(-10.6f, 0f, 6.6f);
+    public static readonly Vector3 BinBAt = new(10.6f, 0f, 6.6f);
 
-    // kept free for what comes later: the cafe (south-east), the arcade (south-west), the upgrade spot, the
-    // double-money zone and the rewarded pick-up spots near the entrance, the workers' stations by each counter
+    public static readonly MachineSettings ColaMachine = new() { RespawnTime = 1.5f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4 };
+    public static readonly MachineSettings PopcornMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4 };
+    public const float BinTrashDelay = 0.15f;
+
+    // kept free for what comes later: the cafe (south-east), the arcade (south-west), the upgrade spot and the
+    // double-money zone by the entrance, the rewarded pick-up spots along the carpet, workers' stations by each counter
     public static readonly Vector3 CafeArea = new(7.5f, 0f, -5.2f);
-    public static readonly Vector3 ArcadeArea = new(-8.5f, 0f, -5.5f);
-    public static readonly Vector3 UpgradeSpot = new(3.8f, 0f, -6.6f);
+    public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
+    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
 
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
@@ -61,27 +67,27 @@ public static class CinemaDesign
     {
         new[]
         {
-            new ZoneDesign("zone_cola_counter", "Cola counter", 60, new(-8.2f, 0f, 1.0f), ColaCounterKey),
-            new ZoneDesign("zone_cola_machine_a", "Cola machine", 60, new(-10.4f, 0f, 3.4f), ColaMachineA),
+            new ZoneDesign("zone_cola_counter", "Cola counter", 60, ColaCounterAt, ColaCounterKey),
+            new ZoneDesign("zone_cola_machine_a", "Cola machine", 60, ColaMachineAAt, ColaMachineA),
         },
         new[]
         {
-            new ZoneDesign("zone_popcorn_counter", "Popcorn counter", 150, new(8.2f, 0f, 1.0f), PopcornCounterKey),
-            new ZoneDesign("zone_popcorn_machine_a", "Popcorn machine", 150, new(10.4f, 0f, 3.4f), PopcornMachineA),
+            new ZoneDesign("zone_popcorn_counter", "Popcorn counter", 150, PopcornCounterAt, PopcornCounterKey),
+            new ZoneDesign("zone_popcorn_machine_a", "Popcorn machine", 150, PopcornMachineAAt, PopcornMachineA),
         },
         new[]
         {
-            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.6f), HallB),
-            new ZoneDesign("zone_bin_b", "Trash bin", 120, new(2.6f, 0f, 6.4f), BinB),
+            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
+            new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
         },
         new[]
         {
-            new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, new(-10.4f, 0f, 5.8f), ColaMachineB),
-            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, new(10.4f, 0f, 5.8f), PopcornMachineB),
+            new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
+            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
         },
         new[]
         {
-            new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(7.5f, 0f, 6.6f), HallC),
+            new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC),
         },
     };
 }

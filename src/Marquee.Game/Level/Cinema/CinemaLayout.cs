@@ -36,5 +36,5 @@ public static class CinemaLayout
 
     public static readonly Vector3 SpawnPoint = new(-1.2f, 0f, -11.5f);
     public static readonly Vector3 Exit = new(1.6f, 0f, -12.2f);
-    public static readonly Vector3 PlayerStart = new(-2.5f, 0f, -1.5f);
+    public static readonly Vector3 PlayerStart = new(2f, 0f, -0.8f);
 }

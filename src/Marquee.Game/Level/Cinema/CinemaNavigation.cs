@@ -22,8 +22,9 @@ public static class CinemaNavigation
         // the counters' desks and the machines, bought or not, so that paths never cross them later
         foreach (var at in new[] { D.TicketCounterAt, D.ColaCounterAt, D.PopcornCounterAt })
             b.AddBox(at, new Vector2(1.9f, 0.8f));
-        foreach (var at in new[] { D.ColaMachineAAt, D.ColaMachineBAt, D.PopcornMachineAAt, D.PopcornMachineBAt, D.BinAAt, D.BinBAt })
-            b.AddBox(at, new Vector2(1f, 1f));
+        foreach (var at in new[] { D.ColaMachineAAt, D.ColaMachineBAt, D.PopcornMachineAAt, D.PopcornMachineBAt })
+            b.AddBox(at, new Vector2(1.3f, 1.1f));
+        foreach (var at in new[] { D.BinAAt, D.BinBAt }) b.AddCircle(at, 0.45f);
         return b.Build();
     }
 }

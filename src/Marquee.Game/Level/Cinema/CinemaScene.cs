@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marquee.Game.Building;
+using Marquee.Game.Items;
 using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Persistence;
@@ -57,10 +58,21 @@ public sealed class CinemaScene : ISceneDefinition
         stations[D.ColaCounterKey] = cola.SceneObject;
         stations[D.PopcornCounterKey] = popcorn.SceneObject;
 
+        var facingDoors = Quaternion.Identity;
+        var colaA = MachineModels.BuildColaMachine(scene, D.ColaMachineA, D.ColaMachineAAt, facingDoors, D.ColaMachine);
+        var colaB = MachineModels.BuildColaMachine(scene, D.ColaMachineB, D.ColaMachineBAt, facingDoors, D.ColaMachine);
+        var popcornA = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineA, D.PopcornMachineAAt, facingDoors, D.PopcornMachine);
+        var popcornB = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineB, D.PopcornMachineBAt, facingDoors, D.PopcornMachine);
+        foreach (var machine in new[] { colaA, colaB, popcornA, popcornB }) stations[machine.Name] = machine.SceneObject;
+        BinModels.BuildTrashBin(scene, "BinA", D.BinAAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
+        var binB = BinModels.BuildTrashBin(scene, D.BinB, D.BinBAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
+        stations[D.BinB] = binB.SceneObject;
+
         var map = scene.CreateObject("CinemaMap").AddComponent<CinemaMap>();
         map._tickets = [tickets.queue!];
         map._orders = [cola, popcorn];
         map._cinemas = halls.ToArray();
+        map._popcornSuppliers = [popcornA, popcornB];
         var exit = scene.CreateObject("Exit");
         exit.Transform.Position = L.Exit;
         map.exit = exit.Transform;
@@ -92,7 +104,7 @@ public sealed class CinemaScene : ISceneDefinition
             var zones = new List<BuyObject>();
             foreach (var entry in batch)
             {
-                if (!stations.TryGetValue(entry.Reveals, out var sold)) continue;
+                var sold = stations[entry.Reveals];
                 sold.SetActive(false);
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
