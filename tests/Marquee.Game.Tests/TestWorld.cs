@@ -5,9 +5,9 @@ namespace Marquee.Game.Tests;
 /// <summary>An engine with in-memory services, faults rethrown, and a hand-stepped clock.</summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null)
     {
-        Prefs = new MemoryPreferences();
+        Prefs = prefs ?? new MemoryPreferences();
         Log = new MemoryLog();
         Joystick = new Joystick();
         Audio = new RecordingAudio();
