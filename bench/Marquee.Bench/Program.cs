@@ -24,7 +24,7 @@ public static class Quick
         var engine = world.Engine;
         Console.WriteLine($"scene: {BenchWorld.Objects} objects, {world.ColliderCount} colliders, {world.AgentCount} agents");
 
-        for (int i = 0; i < 1200; i++) engine.Tick(1f / 60f); // warm up: JIT, first paths, list growth
+        for (int i = 0; i < 12000; i++) engine.Tick(1f / 60f); // warm up: JIT, first paths, list growth
 
         const int frames = 3000;
         var (frameNs, frameBytes) = Measure(engine, frames, 1f / 60f);

@@ -136,9 +136,24 @@ public sealed class RoutineScheduler
         switch (h.Waiting)
         {
             case WaitSeconds: return _engine.Clock.FrameTime >= h.ResumeAt - 1e-7;
-            case Wait.WaitUntil until: return until.Done;
+            case Wait.WaitUntil until: return ConditionMet(h, until);
             case RoutineHandle other: return !other.IsRunning;
             default: return true; // null: the next frame
+        }
+    }
+
+    /// <summary>A condition that throws ends its routine like a fault inside the routine would.</summary>
+    private bool ConditionMet(RoutineHandle h, Wait.WaitUntil until)
+    {
+        try
+        {
+            return until.Done;
+        }
+        catch (Exception e)
+        {
+            h.IsRunning = false;
+            _engine.ReportError($"wait condition of {h.Owner.GetType().Name} on '{h.Owner.Name}'", e);
+            return false;
         }
     }
 
@@ -180,7 +195,7 @@ public sealed class RoutineScheduler
             h.Waiting = yielded;
             h.YieldFrame = _engine.Clock.FrameCount;
             if (yielded is WaitSeconds ws) h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
-            if (yielded is Wait.WaitUntil until && until.Done)
+            if (yielded is Wait.WaitUntil until && ConditionMet(h, until) && h.IsRunning)
             {
                 // already satisfied: resume on the next frame's pass like a plain frame wait
                 h.Waiting = null;

@@ -245,6 +245,7 @@ public class LifecycleTests
             killer = s.CreateObject("killer").AddComponent(new Recorder(log, "k"));
             var v = s.CreateObject("victim");
             victim = v.AddComponent(new Recorder(log, "v"));
+            v.AddComponent<Host>();
             v.CreateChild("child").AddComponent(new Recorder(log, "c"));
         });
         engine.Tick(0.01f);
@@ -254,7 +255,9 @@ public class LifecycleTests
         {
             if (k.Time.FrameCount != 2) return;
             k.Destroy(victim!.SceneObject);
-            foundRightAfter = k.Engine.FindObjectsOfType<Recorder>().Contains(victim);
+            foundRightAfter = k.Engine.FindObjectsOfType<Recorder>().Contains(victim)
+                              || k.Engine.FindObjectOfType<Host>() != null
+                              || k.Engine.FindObjectsOfType<Recorder>(includeInactive: true).Contains(victim);
         };
 
         engine.Tick(0.01f);

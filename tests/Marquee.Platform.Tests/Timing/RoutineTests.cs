@@ -261,6 +261,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ConditionThatThrowsEndsItsRoutineAndTheLoopGoesOn()
+    {
+        int calls = 0;
+        Host? host = null;
+        var engine = new Engine();
+        engine.LoadSceneNow("t", s => host = s.CreateObject("h").AddComponent<Host>());
+        var handle = host!.StartRoutine(Body());
+        engine.Frames(3, 0.01f);
+        Assert.False(handle.IsRunning);
+        Assert.Single(engine.Errors);
+        Assert.Equal(2, calls); // once when it was yielded, once on the next frame; then never again
+
+        IEnumerator Body()
+        {
+            yield return Wait.Until(() => ++calls == 2 ? throw new InvalidOperationException("gone") : false);
+        }
+    }
+
+    [Fact]
     public void FaultInARoutineEndsOnlyThatRoutine()
     {
         var frames = new List<int>();
