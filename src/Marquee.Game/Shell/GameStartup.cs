@@ -1,0 +1,21 @@
+using Marquee.Game.Level;
+using Marquee.Platform;
+using Quorvel;
+
+namespace Marquee.Game.Shell;
+
+/// <summary>The start of a run, shared by the window, headless runs, benchmarks and tests.</summary>
+public static class GameStartup
+{
+    /// <summary>Registers every scene and resource, creates the kit's manager, then loads the boot scene.</summary>
+    public static void Boot(Engine engine)
+    {
+        SceneCatalog.RegisterAll(engine);
+        QvBootstrapper.RegisterResources(engine);
+        QvBootstrapper.ExecuteQvManager(engine);
+        engine.LoadSceneNow(BootScene.SceneName);
+    }
+
+    /// <summary>Names a scene can be opened by, for the command line's list.</summary>
+    public static IEnumerable<string> SceneNames => SceneCatalog.All.Keys.Where(n => n != BootScene.SceneName).Order(StringComparer.Ordinal);
+}
