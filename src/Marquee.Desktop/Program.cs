@@ -1,6 +1,8 @@
+using Marquee.Desktop.Host;
+
 namespace Marquee.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => DesktopHost.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,81 @@
+using Marquee.Game.Shell;
+using Marquee.Platform;
+
+namespace Marquee.Desktop.Host;
+
+/// <summary>Exit statuses of the program.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    public const int Usage = 2;
+    public const int ProfileInUse = 3;
+}
+
+/// <summary>Reads the command line, opens the store, boots the game and runs it headless or in the window.</summary>
+public static class DesktopHost
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = OptionParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"marquee: {parsed.Error}");
+            stderr.WriteLine("Try 'Marquee --help' for the options.");
+            return ExitCodes.Usage;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(OptionParser.Usage);
+            return ExitCodes.Ok;
+        }
+        if (options.Scene != null && !GameStartup.SceneNames.Contains(options.Scene, StringComparer.Ordinal))
+        {
+            stderr.WriteLine($"marquee: there is no scene named '{options.Scene}'. Scenes: {string.Join(", ", GameStartup.SceneNames)}");
+            return ExitCodes.Usage;
+        }
+
+        GameOptions.Autoplay = options.Autoplay;
+        GameOptions.StartScene = options.Scene;
+
+        using var store = GameStore.Open(options.DataDir, Environment.GetEnvironmentVariable, stderr);
+        if (store.ProfileBusy)
+        {
+            stderr.WriteLine($"marquee: {store.ProfileMessage}. Close the other copy first, or pass --data-dir to play another profile.");
+            return ExitCodes.ProfileInUse;
+        }
+
+        if (options.Headless) return RunHeadless(options, store, stdout);
+        return GameWindow.Run(options, store, stderr);
+    }
+
+    internal static Engine CreateEngine(GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
+    {
+        var kit = new LocalPublisherKit(store.Kit, store.Log);
+        // Nobody watches a headless break: it closes at once, its callbacks answered.
+        if (headless) kit.BreakSeconds = 0f;
+        return new Engine(new EngineServices
+        {
+            Preferences = store.Preferences,
+            Log = store.Log,
+            Joystick = joystick,
+            Audio = audio,
+            Vibration = new SilentVibration(),
+            PublisherKit = kit,
+            Analytics = store.Analytics,
+            Seed = seed,
+        });
+    }
+
+    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout)
+    {
+        var engine = CreateEngine(store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true);
+        GameStartup.Boot(engine);
+        var report = HeadlessRun.Run(engine, options.Seconds!.Value);
+        report["saved"] = store.Persistent;
+        engine.Quit();
+        stdout.WriteLine(HeadlessRun.ToJson(report));
+        return ExitCodes.Ok;
+    }
+}

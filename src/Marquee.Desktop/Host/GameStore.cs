@@ -1,0 +1,101 @@
+using Marquee.Platform;
+
+namespace Marquee.Desktop.Host;
+
+/// <summary>
+/// The run's files: the profile (preferences), its lock, the log and the analytics log. When the data folder cannot be
+/// used the game says why and plays on with an in-memory store; when another copy holds the profile it does not start.
+/// </summary>
+public sealed class GameStore : IDisposable
+{
+    public const string LogFileName = "marquee.log";
+    public const string AnalyticsFileName = "analytics.log";
+
+    private readonly List<IDisposable> _owned = new();
+
+    private GameStore() { }
+
+    public IPreferences Preferences { get; private set; } = new MemoryPreferences();
+    public ILog Log { get; private set; } = new MemoryLog();
+    public IAnalytics Analytics { get; private set; } = new MemoryAnalytics();
+    public KitSettings Kit { get; private set; } = KitSettings.Defaults;
+    public DataFolders? Folders { get; private set; }
+    /// <summary>Progress is written to disk (false: the in-memory fallback).</summary>
+    public bool Persistent { get; private set; }
+    /// <summary>Another running copy holds the profile.</summary>
+    public bool ProfileBusy { get; private set; }
+    public string? ProfileMessage { get; private set; }
+
+    /// <summary>Opens the store; problems are explained on <paramref name="messages"/>.</summary>
+    public static GameStore Open(string? dataDir, Func<string, string?> environment, TextWriter messages)
+    {
+        var store = new GameStore();
+        var folders = DataFolder.Resolve(environment, dataDir, out string error);
+        if (folders == null)
+        {
+            Warn(messages, $"{error}; progress will not be saved this time");
+            return store;
+        }
+        store.Folders = folders;
+
+        var logs = DataFolder.Prepare(folders.Logs);
+        if (logs.Ok)
+        {
+            var log = new FileLog(Path.Combine(folders.Logs, LogFileName), Wall);
+            store._owned.Add(log);
+            store.Log = log;
+            var analytics = new FileAnalytics(Path.Combine(folders.Logs, AnalyticsFileName), Wall);
+            store._owned.Add(analytics);
+            store.Analytics = analytics;
+        }
+        else
+        {
+            Warn(messages, $"{logs.Message}; the log is kept in memory only");
+        }
+
+        var data = DataFolder.Prepare(folders.Data);
+        if (!data.Ok)
+        {
+            Warn(messages, $"{data.Message}; progress will not be saved this time");
+            store.Log.Line("store: " + data.Message + "; playing with an in-memory store");
+            return store;
+        }
+
+        switch (ProfileLock.TryAcquire(folders.Data, out var held, out string lockMessage))
+        {
+            case ProfileLock.Outcome.AlreadyRunning:
+                store.ProfileBusy = true;
+                store.ProfileMessage = lockMessage;
+                store.Log.Line("store: " + lockMessage);
+                return store;
+            case ProfileLock.Outcome.Failed:
+                Warn(messages, $"{lockMessage}; progress will not be saved this time");
+                store.Log.Line("store: " + lockMessage);
+                return store;
+        }
+        // The lock is released last, after the final write.
+        store._owned.Insert(0, held!);
+
+        var prefs = new FilePreferences(folders.Data, store.Log, Wall);
+        store._owned.Add(prefs);
+        store.Preferences = prefs;
+        store.Persistent = true;
+        store.Kit = KitSettings.Load(Path.Combine(folders.Data, KitSettings.FileName), store.Log);
+        return store;
+    }
+
+    private static DateTime Wall() => DateTime.Now;
+
+    private static void Warn(TextWriter messages, string text) => messages.WriteLine("marquee: " + text);
+
+    /// <summary>Flushes the profile, closes the logs and releases the lock.</summary>
+    public void Dispose()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            try { _owned[i].Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        _owned.Clear();
+    }
+}

@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marquee.Desktop.Audio;
+using Marquee.Desktop.Input;
+using Marquee.Desktop.Rendering;
+using Marquee.Desktop.Ui;
+using Marquee.Game.Shell;
+using Marquee.Platform;
+using Raylib_cs;
+using static Marquee.Desktop.Ui.Paint;
+
+namespace Marquee.Desktop.Host;
+
+/// <summary>The game in a window: the loop, fullscreen, focus, the pause menu, advert breaks and screenshots.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly GameStore _store;
+    private readonly TextWriter _messages;
+    private readonly Joystick _joystick = new();
+    private readonly DesktopInput _input;
+    private readonly FrameTimes _times = new();
+    private RaylibAudio? _audio;
+    private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
+    private FontSet? _font;
+    private readonly SettingsOverlay _overlay = new();
+    private Engine? _engine;
+    private bool _focused = true;
+    private int _targetFps;
+    private bool _quit;
+
+    private GameWindow(LaunchOptions options, GameStore store, TextWriter messages)
+    {
+        _options = options;
+        _store = store;
+        _messages = messages;
+        _input = new DesktopInput(_joystick);
+    }
+
+    public static int Run(LaunchOptions options, GameStore store, TextWriter messages)
+    {
+        using var window = new GameWindow(options, store, messages);
+        return window.Run();
+    }
+
+    private int Run()
+    {
+        string? shotPath = null;
+        if (_options.Screenshot != null)
+        {
+            shotPath = Path.GetFullPath(_options.Screenshot);
+            string? folder = Path.GetDirectoryName(shotPath);
+            if (folder != null && !Directory.Exists(folder))
+            {
+                _messages.WriteLine($"marquee: cannot save the screenshot: the folder {folder} does not exist");
+                return ExitCodes.Failure;
+            }
+        }
+
+        var startWatch = Stopwatch.StartNew();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Marquee");
+        if (!Raylib.IsWindowReady())
+        {
+            _messages.WriteLine("marquee: cannot open a window (no display?). Use --headless --seconds N to run without one.");
+            return ExitCodes.Failure;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        SetFps(60);
+
+        _font = new FontSet(FontSet.Candidates);
+        if (!_font.TrueType) _store.Log.Line("window: no TrueType font found; using the built-in font");
+        _renderer = new SceneRenderer();
+        _ui = new UiRenderer(_font);
+        _audio = RaylibAudio.Open(_store.Preferences);
+        if (!_audio.Ready) _store.Log.Line("window: no sound device; playing silently");
+
+        _engine = DesktopHost.CreateEngine(_store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false);
+        GameStartup.Boot(_engine);
+
+        int frame = 0;
+        bool firstFrame = true;
+        while (!_quit)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            float dt = Raylib.GetFrameTime();
+            if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+            if (frame > 0) _times.Add(dt);
+
+            HandleKeys();
+            HandleFocus();
+            UpdatePointer();
+
+            var kit = _engine.Services.PublisherKit as LocalPublisherKit;
+            if (!_overlay.Open)
+            {
+                _engine.Tick(dt);
+                kit?.Tick(dt);
+            }
+            if (_engine.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            _renderer.Draw(_engine, w, h, dt);
+            _ui.Draw(_engine, _renderer.View, w, h);
+            DrawJoystick();
+            if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
+            _overlay.Draw(_font, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            frame++;
+            if (firstFrame)
+            {
+                firstFrame = false;
+                _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
+            }
+            if (shotPath != null && frame >= _options.Frames)
+            {
+                Rlgl.DrawRenderBatchActive();
+                bool saved = SaveScreenshot(shotPath);
+                Raylib.EndDrawing();
+                _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms");
+                if (!saved)
+                {
+                    _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
+                    return ExitCodes.Failure;
+                }
+                return ExitCodes.Ok;
+            }
+            Raylib.EndDrawing();
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void SetFps(int fps)
+    {
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps is > 0 and <= 1000 ? fps : 60);
+    }
+
+    private void HandleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _overlay.Open = !_overlay.Open;
+            if (_overlay.Open) _input.Release();
+        }
+        if (_overlay.Open && Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) _overlay.Open = false;
+    }
+
+    private void HandleFocus()
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused) return;
+        _focused = focused;
+        // pausing flushes the saves; play itself goes on
+        _engine!.SetPaused(!focused);
+        if (!focused) _input.Release();
+    }
+
+    private void UpdatePointer()
+    {
+        var ui = _ui!;
+        var prefs = _store.Preferences;
+        switch (_overlay.Update(prefs))
+        {
+            case SettingsOverlay.Choice.Fullscreen:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case SettingsOverlay.Choice.Quit:
+                _quit = true;
+                break;
+        }
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        bool blocked = _overlay.Open || kit?.CurrentBreak != null;
+        if (kit?.CurrentBreak != null && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _skipRect))
+            kit.Close(kit.CurrentBreak.Kind == LocalPublisherKit.BreakKind.Interstitial);
+
+        var mouse = Raylib.GetMousePosition();
+        var over = blocked ? null : ui.HitTest(mouse);
+        ui.Hovered = over;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            var pressed = ui.Pressed;
+            ui.Pressed = null;
+            if (pressed != null && pressed == over)
+            {
+                if (pressed is UIButton b) b.Click();
+                else if (pressed is UIToggle t) t.Click();
+            }
+        }
+        if (blocked)
+        {
+            _input.Release();
+            return;
+        }
+        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+    }
+
+    private void DrawJoystick()
+    {
+        if (!_input.Dragging || !_joystick.Visible || !_joystick.Enabled) return;
+        float s = _ui!.Scale;
+        float r = DesktopInput.StickRadius * s;
+        Raylib.DrawCircleV(_input.Origin, r, Rgb(0x000000, 60));
+        Raylib.DrawRing(_input.Origin, r - 4 * s, r, 0, 360, 48, Rgb(0xFFFFFF, 140));
+        Raylib.DrawCircleV(_input.Knob, r * 0.42f, Rgb(0xFFFFFF, 200));
+        Raylib.DrawRing(_input.Knob, r * 0.36f, r * 0.42f, 0, 360, 32, Rgb(0xE3B34A, 220));
+    }
+
+    private Rectangle _skipRect;
+
+    private void DrawBreak(LocalPublisherKit kit, LocalPublisherKit.AdvertBreak advert, int w, int h)
+    {
+        var font = _font!;
+        float s = _ui!.Scale;
+        Raylib.DrawRectangle(0, 0, w, h, Rgb(0x120C1A, 215));
+        string title = advert.Kind == LocalPublisherKit.BreakKind.Rewarded ? "Reward break" : "Intermission";
+        float size = 48 * s;
+        var m = font.Measure(title, size);
+        font.DrawOutlined(title, new Vector2((w - m.X) * 0.5f, h * 0.36f), size, Rgb(0xFFE58A), Rgb(0x000000, 180));
+        _ui.Art.Draw(Marquee.Game.UI.Sprites.Film, new Rectangle(w * 0.5f - 50 * s, h * 0.36f - 110 * s, 100 * s, 100 * s), Rgb(0xFFFFFF));
+        string left = $"{MathF.Max(0f, advert.Remaining):0.0} s";
+        var lm = font.Measure(left, 28 * s);
+        font.Draw(left, new Vector2((w - lm.X) * 0.5f, h * 0.36f + 64 * s), 28 * s, Rgb(0xFFFFFF));
+        string skip = advert.Kind == LocalPublisherKit.BreakKind.Rewarded ? "Skip (no reward)" : "Skip";
+        var sm = font.Measure(skip, 24 * s);
+        _skipRect = new Rectangle((w - sm.X) * 0.5f - 24 * s, h * 0.36f + 120 * s, sm.X + 48 * s, 48 * s);
+        RoundRect(_skipRect, 0.5f, Rgb(0x5B4A7A));
+        font.Draw(skip, new Vector2(_skipRect.X + 24 * s, _skipRect.Y + (48 * s - sm.Y) * 0.5f), 24 * s, Rgb(0xFFFFFF));
+    }
+
+    public void Dispose()
+    {
+        if (_engine != null)
+        {
+            _engine.Quit();
+            _store.Preferences.Save();
+        }
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        _font?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        GameOptions.Reset();
+    }
+}
+
+/// <summary>Recent frame times, for the summary a screenshot run prints.</summary>
+internal sealed class FrameTimes
+{
+    private readonly float[] _times = new float[4096];
+    private int _count;
+
+    public void Add(float seconds) => _times[_count++ % _times.Length] = seconds;
+
+    public float Percentile(double p)
+    {
+        int n = Math.Min(_count, _times.Length);
+        if (n == 0) return 0f;
+        var copy = _times.AsSpan(0, n).ToArray();
+        Array.Sort(copy);
+        return copy[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
+    }
+}

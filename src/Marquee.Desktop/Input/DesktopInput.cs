@@ -1,0 +1,100 @@
+using System.Numerics;
+using Marquee.Platform;
+using Raylib_cs;
+
+namespace Marquee.Desktop.Input;
+
+/// <summary>
+/// Turns the keyboard (WASD, arrows), a mouse drag (a stick that appears where the press began and trails the pointer)
+/// and a gamepad's left stick into the scene's one joystick. The drag wins over the pad, the pad over the keys.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>Radius of the floating stick at the reference size, in pixels.</summary>
+    public const float StickRadius = 70f;
+    public const float DeadZone = 0.12f;
+    public const float PadDeadZone = 0.2f;
+
+    private readonly Joystick _joystick;
+    private bool _dragging;
+    private Vector2 _origin;
+    private Vector2 _knob;
+
+    public DesktopInput(Joystick joystick) => _joystick = joystick;
+
+    public bool Dragging => _dragging;
+    public Vector2 Origin => _origin;
+    public Vector2 Knob => _knob;
+
+    /// <summary>Reads the devices for this frame. <paramref name="pointerFree"/> is false while the pointer belongs to the interface.</summary>
+    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag)
+    {
+        var mouse = Raylib.GetMousePosition();
+        float radius = StickRadius * uiScale;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && pointerFree && pressStartsDrag)
+        {
+            _dragging = true;
+            _origin = mouse;
+        }
+        if (_dragging && (!Raylib.IsMouseButtonDown(MouseButton.Left) || !pointerFree)) _dragging = false;
+
+        Vector2 direction = Vector2.Zero;
+        if (_dragging)
+        {
+            var delta = mouse - _origin;
+            float len = delta.Length();
+            // the base trails a pointer that runs past the rim
+            if (len > radius)
+            {
+                _origin = mouse - delta / len * radius;
+                delta = mouse - _origin;
+                len = radius;
+            }
+            _knob = _origin + delta;
+            float t = len / radius;
+            if (t > DeadZone) direction = new Vector2(delta.X, -delta.Y) / len * ((t - DeadZone) / (1f - DeadZone));
+        }
+        else
+        {
+            direction = Pad();
+            if (direction == Vector2.Zero) direction = Keys();
+        }
+        _joystick.SetInput(direction);
+        _joystick.DragOrigin = _dragging ? _origin : null;
+        _joystick.DragKnob = _knob;
+    }
+
+    /// <summary>Lets go of everything (focus lost, a menu opened).</summary>
+    public void Release()
+    {
+        _dragging = false;
+        _joystick.SetInput(Vector2.Zero);
+        _joystick.DragOrigin = null;
+    }
+
+    private static Vector2 Keys()
+    {
+        float x = 0, y = 0;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) x += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) y -= 1;
+        var v = new Vector2(x, y);
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    private static Vector2 Pad()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            var v = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) continue;
+            float len = v.Length();
+            if (len <= PadDeadZone) continue;
+            float scaled = MathF.Min(1f, (len - PadDeadZone) / (1f - PadDeadZone));
+            return v / len * scaled;
+        }
+        return Vector2.Zero;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Marquee.Platform;
+using Raylib_cs;
+using PColor = Marquee.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Marquee.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's visuals: merged scenery, then solid shapes, blob shadows, flat and see-through shapes in
+/// order, and particles. Everything it needs per frame is made once; a frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct Deferred
+    {
+        public MeshVisual Visual;
+        public Matrix4x4 Matrix;
+        public float Depth;
+    }
+
+    private sealed class DeferredOrder : IComparer<Deferred>
+    {
+        public int Compare(Deferred a, Deferred b)
+        {
+            int c = a.Visual.DrawOrder.CompareTo(b.Visual.DrawOrder);
+            return c != 0 ? c : b.Depth.CompareTo(a.Depth); // far first
+        }
+    }
+
+    // a warm light from above, behind the usual camera and a little to the left
+    private static readonly Vector3 LightDirection = Vector3.Normalize(View.Mirror(new Vector3(-0.35f, -1f, 0.55f)));
+    private static readonly Vector3 LightColor = new(0.62f, 0.56f, 0.48f);
+    private static readonly Vector3 SkyColor = new(0.66f, 0.63f, 0.62f);
+    private static readonly Vector3 GroundColor = new(0.40f, 0.31f, 0.33f);
+
+    private readonly ShapeLibrary _shapes;
+    private readonly StaticScenery _scenery;
+    private readonly Shader _shader;
+    private readonly Shader _shadowShader;
+    private Material _material;
+    private Material _shadowMaterial;
+    private readonly int _locUnlit, _locDisc, _locFill, _locInner;
+    private float _unlit = -1, _disc = -1, _fill = -1, _inner = -1;
+    private readonly IComparer<Deferred> _order = new DeferredOrder();
+    private Deferred[] _deferred = new Deferred[256];
+    private int _deferredCount;
+
+    public SceneRenderer()
+    {
+        _shapes = new ShapeLibrary();
+        _scenery = new StaticScenery(_shapes);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment);
+        _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        _shadowMaterial.Shader = _shadowShader;
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locDisc = Raylib.GetShaderLocation(_shader, "discMode");
+        _locFill = Raylib.GetShaderLocation(_shader, "fill");
+        _locInner = Raylib.GetShaderLocation(_shader, "inner");
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
+    }
+
+    public View View { get; } = new();
+    public StaticScenery Scenery => _scenery;
+    /// <summary>Shapes drawn last frame, merged scenery chunks included.</summary>
+    public int DrawCalls { get; private set; }
+
+    public static RColor ToRaylib(PColor c) => new(MeshData.Byte(c.R), MeshData.Byte(c.G), MeshData.Byte(c.B), MeshData.Byte(c.A));
+
+    /// <summary>Draws the 3D part of the frame. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine, int width, int height, float dt)
+    {
+        var visuals = engine.Visuals;
+        var camera = visuals.MainCamera;
+        View.Update(camera, width, height);
+        Raylib.ClearBackground(camera != null ? ToRaylib(camera.Background with { A = 1f }) : new RColor(27, 22, 38, 255));
+        DrawCalls = 0;
+        if (!View.Valid) return;
+
+        _scenery.Update(visuals, dt);
+
+        Rlgl.SetClipPlanes(View.Near, View.Far);
+        var cam = new Camera3D
+        {
+            Position = View.Position,
+            Target = View.Position + View.Forward,
+            Up = View.Up,
+            FovY = View.FovY,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(cam);
+
+        // merged scenery
+        SetMode(unlit: 0f, disc: 0f, fill: 1f, inner: 0f);
+        SetColor(PColor.White);
+        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], Matrix4x4.Identity);
+        SetMode(unlit: 1f, disc: 0f, fill: 1f, inner: 0f);
+        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], Matrix4x4.Identity);
+
+        // solid shapes; flat and see-through ones wait
+        _deferredCount = 0;
+        var meshes = visuals.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var v = meshes[i];
+            if (_scenery.Covers(v)) continue;
+            if (v.Color.A <= 0.003f) continue;
+            var m = View.Mirror(v.DrawMatrix);
+            if (!View.Sees(m.Translation, Radius(m))) continue;
+            bool flat = v.Shape is Shape.Disc or Shape.Ring or Shape.Quad;
+            if (flat || v.Color.A < 0.999f)
+            {
+                if (_deferredCount == _deferred.Length) Array.Resize(ref _deferred, _deferred.Length * 2);
+                _deferred[_deferredCount++] = new Deferred { Visual = v, Matrix = m, Depth = Vector3.Dot(m.Translation - View.Position, View.Forward) };
+                continue;
+            }
+            DrawVisual(v, m);
+        }
+
+        DrawShadows(meshes);
+
+        Array.Sort(_deferred, 0, _deferredCount, _order);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _deferredCount; i++)
+        {
+            ref var d = ref _deferred[i];
+            DrawVisual(d.Visual, d.Matrix);
+            d.Visual = null!;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawParticles(visuals.Emitters);
+        Raylib.EndMode3D();
+    }
+
+    private static float Radius(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(sx, MathF.Max(sy, sz)); // covers the capsule's height of 2
+    }
+
+    private void DrawVisual(MeshVisual v, in Matrix4x4 m)
+    {
+        bool disc = v.Shape is Shape.Disc or Shape.Ring;
+        SetMode(v.Unlit ? 1f : 0f, disc ? 1f : 0f, disc ? Math.Clamp(v.FillAmount, 0f, 1f) : 1f,
+            v.Shape == Shape.Ring ? Math.Clamp(v.RingInner, 0f, 0.99f) : 0f);
+        if (disc && v.FillAmount <= 0.001f) return;
+        SetColor(v.Color);
+        DrawRaw(_shapes.Gpu(v.Shape), m);
+    }
+
+    private void DrawRaw(Mesh mesh, in Matrix4x4 m)
+    {
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(m));
+        DrawCalls++;
+    }
+
+    private void SetColor(PColor c) => _material.Maps[0].Color = ToRaylib(c);
+
+    private void SetMode(float unlit, float disc, float fill, float inner)
+    {
+        if (unlit != _unlit) Raylib.SetShaderValue(_shader, _locUnlit, _unlit = unlit, ShaderUniformDataType.Float);
+        if (disc != _disc) Raylib.SetShaderValue(_shader, _locDisc, _disc = disc, ShaderUniformDataType.Float);
+        if (fill != _fill) Raylib.SetShaderValue(_shader, _locFill, _fill = fill, ShaderUniformDataType.Float);
+        if (inner != _inner) Raylib.SetShaderValue(_shader, _locInner, _inner = inner, ShaderUniformDataType.Float);
+    }
+
+    private void DrawShadows(IReadOnlyList<MeshVisual> meshes)
+    {
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var v = meshes[i];
+            if (!v.CastShadow || v.Color.A <= 0.05f) continue;
+            var m = v.DrawMatrix;
+            var centre = m.Translation;
+            float height = centre.Y;
+            if (height < -0.5f || height > 6f) continue;
+            float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+            float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            float size = MathF.Max(0.3f, MathF.Max(sx, sz) * 1.25f);
+            var pos = View.Mirror(new Vector3(centre.X, 0.035f, centre.Z));
+            if (!View.Sees(pos, size)) continue;
+            float alpha = 0.38f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
+            _shadowMaterial.Maps[0].Color = new RColor((byte)28, (byte)12, (byte)24, MeshData.Byte(alpha));
+            var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos);
+            Raylib.DrawMesh(_shapes.Shadow, _shadowMaterial, Matrix4x4.Transpose(matrix));
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(IReadOnlyList<ParticleEmitter> emitters)
+    {
+        var right = View.Right;
+        var up = Vector3.Normalize(Vector3.Cross(right, View.Forward));
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var particles = emitters[e].Particles;
+            if (particles.Length == 0) continue;
+            Rlgl.Begin(7); // quads
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = View.Mirror(p.Position);
+                float fade = Math.Clamp((p.Life - p.Age) / 0.3f, 0f, 1f);
+                float angle = p.Spin * MathF.PI / 180f;
+                var r = (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * (p.Size * 0.5f);
+                var u = (up * MathF.Cos(angle) - right * MathF.Sin(angle)) * (p.Size * 0.5f);
+                var col = ToRaylib(p.Color with { A = p.Color.A * fade });
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Vertex(c - r - u);
+                Vertex(c + r - u);
+                Vertex(c + r + u);
+                Vertex(c - r + u);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        _scenery.Dispose();
+        _shapes.Dispose();
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_shadowShader);
+    }
+}

@@ -1,0 +1,47 @@
+using Marquee.Platform;
+using Raylib_cs;
+
+namespace Marquee.Desktop.Rendering;
+
+/// <summary>The unit shapes, made once: on the GPU for drawing one by one, on the CPU for merging.</summary>
+internal sealed class ShapeLibrary : IDisposable
+{
+    private readonly MeshData[] _cpu;
+    private readonly Mesh[] _gpu;
+    private readonly Dictionary<int, MeshData> _rings = new();
+
+    public ShapeLibrary()
+    {
+        int count = Enum.GetValues<Shape>().Length;
+        _cpu = new MeshData[count];
+        _gpu = new Mesh[count];
+        for (int i = 0; i < count; i++)
+        {
+            var shape = (Shape)i;
+            // rings are discs cut by the shader when drawn alone
+            _cpu[i] = Shapes.Build(shape == Shape.Ring ? Shape.Disc : shape);
+            _gpu[i] = _cpu[i].Upload();
+        }
+        Shadow = Shapes.ShadowPlane().Upload();
+    }
+
+    public Mesh Shadow { get; }
+
+    public Mesh Gpu(Shape shape) => _gpu[(int)shape];
+
+    public MeshData Cpu(Shape shape) => _cpu[(int)shape];
+
+    /// <summary>Real ring geometry for merging, one per inner radius (in hundredths).</summary>
+    public MeshData Ring(float inner)
+    {
+        int key = Math.Clamp((int)MathF.Round(inner * 100f), 0, 99);
+        if (!_rings.TryGetValue(key, out var ring)) _rings[key] = ring = Shapes.Build(Shape.Ring, key / 100f);
+        return ring;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _gpu) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(Shadow);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Marquee.Platform;
+using Raylib_cs;
+
+namespace Marquee.Desktop.Rendering;
+
+/// <summary>
+/// The still visuals merged into a few large meshes (lit and unlit), so the scenery costs a handful of draw calls.
+/// Rebuilt when still visuals come or go; a slow sweep notices one that moved or changed colour after all (a
+/// pop-in tween on a revealed room), draws the scenery piece by piece for a moment and merges again once it rests.
+/// </summary>
+internal sealed class StaticScenery : IDisposable
+{
+    private const float SettleSeconds = 0.6f;
+    private const int ChecksPerFrame = 96;
+
+    private readonly ShapeLibrary _shapes;
+    private readonly List<Mesh> _lit = new();
+    private readonly List<Mesh> _unlit = new();
+    private readonly HashSet<MeshVisual> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshVisual Visual, Matrix4x4 Matrix, Marquee.Platform.Color Color)> _baked = new();
+    private int _version = -1;
+    private float _settle;
+    private bool _merged;
+    private int _cursor;
+    private bool _everBaked;
+
+    public StaticScenery(ShapeLibrary shapes) => _shapes = shapes;
+
+    public IReadOnlyList<Mesh> Lit => _lit;
+    public IReadOnlyList<Mesh> Unlit => _unlit;
+    public bool Merged => _merged;
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Whether this visual is drawn as part of the merged scenery.</summary>
+    public bool Covers(MeshVisual v) => _merged && v.Static && _members.Contains(v);
+
+    public static bool CanMerge(MeshVisual v) =>
+        v.Static && v.Color.A >= 0.999f && !((v.Shape is Shape.Disc or Shape.Ring) && v.FillAmount < 0.999f);
+
+    public void Update(VisualRegistry visuals, float dt)
+    {
+        if (visuals.StaticVersion != _version)
+        {
+            _version = visuals.StaticVersion;
+            _merged = false;
+            // The first scenery of a scene is in place when built; later arrivals often pop in.
+            _settle = _everBaked ? SettleSeconds : 0f;
+        }
+        if (!_merged)
+        {
+            _settle -= dt;
+            if (_settle <= 0f) Bake(visuals);
+            return;
+        }
+        int n = Math.Min(ChecksPerFrame, _baked.Count);
+        for (int i = 0; i < n; i++)
+        {
+            _cursor = (_cursor + 1) % _baked.Count;
+            var (v, m, c) = _baked[_cursor];
+            if (v.IsDestroyed || !v.IsActiveAndEnabled) continue; // its removal bumps the version
+            if (v.Color != c || !Same(v.DrawMatrix, m))
+            {
+                _merged = false;
+                _settle = SettleSeconds;
+                return;
+            }
+        }
+    }
+
+    private static bool Same(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float eps = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < eps && MathF.Abs(a.M22 - b.M22) < eps && MathF.Abs(a.M33 - b.M33) < eps
+            && MathF.Abs(a.M12 - b.M12) < eps && MathF.Abs(a.M13 - b.M13) < eps && MathF.Abs(a.M21 - b.M21) < eps
+            && MathF.Abs(a.M41 - b.M41) < eps && MathF.Abs(a.M42 - b.M42) < eps && MathF.Abs(a.M43 - b.M43) < eps;
+    }
+
+    private void Bake(VisualRegistry visuals)
+    {
+        Release();
+        _members.Clear();
+        _baked.Clear();
+        var lit = new MeshData();
+        var unlit = new MeshData();
+        var meshes = visuals.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var v = meshes[i];
+            if (!CanMerge(v)) continue;
+            var shape = v.Shape == Shape.Ring ? _shapes.Ring(v.RingInner) : _shapes.Cpu(v.Shape);
+            var target = v.Unlit ? unlit : lit;
+            if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit ? _unlit : _lit);
+            var m = v.DrawMatrix;
+            target.Append(shape, View.Mirror(m), MeshData.Pack(v.Color));
+            _members.Add(v);
+            _baked.Add((v, m, v.Color));
+        }
+        Flush(lit, _lit);
+        Flush(unlit, _unlit);
+        _merged = true;
+        _everBaked = true;
+        Rebuilds++;
+    }
+
+    private static void Flush(MeshData data, List<Mesh> into)
+    {
+        if (data.VertexCount == 0) return;
+        into.Add(data.Upload());
+        data.Clear();
+    }
+
+    private void Release()
+    {
+        foreach (var m in _lit) Raylib.UnloadMesh(m);
+        foreach (var m in _unlit) Raylib.UnloadMesh(m);
+        _lit.Clear();
+        _unlit.Clear();
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Marquee.Desktop.Rendering;
+using Marquee.Platform;
+using Raylib_cs;
+using Transform = Marquee.Platform.Transform;
+using static Marquee.Desktop.Ui.Paint;
+using PColor = Marquee.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Marquee.Desktop.Ui;
+
+/// <summary>
+/// Draws labels in the world and every canvas: world-space ones (bubbles, price tags) far to near, then the screen
+/// ones by sort order, scaled with the window from the 1280x720 reference. It remembers where each clickable widget
+/// was drawn so that the pointer can find it on the next frame.
+/// </summary>
+internal sealed class UiRenderer
+{
+    public readonly struct Hit(Widget widget, Rectangle rect)
+    {
+        public Widget Widget { get; } = widget;
+        public Rectangle Rect { get; } = rect;
+    }
+
+    private struct WorldItem
+    {
+        public WorldText? Text;
+        public Canvas? Canvas;
+        public float Depth;
+    }
+
+    private sealed class FarFirst : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private sealed class BySortOrder : IComparer<Canvas>
+    {
+        public int Compare(Canvas? a, Canvas? b) => a!.SortOrder.CompareTo(b!.SortOrder);
+    }
+
+    private readonly FontSet _font;
+    private readonly SpriteArt _art;
+    private readonly List<Hit> _hits = new(64);
+    private readonly IComparer<WorldItem> _farFirst = new FarFirst();
+    private readonly IComparer<Canvas> _bySortOrder = new BySortOrder();
+    private WorldItem[] _world = new WorldItem[128];
+    private Canvas[] _screen = new Canvas[16];
+    private View _view = null!;
+    private float _width, _height;
+    private bool _worldPass;
+
+    public UiRenderer(FontSet font)
+    {
+        _font = font;
+        _art = new SpriteArt(font);
+    }
+
+    public FontSet Font => _font;
+    public SpriteArt Art => _art;
+    /// <summary>Reference pixels to window pixels.</summary>
+    public float Scale { get; private set; } = 1f;
+    public Widget? Hovered { get; set; }
+    public Widget? Pressed { get; set; }
+    public IReadOnlyList<Hit> Hits => _hits;
+
+    public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
+
+    /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        for (int i = _hits.Count - 1; i >= 0; i--)
+            if (Raylib.CheckCollisionPointRec(point, _hits[i].Rect)) return _hits[i].Widget;
+        return null;
+    }
+
+    public void Draw(Engine engine, View view, float width, float height)
+    {
+        _view = view;
+        _width = width;
+        _height = height;
+        Scale = ScaleFor(width, height);
+        _hits.Clear();
+        DrawWorld(engine.Visuals);
+        DrawScreen(engine.Visuals);
+    }
+
+    private void DrawWorld(VisualRegistry visuals)
+    {
+        if (!_view.Valid) return;
+        int n = 0;
+        var texts = visuals.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Color.A <= 0.003f || string.IsNullOrEmpty(t.Text)) continue;
+            if (!_view.Project(t.Transform.Position + t.Offset, out _, out float ppu)) continue;
+            Grow(ref _world, n);
+            _world[n++] = new WorldItem { Text = t, Depth = 1f / ppu };
+        }
+        var canvases = visuals.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.Mode != CanvasMode.WorldSpace) continue;
+            if (!_view.Project(c.Transform.Position, out _, out float ppu)) continue;
+            Grow(ref _world, n);
+            _world[n++] = new WorldItem { Canvas = c, Depth = 1f / ppu };
+        }
+        Array.Sort(_world, 0, n, _farFirst);
+        _worldPass = true;
+        for (int i = 0; i < n; i++)
+        {
+            var item = _world[i];
+            if (item.Text != null) DrawWorldText(item.Text);
+            else if (item.Canvas != null) Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            _world[i] = default;
+        }
+        _worldPass = false;
+    }
+
+    private static void Grow<T>(ref T[] array, int count)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+    }
+
+    private void DrawWorldText(WorldText t)
+    {
+        if (!_view.Project(t.Transform.Position + t.Offset, out var centre, out float ppu)) return;
+        float size = t.Height * ppu * MathF.Abs(t.Transform.LossyScale.Y);
+        if (size < 5f || size > _height) return;
+        var m = _font.Measure(t.Text, size);
+        var color = SceneRenderer.ToRaylib(t.Color);
+        _font.DrawOutlined(t.Text, centre - m * 0.5f, size, color, t.Outline is { } o ? SceneRenderer.ToRaylib(o) : null);
+    }
+
+    private void DrawScreen(VisualRegistry visuals)
+    {
+        int n = 0;
+        var canvases = visuals.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Mode != CanvasMode.ScreenSpace) continue;
+            Grow(ref _screen, n);
+            _screen[n++] = canvases[i];
+        }
+        Array.Sort(_screen, 0, n, _bySortOrder);
+        for (int i = 0; i < n; i++)
+        {
+            Walk(_screen[i].Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            _screen[i] = null!;
+        }
+    }
+
+    /// <summary>
+    /// Visits an object and its children in order (later ones on top), carrying the groups' alpha and input switch,
+    /// and the local offsets and scales below the canvas.
+    /// </summary>
+    private void Walk(Transform t, float alpha, bool input, Vector2 offset, Vector2 scale, bool root)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!root)
+        {
+            var lp = t.LocalPosition;
+            offset += new Vector2(lp.X, lp.Y);
+            var ls = t.LocalScale;
+            scale *= new Vector2(ls.X, ls.Y);
+        }
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup g && g.Enabled)
+            {
+                alpha *= g.Alpha;
+                input &= g.Interactable && g.BlocksRaycasts;
+            }
+        }
+        if (alpha <= 0.003f) return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget w && w.Enabled) DrawWidget(w, alpha, input, offset, scale);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, input, offset, scale, root: false);
+    }
+
+    private bool Place(Widget w, Vector2 offset, Vector2 scale, out Rectangle rect, out float unit)
+    {
+        if (_worldPass)
+        {
+            rect = default;
+            unit = 0;
+            if (!_view.Project(w.Transform.Position, out var centre, out float ppu)) return false;
+            var lossy = w.Transform.LossyScale;
+            var size = w.Size * ppu * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
+            var pos = centre + w.Offset * ppu;
+            rect = new Rectangle(pos.X - w.Pivot.X * size.X, pos.Y - w.Pivot.Y * size.Y, size.X, size.Y);
+            unit = ppu * MathF.Abs(lossy.Y);
+            return size.X >= 2f && size.Y >= 2f && size.X < _width * 2f;
+        }
+        float s = Scale;
+        var anchor = new Vector2(w.Anchor.X * _width, w.Anchor.Y * _height);
+        var at = anchor + (w.Offset + offset) * s;
+        var sz = w.Size * s * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        rect = new Rectangle(at.X - w.Pivot.X * sz.X, at.Y - w.Pivot.Y * sz.Y, sz.X, sz.Y);
+        unit = s * MathF.Abs(scale.Y);
+        return sz.X >= 0.5f && sz.Y >= 0.5f;
+    }
+
+    private static RColor Colour(PColor c, float alpha) => SceneRenderer.ToRaylib(c with { A = c.A * alpha });
+
+    private void DrawWidget(Widget w, float alpha, bool input, Vector2 offset, Vector2 scale)
+    {
+        if (!Place(w, offset, scale, out var rect, out float unit)) return;
+        switch (w)
+        {
+            case UIImage image:
+                DrawImage(image, rect, Colour(image.Color, alpha));
+                break;
+            case UIText text:
+                DrawText(text, rect, unit, alpha);
+                break;
+            case UIButton button:
+                DrawButton(button, rect, alpha, input);
+                break;
+            case UIToggle toggle:
+                DrawToggle(toggle, rect, alpha, input);
+                break;
+            case UISlider slider:
+                DrawSlider(slider, rect, alpha);
+                break;
+        }
+    }
+
+    private void DrawImage(UIImage image, Rectangle rect, RColor tint)
+    {
+        if (tint.A == 0) return;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        switch (image.Fill)
+        {
+            case FillMethod.Radial:
+            {
+                var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+                float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                bool shape = image.Sprite is "" or Marquee.Game.UI.Sprites.Circle or Marquee.Game.UI.Sprites.Ring;
+                if (shape)
+                {
+                    float inner = image.Sprite == Marquee.Game.UI.Sprites.Ring ? radius * 0.72f : 0f;
+                    // clockwise from the top, as a clock's hand runs
+                    if (fill > 0f) Raylib.DrawRing(centre, inner, radius, -90f, -90f + 360f * fill, 48, tint);
+                }
+                else
+                {
+                    _art.Draw(image.Sprite, rect, Fade(Darken(tint, 0.55f), 0.6f));
+                    Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                    if (fill > 0f) Raylib.DrawRing(centre, radius * 0.86f, radius * 1.02f, -90f, -90f + 360f * fill, 48, tint);
+                    Raylib.EndScissorMode();
+                    _art.Draw(image.Sprite, Shrink(rect, 0.78f), tint);
+                }
+                return;
+            }
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+            {
+                if (fill <= 0f) return;
+                bool horizontal = image.Fill == FillMethod.Horizontal;
+                int w = (int)MathF.Ceiling(horizontal ? rect.Width * fill : rect.Width);
+                int h = (int)MathF.Ceiling(horizontal ? rect.Height : rect.Height * fill);
+                int y = horizontal ? (int)rect.Y : (int)(rect.Y + rect.Height - h);
+                Raylib.BeginScissorMode((int)rect.X, y, Math.Max(1, w), Math.Max(1, h));
+                _art.Draw(image.Sprite, rect, tint);
+                Raylib.EndScissorMode();
+                return;
+            }
+            default:
+                _art.Draw(image.Sprite, rect, tint);
+                return;
+        }
+    }
+
+    private static Rectangle Shrink(Rectangle r, float f) =>
+        new(r.X + r.Width * (1 - f) * 0.5f, r.Y + r.Height * (1 - f) * 0.5f, r.Width * f, r.Height * f);
+
+    private void DrawText(UIText text, Rectangle rect, float unit, float alpha)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        float size = text.FontSize * unit;
+        if (size < 4f) return;
+        var m = _font.Measure(text.Text, size);
+        // shrink to fit the width rather than spill over the panel
+        if (m.X > rect.Width * 1.02f && rect.Width > 8f)
+        {
+            size *= rect.Width / m.X;
+            m = _font.Measure(text.Text, size);
+        }
+        float x = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - m.X,
+            _ => rect.X + (rect.Width - m.X) * 0.5f,
+        };
+        float y = rect.Y + (rect.Height - m.Y) * 0.5f;
+        _font.DrawOutlined(text.Text, new Vector2(x, y), size, Colour(text.Color, alpha), text.Outline is { } o ? Colour(o, alpha) : null);
+    }
+
+    private void DrawButton(UIButton button, Rectangle rect, float alpha, bool input)
+    {
+        bool live = button.Interactable && input;
+        var colour = Colour(button.Color, alpha);
+        if (!button.Interactable) colour = Fade(Lighten(Darken(colour, 0.25f), 0.25f), 0.8f);
+        else if (Pressed == button) colour = Darken(colour, 0.18f);
+        else if (Hovered == button) colour = Lighten(colour, 0.15f);
+        if (string.IsNullOrEmpty(button.Sprite))
+        {
+            RoundRect(new Rectangle(rect.X, rect.Y + rect.Height * 0.06f, rect.Width, rect.Height), 0.35f, Fade(Rgb(0x000000, 90), alpha));
+            RoundRect(rect, 0.35f, colour);
+        }
+        else
+        {
+            _art.Draw(button.Sprite, rect, colour);
+        }
+        if (!string.IsNullOrEmpty(button.Label))
+        {
+            float size = MathF.Min(rect.Height * 0.42f, 40f * Scale * 2f);
+            var m = _font.Measure(button.Label, size);
+            if (m.X > rect.Width * 0.9f) { size *= rect.Width * 0.9f / m.X; m = _font.Measure(button.Label, size); }
+            var at = new Vector2(rect.X + (rect.Width - m.X) * 0.5f, rect.Y + (rect.Height - m.Y) * 0.5f);
+            _font.DrawOutlined(button.Label, at, size, Fade(Rgb(0xFFFFFF), alpha), Fade(Rgb(0x000000, 160), alpha));
+        }
+        if (live) _hits.Add(new Hit(button, rect));
+    }
+
+    private void DrawToggle(UIToggle toggle, Rectangle rect, float alpha, bool input)
+    {
+        float h = rect.Height;
+        var track = new Rectangle(rect.X + rect.Width - h * 1.8f, rect.Y + h * 0.15f, h * 1.7f, h * 0.7f);
+        var on = Fade(Rgb(0x4CC35E), alpha);
+        var off = Fade(Rgb(0x6E6478), alpha);
+        RoundRect(track, 1f, toggle.IsOn ? on : off);
+        float knobX = toggle.IsOn ? track.X + track.Width - track.Height * 0.5f : track.X + track.Height * 0.5f;
+        Raylib.DrawCircleV(new Vector2(knobX, track.Y + track.Height * 0.5f), track.Height * 0.42f, Fade(Rgb(0xFFFFFF), alpha));
+        if (!string.IsNullOrEmpty(toggle.Label))
+        {
+            float size = h * 0.5f;
+            var m = _font.Measure(toggle.Label, size);
+            _font.DrawOutlined(toggle.Label, new Vector2(rect.X, rect.Y + (h - m.Y) * 0.5f), size, Colour(toggle.Color, alpha), Fade(Rgb(0x000000, 160), alpha));
+        }
+        if (input) _hits.Add(new Hit(toggle, rect));
+    }
+
+    private static void DrawSlider(UISlider slider, Rectangle rect, float alpha)
+    {
+        RoundRect(rect, 1f, Colour(slider.BackgroundColor, alpha));
+        float f = Math.Clamp(slider.Normalized, 0f, 1f);
+        if (f > 0f) RoundRect(new Rectangle(rect.X, rect.Y, MathF.Max(rect.Height, rect.Width * f), rect.Height), 1f, Colour(slider.FillColor, alpha));
+        Raylib.DrawCircleV(new Vector2(rect.X + rect.Width * f, rect.Y + rect.Height * 0.5f), rect.Height * 0.75f, Fade(Rgb(0xFFFFFF), alpha));
+    }
+}
