@@ -128,8 +128,12 @@ public sealed class Engine
     private void UnloadActiveScene()
     {
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray()) MarkDestroyed(root);
-        FlushDestroyed();
+        // an OnDestroy may spawn something into the scene that is going (a puff of smoke): that goes too, a few rounds at most
+        for (int round = 0; round < 8 && old.Roots.Count > 0; round++)
+        {
+            foreach (var root in old.Roots.ToArray()) MarkDestroyed(root);
+            FlushDestroyed();
+        }
         old.IsLoaded = false;
         Tweens.KillDestroyed();
     }

@@ -13,8 +13,26 @@ public sealed class GameClock
     internal double FixedTime;
     internal double Accumulator;
 
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
-    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _maximumDeltaTime = DefaultMaximumDeltaTime;
+
+    /// <summary>Length of a fixed step; must be positive (a zero step would never let the frame end).</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+    }
+
+    /// <summary>The most of a frame's time counted; a longer frame is taken as this long, so a stall does not snowball.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The longest frame must be a number of seconds, not negative.");
+    }
 
     /// <summary>Wanted frames per second, set by the game; the window keeps to it.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -327,6 +327,25 @@ public class LifecycleTests
         Assert.Equal(2, engine.FindObjectsOfType<Recorder>().Count);
     }
 
+    private sealed class LeavesSmoke : Behaviour
+    {
+        public CallLog Log = new();
+        protected internal override void OnDestroy() => Engine.CreateObject("smoke").AddComponent(new Recorder(Log, "smoke"));
+    }
+
+    [Fact]
+    public void WhatAnOnDestroyLeavesBehindGoesWithTheScene()
+    {
+        var log = new CallLog();
+        var engine = TestKit.NewEngine();
+        engine.RegisterScene("a", s => s.CreateObject("crate").AddComponent<LeavesSmoke>().Log = log);
+        engine.RegisterScene("b", _ => { });
+        engine.LoadSceneNow("a");
+        engine.LoadSceneNow("b");
+        engine.Frames(2, 0.01f);
+        Assert.Equal(new[] { "smoke.Awake", "smoke.OnEnable", "smoke.OnDisable", "smoke.OnDestroy" }, log.Lines);
+    }
+
     [Fact]
     public void PauseAndQuitReachEnabledBehaviours()
     {

@@ -118,6 +118,29 @@ public class ClockTests
 
     [Theory]
     [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void FixedStepMustBePositive(float step)
+    {
+        var clock = new GameClock();
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.FixedDeltaTime = step);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.MaximumDeltaTime = -step - 1f);
+        Assert.Equal(0.02f, clock.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void ChosenFixedStepIsUsed()
+    {
+        var (engine, c) = Setup();
+        engine.Clock.FixedDeltaTime = 0.01f;
+        engine.Frames(10, 0.05f);
+        Assert.Equal(50, c.Fixed);
+        Assert.All(c.FixedSeen, s => Assert.Equal(0.01f, s.dt));
+    }
+
+    [Theory]
+    [InlineData(0f)]
     [InlineData(-0.1f)]
     [InlineData(float.NaN)]
     public void RunRefusesAFrameThatNeverAdvances(float frame)
