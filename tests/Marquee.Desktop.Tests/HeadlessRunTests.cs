@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Marquee.Desktop.Host;
+using Marquee.Platform;
+
+namespace Marquee.Desktop.Tests;
+
+[Collection(nameof(ProcessStatics))]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("marquee-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = DesktopHost.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_prints_one_json_report_and_saves_the_profile()
+    {
+        var (code, output, _) = Run("--headless", "--seconds", "2", "--data-dir", _dir, "--seed", "5");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var report = Assert.Single(lines);
+        using var doc = JsonDocument.Parse(report);
+        var root = doc.RootElement;
+        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(100, root.GetProperty("fixedSteps").GetInt32());
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.Equal(5, root.GetProperty("seed").GetInt32());
+        Assert.Equal("NewCinemaRewardedFlow", root.GetProperty("scene").GetString());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.True(root.GetProperty("saved").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(_dir, "profile.json")));
+    }
+
+    [Fact]
+    public void A_named_scene_is_opened_instead_of_the_cinema()
+    {
+        var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir, "--scene", "PlayerTestRoom");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal("PlayerTestRoom", doc.RootElement.GetProperty("scene").GetString());
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_profile_stops_with_a_message()
+    {
+        Assert.Equal(ProfileLock.Outcome.Acquired, ProfileLock.TryAcquire(_dir, out var held, out _));
+        using (held)
+        {
+            var (code, output, error) = Run("--headless", "--seconds", "1", "--data-dir", _dir);
+            Assert.Equal(ExitCodes.ProfileInUse, code);
+            Assert.Equal("", output);
+            Assert.Contains("already running", error);
+        }
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_explained_and_play_goes_on_without_saving()
+    {
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var (code, output, error) = Run("--headless", "--seconds", "1", "--data-dir", Path.Combine(blocker, "saves"));
+        Assert.Equal(0, code);
+        Assert.Contains("will not be saved", error);
+        using var doc = JsonDocument.Parse(output);
+        Assert.False(doc.RootElement.GetProperty("saved").GetBoolean());
+    }
+
+    [Fact]
+    public void A_damaged_profile_does_not_stop_the_game()
+    {
+        File.WriteAllText(Path.Combine(_dir, "profile.json"), "{ this is not a save");
+        var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+        Assert.Contains(Directory.GetFiles(_dir), f => Path.GetFileName(f).StartsWith("profile.json.damaged-", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>Runs that go through the program's entry share its static options, so they take turns.</summary>
+[CollectionDefinition(nameof(ProcessStatics), DisableParallelization = true)]
+public sealed class ProcessStatics;

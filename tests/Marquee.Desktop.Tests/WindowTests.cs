@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Marquee.Desktop.Tests;
+
+/// <summary>Where a window can be opened: a display is set, or xvfb-run can make one.</summary>
+internal static class Display
+{
+    public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    public static bool Set => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? Unavailable => Set || XvfbRun != null ? null : "no display: DISPLAY is unset and xvfb-run is not installed";
+
+    private static string? Find(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string path = Path.Combine(dir, tool);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that opens the real window; skipped, with the reason, only where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.Unavailable is { } reason) Skip = reason;
+    }
+}
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("marquee-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>Starts the built game as a player would, under the virtual display when there is no real one.</summary>
+    private (int Code, string Error) Launch(params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
+        Assert.True(File.Exists(game), $"the game is not built at {game}");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Display.Set)
+        {
+            start.FileName = "dotnet";
+        }
+        else
+        {
+            start.FileName = Display.XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(_dir, "data"));
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish its screenshot run in two minutes");
+        }
+        return (process.ExitCode, stderr.Result + stdout.Result);
+    }
+
+    [WindowFact]
+    public unsafe void The_window_draws_the_cinema_and_saves_a_screenshot()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, error) = Launch("--screenshot", shot, "--frames", "45", "--window", "960x540");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((960, 540), (image.Width, image.Height));
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var seen = new HashSet<uint>();
+                long sum = 0, sumSq = 0;
+                int n = image.Width * image.Height;
+                for (int i = 0; i < n; i += 7)
+                {
+                    var c = colors[i];
+                    seen.Add((uint)(c.R | c.G << 8 | c.B << 16));
+                    int l = (c.R * 3 + c.G * 6 + c.B) / 10;
+                    sum += l;
+                    sumSq += l * l;
+                }
+                int samples = (n + 6) / 7;
+                double mean = sum / (double)samples;
+                double spread = Math.Sqrt(sumSq / (double)samples - mean * mean);
+                // a drawn scene has many colours and real light and shade, not a cleared screen
+                Assert.True(seen.Count > 200, $"only {seen.Count} colours in the picture");
+                Assert.True(spread > 15, $"brightness hardly varies (deviation {spread:0.0})");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_into_a_missing_folder_fails_with_a_message()
+    {
+        var (code, error) = Launch("--screenshot", Path.Combine(_dir, "no", "such", "shot.png"), "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Contains("does not exist", error);
+    }
+}
