@@ -1,0 +1,521 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Marquee.Game.Building;
+using Marquee.Game.Items;
+using Marquee.Game.Money;
+using Marquee.Game.Venues;
+using Marquee.Platform;
+
+namespace Marquee.Game.Level;
+
+/// <summary>What the autoplayer is busy with; earlier ones are the more urgent.</summary>
+public enum AutoChore
+{
+    None,
+    ThrowTrash,
+    Serve,
+    PickTrash,
+    Buy,
+    CollectForBuy,
+    ServeTickets,
+    Fetch,
+    CollectMoney,
+    Wait,
+}
+
+/// <summary>
+/// Plays the game by itself, through the joystick alone, the way a player would: it reads the cinema to decide and then
+/// walks, stands and walks on. It sells tickets, fetches cola and popcorn for their counters, cleans halls, empties
+/// its stack into bins, picks up money and buys the next purchase zone. A chore is kept until it is done or plainly
+/// cannot be (each has its time-out), and only a more urgent one may break in, so it never dithers between two.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    private static readonly ConditionalWeakTable<Engine, object> Hooked = new();
+
+    public float ReplanSeconds = 0.25f;
+    /// <summary>How long a chore runs before a more urgent one may take over.</summary>
+    public float LeastCommitSeconds = 1f;
+    /// <summary>The longest any chore is kept; then the choice is made afresh.</summary>
+    public float ChoreSeconds = 30f;
+    /// <summary>A target given up on is left alone this long.</summary>
+    public float GiveUpSeconds = 6f;
+    /// <summary>Standing at a service with nobody to serve this long ends the chore.</summary>
+    public float IdleServiceSeconds = 1.5f;
+    /// <summary>Standing at a place that should give or take something, with no change for this long, ends it.</summary>
+    public float NoProgressSeconds = 6f;
+    /// <summary>Times stuck against something on the way before the chore is given up.</summary>
+    public int MaxStuck = 4;
+
+    private readonly AutoScan _scan = new();
+    private readonly AutoSteering _steering = new();
+    private readonly Dictionary<object, double> _given = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _expired = new();
+    private Player.Player? _player;
+    private Joystick? _joystick;
+    private Task _task;
+    private double _nextThink;
+    private Vector3 _home;
+    private bool _homeKnown;
+
+    public AutoChore CurrentChore => _task.Chore;
+    public int ChoresDone { get; private set; }
+    public int ChoresGivenUp { get; private set; }
+
+    private struct Task
+    {
+        public AutoChore Chore;
+        public object? Target;
+        public Vector3 Spot;
+        public float Tolerance;
+        public ItemsType Item;
+        public int Want;
+        public double Started;
+        public double Arrived;
+        public double LastProgress;
+        public double IdleSince;
+        public int Mark;
+    }
+
+    /// <summary>
+    /// Puts the autoplayer on the player of the active scene and on the player of every scene loaded later. Returns the
+    /// one now playing, or null while the scene has no player.
+    /// </summary>
+    public static AutoPlayer? Attach(Engine engine)
+    {
+        if (!Hooked.TryGetValue(engine, out _))
+        {
+            Hooked.Add(engine, new object());
+            engine.SceneLoaded += scene => AttachTo(scene.Engine);
+        }
+        return AttachTo(engine);
+    }
+
+    private static AutoPlayer? AttachTo(Engine engine)
+    {
+        var player = engine.FindObjectOfType<Player.Player>();
+        if (player == null) return null;
+        return player.GetComponent<AutoPlayer>() ?? player.SceneObject.AddComponent<AutoPlayer>();
+    }
+
+    protected override void Awake()
+    {
+        _player = GetComponent<Player.Player>();
+        _joystick = Engine.Joystick as Joystick;
+        if (_joystick == null) Engine.Log.Line("AutoPlayer: the joystick takes no scripted input");
+        _home = Transform.Position;
+    }
+
+    protected override void OnDisable() => _joystick?.SetInput(Vector2.Zero);
+
+    protected override void FixedUpdate()
+    {
+        if (_player == null || _joystick == null || _player.Hands == null) return;
+        double now = Time.TimeAsDouble;
+        if (now >= _nextThink)
+        {
+            _nextThink = now + ReplanSeconds;
+            Think(now);
+        }
+        var position = Transform.Position;
+        var stick = Vector2.Zero;
+        if (_task.Chore != AutoChore.None)
+        {
+            stick = _steering.Steer(position, _task.Spot, _task.Tolerance, Scene.Navigation, now);
+            if (MathX.FlatDistance(position, _task.Spot) <= _task.Tolerance)
+            {
+                if (_task.Arrived < 0) _task.Arrived = _task.LastProgress = _task.IdleSince = now;
+            }
+            else if (_task.Chore != AutoChore.Wait)
+            {
+                // pushed out of the spot: the waiting starts again when it is back
+                _task.Arrived = -1;
+            }
+        }
+        _joystick.SetInput(stick);
+    }
+
+    // ----- choosing -----
+
+    private void Think(double now)
+    {
+        _scan.Refresh(Scene);
+        ForgetOldGiveUps(now);
+        if (!_homeKnown) FindHome();
+
+        if (_task.Chore != AutoChore.None)
+        {
+            var state = Check(ref _task, now);
+            if (state == Outcome.Going && now - _task.Started > ChoreSeconds) state = Outcome.Done;
+            if (state == Outcome.Going && _steering.StuckCount > MaxStuck) state = Outcome.Failed;
+            if (state == Outcome.Done) Finish(false);
+            else if (state == Outcome.Failed) Finish(true, now);
+        }
+
+        if (_task.Chore == AutoChore.None)
+        {
+            Begin(Choose(now), now);
+            return;
+        }
+        if (!Interruptible(_task.Chore) || now - _task.Started < LeastCommitSeconds) return;
+        var better = Choose(now);
+        if (Rank(better.Chore) < Rank(_task.Chore)) Begin(better, now);
+    }
+
+    private void Begin(Task task, double now)
+    {
+        task.Started = now;
+        task.Arrived = -1;
+        task.LastProgress = now;
+        task.IdleSince = now;
+        _task = task;
+        _steering.Reset();
+    }
+
+    private void Finish(bool gaveUp, double now = 0)
+    {
+        if (gaveUp)
+        {
+            ChoresGivenUp++;
+            if (_task.Target != null) _given[_task.Target] = now + GiveUpSeconds;
+        }
+        else ChoresDone++;
+        _task = default;
+    }
+
+    private static bool Interruptible(AutoChore chore) =>
+        chore is AutoChore.ServeTickets or AutoChore.Fetch or AutoChore.CollectMoney or AutoChore.Wait;
+
+    /// <summary>Tickets and fetching for a counter are one level: the choice between them is made by the lines.</summary>
+    private static int Rank(AutoChore chore) => chore == AutoChore.Fetch ? (int)AutoChore.ServeTickets : (int)chore;
+
+    private Task Choose(double now)
+    {
+        var hands = _player!.Hands!;
+        var position = Transform.Position;
+
+        if (hands.ItemsAmount(ItemsType.Trash) > 0 && NearestBin(position, now) is { } bin)
+            return new Task { Chore = AutoChore.ThrowTrash, Target = bin.Owner, Spot = bin.Spot, Tolerance = bin.Tolerance, Mark = hands.ItemsAmount() };
+
+        if (NearestDelivery(position, hands, now) is { } delivery)
+            return delivery;
+
+        if (hands.CanTakeItems() && Nearest(_scan.Trash, position, now) is { } piece)
+            return new Task { Chore = AutoChore.PickTrash, Target = piece, Spot = piece.Transform.Position, Tolerance = 0.12f };
+
+        int money = Money();
+        if (ZoneToBuy(position, money, now) is { } zone)
+            return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
+
+        if (CheapestZone() is { } cheapest && money < Remaining(cheapest) && money + LyingMoney() >= Remaining(cheapest)
+            && NearestPack(position, now) is { } forZone)
+            return new Task { Chore = AutoChore.CollectForBuy, Target = forZone, Spot = forZone.Transform.Position, Tolerance = 0.12f };
+
+        if (BestService(position, hands, now) is { } service)
+            return service;
+
+        if (NearestPack(position, now) is { } pack)
+            return new Task { Chore = AutoChore.CollectMoney, Target = pack, Spot = pack.Transform.Position, Tolerance = 0.12f };
+
+        return new Task { Chore = AutoChore.Wait, Spot = _home, Tolerance = 1f };
+    }
+
+    private Task? NearestDelivery(Vector3 position, Hands hands, double now)
+    {
+        ClientService? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var counter in _scan.Counters)
+        {
+            if (!counter._needResourcesToServe || hands.ItemsAmount(counter._serveResource) == 0) continue;
+            if (!CanServe(counter) || Waiting(counter) == 0 || IsGivenUp(counter, now)) continue;
+            float d = MathX.FlatDistance(position, ServeSpot(counter));
+            if (d < bestDistance) { best = counter; bestDistance = d; }
+        }
+        if (best == null) return null;
+        return new Task
+        {
+            Chore = AutoChore.Serve, Target = best, Spot = ServeSpot(best), Tolerance = 0.3f, Item = best._serveResource,
+            Mark = hands.ItemsAmount(best._serveResource),
+        };
+    }
+
+    /// <summary>The counter whose line matters most: the longest wait, a full line of goods first since it holds the tickets back.</summary>
+    private Task? BestService(Vector3 position, Hands hands, double now)
+    {
+        Task? best = null;
+        float bestScore = 0f;
+        foreach (var counter in _scan.Counters)
+        {
+            int waiting = Waiting(counter);
+            if (waiting == 0 || !CanServe(counter) || IsGivenUp(counter, now)) continue;
+            float score = waiting - MathX.FlatDistance(position, ServeSpot(counter)) * 0.01f;
+            Task candidate;
+            if (!counter._needResourcesToServe)
+            {
+                candidate = new Task { Chore = AutoChore.ServeTickets, Target = counter, Spot = ServeSpot(counter), Tolerance = 0.3f };
+            }
+            else
+            {
+                if (!hands.CanTakeItems()) continue;
+                var kind = counter._serveResource;
+                if (NearestSource(kind, position, now) is not { } source) continue;
+                int want = Math.Min(hands.MaxCount - hands.ItemsAmount(), WaitingFor(kind)) + hands.ItemsAmount(kind);
+                score += 0.5f + (counter.queue!.CanHoldMore() ? 0f : 2f);
+                candidate = new Task
+                {
+                    Chore = AutoChore.Fetch, Target = source.Owner, Spot = source.Spot, Tolerance = source.Tolerance, Item = kind,
+                    Want = Math.Max(1, want), Mark = hands.ItemsAmount(kind),
+                };
+            }
+            if (best == null || score > bestScore)
+            {
+                best = candidate;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    // ----- keeping at it -----
+
+    private enum Outcome { Going, Done, Failed }
+
+    private Outcome Check(ref Task task, double now)
+    {
+        var hands = _player!.Hands!;
+        bool arrived = task.Arrived >= 0;
+        switch (task.Chore)
+        {
+            case AutoChore.ThrowTrash:
+            {
+                int held = hands.ItemsAmount();
+                if (held < task.Mark) { task.Mark = held; task.LastProgress = now; }
+                if (hands.ItemsAmount(ItemsType.Trash) == 0) return Outcome.Done;
+                return arrived && now - task.LastProgress > 3.0 ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.Serve:
+            {
+                var counter = (ClientService)task.Target!;
+                int held = hands.ItemsAmount(task.Item);
+                if (held < task.Mark) { task.Mark = held; task.LastProgress = now; }
+                if (held == 0) return Outcome.Done;
+                if (!StillServing(ref task, counter, now)) return Outcome.Done;
+                return arrived && now - task.LastProgress > NoProgressSeconds ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.ServeTickets:
+            {
+                var counter = (ClientService)task.Target!;
+                return StillServing(ref task, counter, now) ? Outcome.Going : Outcome.Done;
+            }
+            case AutoChore.PickTrash:
+            {
+                var piece = (IStack)task.Target!;
+                if (!Alive.Is(piece) || !piece.CanPickUp() || !hands.CanTakeItems()) return Outcome.Done;
+                task.Spot = piece.Transform.Position;
+                return arrived && now - task.Arrived > 1.0 ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.Buy:
+            {
+                var zone = (BuyObject)task.Target!;
+                if (!Alive.Is(zone) || zone.IsBought() || !zone.IsActiveAndEnabled) return Outcome.Done;
+                int left = Remaining(zone);
+                if (left < task.Mark) { task.Mark = left; task.LastProgress = now; }
+                if (!arrived && Money() < left) return Outcome.Done;
+                return arrived && now - task.LastProgress > 4.0 ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.CollectForBuy:
+            case AutoChore.CollectMoney:
+            {
+                var pack = (MoneyPack)task.Target!;
+                if (!Alive.Is(pack) || !pack.pickable) return Outcome.Done;
+                task.Spot = pack.Transform.Position;
+                return arrived && now - task.Arrived > 1.0 ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.Fetch:
+            {
+                int held = hands.ItemsAmount(task.Item);
+                if (held > task.Mark) { task.Mark = held; task.LastProgress = now; }
+                if (held >= task.Want || !hands.CanTakeItems() || WaitingFor(task.Item) == 0) return Outcome.Done;
+                if (task.Target is IStack loose)
+                {
+                    if (!Alive.Is(loose) || !loose.CanPickUp()) return Outcome.Done;
+                    return arrived && now - task.Arrived > 1.0 ? Outcome.Failed : Outcome.Going;
+                }
+                if (!arrived) return Outcome.Going;
+                // a machine that gave something and then nothing for a while: serve what is held
+                if (now - task.LastProgress > NoProgressSeconds) return held > 0 ? Outcome.Done : Outcome.Failed;
+                return Outcome.Going;
+            }
+            case AutoChore.Wait:
+                task.Spot = _home;
+                return Outcome.Going;
+        }
+        return Outcome.Done;
+    }
+
+    /// <summary>A service chore lasts while the counter can serve somebody; a short lull between visitors does not end it.</summary>
+    private bool StillServing(ref Task task, ClientService counter, double now)
+    {
+        if (!Alive.Is(counter) || !counter.IsActiveAndEnabled) return false;
+        if (CanServe(counter) && Waiting(counter) > 0)
+        {
+            task.IdleSince = now;
+            return true;
+        }
+        return task.Arrived >= 0 && now - task.IdleSince < IdleServiceSeconds;
+    }
+
+    // ----- reading the cinema -----
+
+    private int Money() => _player!.wallet?.GetMoneyAmount() ?? 0;
+
+    private bool CanServe(ClientService counter)
+    {
+        if (counter.queue == null || counter.HasWorker || counter.AreQueuesFull()) return false;
+        // a ticket sold with no seat left only makes a visitor wait for one
+        if (counter.serveType == ServeType.Ticket && _scan.Map != null && _scan.Map.GetEmptySeatsAmount() <= 0) return false;
+        return true;
+    }
+
+    private static int Waiting(ClientService counter) => counter.queue?.GetClientsAmount() ?? 0;
+
+    private int WaitingFor(ItemsType kind)
+    {
+        int n = 0;
+        foreach (var counter in _scan.Counters)
+            if (counter._needResourcesToServe && counter._serveResource == kind && CanServe(counter)) n += Waiting(counter);
+        return n;
+    }
+
+    private static Vector3 ServeSpot(ClientService counter) =>
+        (counter.WorkerPlace ?? counter._trigger?.Transform ?? counter.Transform).Position;
+
+    internal static int Remaining(BuyObject zone) => zone switch
+    {
+        BuyWithProgress accelerating => accelerating.CurrentCost,
+        _ when zone.IsStepPaying => zone.cost - zone.BuyProgress,
+        _ => zone.cost,
+    };
+
+    private static float ZoneTolerance(BuyObject zone) => 0.3f;
+
+    private BuyObject? ZoneToBuy(Vector3 position, int money, double now)
+    {
+        BuyObject? best = null;
+        bool bestInBatch = false;
+        float bestDistance = float.MaxValue;
+        foreach (var zone in _scan.Zones)
+        {
+            if (zone.IsBought() || Remaining(zone) > money || IsGivenUp(zone, now)) continue;
+            bool inBatch = InCurrentBatch(zone);
+            float d = MathX.FlatDistance(position, zone.Transform.Position);
+            if (best != null && bestInBatch && !inBatch) continue;
+            if (best == null || (inBatch && !bestInBatch) || d < bestDistance)
+            {
+                best = zone;
+                bestInBatch = inBatch;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private BuyObject? CheapestZone()
+    {
+        BuyObject? best = null;
+        foreach (var zone in _scan.Zones)
+        {
+            if (zone.IsBought()) continue;
+            if (best == null || Remaining(zone) < Remaining(best)) best = zone;
+        }
+        return best;
+    }
+
+    private bool InCurrentBatch(BuyObject zone)
+    {
+        var plan = _scan.Plan;
+        if (plan == null || plan.CurrentProgressionNum >= plan.BuyPlan.Length) return false;
+        return Array.IndexOf(plan.BuyPlan[plan.CurrentProgressionNum].Plan, zone) >= 0;
+    }
+
+    private int LyingMoney()
+    {
+        int sum = 0;
+        foreach (var pack in _scan.Packs) if (Pickable(pack)) sum += pack.value;
+        return sum;
+    }
+
+    private static bool Pickable(MoneyPack pack) => pack.pickable && !pack.IsCollected && pack.PickUpTrigger is not { Enabled: false };
+
+    private MoneyPack? NearestPack(Vector3 position, double now)
+    {
+        MoneyPack? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var pack in _scan.Packs)
+        {
+            if (!Pickable(pack) || IsGivenUp(pack, now)) continue;
+            float d = MathX.FlatDistance(position, pack.Transform.Position);
+            if (d < bestDistance) { best = pack; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private IStack? Nearest(List<IStack> items, Vector3 position, double now)
+    {
+        IStack? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var item in items)
+        {
+            if (IsGivenUp(item, now)) continue;
+            float d = MathX.FlatDistance(position, item.Transform.Position);
+            if (d < bestDistance) { best = item; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private GoodsSource? NearestSource(ItemsType kind, Vector3 position, double now)
+    {
+        GoodsSource? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var source in _scan.Sources)
+        {
+            if (source.Kind != kind || IsGivenUp(source.Owner, now)) continue;
+            float d = MathX.FlatDistance(position, source.Spot);
+            if (d < bestDistance) { best = source; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private BinSpot? NearestBin(Vector3 position, double now)
+    {
+        BinSpot? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var bin in _scan.Bins)
+        {
+            if (IsGivenUp(bin.Owner, now)) continue;
+            float d = MathX.FlatDistance(position, bin.Spot);
+            if (d < bestDistance) { best = bin; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private bool IsGivenUp(object target, double now) => _given.TryGetValue(target, out var until) && until > now;
+
+    private void ForgetOldGiveUps(double now)
+    {
+        if (_given.Count == 0) return;
+        _expired.Clear();
+        foreach (var (target, until) in _given) if (until <= now) _expired.Add(target);
+        foreach (var target in _expired) _given.Remove(target);
+    }
+
+    /// <summary>Idle time is spent among the counters, where the next visitor will need somebody.</summary>
+    private void FindHome()
+    {
+        if (_scan.Counters.Count == 0) return;
+        var sum = Vector3.Zero;
+        foreach (var counter in _scan.Counters) sum += ServeSpot(counter);
+        _home = sum / _scan.Counters.Count;
+        _homeKnown = true;
+    }
+}

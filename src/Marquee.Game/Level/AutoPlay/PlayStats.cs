@@ -1,0 +1,204 @@
+using System.Numerics;
+using Marquee.Game.Building;
+using Marquee.Game.Money;
+using Marquee.Game.Venues;
+using Marquee.Platform;
+
+namespace Marquee.Game.Level;
+
+/// <summary>
+/// Counts what happens in a play, for the headless report: money in, zones bought, visitors in, served and out,
+/// films, trash lying and visitors that have stopped getting anywhere. It listens to the wallet, the zones and the
+/// visitors where they tell, and looks at the rest about once a second; it reaches into nothing.
+/// </summary>
+public sealed class PlayStats : Behaviour
+{
+    public const float PollSeconds = 1f;
+    /// <summary>A visitor outside every step of its journey this long is stuck.</summary>
+    public const float StuckSeconds = 60f;
+
+    private readonly Dictionary<Customer, Visitor> _visitors = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Customer> _gone = new();
+    private readonly HashSet<BuyObject> _zones = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Cinema, bool> _halls = new(ReferenceEqualityComparer.Instance);
+    private Wallet? _wallet;
+    private int _lastMoney;
+    private Scene? _scene;
+    private float _pollClock;
+
+    public long MoneyEarned { get; private set; }
+    public int ZonesBought { get; private set; }
+    public int VisitorsArrived { get; private set; }
+    public int VisitorsServed { get; private set; }
+    public int VisitorsLeft { get; private set; }
+    public int FilmsShown { get; private set; }
+
+    private sealed class Visitor
+    {
+        public Vector3 Position;
+        public double LastOnTheWay;
+        public ServeType Step;
+        public bool Served;
+    }
+
+    /// <summary>The counter of this engine, made on first use and kept across scene loads.</summary>
+    public static PlayStats Attach(Engine engine)
+    {
+        var stats = engine.FindObjectOfType<PlayStats>();
+        if (stats != null) return stats;
+        var obj = engine.CreateObject("PlayStats");
+        engine.DontDestroyOnLoad(obj);
+        return obj.AddComponent<PlayStats>();
+    }
+
+    /// <summary>The report as name and value pairs, in a fixed order. Without attached counters the event counts read 0.</summary>
+    public static IReadOnlyList<KeyValuePair<string, object>> Collect(Engine engine)
+    {
+        var stats = engine.FindObjectOfType<PlayStats>();
+        stats?.Poll();
+        var wallet = stats?._wallet is { IsDestroyed: false } w ? w : FindWallet(engine);
+        var plan = engine.FindObjectOfType<ProgressionController>();
+        var visitors = engine.FindObjectsOfType<Customer>();
+        int trash = 0;
+        foreach (var hall in engine.FindObjectsOfType<Cinema>()) trash += Math.Max(0, hall.TrashLeft);
+        return new List<KeyValuePair<string, object>>
+        {
+            new("gameSeconds", Math.Round(engine.Clock.TimeAsDouble, 3)),
+            new("money", wallet?.GetMoneyAmount() ?? 0),
+            new("moneyEarned", stats?.MoneyEarned ?? 0L),
+            new("progressionBatch", plan?.CurrentProgressionNum ?? 0),
+            new("zonesBought", stats?.ZonesBought ?? 0),
+            new("visitorsArrived", stats?.VisitorsArrived ?? visitors.Count),
+            new("visitorsServed", stats?.VisitorsServed ?? 0),
+            new("visitorsLeft", stats?.VisitorsLeft ?? 0),
+            new("filmsShown", stats?.FilmsShown ?? 0),
+            new("trashWaiting", trash),
+            new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
+        };
+    }
+
+    protected override void Start() => Poll();
+
+    protected override void OnDestroy()
+    {
+        if (_wallet != null) _wallet.OnMoneyChange -= MoneyChanged;
+        foreach (var zone in _zones) zone.OnBuy -= Bought;
+    }
+
+    protected override void Update()
+    {
+        _pollClock -= Time.DeltaTime;
+        if (_pollClock > 0f) return;
+        _pollClock = PollSeconds;
+        Poll();
+    }
+
+    /// <summary>Visitors that have been outside their journey for more than <see cref="StuckSeconds"/>.</summary>
+    public int VisitorsStuck()
+    {
+        double now = Engine.Clock.TimeAsDouble;
+        int n = 0;
+        foreach (var v in _visitors.Values) if (now - v.LastOnTheWay > StuckSeconds) n++;
+        return n;
+    }
+
+    internal void Poll()
+    {
+        var scene = Engine.ActiveScene;
+        if (scene != _scene)
+        {
+            // a new scene: what was watched is gone with the old one, and nobody left by the exit
+            _scene = scene;
+            _visitors.Clear();
+            _halls.Clear();
+            foreach (var zone in _zones) zone.OnBuy -= Bought;
+            _zones.Clear();
+        }
+        WatchWallet();
+        WatchZones();
+        WatchHalls();
+        WatchVisitors(Engine.Clock.TimeAsDouble);
+    }
+
+    private static Wallet? FindWallet(Engine engine) =>
+        engine.FindObjectOfType<Player.Player>()?.wallet ?? engine.FindObjectOfType<Wallet>();
+
+    private void WatchWallet()
+    {
+        if (_wallet is { IsDestroyed: false }) return;
+        if (_wallet != null) _wallet.OnMoneyChange -= MoneyChanged;
+        _wallet = FindWallet(Engine);
+        if (_wallet == null) return;
+        _lastMoney = _wallet.GetMoneyAmount();
+        _wallet.OnMoneyChange += MoneyChanged;
+    }
+
+    private void MoneyChanged(int money)
+    {
+        // every rise is money earned (doubled money counts as it was added); every fall is spending
+        if (money > _lastMoney) MoneyEarned += money - _lastMoney;
+        _lastMoney = money;
+    }
+
+    private void WatchZones()
+    {
+        foreach (var zone in Engine.FindObjectsOfType<BuyObject>(includeInactive: true))
+            if (zone.SceneObject.Scene == _scene && _zones.Add(zone)) zone.OnBuy += Bought;
+    }
+
+    private void Bought(BuyObject zone) => ZonesBought++;
+
+    private void WatchHalls()
+    {
+        foreach (var hall in Engine.FindObjectsOfType<Cinema>())
+        {
+            bool running = hall.IsFilmRunning();
+            if (_halls.TryGetValue(hall, out bool was) && was && !running) FilmsShown++;
+            _halls[hall] = running;
+        }
+    }
+
+    private void WatchVisitors(double now)
+    {
+        foreach (var customer in Engine.FindObjectsOfType<Customer>())
+        {
+            if (!_visitors.TryGetValue(customer, out var v))
+            {
+                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType };
+                _visitors.Add(customer, v);
+                VisitorsArrived++;
+                var seen = v;
+                customer.OnServe += () =>
+                {
+                    if (seen.Served) return;
+                    seen.Served = true;
+                    VisitorsServed++;
+                };
+                continue;
+            }
+            var position = customer.Transform.Position;
+            bool walking = customer.isMoving && MathX.FlatDistance(position, v.Position) > 0.02f;
+            if (walking || InJourney(customer)) v.LastOnTheWay = now;
+            v.Position = position;
+            v.Step = customer.CurrentServeType;
+        }
+
+        _gone.Clear();
+        foreach (var (customer, v) in _visitors)
+        {
+            if (!customer.IsDestroyed && customer.SceneObject.Scene == _scene) continue;
+            _gone.Add(customer);
+            if (v.Step == ServeType.End) VisitorsLeft++;
+        }
+        foreach (var customer in _gone) _visitors.Remove(customer);
+    }
+
+    /// <summary>Standing in a line, seated for a film, or busy eating or playing.</summary>
+    private static bool InJourney(Customer customer)
+    {
+        var queue = customer.CurrentQueue;
+        if (queue != null && queue.Holds(customer)) return true;
+        if (customer.IsSeated) return true;
+        return customer.CurrentServeType is ServeType.Cafe or ServeType.Arcade;
+    }
+}
