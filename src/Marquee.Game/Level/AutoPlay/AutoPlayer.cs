@@ -481,6 +481,8 @@ public sealed class AutoPlayer : Behaviour
         {
             if (source.Kind != kind || IsGivenUp(source.Owner, now)) continue;
             float d = MathX.FlatDistance(position, source.Spot);
+            // an empty machine is worth a short walk to a stocked one
+            if (source.Owner is Supplier machine && !machine.HasSupply()) d += 5f;
             if (d < bestDistance) { best = source; bestDistance = d; }
         }
         return best;

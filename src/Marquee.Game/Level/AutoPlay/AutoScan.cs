@@ -60,6 +60,12 @@ internal sealed class AutoScan
                 case MoneyPack pack: Packs.Add(pack); break;
                 case ProgressionController plan: Plan = plan; break;
                 case IStack item: AddItem(item); break;
+                case Supplier machine when machine.suppliesType is ItemsType.Cola or ItemsType.Popcorn && !machine.HasWorker:
+                    Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
+                    break;
+                case TrashBin bin when !bin.HasWorker:
+                    Bins.Add(new BinSpot(StandSpot(bin.WorkerPlace, null, bin.Transform), bin.WorkerPlace != null ? 0.25f : 0.6f, bin, TakesGoods: !bin.OnlyForTrash));
+                    break;
                 case VisitorsTestRoomBin roomBin when roomBin.Trigger != null:
                     Bins.Add(new BinSpot(roomBin.Trigger.Transform.Position, 0.3f, roomBin, TakesGoods: false));
                     break;
@@ -68,6 +74,10 @@ internal sealed class AutoScan
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject);
     }
+
+    /// <summary>Where a worker would stand is where the player stands too; else the circle, else the station itself.</summary>
+    private static Vector3 StandSpot(Transform? workerPlace, Transform? circle, Transform station) =>
+        (workerPlace ?? circle ?? station).Position;
 
     private void AddItem(IStack item)
     {
