@@ -1,0 +1,39 @@
+using Marquee.Game.Level;
+
+namespace Marquee.Game.Tests.Level;
+
+/// <summary>Whole scenes played by the autoplayer alone, headless.</summary>
+public class AutoPlayEndToEndTests
+{
+    [Fact]
+    public void The_test_room_runs_under_the_autoplayer_visitors_are_served_films_shown_and_halls_cleaned()
+    {
+        var run = new AutoPlayRun("AutoPlayTestRoom");
+        run.Play(5 * 60);
+
+        string why = run.Describe();
+        Assert.True(run.Count("visitorsServed") >= 20, why);
+        Assert.True(run.Count("filmsShown") >= 4, why);
+        Assert.True(run.Count("visitorsLeft") >= 12, why);
+        // a hall is never left dirty for long: at most the trash of the film that has just ended
+        Assert.True(run.Count("trashWaiting") <= AutoPlayTestRoomData.Hall.TrashAmount, why);
+        Assert.Equal(0, run.Count("visitorsStuck"));
+        Assert.True(run.Player.ChoresDone > run.Player.ChoresGivenUp * 4, why);
+        Assert.Empty(run.Engine.Errors);
+    }
+
+    [Fact]
+    public void The_cinema_plays_twenty_minutes_under_the_autoplayer()
+    {
+        var run = new AutoPlayRun(CinemaScene.SceneName);
+        run.Play(20 * 60);
+
+        string why = run.Describe();
+        Assert.True(run.Count("visitorsServed") >= 60, why);
+        Assert.True(run.Count("filmsShown") >= 10, why);
+        Assert.True(run.Count("visitorsLeft") >= 40, why);
+        Assert.True(run.Count("trashWaiting") <= 2 * CinemaDesign.Hall.TrashAmount, why);
+        Assert.Equal(0, run.Count("visitorsStuck"));
+        Assert.Empty(run.Engine.Errors);
+    }
+}

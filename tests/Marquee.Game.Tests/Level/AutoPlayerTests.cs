@@ -1,0 +1,153 @@
+using System.Numerics;
+using Marquee.Game.Building;
+using Marquee.Game.Items;
+using Marquee.Game.Level;
+using Marquee.Game.Money;
+using Marquee.Game.Player;
+using Marquee.Platform;
+
+namespace Marquee.Game.Tests.Level;
+
+public class AutoPlayerTests
+{
+    private static PlayerRig Player(Scene s, Vector3 at, int money = 0)
+    {
+        var rig = PlayerFactory.Build(s, at, new PlayerSettings());
+        rig.Wallet!.Setup(null, null, money);
+        return rig;
+    }
+
+    private static IStack Trash(Engine engine, Vector3 at)
+    {
+        var piece = engine.Instantiate(ItemModels.Trash, at, Quaternion.Identity).GetComponent<IStack>()!;
+        piece.TransformToTrash(null);
+        return piece;
+    }
+
+    [Fact]
+    public void Trash_behind_a_wall_is_fetched_around_it_and_thrown_into_the_bin()
+    {
+        var w = new TestWorld();
+        PlayerRig? rig = null;
+        TrashBin? bin = null;
+        w.Load(s =>
+        {
+            rig = Player(s, new Vector3(0f, 0f, -4f));
+            var wall = s.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 0.4f);
+            bin = BinModels.BuildTrashBin(s, "Bin", new Vector3(5f, 0f, -4f), Quaternion.Identity, 0.1f, onlyForTrash: false);
+            s.Navigation = new NavGridBuilder().AddWalkable(-8f, -8f, 8f, 8f).AddBox(new Vector3(0f, 0f, 0f), new Vector2(6f, 0.4f))
+                .AddCircle(new Vector3(5f, 0f, -4f), 0.4f).Build();
+        });
+        var piece = Trash(w.Engine, new Vector3(0f, 0.05f, 3f));
+        var auto = AutoPlayer.Attach(w.Engine)!;
+        Assert.Same(rig!.Player.SceneObject, auto.SceneObject);
+
+        double held = -1;
+        for (double t = 0; t < 30 && held < 0; t += 0.02)
+        {
+            w.Step();
+            if (rig.Hands.HasItem(ItemsType.Trash)) held = t;
+        }
+        Assert.True(held >= 0, "the piece was never picked up");
+        // straight at it the wall would have held the body at z < 0
+        Assert.True(rig.Player.Transform.Position.Z > 1.5f);
+
+        w.Run(20);
+        Assert.True(piece.IsDestroyed, "the piece did not go into the bin");
+        Assert.True(rig.Hands.HasNoItems());
+        Assert.Empty(w.Engine.Errors);
+    }
+
+    [Fact]
+    public void It_buys_the_current_batch_first_then_any_other_it_can_afford_standing_still_and_leaves_a_dear_one_alone()
+    {
+        var w = new TestWorld();
+        PlayerRig? rig = null;
+        BuyObject? far = null, near = null, dear = null;
+        w.Load(s =>
+        {
+            var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
+            rig = Player(s, Vector3.Zero, money: 100);
+            BuyObject Zone(string key, int cost, Vector3 at)
+            {
+                var goods = s.CreateObject("Goods " + key);
+                goods.SetActive(false);
+                return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
+            }
+            far = Zone("far", 40, new Vector3(6f, 0f, 0f));
+            dear = Zone("dear", 500, new Vector3(-2.5f, 0f, 0f));
+            near = Zone("near", 50, new Vector3(0f, 0f, 3f));
+            // the near zone is on show outside the plan: nearer, but not what the plan asks for now
+            plan.BuyPlan = [new SinglePlan(far, dear)];
+        });
+        w.Step();
+        var order = new List<string>();
+        far!.OnBuy += _ => order.Add("far");
+        near!.OnBuy += _ => order.Add("near");
+        dear!.OnBuy += _ => order.Add("dear");
+        var wallet = rig!.Wallet!;
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(15);
+
+        Assert.Equal(new[] { "far", "near" }, order);
+        Assert.Equal(10, wallet.GetMoneyAmount());
+        Assert.False(dear.IsBought());
+        // the zone was paid for while the stick was let go
+        Assert.Equal(Vector2.Zero, w.Joystick.Direction);
+        Assert.Empty(w.Engine.Errors);
+    }
+
+    [Fact]
+    public void Money_lying_on_the_floor_is_collected()
+    {
+        var w = new TestWorld();
+        PlayerRig? rig = null;
+        w.Load(s =>
+        {
+            s.CreateObject("Managers").AddComponent<MoneyMovementManager>();
+            rig = Player(s, Vector3.Zero);
+        });
+        var packs = new List<MoneyPack>();
+        foreach (var at in new[] { new Vector3(3f, 0.05f, 2f), new Vector3(-4f, 0.05f, -1f), new Vector3(1f, 0.05f, -5f) })
+            packs.Add(w.Engine.Instantiate(MoneyModels.ServicePack, at, Quaternion.Identity).GetComponent<MoneyPack>()!);
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(25);
+
+        Assert.All(packs, p => Assert.True(p.IsDestroyed));
+        Assert.Equal(packs.Sum(p => p.value), rig!.Wallet!.GetMoneyAmount());
+    }
+
+    [Fact]
+    public void The_autoplayer_and_the_counters_come_back_with_every_scene_load()
+    {
+        var w = new TestWorld();
+        void Build(Scene s) => Player(s, Vector3.Zero);
+        w.Load(Build, "Room");
+        var stats = PlayStats.Attach(w.Engine);
+        Assert.NotNull(AutoPlayer.Attach(w.Engine));
+        w.Step();
+        var wallet = w.Engine.FindObjectOfType<Wallet>()!;
+        wallet.AddMoney(50);
+        wallet.Buy(20);
+        wallet.AddMoney(10);
+        Assert.Equal(60, stats.MoneyEarned);
+
+        w.Load(Build, "Room");
+        w.Run(1.5);
+        var player = w.Engine.FindObjectOfType<Marquee.Game.Player.Player>()!;
+        Assert.NotNull(player.GetComponent<AutoPlayer>());
+        Assert.Same(stats, PlayStats.Attach(w.Engine));
+        player.wallet!.AddMoney(5);
+        var report = PlayStats.Collect(w.Engine).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Equal(65L, report["moneyEarned"]);
+        Assert.Equal(5, report["money"]);
+        Assert.Equal(
+            new[] { "gameSeconds", "money", "moneyEarned", "progressionBatch", "zonesBought", "visitorsArrived", "visitorsServed",
+                "visitorsLeft", "filmsShown", "trashWaiting", "visitorsStuck" },
+            report.Keys);
+    }
+}
