@@ -10,7 +10,7 @@ public static class Phases
     {
         var world = new BenchWorld();
         var e = world.Engine;
-        for (int i = 0; i < 1200; i++) e.Tick(1f / 60f);
+        for (int i = 0; i < Quick.WarmUpFrames; i++) e.Tick(1f / 60f);
 
         var names = new[] { "start pass", "FixedUpdate", "physics", "fixed-step routines", "Update", "tweens", "routines", "delayed calls", "LateUpdate" };
         var ns = new double[names.Length];

@@ -15,16 +15,22 @@ public static class Program
     }
 }
 
-/// <summary>Plain numbers without the harness, for a fast look: time per frame and per fixed step, bytes per frame.</summary>
+/// <summary>
+/// Plain numbers without the harness, for a fast look: time per frame and per fixed step, bytes per frame, then the
+/// same split by pass of the loop.
+/// </summary>
 public static class Quick
 {
+    /// <summary>Game minutes before measuring: compiled code settles, and lists of paths and overlaps stop growing.</summary>
+    public const int WarmUpFrames = 12000;
+
     public static int Run()
     {
         var world = new BenchWorld();
         var engine = world.Engine;
         Console.WriteLine($"scene: {BenchWorld.Objects} objects, {world.ColliderCount} colliders, {world.AgentCount} agents");
 
-        for (int i = 0; i < 12000; i++) engine.Tick(1f / 60f); // warm up: JIT, first paths, list growth
+        for (int i = 0; i < WarmUpFrames; i++) engine.Tick(1f / 60f);
 
         const int frames = 3000;
         var (frameNs, frameBytes) = Measure(engine, frames, 1f / 60f);
@@ -38,6 +44,9 @@ public static class Quick
         Console.WriteLine($"frame without steps:   {shortNs - stepNs,12:F0} ns");
         Console.WriteLine($"allocated per frame:   {frameBytes,12:F1} bytes");
         Console.WriteLine($"speed:                 {1e9 / 60.0 / frameNs,12:F0} x real time");
+        Console.WriteLine();
+        Console.WriteLine("by pass, one fixed step per frame:");
+        Phases.Run();
         if (engine.Errors.Count > 0)
         {
             Console.WriteLine($"errors: {engine.Errors.Count}; first: {engine.Errors[0]}");
@@ -67,7 +76,7 @@ public class EngineBenchmarks
     public void Setup()
     {
         _world = new BenchWorld();
-        for (int i = 0; i < 1200; i++) _world.Engine.Tick(1f / 60f);
+        for (int i = 0; i < Quick.WarmUpFrames; i++) _world.Engine.Tick(1f / 60f);
     }
 
     [Benchmark(Description = "frame at 60 Hz")]
