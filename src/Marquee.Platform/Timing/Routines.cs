@@ -43,7 +43,8 @@ public abstract class Wait
 
 public sealed class WaitSeconds : Wait
 {
-    public WaitSeconds(float seconds) => Duration = seconds;
+    /// <summary>A negative or non-number wait is no wait: the routine goes on next frame.</summary>
+    public WaitSeconds(float seconds) => Duration = seconds > 0f ? seconds : 0f;
     public float Duration { get; }
 }
 

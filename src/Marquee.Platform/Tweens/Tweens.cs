@@ -54,7 +54,16 @@ public sealed class Tween
 
     /// <summary>The object whose destruction ends the tween quietly and by which it can be cancelled.</summary>
     public SceneObject? Target { get; internal set; }
-    public float Duration { get; internal set; }
+    /// <summary>Seconds of one play; a negative or non-number length counts as none (the tween jumps to its end).</summary>
+    public float Duration
+    {
+        get => _duration;
+        internal set => _duration = Seconds(value);
+    }
+
+    private float _duration;
+
+    internal static float Seconds(float s) => s > 0f ? s : 0f; // NaN fails the test too
     public float Delay { get; private set; }
     public Ease EaseType { get; private set; } = Ease.OutQuad;
     public int Loops { get; private set; } = 1;
@@ -63,7 +72,7 @@ public sealed class Tween
     public bool IsComplete { get; internal set; }
 
     public Tween SetEase(Ease ease) { EaseType = ease; return this; }
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds) { Delay = Seconds(seconds); return this; }
 
     /// <summary>Number of plays (-1 for ever); with ping-pong each way counts as one.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops; LoopKind = type; return this; }

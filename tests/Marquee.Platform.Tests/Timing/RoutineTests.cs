@@ -51,6 +51,8 @@ public class RoutineTests
         new object[] { 0.25f, 0.1f, 1, 2 },
         new object[] { 0.05f, 0f, 3, 4 },     // no wait still means the next frame
         new object[] { 1f / 60f, 2f, 1, 121 },
+        new object[] { 0.1f, -1f, 2, 3 },       // a wait of less than nothing is no wait
+        new object[] { 0.1f, float.NaN, 2, 3 }, // nor is a broken number: the routine must not hang
     };
 
     [Theory]

@@ -272,6 +272,20 @@ public class TweenTests
         Assert.True(MathX.Angle(MathX.Euler(0, 180, 0), child.Transform.Rotation) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.2f, float.NaN)]
+    [InlineData(0.2f, -3f)]
+    public void BadLengthsAndDelaysCountAsNone(float duration, float delay)
+    {
+        var (engine, o) = Setup();
+        var tween = o.Transform.DoMove(new Vector3(1, 2, 3), duration).SetDelay(delay);
+        engine.Frames(3, 0.1f);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(new Vector3(1, 2, 3), o.Transform.Position);
+    }
+
     [Fact]
     public void ZeroDurationJumpsAtTheNextUpdate()
     {
