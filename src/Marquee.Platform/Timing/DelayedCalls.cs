@@ -64,7 +64,7 @@ public sealed class DelayedCalls
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
-            if (c.Cancelled || now < c.DueAt - 1e-7) continue;
+            if (c.Cancelled || !GameClock.HasReached(now, c.DueAt)) continue;
             if (c.Owner.IsDestroyed)
             {
                 c.Cancelled = true;

@@ -43,5 +43,12 @@ public sealed class GameClock
     public float Time => (float)(InFixedStep ? FixedTime : FrameTime);
     public double TimeAsDouble => InFixedStep ? FixedTime : FrameTime;
     public int FrameCount { get; internal set; }
+
+    /// <summary>
+    /// Whether game time <paramref name="now"/> has reached <paramref name="at"/>. Frame lengths and delays arrive as
+    /// floats (0.02f is a hair under 0.02, 0.3f a hair over 0.3), so sums of them miss round times by a few parts in
+    /// ten million; a call due at 2.0 s must still come on the frame that ends at 2.0 s, not the one after.
+    /// </summary>
+    internal static bool HasReached(double now, double at) => now >= at - (1e-6 + Math.Abs(at) * 1e-6);
     public long FixedStepCount { get; internal set; }
 }

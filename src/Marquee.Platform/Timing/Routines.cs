@@ -136,7 +136,7 @@ public sealed class RoutineScheduler
         if (phase != Phase.Frame || _engine.Clock.FrameCount <= h.YieldFrame) return false;
         switch (h.Waiting)
         {
-            case WaitSeconds: return _engine.Clock.FrameTime >= h.ResumeAt - 1e-7;
+            case WaitSeconds: return GameClock.HasReached(_engine.Clock.FrameTime, h.ResumeAt);
             case Wait.WaitUntil until: return ConditionMet(h, until);
             case RoutineHandle other: return !other.IsRunning;
             default: return true; // null: the next frame

@@ -42,6 +42,27 @@ public class DelayedCallTests
         Assert.Equal(3, times.Count);
     }
 
+    [Theory]
+    [InlineData(0.1f, 1)]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.02f, 5)]
+    [InlineData(1f / 60f, 6)]
+    public void SweepCountsRepeatsAtEveryTenthOfASecond(float frame, int framesPerTenth)
+    {
+        // first call at 0.5 s, then every 0.3 s: 0.5, 0.8, 1.1, 1.4, 1.7, 2.0, 2.3
+        var expected = new[] { 0, 0, 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6, 7, 7, 7 };
+        var (engine, h) = Setup();
+        int calls = 0;
+        h.InvokeRepeating(() => calls++, 0.5f, 0.3f);
+        var seen = new List<int>();
+        for (int tenth = 1; tenth <= 25; tenth++)
+        {
+            engine.Frames(framesPerTenth, frame);
+            seen.Add(calls);
+        }
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void CancelByActionLeavesTheOthers()
     {

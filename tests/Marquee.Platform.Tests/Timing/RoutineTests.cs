@@ -72,6 +72,36 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData(0.1f, 1)]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.02f, 5)]
+    [InlineData(1f / 60f, 6)]
+    public void SweepCountsAWaitLoopAtEveryTenthOfASecond(float frame, int framesPerTenth)
+    {
+        int beats = 0;
+        Host? host = null;
+        var engine = TestKit.WithScene(s => host = s.CreateObject("h").AddComponent<Host>());
+        host!.StartRoutine(Beat());
+        var seen = new List<int>();
+        for (int tenth = 1; tenth <= 30; tenth++)
+        {
+            engine.Frames(framesPerTenth, frame);
+            seen.Add(beats);
+        }
+        // a beat every 0.3 s, on the frame that reaches it
+        Assert.Equal(Enumerable.Range(1, 30).Select(t => t / 3), seen);
+
+        IEnumerator Beat()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.3f);
+                beats++;
+            }
+        }
+    }
+
     [Fact]
     public void NullResumesNextFrameAfterUpdate()
     {
