@@ -20,6 +20,7 @@ public enum AutoChore
     ServeTickets,
     Fetch,
     CollectMoney,
+    Dump,
     Wait,
 }
 
@@ -217,6 +218,10 @@ public sealed class AutoPlayer : Behaviour
         if (NearestPack(position, now) is { } pack)
             return new Task { Chore = AutoChore.CollectMoney, Target = pack, Spot = pack.Transform.Position, Tolerance = 0.12f };
 
+        // a full stack of goods nobody is waiting for would keep the halls from being cleaned for good
+        if (!hands.CanTakeItems() && NearestBin(position, now, goods: true) is { } dump)
+            return new Task { Chore = AutoChore.Dump, Target = dump.Owner, Spot = dump.Spot, Tolerance = dump.Tolerance, Mark = hands.ItemsAmount() };
+
         return new Task { Chore = AutoChore.Wait, Spot = _home, Tolerance = 1f };
     }
 
@@ -287,10 +292,11 @@ public sealed class AutoPlayer : Behaviour
         switch (task.Chore)
         {
             case AutoChore.ThrowTrash:
+            case AutoChore.Dump:
             {
                 int held = hands.ItemsAmount();
                 if (held < task.Mark) { task.Mark = held; task.LastProgress = now; }
-                if (hands.ItemsAmount(ItemsType.Trash) == 0) return Outcome.Done;
+                if (task.Chore == AutoChore.ThrowTrash ? hands.ItemsAmount(ItemsType.Trash) == 0 : hands.HasNoItems()) return Outcome.Done;
                 return arrived && now - task.LastProgress > 3.0 ? Outcome.Failed : Outcome.Going;
             }
             case AutoChore.Serve:
@@ -488,13 +494,13 @@ public sealed class AutoPlayer : Behaviour
         return best;
     }
 
-    private BinSpot? NearestBin(Vector3 position, double now)
+    private BinSpot? NearestBin(Vector3 position, double now, bool goods = false)
     {
         BinSpot? best = null;
         float bestDistance = float.MaxValue;
         foreach (var bin in _scan.Bins)
         {
-            if (IsGivenUp(bin.Owner, now)) continue;
+            if (IsGivenUp(bin.Owner, now) || (goods && !bin.TakesGoods)) continue;
             float d = MathX.FlatDistance(position, bin.Spot);
             if (d < bestDistance) { best = bin; bestDistance = d; }
         }
