@@ -45,6 +45,8 @@ public sealed class AutoPlayer : Behaviour
     public float IdleServiceSeconds = 1.5f;
     /// <summary>Standing at a place that should give or take something, with no change for this long, ends it.</summary>
     public float NoProgressSeconds = 6f;
+    /// <summary>This many packs lying about are collected before serving on.</summary>
+    public int PileWorthCollecting = 12;
     /// <summary>Times stuck against something on the way before the chore is given up.</summary>
     public int MaxStuck = 4;
 
@@ -208,7 +210,10 @@ public sealed class AutoPlayer : Behaviour
         if (ZoneToBuy(position, money, now) is { } zone)
             return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
 
-        if (CheapestZone() is { } cheapest && money < Remaining(cheapest) && money + LyingMoney() >= Remaining(cheapest)
+        // money is picked up before serving on when it would pay for a zone, or when so much lies about that a
+        // player would not leave it
+        if (((CheapestZone() is { } cheapest && money < Remaining(cheapest) && money + LyingMoney() >= Remaining(cheapest))
+                || PickablePacks() >= PileWorthCollecting)
             && NearestPack(position, now) is { } forZone)
             return new Task { Chore = AutoChore.CollectForBuy, Target = forZone, Spot = forZone.Transform.Position, Tolerance = 0.12f };
 
@@ -408,22 +413,37 @@ public sealed class AutoPlayer : Behaviour
     private BuyObject? ZoneToBuy(Vector3 position, int money, double now)
     {
         BuyObject? best = null;
-        bool bestInBatch = false;
+        int bestClass = int.MaxValue;
         float bestDistance = float.MaxValue;
         foreach (var zone in _scan.Zones)
         {
             if (zone.IsBought() || Remaining(zone) > money || IsGivenUp(zone, now)) continue;
-            bool inBatch = InCurrentBatch(zone);
+            // the plan's batch first; within it, a counter whose goods nothing makes yet comes last, since its line
+            // would hold every seat while nobody can serve it
+            int zoneClass = (InCurrentBatch(zone) ? 0 : 2) + (SellsCounterWithoutGoods(zone) ? 1 : 0);
             float d = MathX.FlatDistance(position, zone.Transform.Position);
-            if (best != null && bestInBatch && !inBatch) continue;
-            if (best == null || (inBatch && !bestInBatch) || d < bestDistance)
+            if (zoneClass < bestClass || (zoneClass == bestClass && d < bestDistance))
             {
                 best = zone;
-                bestInBatch = inBatch;
+                bestClass = zoneClass;
                 bestDistance = d;
             }
         }
         return best;
+    }
+
+    private bool SellsCounterWithoutGoods(BuyObject zone)
+    {
+        foreach (var sold in zone.SellingObjects)
+        {
+            var counter = sold.GetComponentInChildren<ClientService>(includeInactive: true);
+            if (counter == null || !counter._needResourcesToServe) continue;
+            bool made = false;
+            foreach (var source in _scan.Sources)
+                if (source.Kind == counter._serveResource && !source.WalkOver) made = true;
+            if (!made) return true;
+        }
+        return false;
     }
 
     private BuyObject? CheapestZone()
@@ -449,6 +469,13 @@ public sealed class AutoPlayer : Behaviour
         int sum = 0;
         foreach (var pack in _scan.Packs) if (Pickable(pack)) sum += pack.value;
         return sum;
+    }
+
+    private int PickablePacks()
+    {
+        int n = 0;
+        foreach (var pack in _scan.Packs) if (Pickable(pack)) n++;
+        return n;
     }
 
     private static bool Pickable(MoneyPack pack) => pack.pickable && !pack.IsCollected && pack.PickUpTrigger is not { Enabled: false };
