@@ -101,6 +101,37 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void A_counter_is_bought_after_the_machine_that_makes_its_goods_even_when_it_is_nearer()
+    {
+        var w = new TestWorld();
+        BuyObject? counterZone = null, machineZone = null;
+        w.Load(s =>
+        {
+            var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
+            Player(s, Vector3.Zero, money: 60);
+            var counter = Marquee.Game.Venues.VenueFactories.Counter(s, "ColaCounter", new Vector3(0f, 0f, 6f),
+                new Marquee.Game.Venues.CounterDesign { Kind = ServeType.Cola });
+            counter.SceneObject.SetActive(false);
+            var machine = MachineModels.BuildColaMachine(s, "ColaMachine", new Vector3(-7f, 0f, 6f), Quaternion.Identity, new MachineSettings());
+            machine.SceneObject.SetActive(false);
+            counterZone = BuyZoneBuilder.Build(s, new BuyZoneData { Key = "counter", Cost = 30, Position = new Vector3(2f, 0f, 1f), Kind = BuyZoneKind.Countdown },
+                new[] { counter.SceneObject });
+            machineZone = BuyZoneBuilder.Build(s, new BuyZoneData { Key = "machine", Cost = 30, Position = new Vector3(-6f, 0f, 0f), Kind = BuyZoneKind.Countdown },
+                new[] { machine.SceneObject });
+            plan.BuyPlan = [new SinglePlan(counterZone, machineZone)];
+        });
+        w.Step();
+        var order = new List<string>();
+        counterZone!.OnBuy += _ => order.Add("counter");
+        machineZone!.OnBuy += _ => order.Add("machine");
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(20);
+
+        Assert.Equal(new[] { "machine", "counter" }, order);
+    }
+
+    [Fact]
     public void Money_lying_on_the_floor_is_collected()
     {
         var w = new TestWorld();
