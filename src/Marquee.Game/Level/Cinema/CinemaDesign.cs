@@ -22,7 +22,7 @@ public static class CinemaDesign
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 13.5f, -10.5f);
     public const float CameraPitch = 52f;
 
     public static readonly HallDesign Hall = new()

@@ -99,28 +99,30 @@ public sealed class SceneryBuilder
         }
     }
 
+    /// <summary>The lit board over the entrance, kept low so it never hides the lobby from the camera.</summary>
     private void Marquee()
     {
-        float z = CinemaLayout.LobbyMinZ - 0.6f;
-        Block("MarqueeBoard", new Vector3(0f, 3.1f, z), new Vector3(6.6f, 1.3f, 0.4f), Palette.MarqueeBoard);
-        Block("MarqueeTrim", new Vector3(0f, 3.8f, z), new Vector3(6.9f, 0.12f, 0.5f), Palette.Trim);
-        Block("MarqueeTrim", new Vector3(0f, 2.4f, z), new Vector3(6.9f, 0.12f, 0.5f), Palette.Trim);
-        for (int i = 0; i < 15; i++)
+        float z = CinemaLayout.LobbyMinZ - 0.5f;
+        const float y = 1.75f;
+        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, 0.8f, 0.3f), Palette.MarqueeBoard);
+        Block("MarqueeTrim", new Vector3(0f, y + 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
+        Block("MarqueeTrim", new Vector3(0f, y - 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
+        for (int i = 0; i < 13; i++)
         {
-            float x = -3.2f + i * (6.4f / 14f);
-            Bulb(new Vector3(x, 3.72f, z - 0.25f));
-            Bulb(new Vector3(x, 2.48f, z - 0.25f));
+            float x = -2.5f + i * (5f / 12f);
+            Bulb(new Vector3(x, y + 0.45f, z - 0.2f));
+            Bulb(new Vector3(x, y - 0.45f, z - 0.2f));
         }
-        var title = Child("MarqueeTitle", new Vector3(0f, 3.15f, z - 0.25f));
+        var title = Child("MarqueeTitle", new Vector3(0f, y + 0.08f, z - 0.2f));
         var text = title.AddComponent<WorldText>();
         text.Text = "MARQUEE";
-        text.Height = 0.75f;
+        text.Height = 0.45f;
         text.Color = Palette.Bulb;
         text.Billboard = false;
-        var sub = Child("MarqueeNow", new Vector3(0f, 2.68f, z - 0.25f));
+        var sub = Child("MarqueeNow", new Vector3(0f, y - 0.25f, z - 0.2f));
         var subText = sub.AddComponent<WorldText>();
         subText.Text = "NOW SHOWING";
-        subText.Height = 0.22f;
+        subText.Height = 0.16f;
         subText.Color = Color.White;
         subText.Billboard = false;
     }
