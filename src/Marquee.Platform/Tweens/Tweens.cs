@@ -46,7 +46,7 @@ public sealed class Tween
     internal Quaternion FromQ, ToQ;
     internal float FromF, ToF;
     internal bool FromSet;
-    internal float Elapsed;
+    internal double Elapsed; // kept in double and compared with the clock's allowance, like timed waits
     internal int LoopsDone;
     private Action? _onComplete;
 
@@ -231,16 +231,16 @@ public sealed class TweenManager
     private static void Step(Tween t, float dt)
     {
         t.Elapsed += dt;
-        if (t.Elapsed < t.Delay) return;
+        if (!GameClock.HasReached(t.Elapsed, t.Delay)) return;
         if (!t.FromSet) t.CaptureFrom();
-        float played = t.Elapsed - t.Delay;
-        if (t.Duration <= 0f)
+        double played = Math.Max(0.0, t.Elapsed - t.Delay);
+        if (t.Duration <= 1e-5f)
         {
             t.Apply(1f);
             t.Finish();
             return;
         }
-        while (played >= t.Duration)
+        while (GameClock.HasReached(played, t.Duration))
         {
             bool forward = t.LoopKind != LoopType.PingPong || t.LoopsDone % 2 == 0;
             t.LoopsDone++;
@@ -255,7 +255,7 @@ public sealed class TweenManager
             if (t.LoopKind == LoopType.Restart) t.Apply(0f);
         }
         bool goingForward = t.LoopKind != LoopType.PingPong || t.LoopsDone % 2 == 0;
-        float k = played / t.Duration;
+        float k = MathX.Clamp01((float)(played / t.Duration));
         t.Apply(goingForward ? k : 1f - k);
     }
 }

@@ -67,6 +67,25 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(0.1f, 0.3f, 0f, 3)]
+    [InlineData(1f / 60f, 0.5f, 0f, 30)]
+    [InlineData(1f / 60f, 2f, 0f, 120)]
+    [InlineData(0.02f, 1f, 0f, 50)]
+    [InlineData(0.05f, 0.35f, 0f, 7)]
+    [InlineData(0.02f, 0.3f, 0.2f, 25)]
+    [InlineData(1f / 60f, 0.25f, 0.5f, 45)]
+    [InlineData(0.1f, 0.4f, 0.1f, 5)]
+    public void TweenCompletesOnTheFrameThatReachesItsEnd(float frame, float duration, float delay, int frames)
+    {
+        var (engine, o) = Setup();
+        var tween = o.Transform.DoLocalMoveY(1f, duration).SetDelay(delay);
+        engine.Frames(frames - 1, frame);
+        Assert.False(tween.IsComplete);
+        engine.Tick(frame);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.OutCubic)]
     [InlineData(Ease.InCubic)]
