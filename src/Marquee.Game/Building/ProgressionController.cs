@@ -24,7 +24,7 @@ public sealed class ProgressionController : Behaviour
 
     protected override void Start()
     {
-        _saveController = GetComponent<SaveController>() ?? SaveController.instance;
+        _saveController = GetComponent<SaveController>() ?? SaveController.For(Engine);
         _tipController = GetComponent<IPurchaseTour>() ?? Engine.FindObjectOfType<IPurchaseTour>();
         _tutorialController = GetComponent<ITutorialProgress>() ?? Engine.FindObjectOfType<ITutorialProgress>();
         // a damaged save must not point before the first batch
