@@ -310,8 +310,8 @@ public sealed class Engine
     public void Run(double seconds, float frameSeconds = 1f / 60f)
     {
         if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last some time.");
-        double end = Clock.FrameTime + seconds - 1e-9;
-        while (Clock.FrameTime < end) Tick(frameSeconds);
+        double end = Clock.FrameTime + seconds;
+        while (!GameClock.HasReached(Clock.FrameTime, end)) Tick(frameSeconds);
     }
 
     public void SetPaused(bool paused)

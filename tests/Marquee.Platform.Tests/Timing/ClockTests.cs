@@ -109,6 +109,8 @@ public class ClockTests
     [InlineData(1.0, 0.1f, 10)]
     [InlineData(1.0, 1f / 60f, 60)]
     [InlineData(0.5, 0.3f, 2)]
+    [InlineData(1.0, 0.02f, 50)] // 0.02f is a hair under 0.02: fifty of them still make the second
+    [InlineData(3.0, 0.01f, 300)]
     public void RunTicksUntilTheTimeHasPassed(double seconds, float frame, int frames)
     {
         var (engine, _) = Setup();
