@@ -20,6 +20,8 @@ internal sealed class GameWindow : IDisposable
     private readonly Joystick _joystick = new();
     private readonly DesktopInput _input;
     private readonly FrameTimes _times = new();
+    private readonly FrameTimes _tickTimes = new();
+    private readonly FrameTimes _drawTimes = new();
     private RaylibAudio? _audio;
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
@@ -60,7 +62,7 @@ internal sealed class GameWindow : IDisposable
 
         var startWatch = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("MARQUEE_NOMSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Marquee");
         if (!Raylib.IsWindowReady())
         {
@@ -95,14 +97,17 @@ internal sealed class GameWindow : IDisposable
             UpdatePointer();
 
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
+            long tickStart = Stopwatch.GetTimestamp();
             if (!_overlay.Open)
             {
                 _engine.Tick(dt);
                 kit?.Tick(dt);
             }
+            _tickTimes.Add((float)Stopwatch.GetElapsedTime(tickStart).TotalSeconds);
             if (_engine.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer.Draw(_engine, w, h, dt);
             _ui.Draw(_engine, _renderer.View, w, h);
@@ -110,6 +115,7 @@ internal sealed class GameWindow : IDisposable
             if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
             _overlay.Draw(_font, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             frame++;
+            _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
             if (firstFrame)
             {
                 firstFrame = false;
@@ -120,7 +126,8 @@ internal sealed class GameWindow : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 bool saved = SaveScreenshot(shotPath);
                 Raylib.EndDrawing();
-                _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms");
+                _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
+                    + $"{_engine.Visuals.Meshes.Count} shapes, {_renderer.DrawCalls} draws, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
                 if (!saved)
                 {
                     _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
@@ -149,7 +156,7 @@ internal sealed class GameWindow : IDisposable
     private void SetFps(int fps)
     {
         _targetFps = fps;
-        Raylib.SetTargetFPS(fps is > 0 and <= 1000 ? fps : 60);
+        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
     private void HandleKeys()
