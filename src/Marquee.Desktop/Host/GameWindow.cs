@@ -21,6 +21,9 @@ internal sealed class GameWindow : IDisposable
     private readonly DesktopInput _input;
     private readonly FrameTimes _times = new();
     private readonly FrameTimes _tickTimes = new();
+    private const int AllocationWarmup = 120;
+    private long _allocatedAtWarmup = -1;
+    private long _drawAllocated;
     private readonly FrameTimes _drawTimes = new();
     private RaylibAudio? _audio;
     private SceneRenderer? _renderer;
@@ -62,7 +65,9 @@ internal sealed class GameWindow : IDisposable
 
         var startWatch = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("MARQUEE_NOMSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampling(Environment.GetEnvironmentVariable)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Marquee");
         if (!Raylib.IsWindowReady())
         {
@@ -97,6 +102,7 @@ internal sealed class GameWindow : IDisposable
             UpdatePointer();
 
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
+            if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             long tickStart = Stopwatch.GetTimestamp();
             if (!_overlay.Open)
             {
@@ -108,6 +114,7 @@ internal sealed class GameWindow : IDisposable
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             long drawStart = Stopwatch.GetTimestamp();
+            long drawBytes = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _renderer.Draw(_engine, w, h, dt);
             _ui.Draw(_engine, _renderer.View, w, h);
@@ -116,6 +123,7 @@ internal sealed class GameWindow : IDisposable
             _overlay.Draw(_font, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             frame++;
             _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+            if (frame > AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
             if (firstFrame)
             {
                 firstFrame = false;
@@ -123,11 +131,12 @@ internal sealed class GameWindow : IDisposable
             }
             if (shotPath != null && frame >= _options.Frames)
             {
+                double allocated = AllocatedPerFrame(frame);
                 Rlgl.DrawRenderBatchActive();
                 bool saved = SaveScreenshot(shotPath);
                 Raylib.EndDrawing();
                 _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
-                    + $"{_engine.Visuals.Meshes.Count} shapes, {_renderer.DrawCalls} draws, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
+                    + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine.Visuals.Meshes.Count} shapes, {_renderer.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
                 if (!saved)
                 {
                     _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
@@ -138,6 +147,30 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Whether to ask for 4x multisampling. On a graphics card it is cheap; a software renderer pays for every
+    /// sample, which alone would cost the frame rate, so without a GPU render node it is left off.
+    /// MARQUEE_MSAA=1 or 0 decides instead.
+    /// </summary>
+    internal static bool Multisampling(Func<string, string?> environment)
+    {
+        switch (environment("MARQUEE_MSAA"))
+        {
+            case "1": return true;
+            case "0": return false;
+        }
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool SaveScreenshot(string path)
@@ -153,10 +186,15 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Managed bytes allocated per frame on this thread since the warm-up (game and drawing together).</summary>
+    private double AllocatedPerFrame(int frame) =>
+        _allocatedAtWarmup < 0 || frame <= AllocationWarmup ? double.NaN
+            : (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(frame - AllocationWarmup);
+
     private void SetFps(int fps)
     {
         _targetFps = fps;
-        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
+        Raylib.SetTargetFPS(fps is > 0 and <= 1000 ? fps : 60);
     }
 
     private void HandleKeys()

@@ -19,14 +19,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Depth;
     }
 
-    private sealed class DeferredOrder : IComparer<Deferred>
+    // a cached delegate: sorting through an IComparer would make a new one every call
+    private static readonly Comparison<Deferred> DeferredOrder = (a, b) =>
     {
-        public int Compare(Deferred a, Deferred b)
-        {
-            int c = a.Visual.DrawOrder.CompareTo(b.Visual.DrawOrder);
-            return c != 0 ? c : b.Depth.CompareTo(a.Depth); // far first
-        }
-    }
+        int c = a.Visual.DrawOrder.CompareTo(b.Visual.DrawOrder);
+        return c != 0 ? c : b.Depth.CompareTo(a.Depth); // far first
+    };
 
     // a warm light from above, behind the usual camera and a little to the left
     private static readonly Vector3 LightDirection = Vector3.Normalize(View.Mirror(new Vector3(-0.35f, -1f, 0.55f)));
@@ -42,7 +40,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _shadowMaterial;
     private readonly int _locUnlit, _locDisc, _locFill, _locInner;
     private float _unlit = -1, _disc = -1, _fill = -1, _inner = -1;
-    private readonly IComparer<Deferred> _order = new DeferredOrder();
     private Deferred[] _deferred = new Deferred[256];
     private int _deferredCount;
 
@@ -81,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         View.Update(camera, width, height);
         Raylib.ClearBackground(camera != null ? ToRaylib(camera.Background with { A = 1f }) : new RColor(27, 22, 38, 255));
         DrawCalls = 0;
+        Vertices = 0;
         if (!View.Valid) return;
 
         _scenery.Update(visuals, dt);
@@ -106,32 +104,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
         var meshes = visuals.Meshes;
+        float pixelsAtUnitDepth = height / (2f * MathF.Tan(View.FovY * MathF.PI / 360f));
         for (int i = 0; i < meshes.Count; i++)
         {
             var v = meshes[i];
             if (_scenery.Covers(v)) continue;
             if (v.Color.A <= 0.003f) continue;
             var m = View.Mirror(v.DrawMatrix);
-            if (!View.Sees(m.Translation, Radius(m))) continue;
+            float radius = Radius(m);
+            if (!View.Sees(m.Translation, radius)) continue;
+            float depth = Vector3.Dot(m.Translation - View.Position, View.Forward);
+            float pixels = radius * pixelsAtUnitDepth / MathF.Max(depth, View.Near);
+            if (pixels < MinPixels) continue;
             bool flat = v.Shape is Shape.Disc or Shape.Ring or Shape.Quad;
             if (flat || v.Color.A < 0.999f)
             {
                 if (_deferredCount == _deferred.Length) Array.Resize(ref _deferred, _deferred.Length * 2);
-                _deferred[_deferredCount++] = new Deferred { Visual = v, Matrix = m, Depth = Vector3.Dot(m.Translation - View.Position, View.Forward) };
+                _deferred[_deferredCount++] = new Deferred { Visual = v, Matrix = m, Depth = depth };
                 continue;
             }
-            DrawVisual(v, m);
+            DrawVisual(v, m, coarse: pixels < CoarsePixels);
         }
 
         DrawShadows(meshes);
 
-        Array.Sort(_deferred, 0, _deferredCount, _order);
+        _deferred.AsSpan(0, _deferredCount).Sort(DeferredOrder);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _deferredCount; i++)
         {
             ref var d = ref _deferred[i];
-            DrawVisual(d.Visual, d.Matrix);
+            DrawVisual(d.Visual, d.Matrix, coarse: false);
             d.Visual = null!;
         }
         Rlgl.EnableDepthMask();
@@ -149,18 +152,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return MathF.Max(sx, MathF.Max(sy, sz)); // covers the capsule's height of 2
     }
 
-    private void DrawVisual(MeshVisual v, in Matrix4x4 m)
+    /// <summary>Shapes smaller than this on screen (pixels across) are not drawn; below the coarse size they use fewer triangles.</summary>
+    private const float MinPixels = 1.2f, CoarsePixels = 20f;
+
+    private void DrawVisual(MeshVisual v, in Matrix4x4 m, bool coarse)
     {
         bool disc = v.Shape is Shape.Disc or Shape.Ring;
         SetMode(v.Unlit ? 1f : 0f, disc ? 1f : 0f, disc ? Math.Clamp(v.FillAmount, 0f, 1f) : 1f,
             v.Shape == Shape.Ring ? Math.Clamp(v.RingInner, 0f, 0.99f) : 0f);
         if (disc && v.FillAmount <= 0.001f) return;
         SetColor(v.Color);
-        DrawRaw(_shapes.Gpu(v.Shape), m);
+        DrawRaw(coarse ? _shapes.Coarse(v.Shape) : _shapes.Gpu(v.Shape), m);
     }
+
+    /// <summary>Vertices sent last frame, merged scenery included.</summary>
+    public int Vertices { get; private set; }
 
     private void DrawRaw(Mesh mesh, in Matrix4x4 m)
     {
+        Vertices += mesh.VertexCount;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(m));
         DrawCalls++;
     }

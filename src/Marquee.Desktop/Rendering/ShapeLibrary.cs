@@ -8,6 +8,7 @@ internal sealed class ShapeLibrary : IDisposable
 {
     private readonly MeshData[] _cpu;
     private readonly Mesh[] _gpu;
+    private readonly Mesh[] _coarse;
     private readonly Dictionary<int, MeshData> _rings = new();
 
     public ShapeLibrary()
@@ -15,12 +16,14 @@ internal sealed class ShapeLibrary : IDisposable
         int count = Enum.GetValues<Shape>().Length;
         _cpu = new MeshData[count];
         _gpu = new Mesh[count];
+        _coarse = new Mesh[count];
         for (int i = 0; i < count; i++)
         {
             var shape = (Shape)i;
             // rings are discs cut by the shader when drawn alone
             _cpu[i] = Shapes.Build(shape == Shape.Ring ? Shape.Disc : shape);
             _gpu[i] = _cpu[i].Upload();
+            _coarse[i] = Shapes.BuildCoarse(shape) is { } coarse ? coarse.Upload() : _gpu[i];
         }
         Shadow = Shapes.ShadowPlane().Upload();
     }
@@ -28,6 +31,9 @@ internal sealed class ShapeLibrary : IDisposable
     public Mesh Shadow { get; }
 
     public Mesh Gpu(Shape shape) => _gpu[(int)shape];
+
+    /// <summary>The coarse version where there is one, else the normal one.</summary>
+    public Mesh Coarse(Shape shape) => _coarse[(int)shape];
 
     public MeshData Cpu(Shape shape) => _cpu[(int)shape];
 
@@ -41,7 +47,11 @@ internal sealed class ShapeLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _gpu) Raylib.UnloadMesh(m);
+        for (int i = 0; i < _gpu.Length; i++)
+        {
+            if (_coarse[i].VaoId != _gpu[i].VaoId) Raylib.UnloadMesh(_coarse[i]);
+            Raylib.UnloadMesh(_gpu[i]);
+        }
         Raylib.UnloadMesh(Shadow);
     }
 }

@@ -97,6 +97,16 @@ internal static class Shapes
 
     private static MeshData Capsule() => Lathe(8, 10, 0.5f);
 
+    /// <summary>Coarser versions of the round shapes for things a few pixels across (eyes, hands, far props).</summary>
+    public static MeshData? BuildCoarse(Shape shape) => shape switch
+    {
+        Shape.Sphere => Lathe(4, 6, 0f),
+        Shape.Capsule => Lathe(4, 6, 0.5f),
+        Shape.Cylinder => Cylinder(0.5f, 0.5f, 6),
+        Shape.Cone => Cylinder(0.5f, 0f, 6),
+        _ => null,
+    };
+
     /// <summary>A sphere of radius 0.5 split at the equator and pulled apart by 2 * <paramref name="halfBody"/>.</summary>
     private static MeshData Lathe(int rings, int slices, float halfBody)
     {

@@ -31,6 +31,7 @@ internal sealed class StaticScenery : IDisposable
     public IReadOnlyList<Mesh> Unlit => _unlit;
     public bool Merged => _merged;
     public int Rebuilds { get; private set; }
+    public int Vertices { get; private set; }
 
     /// <summary>Whether this visual is drawn as part of the merged scenery.</summary>
     public bool Covers(MeshVisual v) => _merged && v.Static && _members.Contains(v);
@@ -96,8 +97,11 @@ internal sealed class StaticScenery : IDisposable
             _members.Add(v);
             _baked.Add((v, m, v.Color));
         }
+        Vertices = 0;
         Flush(lit, _lit);
         Flush(unlit, _unlit);
+        foreach (var m in _lit) Vertices += m.VertexCount;
+        foreach (var m in _unlit) Vertices += m.VertexCount;
         _merged = true;
         _everBaked = true;
         Rebuilds++;

@@ -29,21 +29,13 @@ internal sealed class UiRenderer
         public float Depth;
     }
 
-    private sealed class FarFirst : IComparer<WorldItem>
-    {
-        public int Compare(WorldItem a, WorldItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private sealed class BySortOrder : IComparer<Canvas>
-    {
-        public int Compare(Canvas? a, Canvas? b) => a!.SortOrder.CompareTo(b!.SortOrder);
-    }
+    // cached delegates: sorting through an IComparer would make a new one every call
+    private static readonly Comparison<WorldItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
     private readonly FontSet _font;
     private readonly SpriteArt _art;
     private readonly List<Hit> _hits = new(64);
-    private readonly IComparer<WorldItem> _farFirst = new FarFirst();
-    private readonly IComparer<Canvas> _bySortOrder = new BySortOrder();
     private WorldItem[] _world = new WorldItem[128];
     private Canvas[] _screen = new Canvas[16];
     private View _view = null!;
@@ -107,7 +99,7 @@ internal sealed class UiRenderer
             Grow(ref _world, n);
             _world[n++] = new WorldItem { Canvas = c, Depth = 1f / ppu };
         }
-        Array.Sort(_world, 0, n, _farFirst);
+        _world.AsSpan(0, n).Sort(FarFirst);
         _worldPass = true;
         for (int i = 0; i < n; i++)
         {
@@ -144,7 +136,7 @@ internal sealed class UiRenderer
             Grow(ref _screen, n);
             _screen[n++] = canvases[i];
         }
-        Array.Sort(_screen, 0, n, _bySortOrder);
+        _screen.AsSpan(0, n).Sort(BySortOrder);
         for (int i = 0; i < n; i++)
         {
             Walk(_screen[i].Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
