@@ -96,3 +96,18 @@ public sealed class OptionParserTests
             Assert.Contains(option, stdout.ToString());
     }
 }
+
+public sealed class MultisamplingTests
+{
+    [Theory]
+    [InlineData("1", null, true)]
+    [InlineData("0", null, false)]
+    [InlineData("1", "1", true)]
+    [InlineData(null, "1", false)]
+    [InlineData(null, "true", false)]
+    public void Multisampling_follows_the_override_and_stays_off_under_forced_software_rendering(string? msaa, string? software, bool expected)
+    {
+        string? Env(string name) => name switch { "MARQUEE_MSAA" => msaa, "LIBGL_ALWAYS_SOFTWARE" => software, _ => null };
+        Assert.Equal(expected, Host.GameWindow.Multisampling(Env));
+    }
+}

@@ -46,8 +46,18 @@ public static class DesktopHost
             return ExitCodes.ProfileInUse;
         }
 
-        if (options.Headless) return RunHeadless(options, store, stdout);
-        return GameWindow.Run(options, store, stderr);
+        try
+        {
+            if (options.Headless) return RunHeadless(options, store, stdout);
+            return GameWindow.Run(options, store, stderr);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the store is still flushed on the way out; say what happened instead of a bare trace
+            store.Log.Line($"fault: {e}");
+            stderr.WriteLine($"marquee: stopped by an unexpected fault: {e.GetType().Name}: {e.Message}");
+            return ExitCodes.Failure;
+        }
     }
 
     internal static Engine CreateEngine(GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marquee.Desktop.Audio;
 using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
@@ -33,7 +34,7 @@ internal sealed class GameWindow : IDisposable
     private Engine? _engine;
     private bool _focused = true;
     private int _targetFps;
-    private bool _quit;
+    private volatile bool _quit;
 
     private GameWindow(LaunchOptions options, GameStore store, TextWriter messages)
     {
@@ -62,6 +63,10 @@ internal sealed class GameWindow : IDisposable
                 return ExitCodes.Failure;
             }
         }
+
+        // Ctrl+C or a polite kill ends the run like the close button, saves flushed
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
         var startWatch = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -171,6 +176,12 @@ internal sealed class GameWindow : IDisposable
         {
             return false;
         }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quit = true;
     }
 
     private static bool SaveScreenshot(string path)

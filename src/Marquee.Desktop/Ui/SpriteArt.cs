@@ -287,13 +287,14 @@ internal sealed class SpriteArt
     {
         var c = Tint(Rgb(0xD9DCE3), t);
         var centre = P(0.5f, 0.5f);
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 4; i++)
         {
-            var rect = new Rectangle(centre.X, centre.Y, 0.2f * _s, 0.84f * _s);
-            Raylib.DrawRectanglePro(rect, new Vector2(0.1f * _s, 0.42f * _s), i * 22.5f, c);
+            var rect = new Rectangle(centre.X, centre.Y, 0.18f * _s, 0.92f * _s);
+            Raylib.DrawRectanglePro(rect, new Vector2(0.09f * _s, 0.46f * _s), i * 45f, c);
         }
-        Circle(0.5f, 0.5f, 0.32f, c);
-        Circle(0.5f, 0.5f, 0.14f, Tint(Rgb(0x3A2A4A), t));
+        Circle(0.5f, 0.5f, 0.33f, c);
+        Ring(0.5f, 0.5f, 0.33f, 0.36f, Tint(Rgb(0x9AA0AC), t));
+        Circle(0.5f, 0.5f, 0.13f, Tint(Rgb(0x3A2A4A), t));
     }
 
     private void Speaker(Color t, bool on)
