@@ -13,6 +13,9 @@ public static class GameStartup
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);
+        PlayStats.Attach(engine);
+        GameReport.Contribute("play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        if (GameOptions.Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }
 

@@ -21,7 +21,9 @@ public class CinemaDesignTests
         foreach (var (batch, z) in Zones())
         {
             if (!keys.Add(z.Key)) problems.Add($"zone key '{z.Key}' used twice");
-            if (!reveals.Add(z.Reveals)) problems.Add($"'{z.Reveals}' is sold by two zones");
+            foreach (var station in z.Reveals)
+                if (!reveals.Add(station)) problems.Add($"'{station}' is sold by two zones");
+            if (z.Reveals.Length == 0) problems.Add($"'{z.Key}' sells nothing");
             if (z.Cost <= 0) problems.Add($"'{z.Key}' costs {z.Cost}");
             if (string.IsNullOrWhiteSpace(z.Description)) problems.Add($"'{z.Key}' has no description");
             if (!InsideLobby(z.Position)) problems.Add($"'{z.Key}' lies outside the lobby at {z.Position}");

@@ -50,7 +50,7 @@ public sealed class CinemaRestartTests : IDisposable
     public void Money_bought_zones_a_partial_payment_and_the_batch_come_back()
     {
         var first = CinemaDesign.Batches[0][0];
-        var second = CinemaDesign.Batches[0][1];
+        var second = CinemaDesign.Batches[1][0];
         int moneyAfter, paidIntoSecond;
         {
             var world = Start(out var prefs);
@@ -61,7 +61,7 @@ public sealed class CinemaRestartTests : IDisposable
             Assert.True(Zone(world, first.Key).IsBought());
 
             WalkTo(world, second.Position);
-            world.Run(0.4);
+            world.Run(1.0);
             WalkTo(world, second.Position + new Vector3(3f, 0f, -3f));
             paidIntoSecond = Zone(world, second.Key).BuyProgress;
             Assert.InRange(paidIntoSecond, 1, second.Cost - 1);
@@ -78,7 +78,7 @@ public sealed class CinemaRestartTests : IDisposable
             var half = Zone(world, second.Key);
             Assert.True(half.SceneObject.ActiveInHierarchy);
             Assert.Equal(paidIntoSecond, half.BuyProgress);
-            Assert.Equal(0, world.Engine.FindObjectOfType<ProgressionController>()!.CurrentProgressionNum);
+            Assert.Equal(1, world.Engine.FindObjectOfType<ProgressionController>()!.CurrentProgressionNum);
             prefs.Dispose();
         }
     }

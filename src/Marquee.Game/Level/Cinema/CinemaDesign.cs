@@ -5,8 +5,8 @@ using Marquee.Game.Venues;
 
 namespace Marquee.Game.Level;
 
-/// <summary>A purchase zone of the plan: where it lies, what it costs and which station it brings in.</summary>
-public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, string Reveals);
+/// <summary>A purchase zone of the plan: where it lies, what it costs and which stations it brings in.</summary>
+public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals);
 
 /// <summary>
 /// Every value a designer tunes for the cinema: stations and where they stand, the halls, the player, the spawner,
@@ -62,19 +62,14 @@ public static class CinemaDesign
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
 
-    /// <summary>The purchase plan, batch by batch; prices rise from batch to batch.</summary>
+    /// <summary>
+    /// The purchase plan, batch by batch; prices rise from batch to batch. A counter always comes with a machine that
+    /// makes its goods: a counter alone would fill its line with visitors nobody can serve.
+    /// </summary>
     public static readonly ZoneDesign[][] Batches =
     {
-        new[]
-        {
-            new ZoneDesign("zone_cola_counter", "Cola counter", 60, ColaCounterAt, ColaCounterKey),
-            new ZoneDesign("zone_cola_machine_a", "Cola machine", 60, ColaMachineAAt, ColaMachineA),
-        },
-        new[]
-        {
-            new ZoneDesign("zone_popcorn_counter", "Popcorn counter", 150, PopcornCounterAt, PopcornCounterKey),
-            new ZoneDesign("zone_popcorn_machine_a", "Popcorn machine", 150, PopcornMachineAAt, PopcornMachineA),
-        },
+        new[] { new ZoneDesign("zone_cola_stand", "Cola stand", 100, ColaCounterAt, ColaCounterKey, ColaMachineA) },
+        new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 250, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
         new[]
         {
             new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
@@ -85,9 +80,6 @@ public static class CinemaDesign
             new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
             new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
         },
-        new[]
-        {
-            new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC),
-        },
+        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) },
     };
 }

@@ -104,13 +104,13 @@ public sealed class CinemaScene : ISceneDefinition
             var zones = new List<BuyObject>();
             foreach (var entry in batch)
             {
-                var sold = stations[entry.Reveals];
-                sold.SetActive(false);
+                var sold = entry.Reveals.Select(key => stations[key]).ToArray();
+                foreach (var station in sold) station.SetActive(false);
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
                     Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
-                }, new[] { sold }));
+                }, sold));
             }
             batches.Add(new SinglePlan(zones.ToArray()));
         }
