@@ -50,8 +50,16 @@ public abstract class Widget : Behaviour, IFadeable
         set => Color = Color with { A = value };
     }
 
-    /// <summary>The canvas above it, looked up once.</summary>
-    public Canvas? Canvas => _canvas ??= GetComponentInParent<Canvas>();
+    /// <summary>The canvas above it; kept, and looked up again only when the widget has moved out from under it.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            if (_canvas == null || _canvas.IsDestroyed || !Transform.IsChildOf(_canvas.Transform)) _canvas = GetComponentInParent<Canvas>();
+            return _canvas;
+        }
+    }
+
     private Canvas? _canvas;
 
     /// <summary>Own alpha times the alpha of every group above it.</summary>

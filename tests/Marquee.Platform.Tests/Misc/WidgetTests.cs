@@ -57,6 +57,21 @@ public class WidgetTests
         Assert.Same(group.Transform.Parent!.SceneObject.GetComponent<Canvas>(), button.Canvas);
     }
 
+    [Fact]
+    public void WidgetMovedToAnotherCanvasFindsIt()
+    {
+        var (engine, _, button) = Panel();
+        var first = button.Canvas;
+        Assert.NotNull(first);
+        var world = engine.CreateObject("world canvas");
+        var second = world.AddComponent<Canvas>();
+        second.Mode = CanvasMode.WorldSpace;
+        button.Transform.SetParent(world.Transform);
+        Assert.Same(second, button.Canvas);
+        button.Transform.SetParent(null);
+        Assert.Null(button.Canvas);
+    }
+
     [Theory]
     [InlineData(0f, 10f, 5f, 5f)]
     [InlineData(0f, 10f, -3f, 0f)]
