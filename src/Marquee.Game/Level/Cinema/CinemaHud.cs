@@ -4,7 +4,7 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Level;
 
-/// <summary>The always-visible interface of the cinema: the money counter at the top.</summary>
+/// <summary>The always-visible interface of the cinema: the money counter in the top left corner, clear of the hall doors.</summary>
 public static class CinemaHud
 {
     /// <summary>Builds the counter and returns its label for the wallet.</summary>
@@ -15,21 +15,21 @@ public static class CinemaHud
         canvas.SortOrder = 10;
         var plate = scene.CreateObject("MoneyPlate", hud.Transform).AddComponent<UIImage>();
         plate.Sprite = Sprites.Panel;
-        plate.Anchor = new Vector2(0.5f, 0f);
-        plate.Pivot = new Vector2(0.5f, 0f);
-        plate.Offset = new Vector2(0f, 16f);
+        plate.Anchor = new Vector2(0f, 0f);
+        plate.Pivot = new Vector2(0f, 0f);
+        plate.Offset = new Vector2(16f, 16f);
         plate.Size = new Vector2(230f, 64f);
         plate.Color = new Color(0.1f, 0.07f, 0.14f, 0.75f);
         var icon = scene.CreateObject("MoneyIcon", hud.Transform).AddComponent<UIImage>();
         icon.Sprite = Sprites.Money;
-        icon.Anchor = new Vector2(0.5f, 0f);
-        icon.Pivot = new Vector2(0.5f, 0f);
-        icon.Offset = new Vector2(-70f, 22f);
+        icon.Anchor = new Vector2(0f, 0f);
+        icon.Pivot = new Vector2(0f, 0f);
+        icon.Offset = new Vector2(30f, 22f);
         icon.Size = new Vector2(52f, 52f);
         var label = scene.CreateObject("MoneyText", hud.Transform).AddComponent<UIText>();
-        label.Anchor = new Vector2(0.5f, 0f);
-        label.Pivot = new Vector2(0.5f, 0f);
-        label.Offset = new Vector2(25f, 26f);
+        label.Anchor = new Vector2(0f, 0f);
+        label.Pivot = new Vector2(0f, 0f);
+        label.Offset = new Vector2(94f, 26f);
         label.Size = new Vector2(140f, 44f);
         label.FontSize = 38f;
         label.Align = TextAlign.Left;
