@@ -10,6 +10,7 @@ public static class Program
     {
         if (args.Contains("--quick")) return Quick.Run();
         if (args.Contains("--phases")) return Phases.Run();
+        if (args.Contains("--level")) return LevelBench.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

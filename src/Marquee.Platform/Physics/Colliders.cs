@@ -23,6 +23,10 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;  // de-duplicates the collider within one spatial query
     internal WorldShape Shape;
     internal Rigidbody? Body;
+    // what the cached shape was computed from: the transform's version and the collider's own fields
+    internal int ShapeVersion = -1;
+    internal bool InHash, HashOversized;
+    internal int HashX0, HashX1, HashZ0, HashZ1;
 
     internal bool IsRegistered => Slot >= 0;
 
@@ -48,6 +52,22 @@ public abstract class Collider : Behaviour
         return WorldShape.Capsule(p, p, 0f);
     }
 
+    /// <summary>True when the fields that shape the collider still hold what <see cref="KeepShapeFields"/> saw.</summary>
+    internal virtual bool ShapeFieldsKept() => true;
+
+    internal virtual void KeepShapeFields() { }
+
+    /// <summary>The cached world shape still stands: neither the transform chain nor the collider's fields changed.</summary>
+    internal bool ShapeCurrent => ShapeVersion == Transform.Version && ShapeFieldsKept();
+
+    /// <summary>Computes the world shape afresh and remembers what it came from.</summary>
+    internal void UpdateShape()
+    {
+        Shape = ComputeShape();
+        ShapeVersion = Transform.Version;
+        KeepShapeFields();
+    }
+
     internal Rigidbody? FindBody()
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -70,6 +90,15 @@ public abstract class Collider : Behaviour
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+    private Vector3 _keptCenter, _keptSize;
+
+    internal override bool ShapeFieldsKept() => _keptCenter == Center && _keptSize == Size;
+
+    internal override void KeepShapeFields()
+    {
+        _keptCenter = Center;
+        _keptSize = Size;
+    }
 
     internal override WorldShape ComputeShape()
     {
@@ -83,6 +112,16 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+    private Vector3 _keptCenter;
+    private float _keptRadius;
+
+    internal override bool ShapeFieldsKept() => _keptCenter == Center && _keptRadius.Equals(Radius);
+
+    internal override void KeepShapeFields()
+    {
+        _keptCenter = Center;
+        _keptRadius = Radius;
+    }
 
     internal override WorldShape ComputeShape()
     {
@@ -99,6 +138,17 @@ public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
+    private Vector3 _keptCenter;
+    private float _keptRadius, _keptHeight;
+
+    internal override bool ShapeFieldsKept() => _keptCenter == Center && _keptRadius.Equals(Radius) && _keptHeight.Equals(Height);
+
+    internal override void KeepShapeFields()
+    {
+        _keptCenter = Center;
+        _keptRadius = Radius;
+        _keptHeight = Height;
+    }
 
     internal override WorldShape ComputeShape()
     {

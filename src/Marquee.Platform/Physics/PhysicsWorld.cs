@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<PairKey, int> _pairIndex = new();
     private readonly int[] _layerCollides = CreateLayerMatrix();
     private int _nextId;
-    private bool _shapesStale = true;
+    private bool _shapesStale = true, _bodiesStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
 
     internal PhysicsWorld(Engine engine, float cellSize = 2f)
@@ -103,6 +103,9 @@ public sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         c.Slot = -1;
         c.Body = null;
+        // switched on again, it is placed and linked afresh
+        c.ShapeVersion = -1;
+        _hash.Remove(c);
         _shapesStale = true;
     }
 
@@ -111,7 +114,7 @@ public sealed class PhysicsWorld
         if (b.IsRegistered) return;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
-        _shapesStale = true;
+        _shapesStale = _bodiesStale = true;
     }
 
     internal void Unregister(Rigidbody b)
@@ -124,7 +127,7 @@ public sealed class PhysicsWorld
         _bodies.RemoveAt(last);
         b.Slot = -1;
         b.Colliders.Clear();
-        _shapesStale = true;
+        _shapesStale = _bodiesStale = true;
     }
 
     private static bool Live(Collider c) => c.IsRegistered && !c.SceneObject.IsDestroyed;
@@ -150,20 +153,29 @@ public sealed class PhysicsWorld
         Report();
     }
 
-    /// <summary>World shapes, bodies of colliders and the spatial hash, as the transforms stand now.</summary>
+    /// <summary>
+    /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only colliders whose
+    /// transform or fields changed are looked at again; the bodies are sought afresh when bodies came or went.
+    /// </summary>
     private void RefreshShapes()
     {
+        bool relink = _bodiesStale;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
-        _hash.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.SceneObject.IsDestroyed) continue;
-            c.Shape = c.ComputeShape();
-            c.Body = c.FindBody();
+            if (c.SceneObject.IsDestroyed)
+            {
+                _hash.Remove(c);
+                continue;
+            }
+            bool changed = !c.ShapeCurrent;
+            if (changed) c.UpdateShape();
+            if (changed || relink) c.Body = c.FindBody();
             c.Body?.Colliders.Add(c);
-            _hash.Insert(c);
+            if (changed || !c.InHash) _hash.Place(c);
         }
+        _bodiesStale = false;
         _shapesStale = false;
         _shapesFrame = _engine.Clock.FrameCount;
         _shapesStep = _engine.Clock.FixedStepCount;

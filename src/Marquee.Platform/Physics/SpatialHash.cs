@@ -3,55 +3,51 @@ using System.Numerics;
 namespace Marquee.Platform;
 
 /// <summary>
-/// Colliders binned by floor cell (X and Z), rebuilt every step. Cells keep their lists from step to step, so a
-/// rebuild does not allocate once the level has been seen; a collider too big for the cells sits in a side list.
+/// Colliders binned by floor cell (X and Z). A collider stays in its cells until it moves to other ones or leaves, so
+/// the many that never move cost nothing per step; a collider too big for the cells sits in a side list. The known
+/// extent only grows between full rebuilds, which is safe for clipping queries to it.
 /// </summary>
 internal sealed class SpatialHash
 {
     private const int MaxCellsPerCollider = 256;
 
-    private sealed class Cell
-    {
-        public readonly List<Collider> Items = new();
-        public int Stamp;
-    }
-
-    private readonly Dictionary<long, Cell> _cells = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversized = new();
-    private int _stamp;
     private int _queryStamp;
+    private int _count;
 
     public SpatialHash(float cellSize) => CellSize = cellSize;
 
     public float CellSize { get; }
-    public bool IsEmpty { get; private set; } = true;
+    public bool IsEmpty => _count == 0;
     public Vector3 Min { get; private set; }
     public Vector3 Max { get; private set; }
     public List<Collider> Oversized => _oversized;
 
-    public void Clear()
-    {
-        _stamp++;
-        _oversized.Clear();
-        IsEmpty = true;
-    }
-
-    public void Insert(Collider c)
+    /// <summary>Puts the collider in the cells of its current shape, moving it out of its old ones if they differ.</summary>
+    public void Place(Collider c)
     {
         ref readonly var s = ref c.Shape;
-        if (IsEmpty)
-        {
-            Min = s.Min;
-            Max = s.Max;
-            IsEmpty = false;
-        }
-        else
-        {
-            Min = Vector3.Min(Min, s.Min);
-            Max = Vector3.Max(Max, s.Max);
-        }
         int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X), z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
+        bool oversized = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider;
+        if (c.InHash)
+        {
+            if (oversized ? c.HashOversized : !c.HashOversized && x0 == c.HashX0 && x1 == c.HashX1 && z0 == c.HashZ0 && z1 == c.HashZ1)
+            {
+                Grow(s.Min, s.Max);
+                return;
+            }
+            Remove(c);
+        }
+        Grow(s.Min, s.Max);
+        c.InHash = true;
+        c.HashOversized = oversized;
+        c.HashX0 = x0;
+        c.HashX1 = x1;
+        c.HashZ0 = z0;
+        c.HashZ1 = z1;
+        _count++;
+        if (oversized)
         {
             _oversized.Add(c);
             return;
@@ -62,16 +58,41 @@ internal sealed class SpatialHash
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var cell))
                 {
-                    cell = new Cell();
+                    cell = new List<Collider>();
                     _cells.Add(key, cell);
                 }
-                if (cell.Stamp != _stamp)
-                {
-                    cell.Items.Clear();
-                    cell.Stamp = _stamp;
-                }
-                cell.Items.Add(c);
+                cell.Add(c);
             }
+    }
+
+    /// <summary>Takes the collider out of its cells.</summary>
+    public void Remove(Collider c)
+    {
+        if (!c.InHash) return;
+        c.InHash = false;
+        _count--;
+        if (c.HashOversized)
+        {
+            _oversized.Remove(c);
+            return;
+        }
+        for (int x = c.HashX0; x <= c.HashX1; x++)
+            for (int z = c.HashZ0; z <= c.HashZ1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
+    }
+
+    private void Grow(Vector3 min, Vector3 max)
+    {
+        if (_count == 0)
+        {
+            Min = min;
+            Max = max;
+        }
+        else
+        {
+            Min = Vector3.Min(Min, min);
+            Max = Vector3.Max(Max, max);
+        }
     }
 
     public int CellOf(float v)
@@ -93,9 +114,9 @@ internal sealed class SpatialHash
         return true;
     }
 
-    /// <summary>The colliders binned in a cell this step, or null.</summary>
+    /// <summary>The colliders binned in a cell, or null.</summary>
     public List<Collider>? CellItems(int x, int z) =>
-        _cells.TryGetValue(Key(x, z), out var cell) && cell.Stamp == _stamp ? cell.Items : null;
+        _cells.TryGetValue(Key(x, z), out var cell) && cell.Count > 0 ? cell : null;
 
     /// <summary>Every collider whose cells touch the box, each once, into <paramref name="results"/> (not cleared).</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)

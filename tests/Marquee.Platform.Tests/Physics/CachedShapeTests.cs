@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Marquee.Platform.Tests.Physics;
+
+/// <summary>
+/// Shapes of colliders are kept from step to step and looked at again only when something changed: these are the
+/// changes that must still be seen.
+/// </summary>
+public class CachedShapeTests
+{
+    public enum Change { MoveObject, MoveParent, ScaleParent, BoxSize, BoxCenter, SphereRadius, CapsuleHeight, ReEnabled }
+
+    [Theory]
+    [InlineData(Change.MoveObject)]
+    [InlineData(Change.MoveParent)]
+    [InlineData(Change.ScaleParent)]
+    [InlineData(Change.BoxSize)]
+    [InlineData(Change.BoxCenter)]
+    [InlineData(Change.SphereRadius)]
+    [InlineData(Change.CapsuleHeight)]
+    [InlineData(Change.ReEnabled)]
+    public void AStillTriggerReachesTheWalkerOnceItChanges(Change change)
+    {
+        var f = new PhysicsFixture();
+        var (walker, _) = f.Walker("Walker", new Vector3(5f, 0f, 0f));
+        var holder = f.Scene.CreateObject("Holder");
+        var zone = f.Scene.CreateObject("Zone", holder.Transform);
+        Collider trigger = change switch
+        {
+            Change.SphereRadius => zone.AddComponent<SphereCollider>(),
+            Change.CapsuleHeight => zone.AddComponent<CapsuleCollider>(),
+            _ => zone.AddComponent<BoxCollider>(),
+        };
+        trigger.IsTrigger = true;
+        if (trigger is CapsuleCollider lying)
+        {
+            // lying along X, so its height reaches sideways
+            zone.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+            lying.Radius = 0.5f;
+            lying.Height = 1f;
+        }
+        var log = walker.AddComponent<TriggerLog>();
+        f.Step(3);
+        Assert.Empty(log.Calls);
+
+        switch (change)
+        {
+            case Change.MoveObject: zone.Transform.Position = new Vector3(5f, 0.5f, 0f); break;
+            case Change.MoveParent: holder.Transform.Position = new Vector3(5f, 0.5f, 0f); break;
+            case Change.ScaleParent: holder.Transform.LocalScale = new Vector3(12f); break;
+            case Change.BoxSize: ((BoxCollider)trigger).Size = new Vector3(12f, 2f, 1f); break;
+            case Change.BoxCenter: trigger.Center = new Vector3(5f, 0.5f, 0f); break;
+            case Change.SphereRadius: ((SphereCollider)trigger).Radius = 5f; break;
+            case Change.CapsuleHeight: ((CapsuleCollider)trigger).Height = 12f; break;
+            case Change.ReEnabled:
+                trigger.Enabled = false;
+                f.Step();
+                zone.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                trigger.Enabled = true;
+                break;
+        }
+        f.Step();
+
+        Assert.Equal(new[] { "enter Zone" }, log.Calls);
+    }
+
+    [Fact]
+    public void AWallMovedIntoTheWayBlocksAndAMovedAwayOneNoLonger()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("Wall", new Vector3(0f, 1f, 20f), new Vector3(0.4f, 2f, 4f));
+        var (walker, body) = f.Walker("Walker", new Vector3(-2f, 0f, 0f));
+        f.Step(2);
+
+        wall.Transform.Position = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 100; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0.05f, 0f, 0f));
+            f.Step();
+        }
+        Assert.True(walker.Transform.Position.X < -0.4f, $"stopped by the wall, at {walker.Transform.Position}");
+
+        wall.Transform.Position = new Vector3(0f, 1f, 20f);
+        for (int i = 0; i < 60; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0.05f, 0f, 0f));
+            f.Step();
+        }
+        Assert.True(walker.Transform.Position.X > 1f, $"walks on once the wall is gone, at {walker.Transform.Position}");
+    }
+
+    [Fact]
+    public void AColliderPutUnderABodyMovesWithIt()
+    {
+        var f = new PhysicsFixture();
+        var (walker, body) = f.Walker("Walker", new Vector3(0f, 0f, 0f));
+        var tray = f.Sphere("Tray", new Vector3(0f, 1f, 10f), 0.3f, trigger: true);
+        var circle = f.Box("Circle", new Vector3(4f, 1f, 0f), new Vector3(1f, 2f, 1f), trigger: true);
+        var log = circle.AddComponent<TriggerLog>();
+        f.Step(2);
+
+        tray.Transform.SetParent(walker.Transform, false);
+        tray.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 60 && log.Calls.Count == 0; i++)
+        {
+            body.MovePosition(body.Position + new Vector3(0.1f, 0f, 0f));
+            f.Step();
+        }
+
+        // the tray, now a part of the walker's body, reaches the circle with it; both are reported
+        Assert.Contains("enter Tray", log.Calls);
+        Assert.Contains("enter Walker", log.Calls);
+    }
+}
