@@ -106,11 +106,12 @@ public sealed class CinemaScene : ISceneDefinition
             {
                 var sold = entry.Reveals.Select(key => stations[key]).ToArray();
                 foreach (var station in sold) station.SetActive(false);
+                var hidden = entry.Reveals.Where(scenery.ClosedDoors.ContainsKey).Select(key => scenery.ClosedDoors[key]).ToArray();
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
                     Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
-                }, sold));
+                }, sold, hidden));
             }
             batches.Add(new SinglePlan(zones.ToArray()));
         }

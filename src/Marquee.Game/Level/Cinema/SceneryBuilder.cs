@@ -9,6 +9,9 @@ public sealed class SceneryBuilder
     private readonly Scene _scene;
     private readonly Transform _root;
 
+    /// <summary>The boarded-up doors of the halls that are not open yet, by hall key; a hall's purchase hides its door.</summary>
+    public Dictionary<string, SceneObject> ClosedDoors { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Every solid box made (centre and size), for the walkers' grid.</summary>
     public List<(Vector3 Center, Vector3 Size)> Solids { get; } = new();
 
@@ -26,6 +29,7 @@ public sealed class SceneryBuilder
         LobbyWalls();
         Marquee();
         foreach (var hall in CinemaLayout.Halls) HallShell(hall);
+        for (int i = 1; i < CinemaLayout.Halls.Length; i++) ClosedDoor(CinemaLayout.Halls[i]);
     }
 
     /// <summary>One solid slab under everything, just below the floor, for money to land and rest on.</summary>
@@ -152,6 +156,33 @@ public sealed class SceneryBuilder
         text.Color = Palette.Bulb;
         text.Billboard = false;
         Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), Array.IndexOf(CinemaLayout.Halls, hall) * 2 + 1);
+    }
+
+    /// <summary>Planks across a hall's doorway with a "COMING SOON" board: the hall behind is not built yet.</summary>
+    private void ClosedDoor(HallLayout hall)
+    {
+        float dh = CinemaLayout.DoorHalfWidth, z = CinemaLayout.LobbyMaxZ;
+        var door = Child(hall.Key + "ClosedDoor", new Vector3(hall.CenterX, 0f, z));
+        var panel = door.AddComponent<MeshVisual>();
+        panel.Shape = Shape.Box;
+        panel.Size = new Vector3(dh * 2f, 2.5f, 0.12f);
+        panel.Offset = new Vector3(0f, 1.25f, 0f);
+        panel.Color = Palette.WoodDark;
+        door.AddComponent<BoxCollider>().Size = new Vector3(dh * 2f, 2.5f, 0.3f);
+        foreach (float y in new[] { 0.7f, 1.5f })
+        {
+            var plank = door.CreateChild("Plank", new Vector3(0f, y, -0.1f)).AddComponent<MeshVisual>();
+            plank.Shape = Shape.Box;
+            plank.Size = new Vector3(dh * 2f + 0.2f, 0.22f, 0.06f);
+            plank.OffsetRotation = MathX.Euler(0f, 0f, y < 1f ? 8f : -6f);
+            plank.Color = Palette.Wood;
+        }
+        var board = door.CreateChild("Board", new Vector3(0f, 2.1f, -0.14f)).AddComponent<WorldText>();
+        board.Text = "COMING SOON";
+        board.Height = 0.22f;
+        board.Color = Palette.Bulb;
+        board.Billboard = false;
+        ClosedDoors[hall.Key] = door;
     }
 
     private void Poster(Vector3 at, Quaternion rotation, int index)
