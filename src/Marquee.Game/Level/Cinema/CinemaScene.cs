@@ -86,10 +86,10 @@ public sealed class CinemaScene : ISceneDefinition
         spawner._spawnDelay = D.SpawnDelay;
 
         var rig = PlayerFactory.Build(scene, L.PlayerStart, D.Player);
-        var moneyLabel = CinemaHud.Build(scene);
+        var hud = MoneyHud.Build(scene);
         var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.WalletKey);
-        wallet.Setup(moneyLabel, null, D.StartMoney);
+        wallet.Setup(hud.MoneyText, hud.X2Text, D.StartMoney);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Transform.Position = L.PlayerStart + D.CameraOffset;
