@@ -1,4 +1,5 @@
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Game.Tutorial;
 using Marquee.Game.UI;
 using Marquee.Platform;
@@ -25,6 +26,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     /// <summary>The kind of item one serve consumes.</summary>
     internal ItemsType _serveResource;
     internal float _serveDelay = 1f;
+    /// <summary>Packs dropped at the money point for every serve.</summary>
+    public const int ServeMoney = 3;
     internal Transform? _moneySpawnPoint;
     private float _itsTimeToServe;
     private CinemaMap? _map;
@@ -32,6 +35,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     private Player.Player? _player;
     private ICounterServer? _worker;
     private ITipGuide? _tipController;
+    private MoneySpawnController? _moneySpawnController;
     private bool _ServeActive;
     private bool _queuesAreFull;
     private bool _tipMade;
@@ -56,6 +60,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
             _trigger.OnTriggerEnd += OnPlayerExit;
         }
         _tipController = Engine.FindObjectOfType<ITipGuide>();
+        _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
         _map = CinemaMap.instance;
         HideSign();
         ShowSeatsAmount();
@@ -130,13 +135,10 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _player?.PushButtonAnimation();
         _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
-        PayAtCounter();
+        if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
+            _moneySpawnController!.SpawnMoney(ServeMoney, _moneySpawnPoint);
         head.Served();
         if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
-    }
-
-    private void PayAtCounter()
-    {
     }
 
     public void ShowTip() => TipAnimator?.SetTrigger("Show");

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Game.Player;
 using Marquee.Platform;
 
@@ -17,11 +18,14 @@ public sealed class Customer : Behaviour
     private const float TurnSeconds = 0.2f;
     private const float EatSeconds = 4f;
     private const float PlaySeconds = 6f;
+    /// <summary>Packs a visitor throws at the end of a film, a meal or a game.</summary>
+    public const int VisitMoney = 2;
 
     private Animator? _animator;
     private NavMeshAgent? _agent;
     internal OrdersController? _ordersController;
     private CinemaMap? _map;
+    private MoneySpawnController? _moneySpawnController;
     internal IKControl? _iKControl;
     internal Transform? _colaPlace;
     internal Transform? _leftHandPlace;
@@ -63,6 +67,7 @@ public sealed class Customer : Behaviour
         _agent = GetComponent<NavMeshAgent>();
         _ordersController ??= GetComponent<OrdersController>();
         _iKControl ??= GetComponent<IKControl>();
+        _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
     }
 
     protected override void OnEnable()
@@ -314,8 +319,10 @@ public sealed class Customer : Behaviour
         Invoke(FinishEat, EatSeconds);
     }
 
+    /// <summary>Two packs tossed from where the visitor stands: after a film, a meal or a game.</summary>
     public void ThrowMoney()
     {
+        if (Alive.Is(_moneySpawnController)) _moneySpawnController!.SpawnMoney(VisitMoney, this);
     }
 
     private void SetSitting(bool sitting)
