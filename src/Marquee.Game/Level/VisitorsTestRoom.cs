@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
 using Marquee.Game.Venues;
@@ -23,6 +24,9 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         managers.AddComponent<AudioManager>();
         managers.AddComponent<VibrationsManager>();
         managers.AddComponent<ParticlesManager>();
+        managers.AddComponent<MoneyMovementManager>();
+        managers.AddComponent<MoneySpawnController>()
+            .Setup(PhysicsWorld.LayerBit(D.GroundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f), D.MoneyThrowForce);
 
         BuildRoom(scene);
 
@@ -48,15 +52,17 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         spawner._spawnPoint = spawnPoint.Transform;
         spawner._spawnDelay = D.SpawnDelay;
 
-        var shelf = Block(scene, "ColaShelf", D.ColaShelf + new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 0.8f), Color.FromHex(0x3A6EA5), collide: false);
+        var shelf = Block(scene, "ColaShelf", D.ColaShelf + new Vector3(0f, 0.4f, 0f), new Vector3(D.ShelfSize.X, 0.8f, D.ShelfSize.Y), Color.FromHex(0x3A6EA5), collide: false);
         var stock = shelf.AddComponent<VisitorsTestRoomShelf>();
         stock.Spots = new Vector3[D.ShelfSpots];
         for (int i = 0; i < D.ShelfSpots; i++) stock.Spots[i] = D.ColaShelf + new Vector3(-0.6f + 0.4f * i, 0.85f, 0f);
         stock.Refill = D.ShelfRefill;
 
         var bin = FloorCircle.Create<HandsTrigger>(scene, "TrashBin", D.TrashBin, D.BinRadius);
-        Block(scene, "BinBody", D.TrashBin + new Vector3(0f, 0.45f, 1.1f), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex(0x4B5320), collide: false);
+        Block(scene, "BinBody", D.TrashBin + D.BinBodyOffset + new Vector3(0f, 0.45f, 0f), new Vector3(D.BinBodySize.X, 0.9f, D.BinBodySize.Y), Color.FromHex(0x4B5320), collide: false);
         bin.SceneObject.AddComponent<VisitorsTestRoomBin>().Trigger = bin;
+
+        scene.Navigation = BuildNavigation();
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
         var cam = scene.CreateObject("Main Camera");
@@ -71,8 +77,31 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         float w = D.HalfWidth, back = D.Back, front = D.Front;
         var floor = Block(scene, "Floor", new Vector3(0f, -0.05f, (front + back) * 0.5f), new Vector3(2f * w, 0.1f, front - back), Color.FromHex(0xC9B79C), collide: false);
         floor.GetComponent<MeshVisual>()!.CastShadow = false;
+        // the ground the money lands on; its top is the floor level
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = D.GroundLayer;
+        ground.Transform.Position = new Vector3(0f, -0.25f, (front + back) * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2f * w, 0.5f, front - back);
         var carpet = Block(scene, "Entrance", new Vector3(0f, -0.04f, -10f), new Vector3(6f, 0.1f, 6f), Color.FromHex(0x8E2636), collide: false);
         carpet.GetComponent<MeshVisual>()!.CastShadow = false;
+    }
+
+    /// <summary>The floor visitors walk on, less the desks, the halls' walls, the shelf and the bin.</summary>
+    private static NavGrid BuildNavigation()
+    {
+        var nav = new NavGridBuilder { AgentRadius = D.VisitorRadius }
+            .AddWalkable(-D.HalfWidth, D.Back, D.HalfWidth, D.Front);
+        foreach (var counter in new[] { D.TicketCounter, D.ColaCounter }) nav.AddBox(counter, D.DeskSize);
+        foreach (var hall in new[] { D.HallA, D.HallB })
+        {
+            float halfW = D.Hall.Width * 0.5f, halfD = D.Hall.Depth * 0.5f;
+            nav.AddBox(hall + new Vector3(-halfW, 0f, 0f), new Vector2(0.2f, D.Hall.Depth));
+            nav.AddBox(hall + new Vector3(halfW, 0f, 0f), new Vector2(0.2f, D.Hall.Depth));
+            nav.AddBox(hall + new Vector3(0f, 0f, halfD), new Vector2(D.Hall.Width, 0.2f));
+        }
+        nav.AddBox(D.ColaShelf, D.ShelfSize);
+        nav.AddBox(D.TrashBin + D.BinBodyOffset, D.BinBodySize);
+        return nav.Build();
     }
 
     internal static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool collide = true)

@@ -22,6 +22,13 @@ public static class VisitorsTestRoomData
     public const int ShelfSpots = 4;
     public static readonly Vector3 TrashBin = new(8.5f, 0f, -3f);
     public const float BinRadius = 0.8f;
+    public static readonly Vector3 BinBodyOffset = new(0f, 0f, 1.1f);
+    public static readonly Vector2 BinBodySize = new(0.7f, 0.7f);
+    public static readonly Vector2 ShelfSize = new(1.6f, 0.8f);
+    public static readonly Vector2 DeskSize = new(1.8f, 0.7f);
+    public const float VisitorRadius = 0.3f;
+    public const int GroundLayer = 8;
+    public const float MoneyThrowForce = 60f;
 
     public static readonly Vector3 HallA = new(-5f, 0f, 9.5f);
     public static readonly Vector3 HallB = new(5f, 0f, 9.5f);
