@@ -10,8 +10,9 @@ using D = Marquee.Game.Level.VisitorsTestRoomData;
 namespace Marquee.Game.Level;
 
 /// <summary>
-/// A room to watch the visitors' journey in: the entrance, a ticket counter, a cola counter with a shelf of cups,
-/// two halls, a bin and the exit. Visitors come by themselves; the player serves them.
+/// A room to watch the visitors' journey in: the entrance, a ticket counter, a cola counter with its machine, two
+/// halls, a bin and the exit. No popcorn is sold here, so visitors want cola only. Visitors come by themselves; the
+/// player serves them.
 /// </summary>
 public sealed class VisitorsTestRoom : ISceneDefinition
 {
@@ -52,15 +53,8 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         spawner._spawnPoint = spawnPoint.Transform;
         spawner._spawnDelay = D.SpawnDelay;
 
-        var shelf = Block(scene, "ColaShelf", D.ColaShelf + new Vector3(0f, 0.4f, 0f), new Vector3(D.ShelfSize.X, 0.8f, D.ShelfSize.Y), Color.FromHex(0x3A6EA5), collide: false);
-        var stock = shelf.AddComponent<VisitorsTestRoomShelf>();
-        stock.Spots = new Vector3[D.ShelfSpots];
-        for (int i = 0; i < D.ShelfSpots; i++) stock.Spots[i] = D.ColaShelf + new Vector3(-0.6f + 0.4f * i, 0.85f, 0f);
-        stock.Refill = D.ShelfRefill;
-
-        var bin = FloorCircle.Create<HandsTrigger>(scene, "TrashBin", D.TrashBin, D.BinRadius);
-        Block(scene, "BinBody", D.TrashBin + D.BinBodyOffset + new Vector3(0f, 0.45f, 0f), new Vector3(D.BinBodySize.X, 0.9f, D.BinBodySize.Y), Color.FromHex(0x4B5320), collide: false);
-        bin.SceneObject.AddComponent<VisitorsTestRoomBin>().Trigger = bin;
+        map._colaSuppliers = [MachineModels.BuildColaMachine(scene, "ColaMachine", D.ColaMachine, Quaternion.Identity, D.ColaMachineSettings)];
+        BinModels.BuildTrashBin(scene, "TrashBin", D.TrashBin, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
 
         scene.Navigation = BuildNavigation();
 
@@ -86,7 +80,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         carpet.GetComponent<MeshVisual>()!.CastShadow = false;
     }
 
-    /// <summary>The floor visitors walk on, less the desks, the halls' walls, the shelf and the bin.</summary>
+    /// <summary>The floor visitors walk on, less the desks, the halls' walls, the machines and the bin.</summary>
     private static NavGrid BuildNavigation()
     {
         var nav = new NavGridBuilder { AgentRadius = D.VisitorRadius }
@@ -99,8 +93,8 @@ public sealed class VisitorsTestRoom : ISceneDefinition
             nav.AddBox(hall + new Vector3(halfW, 0f, 0f), new Vector2(0.2f, D.Hall.Depth));
             nav.AddBox(hall + new Vector3(0f, 0f, halfD), new Vector2(D.Hall.Width, 0.2f));
         }
-        nav.AddBox(D.ColaShelf, D.ShelfSize);
-        nav.AddBox(D.TrashBin + D.BinBodyOffset, D.BinBodySize);
+        nav.AddBox(D.ColaMachine, D.MachineSize);
+        nav.AddCircle(D.TrashBin, BinModels.Radius);
         return nav.Build();
     }
 
@@ -114,53 +108,5 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         v.Static = true;
         if (collide) o.AddComponent<BoxCollider>().Size = size;
         return o;
-    }
-}
-
-/// <summary>Cups standing on the shelf for the taking; an emptied spot is filled again after a moment.</summary>
-public sealed class VisitorsTestRoomShelf : Behaviour
-{
-    public Vector3[] Spots = [];
-    public float Refill = 0.5f;
-    private IStack?[] _cups = [];
-    private float _clock;
-
-    protected override void Start()
-    {
-        _cups = new IStack?[Spots.Length];
-        for (int i = 0; i < Spots.Length; i++) Put(i);
-    }
-
-    protected override void Update()
-    {
-        _clock -= Time.DeltaTime;
-        if (_clock > 0f) return;
-        _clock = Refill;
-        for (int i = 0; i < _cups.Length; i++)
-            if (_cups[i] == null || !Alive.Is(_cups[i]) || _cups[i]!.pickedUp) Put(i);
-    }
-
-    private void Put(int i)
-    {
-        var cup = Instantiate(ItemModels.Cola, Spots[i], Quaternion.Identity).GetComponent<IStack>()!;
-        cup.EnablePickUp();
-        _cups[i] = cup;
-    }
-}
-
-/// <summary>The room's bin: whoever steps into its circle drops every piece of trash they carry.</summary>
-public sealed class VisitorsTestRoomBin : Behaviour
-{
-    public HandsTrigger? Trigger;
-
-    protected override void Start()
-    {
-        if (Trigger != null) Trigger.OnTriggerStart += Empty;
-    }
-
-    private void Empty(Component flag)
-    {
-        if (flag is not Hands hands) return;
-        while (hands.GetItem(ItemsType.Trash, out var piece) && piece != null) piece.Disappear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marquee.Game.Items;
 using Marquee.Game.Venues;
 
 namespace Marquee.Game.Level;
@@ -17,14 +18,11 @@ public static class VisitorsTestRoomData
 
     public static readonly Vector3 TicketCounter = new(0f, 0f, -4f);
     public static readonly Vector3 ColaCounter = new(-6f, 0f, 1f);
-    public static readonly Vector3 ColaShelf = new(-9f, 0f, 4f);
-    public const float ShelfRefill = 0.5f;
-    public const int ShelfSpots = 4;
-    public static readonly Vector3 TrashBin = new(8.5f, 0f, -3f);
-    public const float BinRadius = 0.8f;
-    public static readonly Vector3 BinBodyOffset = new(0f, 0f, 1.1f);
-    public static readonly Vector2 BinBodySize = new(0.7f, 0.7f);
-    public static readonly Vector2 ShelfSize = new(1.6f, 0.8f);
+    public static readonly Vector3 ColaMachine = new(-9f, 0f, 4f);
+    public static readonly MachineSettings ColaMachineSettings = new() { RespawnTime = 1f, CountOnStart = 4, DisplayUnits = 4 };
+    public static readonly Vector2 MachineSize = new(1.3f, 0.95f);
+    public static readonly Vector3 TrashBin = new(8.5f, 0f, -2f);
+    public const float BinTrashDelay = 0.2f;
     public static readonly Vector2 DeskSize = new(1.8f, 0.7f);
     public const float VisitorRadius = 0.3f;
     public const int GroundLayer = 8;

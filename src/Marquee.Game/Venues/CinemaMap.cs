@@ -1,3 +1,4 @@
+using Marquee.Game.Items;
 using Marquee.Game.UI;
 using Marquee.Platform;
 
@@ -21,7 +22,9 @@ public sealed class CinemaMap : Behaviour
     internal Cinema[] _cinemas = [];
     internal ICafeVenue[] _cafes = [];
     internal IArcadeVenue[] _arcades = [];
-    internal Behaviour[] _popcornSuppliers = [];
+    internal Supplier[] _popcornSuppliers = [];
+    /// <summary>The cola machines; a level that lists none is taken to have cola at hand.</summary>
+    internal Supplier[] _colaSuppliers = [];
     public Transform? exit;
     private List<Customer> _clients = new();
 
@@ -39,6 +42,17 @@ public sealed class CinemaMap : Behaviour
     public bool HasPopcornSupplier()
     {
         foreach (var s in _popcornSuppliers) if (IsActive(s)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Some cola machine is running, or the level does not list its machines. A cola counter bought before its machine
+    /// would otherwise hold visitors forever, with their seats promised and the hall never filling.
+    /// </summary>
+    public bool HasColaSupplier()
+    {
+        if (_colaSuppliers.Length == 0) return true;
+        foreach (var s in _colaSuppliers) if (IsActive(s)) return true;
         return false;
     }
 

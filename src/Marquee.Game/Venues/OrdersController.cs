@@ -83,6 +83,15 @@ public sealed class OrdersController : Behaviour
                 return;
             }
         }
+        if (!_map.HasColaSupplier())
+        {
+            _wantedOrders.RemoveAll(o => o.type == ServeType.Cola);
+            if (_wantedOrders.Count == 0)
+            {
+                GoToCinemaService();
+                return;
+            }
+        }
         var order = _wantedOrders.Count < 2 ? _wantedOrders[0] : _wantedOrders[Random.Range(0, _wantedOrders.Count)];
         if (_map.IsThereEmptyOrderService(order.type))
         {

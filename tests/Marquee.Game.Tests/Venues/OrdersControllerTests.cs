@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marquee.Game.Items;
 using Marquee.Game.Venues;
 using Marquee.Platform;
 
@@ -42,7 +43,7 @@ public class OrdersControllerTests
         public QueueController Tickets = null!;
         public ClientService Cola = null!, Popcorn = null!;
         public Cinema Hall = null!;
-        public Animator PopcornMachine = null!;
+        public Supplier PopcornMachine = null!;
     }
 
     private static Level Build(TestWorld w, int ticketRoom = 6, int colaRoom = 6, int popcornRoom = 6, int chairs = 6)
@@ -55,7 +56,7 @@ public class OrdersControllerTests
             l.Popcorn = VenueKit.Counter(s, ServeType.Popcorn, VenueKit.Queue(s, new Vector3(4, 0, 0), popcornRoom), name: "Popcorn");
             l.Hall = VenueKit.Hall(s, new Vector3(0, 0, 12), chairs);
             l.Map = VenueKit.Map(s, tickets: [l.Tickets], orders: [l.Cola, l.Popcorn], halls: [l.Hall]);
-            l.PopcornMachine = s.CreateObject("PopcornMachine").AddComponent<Animator>();
+            l.PopcornMachine = MachineModels.BuildPopcornMachine(s, "PopcornMachine", new Vector3(20f, 0f, 20f), Quaternion.Identity, new MachineSettings());
             l.Map._popcornSuppliers = [l.PopcornMachine];
         });
         return l;
@@ -100,6 +101,29 @@ public class OrdersControllerTests
         var v = Arrive(w, ServeType.Popcorn);
         v.Served();
         Assert.Same(l.Cola.queue, v.CurrentQueue);
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // both machines off: straight to the hall
+    [InlineData(true, false)]   // the popcorn machine only: popcorn
+    public void NoVisitorQueuesForColaWhileNoColaMachineRuns(bool popcornOn, bool toHall)
+    {
+        var w = new TestWorld();
+        var l = Build(w);
+        var cola = MachineModels.BuildColaMachine(w.Engine.ActiveScene, "ColaMachine", new Vector3(-20f, 0f, 20f), Quaternion.Identity, new MachineSettings());
+        l.Map._colaSuppliers = [cola];
+        cola.SceneObject.SetActive(false);
+        l.PopcornMachine.SceneObject.SetActive(popcornOn);
+        var v = Arrive(w, ServeType.Cola, ServeType.Popcorn);
+        v.Served();
+        if (toHall) Assert.Same(l.Hall, v.CurrentCinema);
+        else Assert.Same(l.Popcorn.queue, v.CurrentQueue);
+
+        // once the machine runs, cola is on the menu again
+        cola.SceneObject.SetActive(true);
+        var next = Arrive(w, ServeType.Cola);
+        next.Served();
+        Assert.Same(l.Cola.queue, next.CurrentQueue);
     }
 
     [Fact]

@@ -66,9 +66,6 @@ internal sealed class AutoScan
                 case TrashBin bin when !bin.HasWorker:
                     Bins.Add(new BinSpot(StandSpot(bin.WorkerPlace, null, bin.Transform), bin.WorkerPlace != null ? 0.25f : 0.6f, bin, TakesGoods: !bin.OnlyForTrash));
                     break;
-                case VisitorsTestRoomBin roomBin when roomBin.Trigger != null:
-                    Bins.Add(new BinSpot(roomBin.Trigger.Transform.Position, 0.3f, roomBin, TakesGoods: false));
-                    break;
             }
         }
         var children = obj.Transform.Children;

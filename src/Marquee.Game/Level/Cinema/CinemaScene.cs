@@ -73,6 +73,7 @@ public sealed class CinemaScene : ISceneDefinition
         map._orders = [cola, popcorn];
         map._cinemas = halls.ToArray();
         map._popcornSuppliers = [popcornA, popcornB];
+        map._colaSuppliers = [colaA, colaB];
         var exit = scene.CreateObject("Exit");
         exit.Transform.Position = L.Exit;
         map.exit = exit.Transform;
