@@ -205,7 +205,7 @@ internal sealed class GameWindow : IDisposable
     private void SetFps(int fps)
     {
         _targetFps = fps;
-        Raylib.SetTargetFPS(fps is > 0 and <= 1000 ? fps : 60);
+        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
     private void HandleKeys()

@@ -34,12 +34,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly ShapeLibrary _shapes;
     private readonly StaticScenery _scenery;
-    private readonly Shader _shader;
+    private readonly Shader _solidShader;
+    private readonly Shader _discShader;
     private readonly Shader _shadowShader;
-    private Material _material;
+    private Material _solid;
+    private Material _disc;
     private Material _shadowMaterial;
-    private readonly int _locUnlit, _locDisc, _locFill, _locInner;
-    private float _unlit = -1, _disc = -1, _fill = -1, _inner = -1;
+    private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
+    private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
     private Deferred[] _deferred = new Deferred[256];
     private int _deferredCount;
 
@@ -47,20 +49,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shapes = new ShapeLibrary();
         _scenery = new StaticScenery(_shapes);
-        _shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment);
+        _solidShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Solid);
+        _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _solid = Raylib.LoadMaterialDefault();
+        _solid.Shader = _solidShader;
+        _disc = Raylib.LoadMaterialDefault();
+        _disc.Shader = _discShader;
         _shadowMaterial = Raylib.LoadMaterialDefault();
         _shadowMaterial.Shader = _shadowShader;
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locDisc = Raylib.GetShaderLocation(_shader, "discMode");
-        _locFill = Raylib.GetShaderLocation(_shader, "fill");
-        _locInner = Raylib.GetShaderLocation(_shader, "inner");
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
+        _locSolidUnlit = Raylib.GetShaderLocation(_solidShader, "unlit");
+        _locDiscUnlit = Raylib.GetShaderLocation(_discShader, "unlit");
+        _locFill = Raylib.GetShaderLocation(_discShader, "fill");
+        _locInner = Raylib.GetShaderLocation(_discShader, "inner");
+        SetLight(_solidShader);
+        SetLight(_discShader);
+    }
+
+    private static void SetLight(Shader shader)
+    {
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
     }
 
     public View View { get; } = new();
@@ -95,11 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
 
         // merged scenery
-        SetMode(unlit: 0f, disc: 0f, fill: 1f, inner: 0f);
-        SetColor(PColor.White);
-        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], Matrix4x4.Identity);
-        SetMode(unlit: 1f, disc: 0f, fill: 1f, inner: 0f);
-        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], Matrix4x4.Identity);
+        SetSolid(unlit: 0f, PColor.White);
+        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
+        SetSolid(unlit: 1f, PColor.White);
+        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
 
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
@@ -140,7 +150,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(visuals.Emitters);
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
@@ -157,32 +169,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawVisual(MeshVisual v, in Matrix4x4 m, bool coarse)
     {
-        bool disc = v.Shape is Shape.Disc or Shape.Ring;
-        SetMode(v.Unlit ? 1f : 0f, disc ? 1f : 0f, disc ? Math.Clamp(v.FillAmount, 0f, 1f) : 1f,
-            v.Shape == Shape.Ring ? Math.Clamp(v.RingInner, 0f, 0.99f) : 0f);
-        if (disc && v.FillAmount <= 0.001f) return;
-        SetColor(v.Color);
-        DrawRaw(coarse ? _shapes.Coarse(v.Shape) : _shapes.Gpu(v.Shape), m);
+        if (v.Shape is Shape.Disc or Shape.Ring)
+        {
+            float fill = Math.Clamp(v.FillAmount, 0f, 1f);
+            if (fill <= 0.001f) return;
+            SetDisc(v.Unlit ? 1f : 0f, fill, v.Shape == Shape.Ring ? Math.Clamp(v.RingInner, 0f, 0.99f) : 0f, v.Color);
+            DrawRaw(_shapes.Gpu(v.Shape), _disc, m);
+            return;
+        }
+        SetSolid(v.Unlit ? 1f : 0f, v.Color);
+        DrawRaw(coarse ? _shapes.Coarse(v.Shape) : _shapes.Gpu(v.Shape), _solid, m);
     }
 
     /// <summary>Vertices sent last frame, merged scenery included.</summary>
     public int Vertices { get; private set; }
 
-    private void DrawRaw(Mesh mesh, in Matrix4x4 m)
+    private void DrawRaw(Mesh mesh, Material material, in Matrix4x4 m)
     {
         Vertices += mesh.VertexCount;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(m));
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(m));
         DrawCalls++;
     }
 
-    private void SetColor(PColor c) => _material.Maps[0].Color = ToRaylib(c);
-
-    private void SetMode(float unlit, float disc, float fill, float inner)
+    private void SetSolid(float unlit, PColor color)
     {
-        if (unlit != _unlit) Raylib.SetShaderValue(_shader, _locUnlit, _unlit = unlit, ShaderUniformDataType.Float);
-        if (disc != _disc) Raylib.SetShaderValue(_shader, _locDisc, _disc = disc, ShaderUniformDataType.Float);
-        if (fill != _fill) Raylib.SetShaderValue(_shader, _locFill, _fill = fill, ShaderUniformDataType.Float);
-        if (inner != _inner) Raylib.SetShaderValue(_shader, _locInner, _inner = inner, ShaderUniformDataType.Float);
+        if (unlit != _solidUnlit) Raylib.SetShaderValue(_solidShader, _locSolidUnlit, _solidUnlit = unlit, ShaderUniformDataType.Float);
+        _solid.Maps[0].Color = ToRaylib(color);
+    }
+
+    private void SetDisc(float unlit, float fill, float inner, PColor color)
+    {
+        if (unlit != _discUnlit) Raylib.SetShaderValue(_discShader, _locDiscUnlit, _discUnlit = unlit, ShaderUniformDataType.Float);
+        if (fill != _fill) Raylib.SetShaderValue(_discShader, _locFill, _fill = fill, ShaderUniformDataType.Float);
+        if (inner != _inner) Raylib.SetShaderValue(_discShader, _locInner, _inner = inner, ShaderUniformDataType.Float);
+        _disc.Maps[0].Color = ToRaylib(color);
     }
 
     private void DrawShadows(IReadOnlyList<MeshVisual> meshes)
@@ -244,7 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _scenery.Dispose();
         _shapes.Dispose();
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_solidShader);
+        Raylib.UnloadShader(_discShader);
         Raylib.UnloadShader(_shadowShader);
     }
 }

@@ -1,6 +1,11 @@
 namespace Marquee.Desktop.Rendering;
 
-/// <summary>GLSL 330 programs: one lit/unlit program for every shape (discs and rings cut in the fragment stage), and the blob shadow.</summary>
+/// <summary>
+/// GLSL 330 programs. Light is worked out per vertex (directional plus a sky/ground ambient): the shapes are low-poly
+/// and flat-faced, so it looks the same and saves the software rasteriser work on every pixel. Solid shapes use a
+/// program without discard so the depth test can reject hidden pixels early; discs and rings (cut to their inner
+/// radius and fill in the fragment stage) have their own. The blob shadow is a soft radial fade.
+/// </summary>
 internal static class ShaderSource
 {
     public const string Vertex = """
@@ -11,61 +16,75 @@ internal static class ShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragBackLight;
         out vec2 fragUv;
         void main()
         {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+            fragBackLight = mix(groundColor, skyColor, -n.y * 0.5 + 0.5) + lightColor * max(dot(-n, -lightDir), 0.0);
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragUv = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
+    public const string Solid = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragBackLight;
         in vec2 fragUv;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform float unlit;
-        uniform float discMode;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
+            finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
+        }
+        """;
+
+    public const string Disc = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragBackLight;
+        in vec2 fragUv;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
         uniform float fill;
         uniform float inner;
         out vec4 finalColor;
         void main()
         {
-            if (discMode > 0.5)
+            float r = length(fragUv);
+            if (r > 1.0 || r < inner) discard;
+            if (fill < 0.999)
             {
-                float r = length(fragUv);
-                if (r > 1.0 || r < inner) discard;
-                if (fill < 0.999)
-                {
-                    // clockwise from the top (+z) as seen from above
-                    float a = atan(fragUv.x, fragUv.y);
-                    if (a < 0.0) a += 6.2831853;
-                    if (a > fill * 6.2831853) discard;
-                }
+                // clockwise from the top (+z) as seen from above
+                float a = atan(fragUv.x, fragUv.y);
+                if (a < 0.0) a += 6.2831853;
+                if (a > fill * 6.2831853) discard;
             }
             vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
+            vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
+            finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
         }
         """;
 
     public const string ShadowFragment = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragBackLight;
         in vec2 fragUv;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
