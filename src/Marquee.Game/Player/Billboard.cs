@@ -8,6 +8,8 @@ public sealed class Billboard : Behaviour
     public Camera? targetCamera;
     internal bool _ignoreY;
     internal bool _revertForward;
+    private System.Numerics.Vector3 _lastDirection = new(float.NaN);
+    private System.Numerics.Quaternion _lastRotation;
 
     public void Setup(bool ignoreY, bool revertForward)
     {
@@ -24,6 +26,11 @@ public sealed class Billboard : Behaviour
         if (_ignoreY) d.Y = 0f;
         if (_revertForward) d = -d;
         if (d.LengthSquared() < 1e-10f) return;
-        Transform.Rotation = MathX.LookRotation(d, System.Numerics.Vector3.UnitY);
+        // neither the camera nor the sign moved, and nothing else turned it: it faces the camera already
+        if (d == _lastDirection && Transform.Rotation == _lastRotation) return;
+        var rotation = MathX.LookRotation(d, System.Numerics.Vector3.UnitY);
+        Transform.Rotation = rotation;
+        _lastDirection = d;
+        _lastRotation = Transform.Rotation;
     }
 }

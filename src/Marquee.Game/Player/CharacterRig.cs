@@ -30,6 +30,12 @@ public sealed class CharacterRig : Behaviour
     private float _carry;
     private float _sit;
     private float _loosePhase;
+    private PoseInputs _lastPose;
+    private bool _posed;
+
+    /// <summary>Everything the pose is made from; the same inputs give the same pose.</summary>
+    private readonly record struct PoseInputs(float Swing, float LegSit, float ArmCarry, float ArmSwing, float Push, float Jump,
+        float Carry, float Sit, float Bob, float SwingBlend, int Animated);
 
     /// <summary>How far the walk swing is blended in, 0 to 1.</summary>
     public float Swing => _swing;
@@ -74,17 +80,26 @@ public sealed class CharacterRig : Behaviour
         float armSwing = s * 0.8f * (1f - _carry);
         float push = PushCurve();
         float jump = JumpCurve();
-
-        Pose(0, MathX.Euler(-armSwing + armCarry, 0f, -armRest * (1f - _carry)));
-        Pose(1, MathX.Euler(armSwing + armCarry - 85f * push * (1f - _carry), 0f, armRest * (1f - _carry)));
-        Pose(2, MathX.Euler(s + legSit, 0f, 0f));
-        Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
-
-        var model = Transform;
         float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
-        model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit, 0f);
-        if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
-        if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
+        int animated = 0;
+        for (int i = 0; i < 4; i++) if (IsAnimated(i)) animated |= 1 << i;
+
+        // a visitor standing in line or sitting through a film keeps the same pose: nothing to move
+        var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated);
+        if (!_posed || pose != _lastPose)
+        {
+            _posed = true;
+            _lastPose = pose;
+            Pose(0, MathX.Euler(-armSwing + armCarry, 0f, -armRest * (1f - _carry)));
+            Pose(1, MathX.Euler(armSwing + armCarry - 85f * push * (1f - _carry), 0f, armRest * (1f - _carry)));
+            Pose(2, MathX.Euler(s + legSit, 0f, 0f));
+            Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
+
+            var model = Transform;
+            model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit, 0f);
+            if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
+            if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
+        }
 
         _loosePhase += dt * 9f;
         for (int i = 0; i < 4; i++)

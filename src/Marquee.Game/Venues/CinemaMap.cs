@@ -26,7 +26,6 @@ public sealed class CinemaMap : Behaviour
     /// <summary>The cola machines; a level that lists none is taken to have cola at hand.</summary>
     internal Supplier[] _colaSuppliers = [];
     public Transform? exit;
-    private List<Customer> _clients = new();
 
     protected override void Awake() => instance = this;
 
@@ -56,17 +55,17 @@ public sealed class CinemaMap : Behaviour
         return false;
     }
 
-    public int GetSeatsAmount()
-    {
-        RefreshClients();
-        return ActiveHalls() * SeatsPerHall;
-    }
+    public int GetSeatsAmount() => ActiveHalls() * SeatsPerHall;
 
     public int GetEmptySeatsAmount()
     {
-        RefreshClients();
         int holders = 0;
-        foreach (var c in _clients) if (c.HasTicket()) holders++;
+        var visitors = Customer.Active(Engine);
+        for (int i = 0; i < visitors.Count; i++)
+        {
+            var c = visitors[i];
+            if (!c.SceneObject.IsDestroyed && c.HasTicket()) holders++;
+        }
         return Math.Max(0, ActiveHalls() * SeatsPerHall - holders);
     }
 
@@ -220,9 +219,13 @@ public sealed class CinemaMap : Behaviour
     /// <summary>A random hall that can take a visitor; none when no hall can.</summary>
     public Cinema? GetEmptyCinema()
     {
-        var open = new List<Cinema>();
-        foreach (var c in _cinemas) if (IsActive(c) && c.CanTakePlace()) open.Add(c);
-        return open.Count == 0 ? null : open[Random.Range(0, open.Count)];
+        int open = 0;
+        foreach (var c in _cinemas) if (IsActive(c) && c.CanTakePlace()) open++;
+        if (open == 0) return null;
+        int pick = Random.Range(0, open);
+        foreach (var c in _cinemas)
+            if (IsActive(c) && c.CanTakePlace() && pick-- == 0) return c;
+        return null;
     }
 
     public Cinema? GetTrashyCinema()
@@ -254,6 +257,4 @@ public sealed class CinemaMap : Behaviour
         foreach (var c in _cinemas) if (IsActive(c)) n++;
         return n;
     }
-
-    private void RefreshClients() => _clients = Engine.FindObjectsOfType<Customer>();
 }

@@ -173,9 +173,16 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         }
     }
 
+    private int _shownEmptySeats = -1, _shownSeats = -1;
+
     private void ShowSeatsAmount()
     {
         if (_serveType != ServeType.Ticket || TicketsText == null || _map == null) return;
-        TicketsText.Text = "Seats: \n" + _map.GetEmptySeatsAmount() + "/" + _map.GetSeatsAmount();
+        int empty = _map.GetEmptySeatsAmount(), seats = _map.GetSeatsAmount();
+        // the label is rebuilt only when a number changes
+        if (empty == _shownEmptySeats && seats == _shownSeats && TicketsText.Text.Length > 0) return;
+        _shownEmptySeats = empty;
+        _shownSeats = seats;
+        TicketsText.Text = "Seats: \n" + empty + "/" + seats;
     }
 }

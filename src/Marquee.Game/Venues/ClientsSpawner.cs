@@ -49,8 +49,12 @@ public sealed class ClientsSpawner : Behaviour
         _timeToSpawn -= Time.DeltaTime;
         if (_timeToSpawn > 0f || !_isSpawning) return;
         _timeToSpawn = _spawnDelay;
-        StartRoutine(HumanSpawning(false));
+        // most ticks find the line or the halls full: only a spawn that can happen starts its routine
+        if (CanSpawn()) StartRoutine(HumanSpawning(false));
     }
+
+    private bool CanSpawn() =>
+        _map != null && _map.IsThereEmptyTickets() && _map.GetEmptySeatsAmount() != _map.GetClientsWaitingForTickets();
 
     public void StartSpawning() => _isSpawning = true;
 
@@ -60,8 +64,7 @@ public sealed class ClientsSpawner : Behaviour
 
     private IEnumerator HumanSpawning(bool isTutorial)
     {
-        if (_map == null || !_map.IsThereEmptyTickets()) yield break;
-        if (_map.GetEmptySeatsAmount() == _map.GetClientsWaitingForTickets()) yield break;
+        if (!CanSpawn()) yield break;
         var template = isTutorial ? _tutorialClient : _prefab;
         if (template == null) yield break;
         var parent = _spawnPoint ?? Transform;

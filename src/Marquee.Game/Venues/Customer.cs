@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marquee.Game.Items;
 using Marquee.Game.Money;
 using Marquee.Game.Player;
@@ -13,6 +14,8 @@ namespace Marquee.Game.Venues;
 /// </summary>
 public sealed class Customer : Behaviour
 {
+    private static readonly ConditionalWeakTable<Engine, List<Customer>> ActiveByEngine = new();
+
     private static readonly WaitSeconds StartWait = new(0.1f);
     private static readonly WaitSeconds LeaveWait = new(0.25f);
     private const float TurnSeconds = 0.2f;
@@ -72,8 +75,21 @@ public sealed class Customer : Behaviour
 
     protected override void OnEnable()
     {
+        ActiveByEngine.GetOrCreateValue(Engine).Add(this);
         if (_map != null) _ordersController?.SetData(this, _map);
     }
+
+    protected override void OnDisable()
+    {
+        if (ActiveByEngine.TryGetValue(Engine, out var active)) active.Remove(this);
+    }
+
+    /// <summary>
+    /// The visitors of the engine that are switched on, kept as they enable and disable, so counting them needs no
+    /// search of the scene. One destroyed this frame is still listed until the frame ends: check IsDestroyed.
+    /// </summary>
+    internal static IReadOnlyList<Customer> Active(Engine engine) =>
+        ActiveByEngine.TryGetValue(engine, out var active) ? active : Array.Empty<Customer>();
 
     protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
 

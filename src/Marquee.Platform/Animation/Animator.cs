@@ -10,9 +10,9 @@ public enum AvatarIKGoal { LeftHand, RightHand }
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, double> _triggers = new(StringComparer.Ordinal);
+    private readonly ParamTable<float> _floats = new();
+    private readonly ParamTable<bool> _bools = new();
+    private readonly ParamTable<double> _triggers = new();
     private readonly IkGoal[] _goals = new IkGoal[2];
 
     public struct IkGoal
@@ -24,12 +24,12 @@ public sealed class Animator : Behaviour
     }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => _floats.Set(name, value);
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value) => _bools.Set(name, value);
 
     /// <summary>Fires a trigger; the front end plays its motion from the moment it was set.</summary>
-    public void SetTrigger(string name) => _triggers[name] = Engine.Clock.TimeAsDouble;
+    public void SetTrigger(string name) => _triggers.Set(name, Engine.Clock.TimeAsDouble);
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     /// <summary>Seconds since the trigger was last set, or null when it never was (or was reset).</summary>
@@ -54,4 +54,63 @@ public sealed class Animator : Behaviour
     public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _goals[(int)goal].PositionWeight = weight;
     public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _goals[(int)goal].RotationWeight = weight;
     public IkGoal GetIKGoal(AvatarIKGoal goal) => _goals[(int)goal];
+
+    /// <summary>
+    /// The few parameters of one animator, read many times a frame: a short list searched by reference first (names
+    /// are mostly the same constants) and then by text, cheaper than hashing the name on every read.
+    /// </summary>
+    private sealed class ParamTable<T>
+    {
+        private string[] _names = new string[4];
+        private T[] _values = new T[4];
+        private int _count;
+
+        private int IndexOf(string name)
+        {
+            for (int i = 0; i < _count; i++) if (ReferenceEquals(_names[i], name)) return i;
+            for (int i = 0; i < _count; i++) if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
+            return -1;
+        }
+
+        public bool TryGetValue(string name, out T value)
+        {
+            ArgumentNullException.ThrowIfNull(name);
+            int i = IndexOf(name);
+            value = i >= 0 ? _values[i] : default!;
+            return i >= 0;
+        }
+
+        public void Set(string name, T value)
+        {
+            ArgumentNullException.ThrowIfNull(name);
+            int i = IndexOf(name);
+            if (i < 0)
+            {
+                if (_count == _names.Length)
+                {
+                    Array.Resize(ref _names, _count * 2);
+                    Array.Resize(ref _values, _count * 2);
+                }
+                i = _count++;
+                _names[i] = name;
+            }
+            _values[i] = value;
+        }
+
+        public void Remove(string name)
+        {
+            int i = IndexOf(name);
+            if (i < 0) return;
+            _count--;
+            _names[i] = _names[_count];
+            _values[i] = _values[_count];
+            _names[_count] = null!;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(_names, 0, _count);
+            _count = 0;
+        }
+    }
 }

@@ -30,6 +30,41 @@ public class CinemaMapTests
         Assert.Equal(empty, map.GetEmptySeatsAmount());
     }
 
+    public enum Gone { Deactivated, DestroyedThisFrame, Disabled, None }
+
+    [Theory]
+    [InlineData(Gone.Deactivated, 11)]
+    [InlineData(Gone.DestroyedThisFrame, 11)]
+    [InlineData(Gone.Disabled, 11)]
+    [InlineData(Gone.None, 10)]
+    public void OnlyVisitorsStillAboutHoldSeats(Gone gone, int empty)
+    {
+        var w = new TestWorld();
+        CinemaMap map = null!;
+        w.Load(s =>
+        {
+            var a = VenueKit.Hall(s, new Vector3(5, 0, 0), chairs: 6, name: "A");
+            var b = VenueKit.Hall(s, new Vector3(-5, 0, 0), chairs: 6, name: "B");
+            map = VenueKit.Map(s, halls: [a, b]);
+            VenueKit.Visitor(s, new Vector3(0, 0, -3));
+            VenueKit.Visitor(s, new Vector3(1, 0, -3));
+        });
+        var visitors = w.Engine.FindObjectsOfType<Customer>();
+        foreach (var v in visitors) v.Served();
+        w.Step();
+        var leaving = visitors[1];
+        switch (gone)
+        {
+            case Gone.Deactivated: leaving.SceneObject.SetActive(false); break;
+            case Gone.DestroyedThisFrame: w.Engine.Destroy(leaving.SceneObject); break;
+            case Gone.Disabled: leaving.Enabled = false; break;
+        }
+
+        Assert.Equal(empty, map.GetEmptySeatsAmount());
+        w.Step();
+        Assert.Equal(empty, map.GetEmptySeatsAmount());
+    }
+
     [Fact]
     public void WaitingForTicketsCountsOnlyTheFirstQueue()
     {

@@ -21,6 +21,9 @@ public sealed class PlayStats : Behaviour
     private readonly List<Customer> _gone = new();
     private readonly HashSet<BuyObject> _zones = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Cinema, bool> _halls = new(ReferenceEqualityComparer.Instance);
+    // kept between polls so a poll makes no garbage
+    private readonly List<BuyObject> _zoneScan = new();
+    private readonly List<Cinema> _hallScan = new();
     private Wallet? _wallet;
     private int _lastMoney;
     private Scene? _scene;
@@ -142,26 +145,35 @@ public sealed class PlayStats : Behaviour
 
     private void WatchZones()
     {
-        foreach (var zone in Engine.FindObjectsOfType<BuyObject>(includeInactive: true))
+        _zoneScan.Clear();
+        Engine.FindObjectsOfType(_zoneScan, includeInactive: true);
+        foreach (var zone in _zoneScan)
             if (zone.SceneObject.Scene == _scene && _zones.Add(zone)) zone.OnBuy += Bought;
+        _zoneScan.Clear();
     }
 
     private void Bought(BuyObject zone) => ZonesBought++;
 
     private void WatchHalls()
     {
-        foreach (var hall in Engine.FindObjectsOfType<Cinema>())
+        _hallScan.Clear();
+        Engine.FindObjectsOfType(_hallScan);
+        foreach (var hall in _hallScan)
         {
             bool running = hall.IsFilmRunning();
             if (_halls.TryGetValue(hall, out bool was) && was && !running) FilmsShown++;
             _halls[hall] = running;
         }
+        _hallScan.Clear();
     }
 
     private void WatchVisitors(double now)
     {
-        foreach (var customer in Engine.FindObjectsOfType<Customer>())
+        var active = Customer.Active(Engine);
+        for (int i = 0; i < active.Count; i++)
         {
+            var customer = active[i];
+            if (customer.SceneObject.IsDestroyed) continue;
             if (!_visitors.TryGetValue(customer, out var v))
             {
                 v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType };
