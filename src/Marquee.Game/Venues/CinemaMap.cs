@@ -144,9 +144,13 @@ public sealed class CinemaMap : Behaviour
 
     public QueueController? GetEmptyTicketsService()
     {
-        var open = new List<QueueController>();
-        foreach (var q in _tickets) if (IsActive(q) && q.CanHoldMore()) open.Add(q);
-        return open.Count == 0 ? null : open[Random.Range(0, open.Count)];
+        int open = 0;
+        foreach (var q in _tickets) if (IsActive(q) && q.CanHoldMore()) open++;
+        if (open == 0) return null;
+        int pick = Random.Range(0, open);
+        foreach (var q in _tickets)
+            if (IsActive(q) && q.CanHoldMore() && pick-- == 0) return q;
+        return null;
     }
 
     public QueueController? GetBusyTicket() => First(_tickets);
