@@ -210,15 +210,28 @@ internal sealed class GameWindow : IDisposable
 
     private void HandleKeys()
     {
+        // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
+        bool escape = false, enter = false, f11 = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: escape = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+                case KeyboardKey.F11: f11 = true; break;
+            }
+        }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (f11 || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        if (escape)
         {
             _overlay.Open = !_overlay.Open;
             if (_overlay.Open) _input.Release();
         }
-        if (_overlay.Open && Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) _overlay.Open = false;
+        else if (_overlay.Open && enter && !alt)
+        {
+            _overlay.Open = false;
+        }
     }
 
     private void HandleFocus()
