@@ -74,11 +74,67 @@ internal sealed unsafe class FontSet : IDisposable
         return n;
     }
 
+    private int Fill(ReadOnlySpan<char> text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (max > _buffer.Length) _buffer = new byte[Math.Max(max, _buffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _buffer);
+        _buffer[n] = 0;
+        return n;
+    }
+
+    public static float LineHeight(float size) => size * 1.12f;
+
+    /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Measure(string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        Fill(text);
-        fixed (byte* p = _buffer) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+        if (text.IndexOf('\n') < 0)
+        {
+            Fill(text);
+            fixed (byte* p = _buffer) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+        }
+        float width = 0;
+        int lines = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            width = MathF.Max(width, MeasureLine(line, size));
+            lines++;
+        }
+        return new Vector2(width, LineHeight(size) * (lines - 1) + size);
+    }
+
+    private float MeasureLine(ReadOnlySpan<char> line, float size)
+    {
+        if (line.IsEmpty) return 0;
+        Fill(line);
+        fixed (byte* p = _buffer) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    /// <summary>
+    /// Lines laid out in a box <paramref name="width"/> wide from <paramref name="topLeft"/>, each placed by
+    /// <paramref name="align"/> (0 left, 0.5 centre, 1 right), with a dark rim when <paramref name="outline"/> is given.
+    /// </summary>
+    public void DrawLines(string text, Vector2 topLeft, float width, float align, float size, Color color, Color? outline)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        if (text.IndexOf('\n') < 0)
+        {
+            float w = MeasureLine(text, size);
+            DrawOutlined(text, new Vector2(topLeft.X + (width - w) * align, topLeft.Y), size, color, outline);
+            return;
+        }
+        float y = topLeft.Y;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            if (!line.IsEmpty)
+            {
+                float w = MeasureLine(line, size);
+                Fill(line);
+                DrawFilled(new Vector2(topLeft.X + (width - w) * align, y), size, color, outline);
+            }
+            y += LineHeight(size);
+        }
     }
 
     public void Draw(string text, Vector2 position, float size, Color color)
@@ -93,6 +149,12 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         Fill(text);
+        DrawFilled(position, size, color, outline);
+    }
+
+    /// <summary>Draws what <see cref="Fill(string)"/> put in the buffer.</summary>
+    private void DrawFilled(Vector2 position, float size, Color color, Color? outline)
+    {
         float spacing = Spacing(size);
         fixed (byte* p = _buffer)
         {

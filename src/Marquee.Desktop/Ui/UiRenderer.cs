@@ -123,7 +123,7 @@ internal sealed class UiRenderer
         if (size < 5f || size > _height) return;
         var m = _font.Measure(t.Text, size);
         var color = SceneRenderer.ToRaylib(t.Color);
-        _font.DrawOutlined(t.Text, centre - m * 0.5f, size, color, t.Outline is { } o ? SceneRenderer.ToRaylib(o) : null);
+        _font.DrawLines(t.Text, centre - m * 0.5f, m.X, 0.5f, size, color, t.Outline is { } o ? SceneRenderer.ToRaylib(o) : null);
     }
 
     private void DrawScreen(VisualRegistry visuals)
@@ -284,14 +284,9 @@ internal sealed class UiRenderer
             size *= rect.Width / m.X;
             m = _font.Measure(text.Text, size);
         }
-        float x = text.Align switch
-        {
-            TextAlign.Left => rect.X,
-            TextAlign.Right => rect.X + rect.Width - m.X,
-            _ => rect.X + (rect.Width - m.X) * 0.5f,
-        };
+        float align = text.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         float y = rect.Y + (rect.Height - m.Y) * 0.5f;
-        _font.DrawOutlined(text.Text, new Vector2(x, y), size, Colour(text.Color, alpha), text.Outline is { } o ? Colour(o, alpha) : null);
+        _font.DrawLines(text.Text, new Vector2(rect.X, y), rect.Width, align, size, Colour(text.Color, alpha), text.Outline is { } o ? Colour(o, alpha) : null);
     }
 
     private void DrawButton(UIButton button, Rectangle rect, float alpha, bool input)
