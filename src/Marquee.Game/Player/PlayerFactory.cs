@@ -44,6 +44,8 @@ public static class PlayerFactory
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // the player walks on the floor: thrown money or a bin must never lift it off the ground (out of every circle)
+        body.Constraints |= RigidbodyConstraints.FreezePositionY;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = settings.BodyRadius;
         capsule.Height = CharacterModel.Height;

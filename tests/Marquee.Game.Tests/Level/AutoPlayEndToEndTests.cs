@@ -1,3 +1,4 @@
+using Marquee.Game.Building;
 using Marquee.Game.Level;
 
 namespace Marquee.Game.Tests.Level;
@@ -19,6 +20,8 @@ public class AutoPlayEndToEndTests
         Assert.True(run.Count("trashWaiting") <= AutoPlayTestRoomData.Hall.TrashAmount, why);
         Assert.Equal(0, run.Count("visitorsStuck"));
         Assert.True(run.Player.ChoresDone > run.Player.ChoresGivenUp * 4, why);
+        Assert.True(run.Count("moneyEarned") > 0, why);
+        Assert.True(run.Count("zonesBought") >= 1, why);
         Assert.Empty(run.Engine.Errors);
     }
 
@@ -26,9 +29,21 @@ public class AutoPlayEndToEndTests
     public void The_cinema_plays_twenty_minutes_under_the_autoplayer()
     {
         var run = new AutoPlayRun(CinemaScene.SceneName);
+        var plan = run.Engine.FindObjectOfType<ProgressionController>(includeInactive: true)!;
+        var bought = new List<int>();
+        for (int batch = 0; batch < plan.BuyPlan.Length; batch++)
+        {
+            int b = batch;
+            foreach (var zone in plan.BuyPlan[batch].Plan) zone.OnBuy += _ => bought.Add(b);
+        }
         run.Play(20 * 60);
 
-        string why = run.Describe();
+        string why = run.Describe() + "; batches of the zones bought: " + string.Join(",", bought);
+        // the plan is followed: a zone of a later batch is never bought before one of an earlier batch
+        Assert.True(bought.Count >= 5, why);
+        Assert.Equal(bought.Order(), bought);
+        Assert.True(run.Count("progressionBatch") >= 4, why);
+        Assert.True(run.Count("moneyEarned") > 1000, why);
         Assert.True(run.Count("visitorsServed") >= 60, why);
         Assert.True(run.Count("filmsShown") >= 10, why);
         Assert.True(run.Count("visitorsLeft") >= 40, why);
