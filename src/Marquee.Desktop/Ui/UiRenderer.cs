@@ -184,18 +184,28 @@ internal sealed class UiRenderer
             if (!_view.Project(w.Transform.Position, out var centre, out float ppu)) return false;
             var lossy = w.Transform.LossyScale;
             var size = w.Size * ppu * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
-            var pos = centre + w.Offset * ppu;
+            // world offsets are in units with Y up; the screen's Y runs down
+            var pos = centre + new Vector2(w.Offset.X, -w.Offset.Y) * ppu;
             rect = new Rectangle(pos.X - w.Pivot.X * size.X, pos.Y - w.Pivot.Y * size.Y, size.X, size.Y);
             unit = ppu * MathF.Abs(lossy.Y);
             return size.X >= 2f && size.Y >= 2f && size.X < _width * 2f;
         }
-        float s = Scale;
-        var anchor = new Vector2(w.Anchor.X * _width, w.Anchor.Y * _height);
-        var at = anchor + (w.Offset + offset) * s;
-        var sz = w.Size * s * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        rect = new Rectangle(at.X - w.Pivot.X * sz.X, at.Y - w.Pivot.Y * sz.Y, sz.X, sz.Y);
-        unit = s * MathF.Abs(scale.Y);
-        return sz.X >= 0.5f && sz.Y >= 0.5f;
+        rect = ScreenRect(w, offset, scale, _width, _height, Scale);
+        unit = Scale * MathF.Abs(scale.Y);
+        return rect.Width >= 0.5f && rect.Height >= 0.5f;
+    }
+
+    /// <summary>
+    /// Where a screen-space widget lands: its anchor (fractions of the window, 0,0 top left), plus its offset and the
+    /// local positions below the canvas in reference pixels (Y down) scaled with the window, its size scaled the same
+    /// and by the transforms' scales, placed by its pivot.
+    /// </summary>
+    internal static Rectangle ScreenRect(Widget w, Vector2 localOffset, Vector2 localScale, float width, float height, float uiScale)
+    {
+        var anchor = new Vector2(w.Anchor.X * width, w.Anchor.Y * height);
+        var at = anchor + (w.Offset + localOffset) * uiScale;
+        var size = w.Size * uiScale * new Vector2(MathF.Abs(localScale.X), MathF.Abs(localScale.Y));
+        return new Rectangle(at.X - w.Pivot.X * size.X, at.Y - w.Pivot.Y * size.Y, size.X, size.Y);
     }
 
     private static RColor Colour(PColor c, float alpha) => SceneRenderer.ToRaylib(c with { A = c.A * alpha });
