@@ -161,3 +161,31 @@ public sealed class ShapeTests
         }
     }
 }
+
+public sealed class StickTests
+{
+    [Theory]
+    // pointer offset from the press (pixels, Y down) -> stick direction (Y up)
+    [InlineData(5f, 0f, 0f, 0f)]       // inside the dead zone
+    [InlineData(0f, -70f, 0f, 1f)]     // dragged up to the rim: full forward
+    [InlineData(70f, 0f, 1f, 0f)]      // right
+    [InlineData(-200f, 0f, -1f, 0f)]   // far past the rim: still full, not more
+    public void A_drag_becomes_a_direction_with_a_dead_zone(float dx, float dy, float x, float y)
+    {
+        var origin = new Vector2(400f, 300f);
+        var direction = Marquee.Desktop.Input.DesktopInput.Drag(ref origin, new Vector2(400f + dx, 300f + dy), 70f);
+        Assert.Equal(x, direction.X, 3);
+        Assert.Equal(y, direction.Y, 3);
+    }
+
+    [Fact]
+    public void The_base_trails_a_pointer_that_runs_past_the_rim()
+    {
+        var origin = new Vector2(400f, 300f);
+        Marquee.Desktop.Input.DesktopInput.Drag(ref origin, new Vector2(600f, 300f), 70f);
+        Assert.Equal(new Vector2(530f, 300f), origin);
+        // coming back the other way answers at once instead of first undoing the overshoot
+        var back = Marquee.Desktop.Input.DesktopInput.Drag(ref origin, new Vector2(500f, 300f), 70f);
+        Assert.True(back.X < 0f);
+    }
+}

@@ -39,32 +39,39 @@ internal sealed class DesktopInput
         }
         if (_dragging && (!Raylib.IsMouseButtonDown(MouseButton.Left) || !pointerFree)) _dragging = false;
 
-        Vector2 direction = Vector2.Zero;
+        Vector2 direction;
         if (_dragging)
         {
-            var delta = mouse - _origin;
-            float len = delta.Length();
-            // the base trails a pointer that runs past the rim
-            if (len > radius)
-            {
-                _origin = mouse - delta / len * radius;
-                delta = mouse - _origin;
-                len = radius;
-            }
-            _knob = _origin + delta;
-            float t = len / radius;
-            if (t > DeadZone) direction = new Vector2(delta.X, -delta.Y) / len * ((t - DeadZone) / (1f - DeadZone));
+            direction = Drag(ref _origin, mouse, radius);
+            _knob = mouse;
         }
         else
         {
             direction = Pad();
             if (direction == Vector2.Zero) direction = Keys();
         }
-        // while the game plays itself the devices only take over when somebody actually steers
-        if (GameOptions.Autoplay && direction == Vector2.Zero && !_dragging) return;
         _joystick.SetInput(direction);
         _joystick.DragOrigin = _dragging ? _origin : null;
         _joystick.DragKnob = _knob;
+    }
+
+    /// <summary>
+    /// The stick's direction for a pointer dragged from <paramref name="origin"/> (screen pixels, Y down; the result has
+    /// Y up): nothing inside the dead zone, full length at the rim, and a base that trails a pointer running past the rim.
+    /// </summary>
+    internal static Vector2 Drag(ref Vector2 origin, Vector2 pointer, float radius)
+    {
+        var delta = pointer - origin;
+        float len = delta.Length();
+        if (!(len > 0f) || !(radius > 0f)) return Vector2.Zero;
+        if (len > radius)
+        {
+            origin = pointer - delta / len * radius;
+            len = radius;
+        }
+        float t = len / radius;
+        if (t <= DeadZone) return Vector2.Zero;
+        return new Vector2(delta.X, -delta.Y) / delta.Length() * ((t - DeadZone) / (1f - DeadZone));
     }
 
     /// <summary>Lets go of everything (focus lost, a menu opened).</summary>
