@@ -24,10 +24,7 @@ public sealed class BuildingTestRoom : ISceneDefinition
         managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
         var plan = managers.AddComponent<ProgressionController>();
         managers.AddComponent<GAManager>();
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
 
         BuildRoom(scene);
 
@@ -38,11 +35,7 @@ public sealed class BuildingTestRoom : ISceneDefinition
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.MoneyKey);
         wallet.Setup(moneyLabel, null, D.StartMoney);
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         var crates = new List<SceneObject>();
         foreach (var p in D.Crates) crates.Add(Block(scene, "Crate", p + new Vector3(0f, 0.35f, 0f), new Vector3(0.7f), Color.FromHex(0xA0763C)));

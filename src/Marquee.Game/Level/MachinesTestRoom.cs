@@ -21,10 +21,7 @@ public sealed class MachinesTestRoom : ISceneDefinition
     {
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
         managers.AddComponent<MoneyMovementManager>();
         var spawnController = managers.AddComponent<MoneySpawnController>();
         int ground = PhysicsWorld.LayerBit(D.GroundLayer);
@@ -38,11 +35,7 @@ public sealed class MachinesTestRoom : ISceneDefinition
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.MoneyKey);
         wallet.Setup(hud.MoneyText, hud.X2Text, D.StartMoney);
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         MachineModels.BuildColaMachine(scene, "ColaMachine", D.ColaMachine, Quaternion.Identity, D.Cola);
         MachineModels.BuildPopcornMachine(scene, "PopcornMachine", D.PopcornMachine, Quaternion.Identity, D.Popcorn);

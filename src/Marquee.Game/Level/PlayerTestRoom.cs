@@ -18,20 +18,13 @@ public sealed class PlayerTestRoom : ISceneDefinition
     public void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
 
         BuildRoom(scene);
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         var dispenser = FloorCircle.Create<HandsTrigger>(scene, "PopcornCircle", D.DispenserPosition, D.DispenserRadius);
         var station = dispenser.SceneObject.AddComponent<PlayerTestRoomDispenser>();

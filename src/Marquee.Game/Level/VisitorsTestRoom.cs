@@ -21,10 +21,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
     public void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
         managers.AddComponent<MoneyMovementManager>();
         managers.AddComponent<MoneySpawnController>()
             .Setup(PhysicsWorld.LayerBit(D.GroundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f), D.MoneyThrowForce);
@@ -59,11 +56,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         scene.Navigation = BuildNavigation();
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
     }
 
     private static void BuildRoom(Scene scene)

@@ -26,10 +26,7 @@ public sealed class AutoPlayTestRoom : ISceneDefinition
         managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
         var plan = managers.AddComponent<ProgressionController>();
         managers.AddComponent<GAManager>();
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
         managers.AddComponent<MoneyMovementManager>();
         managers.AddComponent<MoneySpawnController>().Setup(1 << D.GroundLayer, new Vector3(0f, MoneyModels.PackHeight * 0.5f + 0.01f, 0f), 60f);
 
@@ -72,11 +69,7 @@ public sealed class AutoPlayTestRoom : ISceneDefinition
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.MoneyKey);
         wallet.Setup(null, null, D.StartMoney);
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = D.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         hallB.SceneObject.SetActive(false);
         var zone = BuyZoneBuilder.Build(scene, D.SecondHallZone, new[] { hallB.SceneObject });

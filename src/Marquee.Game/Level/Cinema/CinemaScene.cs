@@ -29,10 +29,7 @@ public sealed class CinemaScene : ISceneDefinition
         managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
         var plan = managers.AddComponent<ProgressionController>();
         managers.AddComponent<GAManager>();
-        managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
-        managers.AddComponent<VibrationsManager>();
-        managers.AddComponent<ParticlesManager>();
+        LevelKit.AddFeedbackManagers(managers);
         managers.AddComponent<MoneyMovementManager>();
         managers.AddComponent<MoneySpawnController>().Setup(1 << L.GroundLayer, new Vector3(0f, MoneyModels.PackHeight * 0.5f + 0.01f, 0f), D.MoneyThrowForce);
 
@@ -92,11 +89,7 @@ public sealed class CinemaScene : ISceneDefinition
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.WalletKey);
         wallet.Setup(hud.MoneyText, hud.X2Text, D.StartMoney);
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = L.PlayerStart + D.CameraOffset;
-        cam.Transform.Rotation = MathX.Euler(D.CameraPitch, 0f, 0f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CameraFollow>().Setup(rig.CameraTarget);
+        LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
