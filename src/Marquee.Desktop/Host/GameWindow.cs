@@ -297,6 +297,14 @@ internal sealed class GameWindow : IDisposable
     }
 
     private Rectangle _skipRect;
+    private readonly string?[] _countdown = new string?[(int)KitSettings.MaxBreakSeconds * 10 + 1];
+
+    /// <summary>"1.5 s" for the break's time left, each text made once.</summary>
+    private string Countdown(float seconds)
+    {
+        int tenths = Math.Clamp((int)MathF.Ceiling(seconds * 10f), 0, _countdown.Length - 1);
+        return _countdown[tenths] ??= $"{tenths / 10}.{tenths % 10} s";
+    }
 
     private void DrawBreak(LocalPublisherKit kit, LocalPublisherKit.AdvertBreak advert, int w, int h)
     {
@@ -308,7 +316,7 @@ internal sealed class GameWindow : IDisposable
         var m = font.Measure(title, size);
         font.DrawOutlined(title, new Vector2((w - m.X) * 0.5f, h * 0.36f), size, Rgb(0xFFE58A), Rgb(0x000000, 180));
         _ui.Art.Draw(Marquee.Game.UI.Sprites.Film, new Rectangle(w * 0.5f - 50 * s, h * 0.36f - 110 * s, 100 * s, 100 * s), Rgb(0xFFFFFF));
-        string left = $"{MathF.Max(0f, advert.Remaining):0.0} s";
+        string left = Countdown(advert.Remaining);
         var lm = font.Measure(left, 28 * s);
         font.Draw(left, new Vector2((w - lm.X) * 0.5f, h * 0.36f + 64 * s), 28 * s, Rgb(0xFFFFFF));
         string skip = advert.Kind == LocalPublisherKit.BreakKind.Rewarded ? "Skip (no reward)" : "Skip";
