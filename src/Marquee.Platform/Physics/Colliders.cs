@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Body;
     // what the cached shape was computed from: the transform's version and the collider's own fields
     internal int ShapeVersion = -1;
+    internal int ChangedRound;  // the overlap round in which the shape last changed
     internal bool InHash, HashOversized;
     internal int HashX0, HashX1, HashZ0, HashZ1;
 

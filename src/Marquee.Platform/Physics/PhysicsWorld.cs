@@ -18,6 +18,11 @@ public sealed class PhysicsWorld
     public const int AllLayers = ~0;
     private const int MaxSubsteps = 64;
     private const int ResolveIterations = 4;
+    /// <summary>Steps a body must lie still before it sleeps.</summary>
+    private const int StepsToSleep = 25;
+    private const float SleepSpeed = 0.02f;
+    /// <summary>How close a moving or vanishing collider must come to a sleeping body to wake it.</summary>
+    private const float WakeMargin = 0.05f;
 
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = new();
@@ -30,6 +35,10 @@ public sealed class PhysicsWorld
     private readonly Dictionary<PairKey, int> _pairIndex = new();
     private readonly int[] _layerCollides = CreateLayerMatrix();
     private int _nextId;
+    private int _round = 1;
+    private readonly List<Rigidbody> _sleeping = new();
+    private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
+    private readonly List<Collider> _moving = new(); // colliders that belong to a body, as of the last refresh
     private bool _shapesStale = true, _bodiesStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
 
@@ -105,6 +114,7 @@ public sealed class PhysicsWorld
         c.Body = null;
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
+        if (c.InHash) WakeNear(c.Shape.Min, c.Shape.Max, null);
         _hash.Remove(c);
         _shapesStale = true;
     }
@@ -114,6 +124,7 @@ public sealed class PhysicsWorld
         if (b.IsRegistered) return;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
+        b.WakeUp();
         _shapesStale = _bodiesStale = true;
     }
 
@@ -127,6 +138,7 @@ public sealed class PhysicsWorld
         _bodies.RemoveAt(last);
         b.Slot = -1;
         b.Colliders.Clear();
+        b.WakeUp();
         _shapesStale = _bodiesStale = true;
     }
 
@@ -146,7 +158,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.IsKinematic && !b.SceneObject.IsDestroyed) Integrate(b, dt);
+            if (b.IsKinematic || b.SceneObject.IsDestroyed) continue;
+            if (b.Asleep && StaysAsleep(b)) continue;
+            var before = b.Transform.Position;
+            Integrate(b, dt);
+            NoteRest(b, before);
         }
         RefreshShapes();
         FindOverlaps();
@@ -161,6 +177,7 @@ public sealed class PhysicsWorld
     {
         bool relink = _bodiesStale;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        _moving.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -170,11 +187,21 @@ public sealed class PhysicsWorld
                 continue;
             }
             bool changed = !c.ShapeCurrent;
-            if (changed) c.UpdateShape();
+            if (changed)
+            {
+                // bodies are linked to their colliders in this same loop: the waking waits until it is done
+                if (_sleeping.Count > 0 && c.InHash) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                c.UpdateShape();
+                c.ChangedRound = _round;
+                if (_sleeping.Count > 0) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+            }
             if (changed || relink) c.Body = c.FindBody();
             c.Body?.Colliders.Add(c);
+            if (c.Body != null) _moving.Add(c);
             if (changed || !c.InHash) _hash.Place(c);
         }
+        for (int i = 0; i < _wakeAreas.Count; i++) WakeNear(_wakeAreas[i].Min, _wakeAreas[i].Max, _wakeAreas[i].Mover);
+        _wakeAreas.Clear();
         _bodiesStale = false;
         _shapesStale = false;
         _shapesFrame = _engine.Clock.FrameCount;
@@ -271,6 +298,67 @@ public sealed class PhysicsWorld
         b.Velocity = v;
     }
 
+    /// <summary>A sleeping body wakes when told to move, pushed, turned, moved from outside or its settings change.</summary>
+    private bool StaysAsleep(Rigidbody b)
+    {
+        bool disturbed = b.HasMoveTarget || b.HasRotationTarget || b.ForceAccumulator != Vector3.Zero
+            || b.Velocity != Vector3.Zero || b.AngularVelocity != Vector3.Zero || b.Transform.Version != b.SleepVersion
+            || b.UseGravity != b.SleepGravity || b.Constraints != b.SleepConstraints;
+        if (!disturbed) return true;
+        b.WakeUp();
+        return false;
+    }
+
+    /// <summary>Counts the steps a body lies still and puts it to sleep after enough of them.</summary>
+    private void NoteRest(Rigidbody b, Vector3 before)
+    {
+        bool still = b.Velocity.LengthSquared() < SleepSpeed * SleepSpeed
+            && b.AngularVelocity.LengthSquared() < SleepSpeed * SleepSpeed
+            && Vector3.DistanceSquared(before, b.Transform.Position) < 1e-8f;
+        if (!still)
+        {
+            b.StillSteps = 0;
+            return;
+        }
+        if (++b.StillSteps < StepsToSleep) return;
+        b.Asleep = true;
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        b.SleepVersion = b.Transform.Version;
+        b.SleepGravity = b.UseGravity;
+        b.SleepConstraints = b.Constraints;
+        _sleeping.Add(b);
+    }
+
+    /// <summary>Wakes every sleeping body near the shape (other than the collider's own body).</summary>
+    private void WakeNear(Vector3 min, Vector3 max, Collider? mover)
+    {
+        if (_sleeping.Count == 0) return;
+        min -= new Vector3(WakeMargin);
+        max += new Vector3(WakeMargin);
+        for (int i = _sleeping.Count - 1; i >= 0; i--)
+        {
+            var b = _sleeping[i];
+            if (!b.Asleep || !b.IsRegistered)
+            {
+                _sleeping.RemoveAt(i);
+                continue;
+            }
+            if (mover != null && mover.Body == b) continue;
+            var cols = b.Colliders;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                ref readonly var s = ref cols[k].Shape;
+                if (s.Min.X <= max.X && s.Max.X >= min.X && s.Min.Y <= max.Y && s.Max.Y >= min.Y && s.Min.Z <= max.Z && s.Max.Z >= min.Z)
+                {
+                    b.WakeUp();
+                    _sleeping.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+    }
+
     private static Vector3 Constrain(Vector3 v, RigidbodyConstraints c)
     {
         if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
@@ -287,14 +375,22 @@ public sealed class PhysicsWorld
         return w;
     }
 
-    private static void RecomputeBodyShapes(Rigidbody b)
+    private void RecomputeBodyShapes(Rigidbody b)
     {
-        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
+            b.Colliders[i].ChangedRound = _round;
+        }
     }
 
-    private static void TranslateBody(Rigidbody b, Vector3 d)
+    private void TranslateBody(Rigidbody b, Vector3 d)
     {
-        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape.Translate(d);
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            b.Colliders[i].Shape.Translate(d);
+            b.Colliders[i].ChangedRound = _round;
+        }
     }
 
     /// <summary>Pushes the body out of every solid it overlaps and takes away the motion into those surfaces.</summary>
@@ -353,6 +449,8 @@ public sealed class PhysicsWorld
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger || trigger.SceneObject.IsDestroyed) continue;
+            // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+            if (trigger.Body == null && !AnyMovingNear(trigger)) continue;
             _candidates.Clear();
             _hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
             for (int k = 0; k < _candidates.Count; k++)
@@ -363,7 +461,9 @@ public sealed class PhysicsWorld
                 if (trigger.Body == null && other.Body == null) continue;
                 if (trigger.Body != null && trigger.Body == other.Body) continue;
                 if (!LayersMeet(trigger, other)) continue;
-                if (!ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
+                // neither shape changed since the last round found them overlapping: they still do
+                bool unchanged = trigger.ChangedRound < _round && other.ChangedRound < _round;
+                if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
                 _found.Add(new Overlap(trigger, other));
             }
         }
@@ -391,14 +491,30 @@ public sealed class PhysicsWorld
             var o = _overlaps[j];
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
+        // the index is kept rather than cleared: clearing walks all the room it ever grew to
+        for (int j = 0; j < _overlaps.Count; j++)
+            if (!_overlaps[j].Seen) _pairIndex.Remove(_overlaps[j].Key);
         _overlaps.Clear();
-        _pairIndex.Clear();
         for (int i = 0; i < _found.Count; i++)
         {
             _pairIndex[_found[i].Key] = _overlaps.Count;
             _overlaps.Add(_found[i]);
         }
+        _round++;
     }
+
+    private bool AnyMovingNear(Collider trigger)
+    {
+        ref readonly var t = ref trigger.Shape;
+        for (int i = 0; i < _moving.Count; i++)
+            if (t.BoundsOverlap(_moving[i].Shape)) return true;
+        return false;
+    }
+
+    private bool OverlappedLastRound(Collider trigger, Collider other) =>
+        _pairIndex.TryGetValue(new PairKey(trigger.Id, other.Id), out int j) && j < _overlaps.Count
+        && _overlaps[j].Trigger == trigger && _overlaps[j].Other == other
+        && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
 
     private void Report()
     {

@@ -64,6 +64,23 @@ public sealed class Rigidbody : Behaviour
 
     internal bool IsRegistered => Slot >= 0;
 
+    // resting: a body lying still this many steps sleeps, and is not moved until something touches or moves it
+    internal int StillSteps;
+    internal bool Asleep;
+    internal int SleepVersion;
+    internal bool SleepGravity;
+    internal RigidbodyConstraints SleepConstraints;
+
+    /// <summary>Wakes a sleeping body: it is moved again from the next step.</summary>
+    public void WakeUp()
+    {
+        Asleep = false;
+        StillSteps = 0;
+    }
+
+    /// <summary>Whether the body lies still and is left alone until something touches or moves it.</summary>
+    public bool IsSleeping => Asleep;
+
     public float Mass
     {
         get => _mass;
