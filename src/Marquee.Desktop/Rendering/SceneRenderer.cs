@@ -92,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertices = 0;
         if (!View.Valid) return;
 
-        _scenery.Update(visuals, dt);
+        _scenery.Update(visuals, dt, engine.ActiveScene);
 
         Rlgl.SetClipPlanes(View.Near, View.Far);
         var cam = new Camera3D

@@ -8,6 +8,7 @@ namespace Marquee.Desktop.Rendering;
 /// The still visuals merged into a few large meshes (lit and unlit), so the scenery costs a handful of draw calls.
 /// Rebuilt when still visuals come or go; a slow sweep notices one that moved or changed colour after all (a
 /// pop-in tween on a revealed room), draws the scenery piece by piece for a moment and merges again once it rests.
+/// One caught moving a second time is left out of the merge for good: it is drawn on its own like any moving shape.
 /// </summary>
 internal sealed class StaticScenery : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed class StaticScenery : IDisposable
     private readonly List<Mesh> _lit = new();
     private readonly List<Mesh> _unlit = new();
     private readonly HashSet<MeshVisual> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshVisual, int> _moves = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshVisual Visual, Matrix4x4 Matrix, Marquee.Platform.Color Color)> _baked = new();
     private int _version = -1;
     private float _settle;
@@ -39,8 +41,19 @@ internal sealed class StaticScenery : IDisposable
     public static bool CanMerge(MeshVisual v) =>
         v.Static && v.Color.A >= 0.999f && !((v.Shape is Shape.Disc or Shape.Ring) && v.FillAmount < 0.999f);
 
-    public void Update(VisualRegistry visuals, float dt)
+    private bool Restless(MeshVisual v) => _moves.TryGetValue(v, out int n) && n >= 2;
+
+    private object? _scene;
+
+    /// <param name="scene">The loaded scene: a new one is merged at once, being built in place.</param>
+    public void Update(VisualRegistry visuals, float dt, object scene)
     {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _everBaked = false;
+            _version = -1;
+        }
         if (visuals.StaticVersion != _version)
         {
             _version = visuals.StaticVersion;
@@ -62,6 +75,7 @@ internal sealed class StaticScenery : IDisposable
             if (v.IsDestroyed || !v.IsActiveAndEnabled) continue; // its removal bumps the version
             if (v.Color != c || !Same(v.DrawMatrix, m))
             {
+                _moves[v] = _moves.GetValueOrDefault(v) + 1;
                 _merged = false;
                 _settle = SettleSeconds;
                 return;
@@ -81,6 +95,9 @@ internal sealed class StaticScenery : IDisposable
     {
         Release();
         _members.Clear();
+        // forget visuals that are gone
+        if (_moves.Count > 0)
+            foreach (var gone in _moves.Keys.Where(k => k.IsDestroyed).ToList()) _moves.Remove(gone);
         _baked.Clear();
         var lit = new MeshData();
         var unlit = new MeshData();
@@ -88,7 +105,7 @@ internal sealed class StaticScenery : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var v = meshes[i];
-            if (!CanMerge(v)) continue;
+            if (!CanMerge(v) || Restless(v)) continue;
             var shape = v.Shape == Shape.Ring ? _shapes.Ring(v.RingInner) : _shapes.Cpu(v.Shape);
             var target = v.Unlit ? unlit : lit;
             if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit ? _unlit : _lit);
