@@ -114,7 +114,7 @@ public sealed class PhysicsWorld
         c.Body = null;
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
-        if (c.InHash) WakeNear(c.Shape.Min, c.Shape.Max, null);
+        if (c.InHash && !c.IsTrigger) WakeNear(c.Shape.Min, c.Shape.Max, null);
         _hash.Remove(c);
         _shapesStale = true;
     }
@@ -190,10 +190,12 @@ public sealed class PhysicsWorld
             if (changed)
             {
                 // bodies are linked to their colliders in this same loop: the waking waits until it is done
-                if (_sleeping.Count > 0 && c.InHash) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                // only solids push: a trigger coming or going wakes nobody
+                bool pushes = _sleeping.Count > 0 && !c.IsTrigger;
+                if (pushes && c.InHash) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
                 c.UpdateShape();
                 c.ChangedRound = _round;
-                if (_sleeping.Count > 0) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                if (pushes) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
             }
             if (changed || relink) c.Body = c.FindBody();
             c.Body?.Colliders.Add(c);
@@ -294,7 +296,8 @@ public sealed class PhysicsWorld
             }
         }
         if (!solid) TranslateBody(b, displacement);
-        t.Position = position;
+        // a body held in place by what it rests on is not moved, so what lies around it sees no change
+        if (position != t.Position) t.Position = position;
         b.Velocity = v;
     }
 
@@ -348,6 +351,7 @@ public sealed class PhysicsWorld
             var cols = b.Colliders;
             for (int k = 0; k < cols.Count; k++)
             {
+                if (cols[k].IsTrigger) continue;
                 ref readonly var s = ref cols[k].Shape;
                 if (s.Min.X <= max.X && s.Max.X >= min.X && s.Min.Y <= max.Y && s.Max.Y >= min.Y && s.Min.Z <= max.Z && s.Max.Z >= min.Z)
                 {

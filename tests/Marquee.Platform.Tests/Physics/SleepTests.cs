@@ -95,4 +95,28 @@ public class SleepTests
         f.Step();
         Assert.Equal(new[] { "exit Pack" }, log.Calls);
     }
+
+    [Fact]
+    public void PacksLyingSideBySideAllSleepThoughTheirPickUpSpheresOverlap()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var packs = new List<Rigidbody>();
+        for (int i = 0; i < 5; i++)
+        {
+            var pack = f.Scene.CreateObject("Pack" + i);
+            pack.Transform.Position = new Vector3(i * 0.45f, 0.2f + 0.1f * i, 0f);
+            var pickUp = pack.AddComponent<SphereCollider>();
+            pickUp.IsTrigger = true;
+            pickUp.Radius = 0.8f;
+            pack.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.1f, 0.3f);
+            var rb = pack.AddComponent<Rigidbody>();
+            rb.FreezeRotation = true;
+            packs.Add(rb);
+        }
+        f.Step(150);
+
+        Assert.All(packs, p => Assert.True(p.IsSleeping, $"{p.Name} at {p.Position}"));
+        Assert.All(packs, p => Assert.Equal(0.05f, p.Position.Y, 0.01f));
+    }
 }
