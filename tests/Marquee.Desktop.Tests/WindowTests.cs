@@ -113,6 +113,22 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = ":4321"; // nobody listens there
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
+        using var process = Process.Start(start)!;
+        string error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("cannot open a window", error);
+    }
+
     [WindowFact]
     public void A_screenshot_into_a_missing_folder_fails_with_a_message()
     {
