@@ -22,6 +22,7 @@ public abstract class Collider : Behaviour
     internal int Slot = -1;   // index in the world's list while registered
     internal int QueryStamp;  // de-duplicates the collider within one spatial query
     internal WorldShape Shape;
+    internal WorldShape RefreshedShape; // as it stood after the last refresh
     internal Rigidbody? Body;
     // what the cached shape was computed from: the transform's version and the collider's own fields
     internal int ShapeVersion = -1;

@@ -186,18 +186,29 @@ public sealed class PhysicsWorld
                 _hash.Remove(c);
                 continue;
             }
-            bool changed = !c.ShapeCurrent;
-            if (changed)
+            bool moved = !c.ShapeCurrent, changed = false;
+            if (moved)
             {
-                // bodies are linked to their colliders in this same loop: the waking waits until it is done
-                // only solids push: a trigger coming or going wakes nobody
-                bool pushes = _sleeping.Count > 0 && !c.IsTrigger;
-                if (pushes && c.InHash) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                // a transform written with what it already held leaves the shape as it was: nothing to tell anyone
+                // compared with the shape of the last refresh, not with what the step nudged in between
+                var old = c.RefreshedShape;
                 c.UpdateShape();
-                c.ChangedRound = _round;
-                if (pushes) _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                changed = !c.InHash || !old.SameAs(c.Shape);
+                c.RefreshedShape = c.Shape;
+                if (changed)
+                {
+                    c.ChangedRound = _round;
+                    // bodies are linked to their colliders in this same loop: the waking waits until it is done;
+                    // only solids push, so a trigger coming or going wakes nobody
+                    if (_sleeping.Count > 0 && !c.IsTrigger)
+                    {
+                        if (c.InHash) _wakeAreas.Add((old.Min, old.Max, c));
+                        _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+                    }
+                }
             }
-            if (changed || relink) c.Body = c.FindBody();
+            // a new parent may bring a body along even where the shape stays put
+            if (moved || relink) c.Body = c.FindBody();
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
             if (changed || !c.InHash) _hash.Place(c);
@@ -296,8 +307,10 @@ public sealed class PhysicsWorld
             }
         }
         if (!solid) TranslateBody(b, displacement);
-        // a body held in place by what it rests on is not moved, so what lies around it sees no change
+        // a body held in place by what it rests on is not moved, so what lies around it sees no change; its shapes,
+        // nudged back and forth on the way, are taken afresh from where it stands
         if (position != t.Position) t.Position = position;
+        else for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
         b.Velocity = v;
     }
 

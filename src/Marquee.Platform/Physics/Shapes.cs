@@ -18,6 +18,11 @@ internal struct WorldShape
     public float Radius;
     public Vector3 Min, Max;            // world bounds
 
+    /// <summary>Exactly the same shape in the same place.</summary>
+    public readonly bool SameAs(in WorldShape o) =>
+        Kind == o.Kind && Center == o.Center && AxisX == o.AxisX && AxisY == o.AxisY && AxisZ == o.AxisZ && Half == o.Half
+        && A == o.A && B == o.B && Radius.Equals(o.Radius) && Min == o.Min && Max == o.Max;
+
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
         var s = new WorldShape
