@@ -11,11 +11,13 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = DesktopHost.Run(args, stdout, stderr);
+        // logs go beside the test's data, not into the user's own folder
+        string? Env(string name) => name == "XDG_STATE_HOME" ? Path.Combine(_dir, "state") : Environment.GetEnvironmentVariable(name);
+        int code = DesktopHost.Run(args, stdout, stderr, Env);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -37,6 +39,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.True(root.GetProperty("saved").GetBoolean());
         Assert.True(File.Exists(Path.Combine(_dir, "profile.json")));
+        Assert.Contains("CheckInternet", File.ReadAllText(Path.Combine(_dir, "state", "marquee", "marquee.log")));
     }
 
     [Fact]

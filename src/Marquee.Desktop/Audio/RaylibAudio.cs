@@ -63,7 +63,11 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         var s = voices[i];
         Raylib.SetSoundVolume(s, Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f));
         Raylib.PlaySound(s);
+        Played++;
     }
+
+    /// <summary>Sounds handed to the device so far.</summary>
+    public int Played { get; private set; }
 
     public void Dispose()
     {

@@ -15,8 +15,10 @@ public static class ExitCodes
 /// <summary>Reads the command line, opens the store, boots the game and runs it headless or in the window.</summary>
 public static class DesktopHost
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="environment">Reads an environment variable (the process's own by default; tests pass theirs).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -39,7 +41,7 @@ public static class DesktopHost
         GameOptions.Autoplay = options.Autoplay;
         GameOptions.StartScene = options.Scene;
 
-        using var store = GameStore.Open(options.DataDir, Environment.GetEnvironmentVariable, stderr);
+        using var store = GameStore.Open(options.DataDir, environment, stderr);
         if (store.ProfileBusy)
         {
             stderr.WriteLine($"marquee: {store.ProfileMessage}. Close the other copy first, or pass --data-dir to play another profile.");
