@@ -38,7 +38,9 @@ public sealed class PhysicsWorld
     private int _round = 1;
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
-    private readonly List<Collider> _moving = new(); // colliders that belong to a body, as of the last refresh
+    private readonly List<Collider> _moving = new();
+    private readonly List<Collider> _changedNow = new(); // colliders changed since the last overlap round
+    private bool _layerRulesChanged; // colliders that belong to a body, as of the last refresh
     private bool _shapesStale = true, _bodiesStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
 
@@ -72,6 +74,7 @@ public sealed class PhysicsWorld
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         int a = layerA & 31, b = layerB & 31;
+        _layerRulesChanged = true;
         if (ignore)
         {
             _layerCollides[a] &= ~(1 << b);
@@ -209,6 +212,14 @@ public sealed class PhysicsWorld
             }
             // a new parent may bring a body along even where the shape stays put
             if (moved || relink) c.Body = c.FindBody();
+            if (c.Body != c.KeptBody || c.SceneObject.Layer != c.KeptLayer || c.IsTrigger != c.KeptTrigger)
+            {
+                // what decides whom it meets changed: the overlap search must look at it afresh
+                c.KeptBody = c.Body;
+                c.KeptLayer = c.SceneObject.Layer;
+                c.KeptTrigger = c.IsTrigger;
+                c.ChangedRound = _round;
+            }
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
             if (changed || !c.InHash) _hash.Place(c);
@@ -462,27 +473,22 @@ public sealed class PhysicsWorld
     private void FindOverlaps()
     {
         _found.Clear();
+        _changedNow.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].ChangedRound >= _round) _changedNow.Add(_colliders[i]);
+        bool rulesKept = !_layerRulesChanged;
+        _layerRulesChanged = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger || trigger.SceneObject.IsDestroyed) continue;
+            int start = _found.Count;
+            if (rulesKept && KeepsLastOverlaps(trigger)) { }
             // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-            if (trigger.Body == null && !AnyMovingNear(trigger)) continue;
-            _candidates.Clear();
-            _hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                var other = _candidates[k];
-                if (other == trigger || other.SceneObject.IsDestroyed) continue;
-                if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
-                if (trigger.Body == null && other.Body == null) continue;
-                if (trigger.Body != null && trigger.Body == other.Body) continue;
-                if (!LayersMeet(trigger, other)) continue;
-                // neither shape changed since the last round found them overlapping: they still do
-                bool unchanged = trigger.ChangedRound < _round && other.ChangedRound < _round;
-                if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
-                _found.Add(new Overlap(trigger, other));
-            }
+            else if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger);
+            trigger.FoundStart = start;
+            trigger.FoundCount = _found.Count - start;
+            trigger.FoundRound = _round;
         }
 
         // match against the last step: same pair with the same registrations stays, anything else enters
@@ -518,6 +524,49 @@ public sealed class PhysicsWorld
             _overlaps.Add(_found[i]);
         }
         _round++;
+    }
+
+    /// <summary>Every collider the trigger overlaps now, into the found list.</summary>
+    private void Search(Collider trigger)
+    {
+        _candidates.Clear();
+        _hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var other = _candidates[k];
+            if (other == trigger || other.SceneObject.IsDestroyed) continue;
+            if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
+            if (trigger.Body == null && other.Body == null) continue;
+            if (trigger.Body != null && trigger.Body == other.Body) continue;
+            if (!LayersMeet(trigger, other)) continue;
+            // neither shape changed since the last round found them overlapping: they still do
+            bool unchanged = trigger.ChangedRound < _round && other.ChangedRound < _round;
+            if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
+            _found.Add(new Overlap(trigger, other));
+        }
+    }
+
+    /// <summary>
+    /// A trigger that did not change, with every partner of the last round unchanged and still there, and with nothing
+    /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched.
+    /// </summary>
+    private bool KeepsLastOverlaps(Collider trigger)
+    {
+        if (trigger.ChangedRound >= _round || trigger.FoundRound != _round - 1) return false;
+        int end = trigger.FoundStart + trigger.FoundCount;
+        if (end > _overlaps.Count) return false;
+        for (int j = trigger.FoundStart; j < end; j++)
+        {
+            var o = _overlaps[j];
+            if (o.Trigger != trigger || o.TriggerGeneration != trigger.Generation) return false;
+            var other = o.Other;
+            if (!Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= _round) return false;
+        }
+        ref readonly var t = ref trigger.Shape;
+        for (int i = 0; i < _changedNow.Count; i++)
+            if (_changedNow[i] != trigger && t.BoundsOverlap(_changedNow[i].Shape)) return false;
+        for (int j = trigger.FoundStart; j < end; j++) _found.Add(new Overlap(trigger, _overlaps[j].Other));
+        return true;
     }
 
     private bool AnyMovingNear(Collider trigger)
