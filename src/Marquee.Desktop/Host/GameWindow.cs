@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private bool _focused = true;
     private int _targetFps;
     private volatile bool _quit;
+    private int _settingsShown;
 
     private GameWindow(LaunchOptions options, GameStore store, TextWriter messages)
     {
@@ -113,6 +114,13 @@ internal sealed class GameWindow : IDisposable
             UpdatePointer();
 
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
+            // the kit's settings screen is the pause menu
+            if (kit != null && kit.SettingsShown != _settingsShown)
+            {
+                _settingsShown = kit.SettingsShown;
+                _overlay.Open = true;
+                _input.Release();
+            }
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             long tickStart = Stopwatch.GetTimestamp();
             if (!_overlay.Open)
