@@ -228,7 +228,7 @@ internal sealed class UiRenderer
                 DrawToggle(toggle, rect, alpha, input);
                 break;
             case UISlider slider:
-                DrawSlider(slider, rect, alpha);
+                DrawSlider(slider, rect, alpha, knob: !_worldPass);
                 break;
         }
     }
@@ -344,11 +344,12 @@ internal sealed class UiRenderer
         if (input) _hits.Add(new Hit(toggle, rect));
     }
 
-    private static void DrawSlider(UISlider slider, Rectangle rect, float alpha)
+    /// <summary>A bar filled to the value; on the screen with a knob, in the world (progress over a zone) without.</summary>
+    private static void DrawSlider(UISlider slider, Rectangle rect, float alpha, bool knob)
     {
         RoundRect(rect, 1f, Colour(slider.BackgroundColor, alpha));
         float f = Math.Clamp(slider.Normalized, 0f, 1f);
         if (f > 0f) RoundRect(new Rectangle(rect.X, rect.Y, MathF.Max(rect.Height, rect.Width * f), rect.Height), 1f, Colour(slider.FillColor, alpha));
-        Raylib.DrawCircleV(new Vector2(rect.X + rect.Width * f, rect.Y + rect.Height * 0.5f), rect.Height * 0.75f, Fade(Rgb(0xFFFFFF), alpha));
+        if (knob) Raylib.DrawCircleV(new Vector2(rect.X + rect.Width * f, rect.Y + rect.Height * 0.5f), rect.Height * 0.75f, Fade(Rgb(0xFFFFFF), alpha));
     }
 }
