@@ -38,6 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("NewCinemaRewardedFlow", root.GetProperty("scene").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.True(root.GetProperty("saved").GetBoolean());
+        Assert.Equal(1, root.GetProperty("connectivityChecks").GetInt32());
         Assert.True(File.Exists(Path.Combine(_dir, "profile.json")));
         Assert.Contains("CheckInternet", File.ReadAllText(Path.Combine(_dir, "state", "marquee", "marquee.log")));
     }

@@ -10,6 +10,10 @@ public static class GameStartup
     /// <summary>Registers every scene and resource, creates the kit's manager, then loads the boot scene.</summary>
     public static void Boot(Engine engine)
     {
+        GameReport.Contribute("shell", static e =>
+            e.Services.PublisherKit is LocalPublisherKit kit
+                ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
+                : []);
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);
