@@ -25,6 +25,10 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal int ListSlots; // bit flags of the engine lists holding this behaviour
+    private BehaviourKind? _kind;
+
+    /// <summary>Which optional callbacks this behaviour's type overrides.</summary>
+    internal BehaviourKind Kind => _kind ??= BehaviourKind.Of(GetType());
 
     public bool Enabled
     {

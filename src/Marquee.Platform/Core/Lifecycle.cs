@@ -161,7 +161,7 @@ internal sealed class Lifecycle
     {
         if (b.EnableCalled || !b.Enabled || !b.SceneObject.ActiveInHierarchy || b.SceneObject.IsDestroyed) return;
         b.EnableCalled = true;
-        var kind = BehaviourKind.Of(b.GetType());
+        var kind = b.Kind;
         if (kind.Update) _update.Add(b);
         if (kind.LateUpdate) _late.Add(b);
         if (kind.FixedUpdate) _fixed.Add(b);
@@ -351,7 +351,7 @@ internal sealed class BehaviourKind
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourKind> Cache = new();
 
-    public bool Update, LateUpdate, FixedUpdate, AnimatorIk, PauseOrQuit;
+    public bool Update, LateUpdate, FixedUpdate, AnimatorIk, PauseOrQuit, TriggerEnter, TriggerStay, TriggerExit;
 
     public static BehaviourKind Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourKind
     {
@@ -360,6 +360,9 @@ internal sealed class BehaviourKind
         FixedUpdate = Overrides(type, "FixedUpdate"),
         AnimatorIk = Overrides(type, "OnAnimatorIK"),
         PauseOrQuit = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit"),
+        TriggerEnter = Overrides(type, "OnTriggerEnter"),
+        TriggerStay = Overrides(type, "OnTriggerStay"),
+        TriggerExit = Overrides(type, "OnTriggerExit"),
     });
 
     private static bool Overrides(Type type, string name)

@@ -625,6 +625,10 @@ public sealed class PhysicsWorld
         {
             if (obj.IsDestroyed) return;
             if (comps[i] is not Behaviour b) continue;
+            // only a type that overrides the callback hears it; skipping the rest spares a call and a try per pair
+            var kind = b.Kind;
+            if (!(m == TriggerMessage.Stay ? kind.TriggerStay : m == TriggerMessage.Enter ? kind.TriggerEnter : kind.TriggerExit))
+                continue;
             try
             {
                 switch (m)

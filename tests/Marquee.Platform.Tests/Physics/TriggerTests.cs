@@ -92,6 +92,41 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone" }, rootLog.Calls);
     }
 
+    private class EnterOnly : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnTriggerEnter(Collider other) => Calls.Add("enter " + other.Name);
+    }
+
+    /// <summary>Hears enters through its base type alone.</summary>
+    private sealed class InheritedEnter : EnterOnly { }
+
+    private sealed class Deaf : Behaviour { }
+
+    [Fact]
+    public void EachBehaviourHearsTheCallbacksItsTypeOverridesWhateverStandsBesideIt()
+    {
+        var (f, zone, player, body) = ZoneAndPlayer(sphereZone: false, kinematic: true);
+        var zoneObj = zone.SceneObject;
+        zoneObj.AddComponent<Deaf>();
+        var enterOnly = zoneObj.AddComponent<EnterOnly>();
+        var inherited = zoneObj.AddComponent<InheritedEnter>();
+        inherited.Enabled = false;
+        var late = zoneObj.AddComponent<TriggerLog>();
+
+        body.MovePosition(Inside);
+        f.Step(2);
+        body.MovePosition(Outside);
+        f.Step();
+
+        var all = new[] { "enter Player", "stay Player", "exit Player" };
+        Assert.Equal(all, zone.Calls);
+        Assert.Equal(all, late.Calls);
+        Assert.Equal(new[] { "enter Player" }, enterOnly.Calls);
+        Assert.Equal(new[] { "enter Player" }, inherited.Calls);
+        Assert.Equal(new[] { "enter Zone", "stay Zone", "exit Zone" }, player.Calls);
+    }
+
     public enum SwitchOff { ZoneCollider, PlayerCollider, PlayerObject, ZoneObject }
 
     [Theory]
