@@ -34,7 +34,8 @@ public static class SignModels
         var o = scene.CreateObject("ProgressTimer", parent);
         o.Transform.LocalPosition = localPosition;
         o.AddComponent<Billboard>();
-        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        // stood up facing the camera, turned half round in its own plane so that the fill starts at 12 o'clock
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var track = o.AddComponent<MeshVisual>();
         track.Shape = Shape.Ring;
         track.Size = new Vector3(diameter, 1f, diameter);
