@@ -29,11 +29,7 @@ public sealed class BuildingTestRoom : ISceneDefinition
         BuildRoom(scene);
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed });
-        var moneyLabel = BuildHud(scene);
-        // the wallet finds its save component when it wakes, after the build
-        var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
-        rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.MoneyKey);
-        wallet.Setup(moneyLabel, null, D.StartMoney);
+        LevelKit.SavedWallet(scene, rig, D.MoneyKey, D.StartMoney);
 
         LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
@@ -123,22 +119,4 @@ public sealed class BuildingTestRoom : ISceneDefinition
         return o;
     }
 
-    private static UIText BuildHud(Scene scene)
-    {
-        var hud = scene.CreateObject("Hud");
-        hud.AddComponent<Canvas>();
-        var icon = scene.CreateObject("MoneyIcon", hud.Transform).AddComponent<UIImage>();
-        icon.Sprite = Sprites.Money;
-        icon.Anchor = new Vector2(0f, 0f);
-        icon.Pivot = new Vector2(0f, 0f);
-        icon.Offset = new Vector2(24f, 24f);
-        icon.Size = new Vector2(56f, 56f);
-        var label = scene.CreateObject("MoneyCount", hud.Transform).AddComponent<UIText>();
-        label.Anchor = new Vector2(0f, 0f);
-        label.Pivot = new Vector2(0f, 0f);
-        label.Offset = new Vector2(90f, 34f);
-        label.Size = new Vector2(160f, 40f);
-        label.Align = TextAlign.Left;
-        return label;
-    }
 }

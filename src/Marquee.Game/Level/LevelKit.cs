@@ -1,11 +1,17 @@
 using System.Numerics;
+using Marquee.Game.Money;
+using Marquee.Game.Persistence;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
+using Marquee.Game.Venues;
 using Marquee.Platform;
 
 namespace Marquee.Game.Level;
 
-/// <summary>The pieces every playable scene has: the feedback managers and the camera that follows the player.</summary>
+/// <summary>
+/// The pieces every playable scene has: the feedback managers, the camera that follows the player, the player's saved
+/// wallet with its counter, and the visitors' way in and out.
+/// </summary>
 public static class LevelKit
 {
     /// <summary>Settings, sound, vibration and confetti, on the scene's manager object.</summary>
@@ -27,5 +33,34 @@ public static class LevelKit
         var follow = cam.AddComponent<CameraFollow>();
         follow.Setup(rig.CameraTarget);
         return follow;
+    }
+
+    /// <summary>
+    /// The player's wallet, saved under <paramref name="key"/> and shown on the money counter. The wallet finds its save
+    /// component when it wakes, after the build.
+    /// </summary>
+    public static Wallet SavedWallet(Scene scene, PlayerRig rig, string key, int startMoney)
+    {
+        var hud = MoneyHud.Build(scene);
+        var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
+        rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, key);
+        wallet.Setup(hud.MoneyText, hud.X2Text, startMoney);
+        return wallet;
+    }
+
+    /// <summary>The exit the visitors leave by and the spawner that brings them in at <paramref name="spawnAt"/>.</summary>
+    public static ClientsSpawner VisitorsWay(Scene scene, CinemaMap map, Vector3 spawnAt, Vector3 exitAt, float spawnDelay)
+    {
+        var exit = scene.CreateObject("Exit");
+        exit.Transform.Position = exitAt;
+        map.exit = exit.Transform;
+        var spawnPoint = scene.CreateObject("SpawnPoint");
+        spawnPoint.Transform.Position = spawnAt;
+        var spawner = map.SceneObject.AddComponent<ClientsSpawner>();
+        spawner._prefab = VenueFactories.Visitor();
+        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
+        spawner._spawnPoint = spawnPoint.Transform;
+        spawner._spawnDelay = spawnDelay;
+        return spawner;
     }
 }

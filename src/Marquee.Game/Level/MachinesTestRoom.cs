@@ -30,10 +30,7 @@ public sealed class MachinesTestRoom : ISceneDefinition
         BuildRoom(scene);
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
-        var hud = MoneyHud.Build(scene);
-        var wallet = rig.Wallet as Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
-        rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.MoneyKey);
-        wallet.Setup(hud.MoneyText, hud.X2Text, D.StartMoney);
+        LevelKit.SavedWallet(scene, rig, D.MoneyKey, D.StartMoney);
 
         LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 

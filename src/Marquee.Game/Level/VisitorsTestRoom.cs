@@ -38,17 +38,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         map._tickets = [tickets.queue!];
         map._orders = [cola];
         map._cinemas = [hallA, hallB];
-        var exit = scene.CreateObject("Exit");
-        exit.Transform.Position = D.Exit;
-        map.exit = exit.Transform;
-
-        var spawnPoint = scene.CreateObject("SpawnPoint");
-        spawnPoint.Transform.Position = D.SpawnPoint;
-        var spawner = mapObj.AddComponent<ClientsSpawner>();
-        spawner._prefab = VenueFactories.Visitor();
-        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
-        spawner._spawnPoint = spawnPoint.Transform;
-        spawner._spawnDelay = D.SpawnDelay;
+        LevelKit.VisitorsWay(scene, map, D.SpawnPoint, D.Exit, D.SpawnDelay);
 
         map._colaSuppliers = [MachineModels.BuildColaMachine(scene, "ColaMachine", D.ColaMachine, Quaternion.Identity, D.ColaMachineSettings)];
         BinModels.BuildTrashBin(scene, "TrashBin", D.TrashBin, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);

@@ -52,17 +52,7 @@ public sealed class AutoPlayTestRoom : ISceneDefinition
         map._tickets = [tickets.queue!];
         map._orders = [cola];
         map._cinemas = [hallA, hallB];
-        var exit = scene.CreateObject("Exit");
-        exit.Transform.Position = D.Exit;
-        map.exit = exit.Transform;
-
-        var spawnPoint = scene.CreateObject("SpawnPoint");
-        spawnPoint.Transform.Position = D.SpawnPoint;
-        var spawner = map.SceneObject.AddComponent<ClientsSpawner>();
-        spawner._prefab = VenueFactories.Visitor();
-        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
-        spawner._spawnPoint = spawnPoint.Transform;
-        spawner._spawnDelay = D.SpawnDelay;
+        LevelKit.VisitorsWay(scene, map, D.SpawnPoint, D.Exit, D.SpawnDelay);
 
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, MaxCount = D.PlayerStackSize });
         var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();

@@ -71,23 +71,10 @@ public sealed class CinemaScene : ISceneDefinition
         map._cinemas = halls.ToArray();
         map._popcornSuppliers = [popcornA, popcornB];
         map._colaSuppliers = [colaA, colaB];
-        var exit = scene.CreateObject("Exit");
-        exit.Transform.Position = L.Exit;
-        map.exit = exit.Transform;
-
-        var spawnPoint = scene.CreateObject("SpawnPoint");
-        spawnPoint.Transform.Position = L.SpawnPoint;
-        var spawner = map.SceneObject.AddComponent<ClientsSpawner>();
-        spawner._prefab = VenueFactories.Visitor();
-        spawner._tutorialClient = VenueFactories.Visitor(tutorial: true);
-        spawner._spawnPoint = spawnPoint.Transform;
-        spawner._spawnDelay = D.SpawnDelay;
+        LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
 
         var rig = PlayerFactory.Build(scene, L.PlayerStart, D.Player);
-        var hud = MoneyHud.Build(scene);
-        var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
-        rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, D.WalletKey);
-        wallet.Setup(hud.MoneyText, hud.X2Text, D.StartMoney);
+        LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
 
