@@ -79,6 +79,12 @@ public static class LevelBench
         Console.WriteLine($"speed:                 {seconds / sw.Elapsed.TotalSeconds,12:F0} x real time (60 Hz frames)");
         Console.WriteLine($"frame:                 {sw.Elapsed.TotalNanoseconds / frames,12:F0} ns");
         Console.WriteLine($"allocated per frame:   {bytes / (double)frames,12:F1} bytes ({gcs} gen-0 collections)");
+        var scan = new AutoScan();
+        var scene = engine.ActiveScene;
+        scan.Refresh(scene);
+        sw.Restart();
+        for (int i = 0; i < 1000; i++) scan.Refresh(scene);
+        Console.WriteLine($"autoplayer scan:       {sw.Elapsed.TotalNanoseconds / 1000,12:F0} ns each (4 a game second)");
         Console.WriteLine();
         Console.WriteLine("by pass:");
         Passes(engine, 3000);

@@ -24,6 +24,32 @@ public sealed class SceneObject
     public Engine Engine => Scene.Engine;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's own loops, read without going through the interface.</summary>
+    internal List<Component> ComponentList => _components;
+
+    private int _triggerListeners = -1;
+
+    /// <summary>Which trigger reports any behaviour here hears, as <see cref="TriggerEnterBit"/> and the rest; worked out on demand.</summary>
+    internal int TriggerListeners
+    {
+        get
+        {
+            if (_triggerListeners >= 0) return _triggerListeners;
+            int mask = 0;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is not Behaviour b) continue;
+                var kind = b.Kind;
+                if (kind.TriggerEnter) mask |= TriggerEnterBit;
+                if (kind.TriggerStay) mask |= TriggerStayBit;
+                if (kind.TriggerExit) mask |= TriggerExitBit;
+            }
+            return _triggerListeners = mask;
+        }
+    }
+
+    internal const int TriggerEnterBit = 1, TriggerStayBit = 2, TriggerExitBit = 4;
+
     /// <summary>True from <see cref="Engine.Destroy(SceneObject)"/> on: the object is no longer found, and goes at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -75,6 +101,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.SceneObject.Name}'.");
         component.Attach(this);
         _components.Add(component);
+        _triggerListeners = -1;
         Engine.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -181,7 +208,11 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
     }
 
-    internal void RemoveComponentAt(Component c) => _components.Remove(c);
+    internal void RemoveComponentAt(Component c)
+    {
+        _components.Remove(c);
+        _triggerListeners = -1;
+    }
 
     public override string ToString() => Name;
 }

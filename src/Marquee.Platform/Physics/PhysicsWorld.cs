@@ -612,15 +612,23 @@ public sealed class PhysicsWorld
 
     private void Send(Collider to, Collider other, TriggerMessage m)
     {
+        int bit = m switch
+        {
+            TriggerMessage.Enter => SceneObject.TriggerEnterBit,
+            TriggerMessage.Stay => SceneObject.TriggerStayBit,
+            _ => SceneObject.TriggerExitBit,
+        };
         var obj = to.SceneObject;
-        SendTo(obj, other, m);
+        // most objects in a pair have nobody listening for this report: they are passed over without a look
+        if ((obj.TriggerListeners & bit) != 0) SendTo(obj, other, m);
         var bodyObj = to.Body?.SceneObject;
-        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed) SendTo(bodyObj, other, m);
+        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && (bodyObj.TriggerListeners & bit) != 0)
+            SendTo(bodyObj, other, m);
     }
 
     private void SendTo(SceneObject obj, Collider other, TriggerMessage m)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (obj.IsDestroyed) return;

@@ -127,6 +127,26 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone", "stay Zone", "exit Zone" }, player.Calls);
     }
 
+    [Fact]
+    public void AListenerAddedToAnObjectNobodyListenedOnHearsTheOverlapGoOn()
+    {
+        var f = new PhysicsFixture();
+        var zoneObj = f.Box("Zone", Vector3.Zero, Vector3.One * 2f, trigger: true);
+        zoneObj.AddComponent<Deaf>();
+        var (p, body) = f.Walker("Player", Inside);
+        p.AddComponent<Deaf>();
+        f.Step();
+
+        var zone = zoneObj.AddComponent<TriggerLog>();
+        var player = p.AddComponent<EnterOnly>();
+        f.Step();
+        body.MovePosition(Outside);
+        f.Step();
+
+        Assert.Equal(new[] { "stay Player", "exit Player" }, zone.Calls);
+        Assert.Empty(player.Calls);
+    }
+
     public enum SwitchOff { ZoneCollider, PlayerCollider, PlayerObject, ZoneObject }
 
     [Theory]
