@@ -32,7 +32,6 @@ public sealed class PhysicsWorld
     private readonly List<Overlap> _overlaps = new();
     private readonly List<Overlap> _found = new();
     private readonly List<Overlap> _exits = new();
-    private readonly Dictionary<PairKey, int> _pairIndex = new();
     private readonly int[] _layerCollides = CreateLayerMatrix();
     private int _nextId;
     private int _round = 1;
@@ -486,43 +485,20 @@ public sealed class PhysicsWorld
             if (rulesKept && KeepsLastOverlaps(trigger)) { }
             // a trigger without a body meets only colliders with one: most circles stand empty most of the time
             else if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger);
+            MatchLastRound(trigger, start);
             trigger.FoundStart = start;
             trigger.FoundCount = _found.Count - start;
             trigger.FoundRound = _round;
         }
 
-        // match against the last step: same pair with the same registrations stays, anything else enters
-        for (int i = 0; i < _found.Count; i++)
-        {
-            var f = _found[i];
-            if (_pairIndex.TryGetValue(f.Key, out int j) && _overlaps[j].SameRegistrations(f))
-            {
-                var old = _overlaps[j];
-                old.Seen = true;
-                _overlaps[j] = old;
-                f.IsNew = false;
-            }
-            else
-            {
-                f.IsNew = true;
-            }
-            _found[i] = f;
-        }
         _exits.Clear();
         for (int j = 0; j < _overlaps.Count; j++)
         {
             var o = _overlaps[j];
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
-        // the index is kept rather than cleared: clearing walks all the room it ever grew to
-        for (int j = 0; j < _overlaps.Count; j++)
-            if (!_overlaps[j].Seen) _pairIndex.Remove(_overlaps[j].Key);
         _overlaps.Clear();
-        for (int i = 0; i < _found.Count; i++)
-        {
-            _pairIndex[_found[i].Key] = _overlaps.Count;
-            _overlaps.Add(_found[i]);
-        }
+        _overlaps.AddRange(_found);
         _round++;
     }
 
@@ -577,10 +553,47 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private bool OverlappedLastRound(Collider trigger, Collider other) =>
-        _pairIndex.TryGetValue(new PairKey(trigger.Id, other.Id), out int j) && j < _overlaps.Count
-        && _overlaps[j].Trigger == trigger && _overlaps[j].Other == other
-        && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
+    /// <summary>Where last round's list holds this trigger's overlap with <paramref name="other"/>, or -1.</summary>
+    private int LastRoundIndex(Collider trigger, Collider other)
+    {
+        // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
+        if (trigger.FoundRound != _round - 1) return -1;
+        int end = Math.Min(trigger.FoundStart + trigger.FoundCount, _overlaps.Count);
+        for (int j = trigger.FoundStart; j < end; j++)
+            if (_overlaps[j].Trigger == trigger && _overlaps[j].Other == other) return j;
+        return -1;
+    }
+
+    private bool OverlappedLastRound(Collider trigger, Collider other)
+    {
+        int j = LastRoundIndex(trigger, other);
+        return j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
+    }
+
+    /// <summary>
+    /// Matches what the trigger found this round against last round: the same pair with the same registrations stays,
+    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round.
+    /// </summary>
+    private void MatchLastRound(Collider trigger, int start)
+    {
+        for (int i = start; i < _found.Count; i++)
+        {
+            var f = _found[i];
+            int j = LastRoundIndex(trigger, f.Other);
+            if (j >= 0 && _overlaps[j].SameRegistrations(f))
+            {
+                var old = _overlaps[j];
+                old.Seen = true;
+                _overlaps[j] = old;
+                f.IsNew = false;
+            }
+            else
+            {
+                f.IsNew = true;
+            }
+            _found[i] = f;
+        }
+    }
 
     private void Report()
     {
@@ -653,8 +666,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly record struct PairKey(int Trigger, int Other);
-
     private struct Overlap
     {
         public readonly Collider Trigger, Other;
@@ -670,8 +681,6 @@ public sealed class PhysicsWorld
             IsNew = true;
             Seen = false;
         }
-
-        public readonly PairKey Key => new(Trigger.Id, Other.Id);
 
         public readonly bool SameRegistrations(in Overlap o) =>
             TriggerGeneration == o.TriggerGeneration && OtherGeneration == o.OtherGeneration;
