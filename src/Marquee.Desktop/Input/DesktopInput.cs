@@ -50,6 +50,8 @@ internal sealed class DesktopInput
             direction = Pad();
             if (direction == Vector2.Zero) direction = Keys();
         }
+        // while the game plays itself the devices only take over when somebody actually steers
+        if (GameOptions.Autoplay && direction == Vector2.Zero && !_dragging) return;
         _joystick.SetInput(direction);
         _joystick.DragOrigin = _dragging ? _origin : null;
         _joystick.DragKnob = _knob;
