@@ -78,7 +78,7 @@ public abstract class Collider : Behaviour
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Rigidbody rb && rb.IsRegistered) return rb;
         }
