@@ -33,6 +33,13 @@ public class IStack : Behaviour
 
     public Transform? ModelTransform => _modelTransform;
 
+    /// <summary>Items switched on now, in the order they were switched on: found without a walk over the scene.</summary>
+    internal static readonly List<IStack> SwitchedOn = new();
+
+    protected override void OnEnable() => SwitchedOn.Add(this);
+
+    protected override void OnDisable() => SwitchedOn.Remove(this);
+
     protected override void Awake()
     {
         SparkleParticle?.Clear();

@@ -37,6 +37,13 @@ public sealed class MoneyPack : Behaviour
     public Collider? PickUpTrigger => _trigger;
     public Collider? StackTrigger => _stackTrigger;
 
+    /// <summary>Packs switched on now, in the order they were switched on: found without a walk over the scene.</summary>
+    internal static readonly List<MoneyPack> SwitchedOn = new();
+
+    protected override void OnEnable() => SwitchedOn.Add(this);
+
+    protected override void OnDisable() => SwitchedOn.Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!pickable) return;

@@ -14,8 +14,9 @@ internal readonly record struct GoodsSource(ItemsType Kind, Vector3 Spot, float 
 internal readonly record struct BinSpot(Vector3 Spot, float Tolerance, object Owner, bool TakesGoods);
 
 /// <summary>
-/// What the autoplayer can see of the scene, gathered in one walk over its active objects. The lists are kept and
-/// refilled, so a scan makes no garbage once they have grown.
+/// What the autoplayer can see of the scene. The stations are gathered in one walk over the scene when it is first
+/// seen and afterwards only sorted by whether they are switched on; money packs and loose items come from their own
+/// lists of the switched on. The lists are kept and refilled, so a scan makes no garbage once they have grown.
 /// </summary>
 internal sealed class AutoScan
 {
@@ -29,6 +30,11 @@ internal sealed class AutoScan
     public ProgressionController? Plan;
     public CinemaMap? Map;
 
+    // every station of the scene, on or off, in the order of the scene's tree: a building switches stations on, it
+    // never makes new ones
+    private readonly List<Behaviour> _stations = new();
+    private Scene? _stationsOf;
+
     public void Refresh(Scene scene)
     {
         Counters.Clear();
@@ -40,36 +46,59 @@ internal sealed class AutoScan
         Bins.Clear();
         Plan = null;
         Map = CinemaMap.instance;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        if (_stationsOf != scene)
+        {
+            _stations.Clear();
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) GatherStations(roots[i]);
+            _stationsOf = scene;
+        }
+        for (int i = 0; i < _stations.Count; i++)
+        {
+            var b = _stations[i];
+            if (IsOn(b, scene)) AddStation(b);
+        }
+        var packs = MoneyPack.SwitchedOn;
+        for (int i = 0; i < packs.Count; i++)
+            if (IsOn(packs[i], scene)) Packs.Add(packs[i]);
+        var items = IStack.SwitchedOn;
+        for (int i = 0; i < items.Count; i++)
+            if (IsOn(items[i], scene)) AddItem(items[i]);
     }
 
-    private void Walk(SceneObject obj)
+    /// <summary>What a walk over the scene's active objects would have met.</summary>
+    private static bool IsOn(Behaviour b, Scene scene)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var obj = b.SceneObject;
+        return b.Enabled && obj.Scene == scene && obj.ActiveInHierarchy && !obj.IsDestroyed;
+    }
+
+    private void GatherStations(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is Behaviour b && !b.Enabled) continue;
-            switch (c)
-            {
-                case ClientService counter: Counters.Add(counter); break;
-                case Cinema hall: Halls.Add(hall); break;
-                case BuyObject zone: Zones.Add(zone); break;
-                case MoneyPack pack: Packs.Add(pack); break;
-                case ProgressionController plan: Plan = plan; break;
-                case IStack item: AddItem(item); break;
-                case Supplier machine when machine.suppliesType is ItemsType.Cola or ItemsType.Popcorn && !machine.HasWorker:
-                    Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
-                    break;
-                case TrashBin bin when !bin.HasWorker:
-                    Bins.Add(new BinSpot(StandSpot(bin.WorkerPlace, null, bin.Transform), bin.WorkerPlace != null ? 0.25f : 0.6f, bin, TakesGoods: !bin.OnlyForTrash));
-                    break;
-            }
-        }
+            if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin)
+                _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
+    }
+
+    private void AddStation(Behaviour station)
+    {
+        switch (station)
+        {
+            case ClientService counter: Counters.Add(counter); break;
+            case Cinema hall: Halls.Add(hall); break;
+            case BuyObject zone: Zones.Add(zone); break;
+            case ProgressionController plan: Plan = plan; break;
+            case Supplier machine when machine.suppliesType is ItemsType.Cola or ItemsType.Popcorn && !machine.HasWorker:
+                Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
+                break;
+            case TrashBin bin when !bin.HasWorker:
+                Bins.Add(new BinSpot(StandSpot(bin.WorkerPlace, null, bin.Transform), bin.WorkerPlace != null ? 0.25f : 0.6f, bin, TakesGoods: !bin.OnlyForTrash));
+                break;
+        }
     }
 
     /// <summary>Where a worker would stand is where the player stands too; else the circle, else the station itself.</summary>
