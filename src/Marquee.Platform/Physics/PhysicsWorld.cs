@@ -166,7 +166,7 @@ public sealed class PhysicsWorld
             Integrate(b, dt);
             NoteRest(b, before);
         }
-        RefreshShapes();
+        RefreshMovedShapes();
         FindOverlaps();
         Report();
     }
@@ -229,6 +229,33 @@ public sealed class PhysicsWorld
         _shapesStale = false;
         _shapesFrame = _engine.Clock.FrameCount;
         _shapesStep = _engine.Clock.FixedStepCount;
+    }
+
+    /// <summary>
+    /// The refresh after the bodies moved. No game code ran since the full refresh, so nothing was switched on or off,
+    /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand.
+    /// </summary>
+    private void RefreshMovedShapes()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
+            var old = c.RefreshedShape;
+            c.UpdateShape();
+            bool changed = !c.InHash || !old.SameAs(c.Shape);
+            c.RefreshedShape = c.Shape;
+            if (!changed) continue;
+            c.ChangedRound = _round;
+            if (_sleeping.Count > 0 && !c.IsTrigger)
+            {
+                if (c.InHash) _wakeAreas.Add((old.Min, old.Max, c));
+                _wakeAreas.Add((c.Shape.Min, c.Shape.Max, c));
+            }
+            _hash.Place(c);
+        }
+        for (int i = 0; i < _wakeAreas.Count; i++) WakeNear(_wakeAreas[i].Min, _wakeAreas[i].Max, _wakeAreas[i].Mover);
+        _wakeAreas.Clear();
     }
 
     private void EnsureShapes()
