@@ -509,10 +509,13 @@ public sealed class PhysicsWorld
             var trigger = _colliders[i];
             if (!trigger.IsTrigger || trigger.SceneObject.IsDestroyed) continue;
             int start = _found.Count;
-            if (rulesKept && KeepsLastOverlaps(trigger)) { }
-            // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-            else if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger);
-            MatchLastRound(trigger, start);
+            // what is taken over unsearched is matched to last round already
+            if (!(rulesKept && KeepsLastOverlaps(trigger)))
+            {
+                // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+                if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger);
+                MatchLastRound(trigger, start);
+            }
             trigger.FoundStart = start;
             trigger.FoundCount = _found.Count - start;
             trigger.FoundRound = _round;
@@ -551,7 +554,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A trigger that did not change, with every partner of the last round unchanged and still there, and with nothing
-    /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched.
+    /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched,
+    /// each staying from last round.
     /// </summary>
     private bool KeepsLastOverlaps(Collider trigger)
     {
@@ -568,7 +572,16 @@ public sealed class PhysicsWorld
         ref readonly var t = ref trigger.Shape;
         for (int i = 0; i < _changedNow.Count; i++)
             if (_changedNow[i] != trigger && t.BoundsOverlap(_changedNow[i].Shape)) return false;
-        for (int j = trigger.FoundStart; j < end; j++) _found.Add(new Overlap(trigger, _overlaps[j].Other));
+        for (int j = trigger.FoundStart; j < end; j++)
+        {
+            // the registrations were checked above: the pair is the very one of last round
+            var o = _overlaps[j];
+            o.Seen = true;
+            _overlaps[j] = o;
+            o.Seen = false;
+            o.IsNew = false;
+            _found.Add(o);
+        }
         return true;
     }
 
