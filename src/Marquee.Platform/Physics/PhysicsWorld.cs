@@ -37,7 +37,8 @@ public sealed class PhysicsWorld
     private int _round = 1;
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
-    private readonly List<Collider> _moving = new();
+    private readonly List<Collider> _moving = new();   // colliders with a body, as of the last refresh, in list order
+    private readonly List<Collider> _triggers = new(); // triggers, as of the last refresh, in list order
     private readonly List<Collider> _changedNow = new(); // colliders changed since the last overlap round
     private bool _layerRulesChanged; // colliders that belong to a body, as of the last refresh
     private bool _shapesStale = true, _bodiesStale = true;
@@ -180,6 +181,7 @@ public sealed class PhysicsWorld
         bool relink = _bodiesStale;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
         _moving.Clear();
+        _triggers.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -221,6 +223,7 @@ public sealed class PhysicsWorld
             }
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
+            if (c.IsTrigger) _triggers.Add(c);
             if (changed || !c.InHash) _hash.Place(c);
         }
         for (int i = 0; i < _wakeAreas.Count; i++) WakeNear(_wakeAreas[i].Min, _wakeAreas[i].Max, _wakeAreas[i].Mover);
@@ -233,13 +236,14 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The refresh after the bodies moved. No game code ran since the full refresh, so nothing was switched on or off,
-    /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand.
+    /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand, and
+    /// only colliders of bodies can have moved.
     /// </summary>
     private void RefreshMovedShapes()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _moving[i];
             if (c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
             var old = c.RefreshedShape;
             c.UpdateShape();
@@ -504,10 +508,10 @@ public sealed class PhysicsWorld
             if (_colliders[i].ChangedRound >= _round) _changedNow.Add(_colliders[i]);
         bool rulesKept = !_layerRulesChanged;
         _layerRulesChanged = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        // no game code ran since the refresh of this step: the triggers it listed are the ones there are
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.IsTrigger || trigger.SceneObject.IsDestroyed) continue;
+            var trigger = _triggers[i];
             int start = _found.Count;
             // what is taken over unsearched is matched to last round already
             if (!(rulesKept && KeepsLastOverlaps(trigger)))
