@@ -655,8 +655,20 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _overlaps.Count; i++)
         {
             var o = _overlaps[i];
-            if (!o.IsNew && o.IsCurrent) SendBoth(o, TriggerMessage.Stay);
+            // most pairs lying in each other have nobody listening for stays: passed over before looking any closer
+            if (!o.IsNew && (Listens(o.Trigger, SceneObject.TriggerStayBit) || Listens(o.Other, SceneObject.TriggerStayBit))
+                && o.IsCurrent)
+                SendBoth(o, TriggerMessage.Stay);
         }
+    }
+
+    /// <summary>Whether a report of this kind to the collider could reach anyone, on its object or its body's.</summary>
+    private static bool Listens(Collider c, int bit)
+    {
+        var obj = c.SceneObject;
+        if ((obj.TriggerListeners & bit) != 0) return true;
+        var bodyObj = c.Body?.SceneObject;
+        return bodyObj != null && bodyObj != obj && (bodyObj.TriggerListeners & bit) != 0;
     }
 
     private enum TriggerMessage { Enter, Stay, Exit }
