@@ -111,4 +111,30 @@ public class CachedShapeTests
         Assert.Contains("enter Tray", log.Calls);
         Assert.Contains("enter Walker", log.Calls);
     }
+
+    public enum Quiet { StaysThroughIt, ListenerAddedAfter, WalksInAfter }
+
+    /// <summary>A walker and a circle left alone for long enough that the walker sleeps and the pair is carried over.</summary>
+    [Theory]
+    [InlineData(Quiet.StaysThroughIt)]
+    [InlineData(Quiet.ListenerAddedAfter)]
+    [InlineData(Quiet.WalksInAfter)]
+    public void ATriggerStillHearsItsWalkerAfterALongQuietSpell(Quiet quiet)
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Circle", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var start = quiet == Quiet.WalksInAfter ? new Vector3(6f, 0f, 0f) : Vector3.Zero;
+        var (walker, body) = f.Walker("Walker", start);
+        var log = quiet == Quiet.ListenerAddedAfter ? null : zone.AddComponent<TriggerLog>();
+        f.Step(60);
+        Assert.True(body.IsSleeping, "the walker lies still long enough to sleep");
+
+        if (quiet == Quiet.ListenerAddedAfter) log = zone.AddComponent<TriggerLog>();
+        if (quiet == Quiet.WalksInAfter) walker.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        log!.Calls.Clear();
+        f.Step(2);
+
+        var expected = quiet == Quiet.WalksInAfter ? new[] { "enter Walker", "stay Walker" } : new[] { "stay Walker", "stay Walker" };
+        Assert.Equal(expected, log.Calls);
+    }
 }
