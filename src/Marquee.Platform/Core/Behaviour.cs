@@ -15,7 +15,8 @@ namespace Marquee.Platform;
 /// <item><see cref="OnDisable"/> when disabled or deactivated; <see cref="OnDestroy"/> at the end of the frame it was destroyed in.</item>
 /// </list>
 /// Update, LateUpdate, FixedUpdate and OnAnimatorIK are called only on types that override them.
-/// Trigger callbacks reach every behaviour of the object, enabled or not, so a disabled one can switch itself back on.
+/// Trigger callbacks reach every behaviour of the object whose type overrides them, enabled or not, so a disabled one
+/// can switch itself back on.
 /// </summary>
 public abstract class Behaviour : Component
 {
