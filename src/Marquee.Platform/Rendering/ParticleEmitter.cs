@@ -36,6 +36,8 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Throws a burst from the object's position.</summary>
     public void Play()
     {
+        // an idle emitter switches itself off so that it costs nothing per frame; a burst switches it back on
+        Enabled = true;
         if (_particles.Length < _count + BurstCount) Array.Resize(ref _particles, Math.Max(_particles.Length * 2, _count + BurstCount));
         var origin = Transform.Position;
         var rot = Transform.Rotation;
@@ -75,6 +77,7 @@ public sealed class ParticleEmitter : Behaviour
             _particles[w++] = p;
         }
         _count = w;
+        if (_count == 0) Enabled = false;
     }
 
     protected internal override void OnEnable() => Engine.Visuals.AddEmitter(this);
