@@ -24,6 +24,7 @@ public sealed class PlayStats : Behaviour
     // kept between polls so a poll makes no garbage
     private readonly List<BuyObject> _zoneScan = new();
     private readonly List<Cinema> _hallScan = new();
+    private bool _sceneScanned;
     private Wallet? _wallet;
     private int _lastMoney;
     private Scene? _scene;
@@ -116,9 +117,11 @@ public sealed class PlayStats : Behaviour
             _halls.Clear();
             foreach (var zone in _zones) zone.OnBuy -= Bought;
             _zones.Clear();
+            _hallScan.Clear();
+            _sceneScanned = false;
         }
         WatchWallet();
-        WatchZones();
+        ScanScene();
         WatchHalls();
         WatchVisitors(Engine.Clock.TimeAsDouble);
     }
@@ -143,28 +146,31 @@ public sealed class PlayStats : Behaviour
         _lastMoney = money;
     }
 
-    private void WatchZones()
+    /// <summary>Zones and halls are all made with their scene, so one look per scene finds every one of them.</summary>
+    private void ScanScene()
     {
+        if (_sceneScanned) return;
+        _sceneScanned = true;
         _zoneScan.Clear();
         Engine.FindObjectsOfType(_zoneScan, includeInactive: true);
         foreach (var zone in _zoneScan)
             if (zone.SceneObject.Scene == _scene && _zones.Add(zone)) zone.OnBuy += Bought;
         _zoneScan.Clear();
+        Engine.FindObjectsOfType(_hallScan, includeInactive: true);
+        _hallScan.RemoveAll(h => h.SceneObject.Scene != _scene);
     }
 
     private void Bought(BuyObject zone) => ZonesBought++;
 
     private void WatchHalls()
     {
-        _hallScan.Clear();
-        Engine.FindObjectsOfType(_hallScan);
         foreach (var hall in _hallScan)
         {
+            if (!hall.IsActiveAndEnabled) continue;
             bool running = hall.IsFilmRunning();
             if (_halls.TryGetValue(hall, out bool was) && was && !running) FilmsShown++;
             _halls[hall] = running;
         }
-        _hallScan.Clear();
     }
 
     private void WatchVisitors(double now)
