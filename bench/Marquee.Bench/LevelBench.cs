@@ -55,13 +55,24 @@ public sealed class LevelWorld
 /// <summary>Speed, bytes per frame and the split by pass of the fully built level, without the harness.</summary>
 public static class LevelBench
 {
+    /// <summary>Real seconds of play before measuring.</summary>
+    public const double SettleWallSeconds = 4;
+
     public static int Run(string[] args)
     {
         var world = new LevelWorld();
         var engine = world.Engine;
         var sw = Stopwatch.StartNew();
         world.WarmUp();
-        Console.WriteLine($"warm-up {LevelWorld.WarmUpSeconds:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
+        // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
+        // so the numbers are those of a long session and not of the first seconds
+        double warmed = LevelWorld.WarmUpSeconds;
+        while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
+        {
+            world.WarmUp(60);
+            warmed += 60;
+        }
+        Console.WriteLine($"warm-up {warmed:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
 
         const double seconds = 300;
         int frames = (int)(seconds * 60);
