@@ -21,9 +21,7 @@ public sealed class BuildingTestRoom : ISceneDefinition
     public void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
-        var plan = managers.AddComponent<ProgressionController>();
-        managers.AddComponent<GAManager>();
+        var plan = LevelKit.AddPlanManagers(managers);
         LevelKit.AddFeedbackManagers(managers);
 
         BuildRoom(scene);

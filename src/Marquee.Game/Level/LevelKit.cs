@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marquee.Game.Building;
 using Marquee.Game.Money;
+using Marquee.Game.Offers;
 using Marquee.Game.Persistence;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
@@ -21,6 +23,27 @@ public static class LevelKit
         managers.AddComponent<AudioManager>();
         managers.AddComponent<VibrationsManager>();
         managers.AddComponent<ParticlesManager>();
+    }
+
+    /// <summary>The save registry with every category saved, the purchase plan and the analytics companion.</summary>
+    public static ProgressionController AddPlanManagers(SceneObject managers)
+    {
+        managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
+        var plan = managers.AddComponent<ProgressionController>();
+        managers.AddComponent<GAManager>();
+        return plan;
+    }
+
+    /// <summary>
+    /// The money pack manager and the money spawner. Packs land on colliders of <paramref name="groundLayer"/> and rest
+    /// on the drawn floor, which lies <paramref name="floorAboveGround"/> above the top of those colliders.
+    /// </summary>
+    public static MoneySpawnController AddMoneyManagers(SceneObject managers, int groundLayer, float throwForce, float floorAboveGround = 0f)
+    {
+        managers.AddComponent<MoneyMovementManager>();
+        var spawner = managers.AddComponent<MoneySpawnController>();
+        spawner.Setup(PhysicsWorld.LayerBit(groundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f + floorAboveGround, 0f), throwForce);
+        return spawner;
     }
 
     /// <summary>The main camera, placed at <paramref name="offset"/> from the player's start and looking down by <paramref name="pitch"/> degrees.</summary>

@@ -22,10 +22,7 @@ public sealed class MachinesTestRoom : ISceneDefinition
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
         LevelKit.AddFeedbackManagers(managers);
-        managers.AddComponent<MoneyMovementManager>();
-        var spawnController = managers.AddComponent<MoneySpawnController>();
-        int ground = PhysicsWorld.LayerBit(D.GroundLayer);
-        spawnController.Setup(ground, new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f), D.ThrowForce);
+        var spawnController = LevelKit.AddMoneyManagers(managers, D.GroundLayer, D.ThrowForce);
 
         BuildRoom(scene);
 
@@ -44,7 +41,7 @@ public sealed class MachinesTestRoom : ISceneDefinition
         var spot = scene.CreateObject("MoneySpot");
         spot.Transform.Position = D.MoneySpot;
         var spawner = spot.AddComponent<MoneySpawner>();
-        spawner.Setup(ground, new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f));
+        spawner.Setup(PhysicsWorld.LayerBit(D.GroundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f));
         spawner.stackYOffset = MoneyModels.PackHeight;
         var marker = scene.CreateObject("SpotMark", spot.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, -0.49f, 0f);

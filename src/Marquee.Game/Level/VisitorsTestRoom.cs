@@ -22,9 +22,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
     {
         var managers = scene.CreateObject("Managers");
         LevelKit.AddFeedbackManagers(managers);
-        managers.AddComponent<MoneyMovementManager>();
-        managers.AddComponent<MoneySpawnController>()
-            .Setup(PhysicsWorld.LayerBit(D.GroundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f), D.MoneyThrowForce);
+        LevelKit.AddMoneyManagers(managers, D.GroundLayer, D.MoneyThrowForce);
 
         BuildRoom(scene);
 

@@ -23,12 +23,9 @@ public sealed class AutoPlayTestRoom : ISceneDefinition
     public void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
-        var plan = managers.AddComponent<ProgressionController>();
-        managers.AddComponent<GAManager>();
+        var plan = LevelKit.AddPlanManagers(managers);
         LevelKit.AddFeedbackManagers(managers);
-        managers.AddComponent<MoneyMovementManager>();
-        managers.AddComponent<MoneySpawnController>().Setup(1 << D.GroundLayer, new Vector3(0f, MoneyModels.PackHeight * 0.5f + 0.01f, 0f), 60f);
+        LevelKit.AddMoneyManagers(managers, D.GroundLayer, 60f, floorAboveGround: 0.01f);
 
         var ground = scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.25f, (D.Front + D.Back) * 0.5f);

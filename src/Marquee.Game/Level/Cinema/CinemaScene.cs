@@ -26,12 +26,10 @@ public sealed class CinemaScene : ISceneDefinition
     public void Build(Scene scene)
     {
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SaveController>().Setup(SaveController.AllOn());
-        var plan = managers.AddComponent<ProgressionController>();
-        managers.AddComponent<GAManager>();
+        var plan = LevelKit.AddPlanManagers(managers);
         LevelKit.AddFeedbackManagers(managers);
-        managers.AddComponent<MoneyMovementManager>();
-        managers.AddComponent<MoneySpawnController>().Setup(1 << L.GroundLayer, new Vector3(0f, MoneyModels.PackHeight * 0.5f + 0.01f, 0f), D.MoneyThrowForce);
+        // the ground slab's top is 1 cm under the drawn floor
+        LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.MoneyThrowForce, floorAboveGround: 0.01f);
 
         var world = scene.CreateObject("Cinema");
         var scenery = new SceneryBuilder(scene, world.Transform);
