@@ -31,6 +31,7 @@ internal sealed class GameWindow : IDisposable
     private UiRenderer? _ui;
     private FontSet? _font;
     private readonly SettingsOverlay _overlay = new();
+    private readonly UpgradePanelKeys _panelKeys = new();
     private Engine? _engine;
     private bool _focused = true;
     private int _targetFps;
@@ -109,7 +110,7 @@ internal sealed class GameWindow : IDisposable
             if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
             if (frame > 0) _times.Add(dt);
 
-            HandleKeys();
+            HandleKeys(dt);
             HandleFocus();
             UpdatePointer();
 
@@ -222,10 +223,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
-    private void HandleKeys()
+    private void HandleKeys(float dt)
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false;
+        var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -233,9 +235,15 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Up: moves.Rows--; break;
+                case KeyboardKey.Down: moves.Rows++; break;
+                case KeyboardKey.Left: moves.Columns--; break;
+                case KeyboardKey.Right: moves.Columns++; break;
             }
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // keys that open or close the pause menu do nothing on the panel behind it
+        bool menuKeys = escape || _overlay.Open;
         if (f11 || (alt && enter)) Raylib.ToggleBorderlessWindowed();
         if (escape)
         {
@@ -246,6 +254,17 @@ internal sealed class GameWindow : IDisposable
         {
             _overlay.Open = false;
         }
+        HandlePanelKeys(menuKeys ? default : moves with { Buy = enter && !alt }, dt);
+    }
+
+    /// <summary>While the upgrade panel is out the arrows choose on it instead of walking; WASD still walks.</summary>
+    private void HandlePanelKeys(PanelMoves moves, float dt)
+    {
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        var panel = _overlay.Open || kit?.CurrentBreak != null ? null : _panelKeys.Open(_engine);
+        _input.ArrowsWalk = panel == null;
+        if (panel == null) return;
+        UpgradePanelKeys.Apply(panel, _panelKeys.ReadPads(moves, dt));
     }
 
     private void HandleFocus()

@@ -96,6 +96,8 @@ public sealed class CinemaScene : ISceneDefinition
         }
         plan.BuyPlan = batches.ToArray();
 
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+
         scene.Navigation = CinemaNavigation.Build(scenery.Solids);
     }
 
