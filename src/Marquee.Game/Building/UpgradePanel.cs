@@ -85,13 +85,13 @@ public sealed class UpgradePanel : Behaviour
     /// <summary>Moves the highlight by whole rows, skipping lines at their top level; it stops at the ends.</summary>
     public void MoveRow(int by)
     {
-        if (_rows.Count == 0 || by == 0) return;
         int dir = Math.Sign(by);
-        for (int row = SelectedRow + dir; row >= 0 && row < _rows.Count; row += dir)
+        for (int n = Math.Abs(by); n > 0; n--)
         {
-            if (!HasButtons(row)) continue;
+            int row = SelectedRow + dir;
+            while (row >= 0 && row < _rows.Count && !HasButtons(row)) row += dir;
+            if (row < 0 || row >= _rows.Count) return;
             SelectedRow = row;
-            return;
         }
     }
 

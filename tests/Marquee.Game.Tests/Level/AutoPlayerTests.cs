@@ -101,6 +101,46 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void After_the_zones_it_can_afford_it_buys_the_cheapest_upgrade_worth_having_on_the_spot()
+    {
+        var w = new TestWorld();
+        BuyObject? cheap = null, dear = null;
+        w.Load(s =>
+        {
+            var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
+            Player(s, Vector3.Zero, money: 260);
+            BuyObject Zone(string key, int cost, Vector3 at)
+            {
+                var goods = s.CreateObject("Goods " + key);
+                goods.SetActive(false);
+                return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
+            }
+            cheap = Zone("cheap", 120, new Vector3(4f, 0f, 0f));
+            dear = Zone("dear", 1000, new Vector3(-4f, 0f, 0f));
+            plan.BuyPlan = [new SinglePlan(cheap, dear)];
+            UpgradeLineDesign Line(UpgradeType type, int price) => new()
+            {
+                Type = type, SaveName = "auto_" + type, Title = type.ToString(), Prices = [price, price * 2, price * 3], Forces = [5f, 6f, 7f],
+            };
+            // no machine makes anything here: the cheapest line is not worth a level
+            UpgradePanelBuilder.Build(s, [Line(UpgradeType.ItemSpawnSpeed, 50), Line(UpgradeType.MovementSpeed, 100), Line(UpgradeType.StackSize, 150)],
+                new Vector3(0f, 0f, 4f));
+        });
+        w.Step();
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(20);
+
+        Assert.True(cheap!.IsBought());
+        var levels = UpgradeController.ReportLevels(w.Engine);
+        Assert.Equal(0, levels[nameof(UpgradeType.ItemSpawnSpeed)]);
+        Assert.Equal(1, levels[nameof(UpgradeType.MovementSpeed)]);
+        Assert.Equal(0, levels[nameof(UpgradeType.StackSize)]);
+        Assert.Equal(40, w.Engine.FindObjectOfType<Wallet>()!.GetMoneyAmount());
+        Assert.Empty(w.Engine.Errors);
+    }
+
+    [Fact]
     public void A_counter_is_bought_after_the_machine_that_makes_its_goods_even_when_it_is_nearer()
     {
         var w = new TestWorld();

@@ -29,7 +29,7 @@ public sealed class CinemaRestartTests : IDisposable
     }
 
     /// <summary>Walks the player by joystick to a point and lets go of the stick there.</summary>
-    private static void WalkTo(TestWorld world, Vector3 target, double timeout = 10)
+    internal static void WalkTo(TestWorld world, Vector3 target, double timeout = 10)
     {
         var player = world.Engine.FindObjectOfType<PlayerMovement>()!.Transform;
         for (double t = 0; t < timeout; t += 0.02)
