@@ -174,7 +174,12 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
         for (int i = 0; i < _supplies.Count; i++) _supplies[i].SceneObject.SetActive(i < _countOnStart);
     }
 
-    public void ChangeRespawnTime(float respawnTime) => _respawnTime = respawnTime;
+    public void ChangeRespawnTime(float respawnTime)
+    {
+        _respawnTime = respawnTime;
+        // the ring over the machine fills in the new time, not the old one
+        _timer?.SetMaxValues(respawnTime, _timer._resetOnStop, _timer._dropDownOnStop);
+    }
 
     /// <summary>A stock and a production time of its own (the tutorial's machine).</summary>
     public void SetCustomMaxAmountAndTime(int customAmount, float respawnTime)

@@ -113,6 +113,8 @@ public sealed class UpgradeTests
         rig.OffMachine.SceneObject.SetActive(true);
         rig.Controller.ReapplyUpgrades();
         Assert.Equal(1f, rig.OffMachine.RespawnTime);
+        // the ring over the machine fills in the new time
+        Assert.Equal(1f, rig.OffMachine.Timer!.GetMaxValue());
     }
 
     [Fact]
