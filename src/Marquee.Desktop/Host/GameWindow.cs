@@ -314,7 +314,7 @@ internal sealed class GameWindow : IDisposable
             _input.Release();
             return;
         }
-        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
+        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
         _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
     }
 

@@ -58,7 +58,7 @@ public static class CinemaDesign
     // double-money zone by the entrance, the rewarded pick-up spots along the carpet, workers' stations by each counter
     public static readonly Vector3 CafeArea = new(7.5f, 0f, -5.2f);
     public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
-    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
+    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.3f);
 
     /// <summary>
     /// The upgrade lines, one price and one value per level. Walking goes from the start speed up by 60 %, making a
