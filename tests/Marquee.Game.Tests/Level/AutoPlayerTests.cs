@@ -17,6 +17,14 @@ public class AutoPlayerTests
         return rig;
     }
 
+    /// <summary>A countdown zone selling one hidden object.</summary>
+    private static BuyObject Zone(Scene s, string key, int cost, Vector3 at)
+    {
+        var goods = s.CreateObject("Goods " + key);
+        goods.SetActive(false);
+        return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
+    }
+
     private static IStack Trash(Engine engine, Vector3 at)
     {
         var piece = engine.Instantiate(ItemModels.Trash, at, Quaternion.Identity).GetComponent<IStack>()!;
@@ -70,15 +78,9 @@ public class AutoPlayerTests
         {
             var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
             rig = Player(s, Vector3.Zero, money: 100);
-            BuyObject Zone(string key, int cost, Vector3 at)
-            {
-                var goods = s.CreateObject("Goods " + key);
-                goods.SetActive(false);
-                return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
-            }
-            far = Zone("far", 40, new Vector3(6f, 0f, 0f));
-            dear = Zone("dear", 500, new Vector3(-2.5f, 0f, 0f));
-            near = Zone("near", 50, new Vector3(0f, 0f, 3f));
+            far = Zone(s, "far", 40, new Vector3(6f, 0f, 0f));
+            dear = Zone(s, "dear", 500, new Vector3(-2.5f, 0f, 0f));
+            near = Zone(s, "near", 50, new Vector3(0f, 0f, 3f));
             // the near zone is on show outside the plan: nearer, but not what the plan asks for now
             plan.BuyPlan = [new SinglePlan(far, dear)];
         });
@@ -109,14 +111,8 @@ public class AutoPlayerTests
         {
             var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
             Player(s, Vector3.Zero, money: 260);
-            BuyObject Zone(string key, int cost, Vector3 at)
-            {
-                var goods = s.CreateObject("Goods " + key);
-                goods.SetActive(false);
-                return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
-            }
-            cheap = Zone("cheap", 120, new Vector3(4f, 0f, 0f));
-            dear = Zone("dear", 1000, new Vector3(-4f, 0f, 0f));
+            cheap = Zone(s, "cheap", 120, new Vector3(4f, 0f, 0f));
+            dear = Zone(s, "dear", 1000, new Vector3(-4f, 0f, 0f));
             plan.BuyPlan = [new SinglePlan(cheap, dear)];
             UpgradeLineDesign Line(UpgradeType type, int price) => new()
             {

@@ -11,23 +11,11 @@ namespace Marquee.Game.Tests.Level;
 /// <summary>The upgrade spot in the cinema: walked onto, levels bought, and the levels there again after a restart.</summary>
 public sealed class CinemaUpgradeTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "marquee-upgrades-" + Guid.NewGuid().ToString("N"));
+    private readonly CinemaProfile _profile = new("marquee-upgrades-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _profile.Dispose();
 
-    private TestWorld Start(out FilePreferences prefs)
-    {
-        Directory.CreateDirectory(_folder);
-        prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
-        var world = new TestWorld(prefs: prefs);
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
-        world.Run(0.5);
-        return world;
-    }
+    private TestWorld Start(out FilePreferences prefs) => _profile.Start(out prefs);
 
     private static int Line(UpgradeType type) => Array.FindIndex(CinemaDesign.UpgradeLines, l => l.Type == type);
 
