@@ -44,6 +44,22 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_report_gives_the_level_of_every_upgrade_line_as_the_profile_keeps_it()
+    {
+        using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))
+        {
+            prefs.SetInt(Marquee.Game.Level.CinemaDesign.UpgradeLines[0].SaveName, 2);
+            prefs.Save();
+        }
+        var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var levels = doc.RootElement.GetProperty("upgradeLevels");
+        var expected = Marquee.Game.Level.CinemaDesign.UpgradeLines.Select((line, i) => (line.Type.ToString(), i == 0 ? 2 : 0));
+        Assert.Equal(expected, levels.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+    }
+
+    [Fact]
     public void A_named_scene_is_opened_instead_of_the_cinema()
     {
         var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir, "--scene", "PlayerTestRoom");
