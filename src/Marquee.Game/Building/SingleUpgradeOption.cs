@@ -29,6 +29,8 @@ public sealed class SingleUpgradeOption
     /// <summary>Shown over a button that cannot be used, so that grey is not the only sign.</summary>
     public SceneObject? BuyLock;
     public SceneObject? RewardedLock;
+    /// <summary>Shown in the buttons' place once the line is at its top.</summary>
+    public SceneObject? TopLabel;
 
     internal Supplier[] _suppliers = [];
     internal Hands[] _workersHands = [];
@@ -94,6 +96,7 @@ public sealed class SingleUpgradeOption
         bool more = !IsAtTop;
         BuyButton?.SetActive(more);
         RewardedButton?.SetActive(more);
+        TopLabel?.SetActive(!more);
         if (!more) return;
         if (_buttonText != null) _buttonText.Text = Price.ToString(CultureInfo.InvariantCulture);
         if (_rewardedButtonText != null) _rewardedButtonText.Text = RewardedPrice.ToString(CultureInfo.InvariantCulture);

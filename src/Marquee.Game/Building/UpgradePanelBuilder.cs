@@ -98,6 +98,10 @@ public static class UpgradePanelBuilder
         var rewarded = Button(scene, row.Transform, "RewardedButton", Sprites.Video, new Vector2(PanelLeft + 418f, y), out var rewardedLock);
         rewarded.GetComponent<UIButton>()!.OnClick += () => controller.BuyRewardedUpgrade(num);
 
+        var top = Text(scene, row.Transform, "Top", "MAX", new Vector2(PanelLeft + 290f, y), new Vector2(246f, 52f), 30f, TextAlign.Center, LeftMiddle);
+        top.Color = Color.FromHex(0xFFC93C);
+        top.SceneObject.SetActive(false);
+
         var flash = Image(scene, row.Transform, "Flash", "", new Vector2(PanelLeft + 16f, y), new Vector2(PanelWidth - 32f, RowHeight - 8f), LeftMiddle);
         flash.Color = new Color(1f, 0.95f, 0.7f, 0f);
 
@@ -105,7 +109,7 @@ public static class UpgradePanelBuilder
         {
             UpgradeAmount = line.Levels, Prices = line.Prices, UpgradeForces = line.Forces, Type = line.Type,
             BuyButton = buy, RewardedButton = rewarded, SaveName = line.SaveName, LVLText = level,
-            BuyLock = buyLock, RewardedLock = rewardedLock,
+            BuyLock = buyLock, RewardedLock = rewardedLock, TopLabel = top.SceneObject,
         };
         return (option, new UpgradeRow { BuyButton = buy, RewardedButton = rewarded, Flash = flash });
     }

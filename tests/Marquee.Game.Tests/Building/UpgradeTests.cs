@@ -41,6 +41,7 @@ public sealed class UpgradeTests
         Assert.Equal("LVL 5", option.LVLText!.Text);
         Assert.False(option.BuyButton!.ActiveSelf);
         Assert.False(option.RewardedButton!.ActiveSelf);
+        Assert.True(option.TopLabel!.ActiveSelf);
         Assert.Equal(600, rig.Wallet.GetMoneyAmount());
         Assert.Equal(4, rig.World.Prefs.GetInt("up_" + UpgradeType.MovementSpeed));
 
