@@ -64,6 +64,8 @@ public sealed class UpgradePanel : Behaviour
     protected override void LateUpdate()
     {
         bool open = _controller != null && _controller.IsMenuOpen;
+        // put away and staying away: nothing to move
+        if (!open && !_shown && _slide <= 0f) return;
         if (open && !_shown) FirstUsable();
         _shown = open;
         float step = SlideSeconds > 0f ? Time.DeltaTime / SlideSeconds : 1f;

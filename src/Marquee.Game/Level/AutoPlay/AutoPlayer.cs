@@ -211,8 +211,12 @@ public sealed class AutoPlayer : Behaviour
         if (ZoneToBuy(position, money, now) is { } zone)
             return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
 
-        if (UpgradeToBuy(money) is { } line)
-            return new Task { Chore = AutoChore.Upgrade, Target = _scan.UpgradeSpot, Spot = _scan.UpgradeSpot!.Transform.Position, Tolerance = 0.3f, Want = line, Mark = _scan.Upgrades!.UpgradeOptions[line].CurrentLevel };
+        if (UpgradeToBuy(money, now) is { } line)
+            return new Task
+            {
+                Chore = AutoChore.Upgrade, Target = _scan.UpgradeSpot, Spot = _scan.UpgradeSpot!.Transform.Position, Tolerance = 0.3f,
+                Want = line, Mark = _scan.Upgrades!.UpgradeOptions[line].CurrentLevel,
+            };
 
         // money is picked up before serving on when it would pay for a zone, or when so much lies about that a
         // player would not leave it
@@ -452,9 +456,9 @@ public sealed class AutoPlayer : Behaviour
     /// The cheapest line worth a level now that the money pays for, when nothing in the plan costs less: the machine
     /// line once a machine makes something, the staff lines once somebody is hired.
     /// </summary>
-    private int? UpgradeToBuy(int money)
+    private int? UpgradeToBuy(int money, double now)
     {
-        if (_scan.Upgrades is not { } upgrades || _scan.UpgradeSpot == null) return null;
+        if (_scan.Upgrades is not { } upgrades || _scan.UpgradeSpot is not { } spot || IsGivenUp(spot, now)) return null;
         int? zone = CheapestZone() is { } cheapest ? Remaining(cheapest) : null;
         int? best = null;
         for (int i = 0; i < upgrades.UpgradeOptions.Length; i++)
