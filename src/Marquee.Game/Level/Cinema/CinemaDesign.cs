@@ -1,8 +1,8 @@
 using System.Numerics;
 using Marquee.Game.Building;
 using Marquee.Game.Items;
-using Marquee.Game.UI;
 using Marquee.Game.Player;
+using Marquee.Game.UI;
 using Marquee.Game.Venues;
 
 namespace Marquee.Game.Level;
@@ -61,10 +61,10 @@ public static class CinemaDesign
     public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.3f);
 
     /// <summary>
-    /// The upgrade lines, one price and one value per level. Walking goes from the start speed up by 60 %, making a
-    /// unit from the cola machine's time down to a third, the stacks up to double; the first levels cost less than the
-    /// first zones so that a new player can try one early, the later ones about what the plan asks at that time.
-    /// Keys are save keys: never rename a shipped one.
+    /// The upgrade lines, one price and one value per level (the first level's value holds from the start: every machine
+    /// makes a unit in the cola machine's time). Walking goes up by 60 %, making a unit down to a third, the stacks up to
+    /// double; the first levels cost less than the first zones so that a new player can try one early, the later ones
+    /// about what the plan asks at that time. Keys are save keys: never rename a shipped one.
     /// </summary>
     public static readonly UpgradeLineDesign[] UpgradeLines =
     {
