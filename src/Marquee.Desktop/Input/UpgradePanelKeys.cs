@@ -5,14 +5,6 @@ using Raylib_cs;
 
 namespace Marquee.Desktop.Input;
 
-/// <summary>The moves on the upgrade panel asked for in one frame, from the keys and the pads.</summary>
-internal struct PanelMoves
-{
-    public int Rows;
-    public int Columns;
-    public bool Buy;
-}
-
 /// <summary>
 /// Drives the upgrade panel's highlight while the panel is out: the arrow keys, a pad's D-pad or right stick choose,
 /// Enter or the pad's A button buys. WASD and the left stick go on walking, so the player can step off the spot.

@@ -4,17 +4,9 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Building;
 
-/// <summary>The parts of one row of the upgrade panel that the panel itself moves or lights up.</summary>
-public sealed class UpgradeRow
-{
-    public required SceneObject BuyButton { get; init; }
-    public required SceneObject RewardedButton { get; init; }
-    /// <summary>A bright strip over the row that flashes when a level is bought.</summary>
-    public UIImage? Flash { get; init; }
-}
-
 /// <summary>
-/// The upgrade panel on the screen: it slides in from the right edge on the controller's "Show" and out on "Hide".
+/// The upgrade panel on the screen: it slides in from the right edge while the controller's menu is open and out
+/// when it closes.
 /// Besides the pointer it has a highlighted button, moved between rows and between the money and the advert
 /// button, and bought with one key, since a player walking with the keys has no hand free for the mouse.
 /// </summary>

@@ -10,41 +10,6 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Tests.Building;
 
-/// <summary>A worker as the upgrade lines see it; a speed given while it is off work is ignored, as a real one does.</summary>
-internal sealed class FakeUpgradableWorker : Behaviour, IUpgradableWorker
-{
-    public bool IsWorking { get; set; }
-    public Hands Hands { get; set; } = null!;
-    public float Speed = 1f;
-
-    public void ChangeSpeed(float speed)
-    {
-        if (IsWorking) Speed = speed;
-    }
-}
-
-/// <summary>Rewarded breaks that the test answers by hand.</summary>
-internal sealed class FakeAdverts : Behaviour, IRewardedAdverts
-{
-    public bool Available = true;
-    public Action<bool>? Pending;
-    public int Shown;
-    public bool CanShowRewardedAD() => Available;
-
-    public void ShowRewardedAD(Action<bool> onDone)
-    {
-        Shown++;
-        Pending = onDone;
-    }
-
-    public void Answer(bool watched)
-    {
-        var done = Pending;
-        Pending = null;
-        done?.Invoke(watched);
-    }
-}
-
 /// <summary>
 /// A room with the player, one machine switched on and one still off, a hired worker at work and one not yet at work,
 /// an advert controller and the upgrade panel over the given lines.
