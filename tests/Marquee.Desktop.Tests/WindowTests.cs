@@ -23,6 +23,15 @@ internal static class Display
     }
 }
 
+/// <summary>A test that needs the game started straight on a display (a signal must reach the game, not xvfb-run).</summary>
+public sealed class SkippableWindowFactAttribute : FactAttribute
+{
+    public SkippableWindowFactAttribute()
+    {
+        if (!Display.Set) Skip = "needs DISPLAY set (./test.sh runs the tests under a virtual display)";
+    }
+}
+
 /// <summary>A test that opens the real window; skipped, with the reason, only where no display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
@@ -127,6 +136,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
         Assert.Equal(1, process.ExitCode);
         Assert.Contains("cannot open a window", error);
+    }
+
+    [SkippableWindowFact]
+    public void Closing_the_terminal_ends_the_game_like_the_close_button_with_its_save()
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
+        string data = Path.Combine(_dir, "data");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--data-dir", data, "--window", "640x360" }) start.ArgumentList.Add(a);
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(Path.Combine(data, "profile.json")) && DateTime.UtcNow < deadline && !process.HasExited) Thread.Sleep(100);
+        Thread.Sleep(1000);
+        if (process.HasExited) Assert.Fail("the game ended by itself: " + stderr.Result);
+        using (var hangUp = Process.Start("kill", new[] { "-HUP", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) hangUp.WaitForExit();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end after the hang-up");
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        Assert.True(File.Exists(Path.Combine(data, "profile.json")));
     }
 
     [WindowFact]
