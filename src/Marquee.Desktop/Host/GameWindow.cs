@@ -31,6 +31,7 @@ internal sealed class GameWindow : IDisposable
     private UiRenderer? _ui;
     private FontSet? _font;
     private readonly SettingsOverlay _overlay = new();
+    private GameHost? _host;
     private Engine? _engine;
     private bool _focused = true;
     private int _targetFps;
@@ -42,7 +43,7 @@ internal sealed class GameWindow : IDisposable
         _options = options;
         _store = store;
         _messages = messages;
-        _input = new DesktopInput(_joystick);
+        _input = new DesktopInput(_joystick, () => _host?.ScriptedPlayerOn == true);
     }
 
     public static int Run(LaunchOptions options, GameStore store, TextWriter messages)
@@ -97,8 +98,8 @@ internal sealed class GameWindow : IDisposable
         _audio = RaylibAudio.Open(_store.Preferences);
         if (!_audio.Ready) _store.Log.Line("window: no sound device; playing silently");
 
-        _engine = DesktopHost.CreateEngine(_store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false);
-        GameStartup.Boot(_engine);
+        _host = DesktopHost.CreateHost(_options, _store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false).Boot();
+        _engine = _host.Engine;
 
         int frame = 0;
         bool firstFrame = true;
@@ -351,7 +352,6 @@ internal sealed class GameWindow : IDisposable
         _renderer?.Dispose();
         _font?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        GameOptions.Reset();
     }
 }
 

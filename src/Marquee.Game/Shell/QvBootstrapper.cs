@@ -9,7 +9,10 @@ public sealed class QvManager : Behaviour
 {
     public const string ResourceName = "QvManager";
 
-    public static QvManager? Current { get; private set; }
+    /// <summary>The running game's manager; game code asks <see cref="For"/> with its own engine.</summary>
+    public static QvManager? Current => Registry.OfRunning<QvManager>();
+
+    public static QvManager? For(Engine engine) => engine.Registry.Get<QvManager>();
 
     public IPublisherKit Kit => Engine.Services.PublisherKit;
 
@@ -21,11 +24,11 @@ public sealed class QvManager : Behaviour
         return root;
     });
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 }
 

@@ -8,7 +8,10 @@ namespace Marquee.Game.UI;
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
-    public static SettingsManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static SettingsManager? Current => Registry.OfRunning<SettingsManager>();
+
+    internal static SettingsManager? For(Engine engine) => engine.Registry.Get<SettingsManager>();
 
     /// <summary>0 or absent: on; 1: off.</summary>
     internal string _soundSetting = "SoundSetting";
@@ -17,11 +20,11 @@ public sealed class SettingsManager : Behaviour
     public string SoundKey => _soundSetting;
     public string VibrationKey => _vibrationSettings;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
     public bool IsSoundsActive() => Engine.Preferences.GetInt(_soundSetting, 0) == 0;
@@ -33,7 +36,7 @@ public sealed class SettingsManager : Behaviour
     public void SetVibrationSettings(bool state) => Engine.Preferences.SetInt(_vibrationSettings, state ? 0 : 1);
 
     /// <summary>Whether sound is on; without a settings manager in the scene it is.</summary>
-    internal static bool SoundOn => Current == null || Current.IsDestroyed || Current.IsSoundsActive();
+    internal static bool SoundOnIn(Engine engine) => For(engine) is not { } m || m.IsSoundsActive();
 
-    internal static bool VibrationOn => Current == null || Current.IsDestroyed || Current.IsVibrationActive();
+    internal static bool VibrationOnIn(Engine engine) => For(engine) is not { } m || m.IsVibrationActive();
 }

@@ -61,7 +61,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         }
         _tipController = Engine.FindObjectOfType<ITipGuide>();
         _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
-        _map = CinemaMap.instance;
+        _map = CinemaMap.For(Engine);
         HideSign();
         ShowSeatsAmount();
     }
@@ -138,7 +138,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
             _moneySpawnController!.SpawnMoney(ServeMoney, _moneySpawnPoint);
         head.Served();
-        if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
+        if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
 
     public void ShowTip() => TipAnimator?.SetTrigger("Show");

@@ -91,7 +91,7 @@ public sealed class Customer : Behaviour
     internal static IReadOnlyList<Customer> Active(Engine engine) =>
         ActiveByEngine.TryGetValue(engine, out var active) ? active : Array.Empty<Customer>();
 
-    protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
+    protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.For(Engine));
 
     protected override void OnDestroy()
     {

@@ -14,6 +14,13 @@ public sealed class EngineServices
     public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
     public IBrowser Browser { get; init; } = new NoBrowser();
     public int Seed { get; init; } = 1;
+
+    /// <summary>The same services with another seed.</summary>
+    public EngineServices WithSeed(int seed) => new()
+    {
+        Preferences = Preferences, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
+        PublisherKit = PublisherKit, Analytics = Analytics, Browser = Browser, Seed = seed,
+    };
 }
 
 /// <summary>
@@ -43,7 +50,11 @@ public sealed class Engine
         Visuals = new VisualRegistry();
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         ActiveScene = new Scene(this, "Empty");
+        Registry.MarkRunning(this);
     }
+
+    /// <summary>This game's single instances and switched-on lists.</summary>
+    public Registry Registry { get; } = new();
 
     public EngineServices Services { get; }
     public GameClock Clock { get; }
@@ -98,6 +109,7 @@ public sealed class Engine
     /// <summary>Replaces the current scene now; for start-up and tests.</summary>
     public Scene LoadSceneNow(string name)
     {
+        Registry.MarkRunning(this);
         if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _sceneToLoad = null;
         UnloadActiveScene();
@@ -156,6 +168,7 @@ public sealed class Engine
     /// <summary>Runs a template; the new objects are awakened once the whole hierarchy is built.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        Registry.MarkRunning(this);
         Lifecycle.BeginConstruction();
         SceneObject root;
         try
@@ -262,6 +275,7 @@ public sealed class Engine
     /// <summary>Advances the game by one frame of <paramref name="frameSeconds"/> (capped at the clock's maximum).</summary>
     public void Tick(float frameSeconds)
     {
+        Registry.MarkRunning(this);
         var clock = Clock;
         // a broken frame time (NaN from a stalled clock) counts as nothing rather than poisoning game time
         float dt = float.IsNaN(frameSeconds) ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
