@@ -3,15 +3,6 @@ using Marquee.Platform;
 
 namespace Marquee.Desktop.Host;
 
-/// <summary>Exit statuses of the program.</summary>
-public static class ExitCodes
-{
-    public const int Ok = 0;
-    public const int Failure = 1;
-    public const int Usage = 2;
-    public const int ProfileInUse = 3;
-}
-
 /// <summary>Reads the command line, opens the store, boots the game and runs it headless or in the window.</summary>
 public static class DesktopHost
 {

@@ -59,8 +59,6 @@ internal sealed class DesktopInput
         // while the game plays itself the devices only take over when somebody actually steers
         if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;
         _joystick.SetInput(direction);
-        _joystick.DragOrigin = _dragging ? _origin : null;
-        _joystick.DragKnob = _knob;
     }
 
     /// <summary>
@@ -87,7 +85,6 @@ internal sealed class DesktopInput
     {
         _dragging = false;
         _joystick.SetInput(Vector2.Zero);
-        _joystick.DragOrigin = null;
     }
 
     private static Vector2 Keys()

@@ -35,14 +35,9 @@ public sealed class Joystick : IJoystick
         _input = len > 1f ? direction / len : direction;
     }
 
-    /// <summary>Where the floating stick is drawn while the mouse drags it (screen pixels), for the front end.</summary>
-    public Vector2? DragOrigin { get; set; }
-    public Vector2 DragKnob { get; set; }
-
     public void Reset()
     {
         _input = Vector2.Zero;
-        DragOrigin = null;
     }
 
     public void Show() => Visible = true;
