@@ -27,7 +27,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     internal ItemsType _serveResource;
     internal float _serveDelay = 1f;
     /// <summary>Packs dropped at the money point for every serve.</summary>
-    public const int ServeMoney = 3;
     internal Transform? _moneySpawnPoint;
     private float _itsTimeToServe;
     private CinemaMap? _map;
@@ -136,7 +135,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
-            _moneySpawnController!.SpawnMoney(ServeMoney, _moneySpawnPoint);
+            _moneySpawnController!.PayForServe(_moneySpawnPoint);
         head.Served();
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
