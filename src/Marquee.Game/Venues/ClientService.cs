@@ -51,6 +51,16 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public bool IsServing => _ServeActive;
     public bool IsSignShown => _signShown;
 
+    /// <summary>The counter's designer values: what it serves, where the visitor goes next and how long a serve takes.</summary>
+    public void Setup(CounterDesign design)
+    {
+        _serveType = design.Kind;
+        _nextQueue = design.Next;
+        _serveDelay = design.ServeDelay;
+        _needResourcesToServe = design.Kind is ServeType.Cola or ServeType.Popcorn;
+        _serveResource = design.Kind == ServeType.Popcorn ? ItemsType.Popcorn : ItemsType.Cola;
+    }
+
     protected override void Start()
     {
         if (_trigger != null)
