@@ -121,8 +121,3 @@ public class IStack : Behaviour
         _animator?.SetTrigger(StopPopingTrigger);
     }
 }
-
-/// <summary>Building material; behaves like any item.</summary>
-public sealed class WoodResource : IStack { }
-
-public sealed class PlankResource : IStack { }

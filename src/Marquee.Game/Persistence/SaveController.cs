@@ -106,9 +106,3 @@ public sealed class SaveController : Behaviour
         foreach (var zone in Engine.FindObjectsOfType<ISellingZone>()) zone.ActivateSellingObjects(state);
     }
 }
-
-/// <summary>A purchase zone as the save registry sees it: it can show or hide everything it sells.</summary>
-public interface ISellingZone
-{
-    void ActivateSellingObjects(bool state);
-}
