@@ -17,11 +17,17 @@ internal sealed class DesktopInput
     public const float PadDeadZone = 0.2f;
 
     private readonly Joystick _joystick;
+    private readonly Func<bool> _scriptedPlayerOn;
     private bool _dragging;
     private Vector2 _origin;
     private Vector2 _knob;
 
-    public DesktopInput(Joystick joystick) => _joystick = joystick;
+    /// <param name="scriptedPlayerOn">Asks the game's host whether the scripted player is playing.</param>
+    public DesktopInput(Joystick joystick, Func<bool> scriptedPlayerOn)
+    {
+        _joystick = joystick;
+        _scriptedPlayerOn = scriptedPlayerOn;
+    }
 
     /// <summary>Off while the arrow keys belong to a panel; WASD walks all the same.</summary>
     public bool ArrowsWalk { get; set; } = true;
@@ -54,10 +60,8 @@ internal sealed class DesktopInput
             if (direction == Vector2.Zero) direction = Keys(ArrowsWalk);
         }
         // while the game plays itself the devices only take over when somebody actually steers
-        if (GameOptions.Autoplay && direction == Vector2.Zero && !_dragging) return;
+        if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;
         _joystick.SetInput(direction);
-        _joystick.DragOrigin = _dragging ? _origin : null;
-        _joystick.DragKnob = _knob;
     }
 
     /// <summary>
@@ -84,7 +88,6 @@ internal sealed class DesktopInput
     {
         _dragging = false;
         _joystick.SetInput(Vector2.Zero);
-        _joystick.DragOrigin = null;
     }
 
     private static Vector2 Keys(bool arrows)
