@@ -1,13 +1,18 @@
+using Marquee.Game.Tutorial;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests;
 
-/// <summary>An engine with in-memory services, faults rethrown, and a hand-stepped clock.</summary>
+/// <summary>
+/// An engine with in-memory services, faults rethrown, and a hand-stepped clock. The profile has the tutorial behind
+/// it unless <paramref name="tutorial"/> asks for a first play (a profile handed in keeps what it stores).
+/// </summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1, MemoryPreferences? prefs = null)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, bool tutorial = false)
     {
         Prefs = prefs ?? new MemoryPreferences();
+        if (!tutorial && !Prefs.HasKey(TutorialController.SaveKey)) TutorialController.MarkFinished(Prefs);
         Log = new MemoryLog();
         Joystick = new Joystick();
         Audio = new RecordingAudio();
