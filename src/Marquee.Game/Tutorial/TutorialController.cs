@@ -183,7 +183,7 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
             StopPresentation();
             _presentation = StartRoutine(Present(step));
         }
-        else
+        else if (!IsPresenting)
         {
             // after a follow of the visitor nothing else would give the player the stick back
             _player?.movement?.EnableJoystick();
@@ -220,6 +220,14 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
         var movement = _player?.movement;
         if (step.IsPlayerFreeze) movement?.DisableJoystick();
         if (_currentAction != 0) yield return Wait.Seconds((_arrow?.scaleTime ?? 0f) + _delayToShowNextAction);
+        if (IsFinished(step))
+        {
+            // done during the pause: an arrow over it would stay up with nothing left to take it down
+            movement?.EnableJoystick();
+            _camera?.TargetPlayer();
+            _presentation = null;
+            yield break;
+        }
         var target = step.TipTarget;
         _arrow?.EnableAt(target, step.Text);
         if (_cameraTarget != null)
@@ -245,6 +253,12 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
         _camera?.TargetPlayer();
         if (_currentAction == 0) _uiController?.ShowWalkTutorial();
         _presentation = null;
+    }
+
+    private bool IsFinished(TutorialAction step)
+    {
+        int index = _actions.IndexOf(step);
+        return index >= 0 && index < _currentAction;
     }
 
     private void ActionCompleted()
