@@ -43,6 +43,7 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
     internal float _wakeSeconds;
     private ITutorialProgress? _tutorial;
     private Tween? _arrowScaling;
+    private bool _arrowShown;
     private float _wakeClock;
     private double _lastHiddenAt = double.NegativeInfinity;
 
@@ -88,12 +89,14 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
     private void ShowArrow()
     {
         ScaleArrow(Vector3.One);
+        _arrowShown = true;
         _hasArrow = true;
     }
 
     public void HideArrow()
     {
         ScaleArrow(Vector3.Zero);
+        _arrowShown = false;
         _hasArrow = false;
         _lastHiddenAt = Time.TimeAsDouble;
     }
@@ -153,7 +156,8 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
             }
             return;
         }
-        if (_arrowActive)
+        // an arrow a counter tip brought up is put away too, rather than left standing where it stopped
+        if (_arrowActive || _arrowShown)
         {
             _arrowActive = false;
             HideArrow();

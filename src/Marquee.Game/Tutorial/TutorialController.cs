@@ -106,9 +106,7 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
             prefs.SetInt(_saveName, 0);
             _currentAction = 0;
             if (_isBetterColaSupplier) _tutorialColaSuplier?.SetCustomMaxAmountAndTime(1, 5f);
-            foreach (var action in _actions)
-                foreach (var obj in action.ScaleToShowObjects)
-                    obj?.SetActive(false);
+            HideStepObjects();
             _walkWatched = _player?.movement;
             if (_walkWatched != null) _walkWatched.OnWalkStarted += HideWalkTutorial;
         }
@@ -150,6 +148,15 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
             zone.Unlock();
             zone.GetComponent<SaveInPrefs>()?.Save();
         }
+        // what the zones brought in waits for the step that shows it
+        HideStepObjects();
+    }
+
+    private void HideStepObjects()
+    {
+        foreach (var action in _actions)
+            foreach (var obj in action.ScaleToShowObjects)
+                obj?.SetActive(false);
     }
 
     /// <summary>Appends a step; a finished tutorial is unfinished again until it is done.</summary>

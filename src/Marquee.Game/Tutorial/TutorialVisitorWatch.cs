@@ -1,3 +1,4 @@
+using Marquee.Game.Items;
 using Marquee.Game.Venues;
 using Marquee.Platform;
 
@@ -34,6 +35,10 @@ public sealed class TutorialVisitorWatch : Behaviour
     internal static bool HasPassed(Customer visitor, ServeType servedAt)
     {
         if (servedAt == ServeType.Ticket && visitor.HasTicket()) return true;
+        var drink = servedAt switch { ServeType.Cola => ItemsType.Cola, ServeType.Popcorn => ItemsType.Popcorn, _ => (ItemsType?)null };
+        if (drink != null)
+            foreach (var item in visitor.Held)
+                if (Alive.Is(item) && item.type == drink) return true;
         return Stage(visitor.CurrentServeType) > Stage(servedAt);
     }
 
