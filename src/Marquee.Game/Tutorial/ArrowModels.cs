@@ -60,7 +60,7 @@ public static class ArrowModels
         head.Size = new Vector3(0.55f, 0.7f, 0.12f);
         head.Offset = new Vector3(0f, 0f, distance);
         // the cone's tip turned from up to forward, then flattened against the floor
-        head.OffsetRotation = MathX.Euler(90f, 0f, 0f);
+        head.OffsetRotation = MathX.Euler(-90f, 0f, 0f);
         head.Color = GuideColor;
         head.Unlit = true;
         root.Transform.LocalScale = Vector3.Zero;

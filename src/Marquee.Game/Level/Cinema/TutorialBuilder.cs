@@ -88,6 +88,7 @@ public static class TutorialBuilder
         }
         step.Text = design.Text;
         step.IsPlayerFreeze = design.Freeze;
+        step.IsStartFromPlayer = design.FromPlayer;
         step.IsFollowTutorialCharacterAfter = design.FollowVisitorSeconds > 0f;
         step.FollowTutorialCharacterTime = design.FollowVisitorSeconds;
         var reveals = new List<SceneObject>();

@@ -15,6 +15,8 @@ public sealed record TutorialStepDesign(TutorialStepKind Kind, string Text, stri
     public float PlaceRadius { get; init; } = 1.1f;
     /// <summary>The joystick rests while the camera shows the step.</summary>
     public bool Freeze { get; init; } = true;
+    /// <summary>The camera's flight to the step starts at the player rather than jumping there.</summary>
+    public bool FromPlayer { get; init; } = true;
     /// <summary>After the step the camera follows the tutorial visitor this long (0: not at all).</summary>
     public float FollowVisitorSeconds { get; init; }
     /// <summary>Stations hidden until this step is shown, then grown in.</summary>
