@@ -10,7 +10,7 @@ public sealed class AutoPlayRun
 
     public AutoPlayRun(string sceneName, int seed = 1, bool tutorial = false, Platform.MemoryPreferences? prefs = null)
     {
-        World = new TestWorld(seed, prefs, tutorial);
+        World = new TestWorld(seed, prefs, tutorial: tutorial);
         SceneCatalog.RegisterAll(World.Engine);
         World.Engine.LoadSceneNow(sceneName);
         Stats = PlayStats.Attach(World.Engine);

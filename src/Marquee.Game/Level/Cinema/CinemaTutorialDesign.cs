@@ -43,6 +43,6 @@ public static class CinemaTutorialDesign
         new(TutorialStepKind.ItemTaken, "Pick up the trash", HallTrash) { Item = ItemsType.Trash },
         new(TutorialStepKind.PlaceEntered, "Throw it in the bin", BinPlace),
         // five of the visitor's eight packs: a pack lying out of reach must not hold the tutorial
-        new(TutorialStepKind.MoneyHeld, "Collect the money", TicketMoney) { Money = CinemaDesign.StartMoney + 25 },
+        new(TutorialStepKind.MoneyHeld, "Collect the money", TicketMoney) { Money = CinemaDesign.StartMoney + 5 * CinemaDesign.Money.PackValue },
     ];
 }
