@@ -101,6 +101,12 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
         var prefs = Engine.Preferences;
         // a damaged store must not skip the tutorial or point before its start
         int stored = Math.Max(0, prefs.GetInt(_saveName, 0));
+        if (stored < _actions.Count && PlayedBefore())
+        {
+            // a profile already past the first batch played the first loop before there was a tutorial
+            stored = _actions.Count;
+            prefs.SetInt(_saveName, stored);
+        }
         if (stored < _actions.Count)
         {
             prefs.SetInt(_saveName, 0);
@@ -117,6 +123,8 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
             _isTutorialCompleted = true;
         }
     }
+
+    private bool PlayedBefore() => (GetComponent<SaveController>() ?? SaveController.For(Engine))?.GetProgression() > 0;
 
     protected override void OnDestroy() => StopWatchingWalk();
 

@@ -110,6 +110,31 @@ public class CinemaTutorialTests
     }
 
     [Fact]
+    public void A_profile_already_past_the_first_batch_is_not_sent_through_the_tutorial()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("progression", 2);
+        var world = Start(prefs);
+        world.Run(2.0);
+        Assert.True(Tutorial(world).IsTutorialComplete());
+        Assert.Equal(CinemaTutorialDesign.Steps.Length, prefs.GetInt(TutorialController.SaveKey));
+        Assert.Equal(CinemaDesign.Batches[2].Length, world.Engine.FindObjectsOfType<BuyObject>().Count);
+    }
+
+    [Fact]
+    public void Every_step_of_the_cinemas_tutorial_says_what_to_do_in_a_few_words()
+    {
+        foreach (var step in CinemaTutorialDesign.Steps)
+        {
+            Assert.InRange(step.Text.Split(' ').Length, 2, 7);
+            Assert.False(string.IsNullOrWhiteSpace(step.Place));
+        }
+        // the scene resolves every place and station the steps name, or it would not build
+        var world = Start();
+        Assert.Equal(CinemaTutorialDesign.Steps.Length, Tutorial(world).Actions.Count);
+    }
+
+    [Fact]
     public void The_first_step_shows_the_ticket_desk_with_its_words_and_reveals_the_cola_stand()
     {
         var world = Start();
