@@ -23,8 +23,7 @@ public class OnBuyAction : TutorialAction
 
     public override void CompleteAction()
     {
-        if (IsActionComplete) return;
-        IsActionComplete = true;
+        if (!MarkComplete()) return;
         if (_buyObject != null && _watching) _buyObject.OnBuy -= CheckAction;
         _watching = false;
         RaiseComplete();

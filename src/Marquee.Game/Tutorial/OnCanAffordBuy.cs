@@ -31,8 +31,7 @@ public class OnCanAffordBuy : TutorialAction
 
     public override void CompleteAction()
     {
-        if (IsActionComplete) return;
-        IsActionComplete = true;
+        if (!MarkComplete()) return;
         if (_wallet != null && _watching) _wallet.OnMoneyChange -= CheckAction;
         _watching = false;
         RaiseComplete();

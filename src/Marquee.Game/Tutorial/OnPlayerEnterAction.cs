@@ -43,9 +43,8 @@ public class OnPlayerEnterAction : TutorialAction
 
     public override void CompleteAction()
     {
-        if (IsActionComplete) return;
+        if (!MarkComplete()) return;
         foreach (var obj in TurnOffObjects) obj?.SetActive(false);
-        IsActionComplete = true;
         RaiseComplete();
         // components cannot be removed one by one: the finished step switches itself and its volume off
         if (trigger != null) trigger.Enabled = false;

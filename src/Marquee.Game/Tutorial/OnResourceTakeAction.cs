@@ -31,8 +31,7 @@ public class OnResourceTakeAction : TutorialAction
 
     public override void CompleteAction()
     {
-        if (IsActionComplete) return;
-        IsActionComplete = true;
+        if (!MarkComplete()) return;
         if (_playerHands != null && _watching) _playerHands.onItemsCountChange -= CheckAction;
         _watching = false;
         RaiseComplete();

@@ -43,4 +43,12 @@ public class TutorialAction : Behaviour
     public virtual void CompleteAction() => RaiseComplete();
 
     protected void RaiseComplete() => _onComplete?.Invoke();
+
+    /// <summary>Marks a watching step done; false when it already was, so that it finishes once.</summary>
+    protected bool MarkComplete()
+    {
+        if (IsActionComplete) return false;
+        IsActionComplete = true;
+        return true;
+    }
 }
