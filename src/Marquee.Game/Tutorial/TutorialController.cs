@@ -266,7 +266,7 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
         yield return Wait.Seconds(_timeToMoveToPoint);
         movement?.EnableJoystick();
         _camera?.TargetPlayer();
-        if (_currentAction == 0) _uiController?.ShowWalkTutorial();
+        if (_currentAction == 0) WalkHint()?.ShowWalkTutorial();
         _presentation = null;
     }
 
@@ -323,7 +323,10 @@ public sealed class TutorialController : Behaviour, ITutorialProgress
         Invoke(StopTutorialCharacterFollow, seconds);
     }
 
-    private void HideWalkTutorial() => _uiController?.HideWalkTutorial();
+    private void HideWalkTutorial() => WalkHint()?.HideWalkTutorial();
+
+    /// <summary>The interface may join the scene after the sequencer: it is looked for again until found.</summary>
+    private IWalkHint? WalkHint() => _uiController ??= GetComponent<IWalkHint>() ?? Engine.FindObjectOfType<IWalkHint>();
 
     private void StopWatchingWalk()
     {
