@@ -113,7 +113,9 @@ public sealed class SingleUpgradeOption
                 _playerMovement?.ChangeSpeed(value);
                 break;
             case UpgradeType.ItemSpawnSpeed:
-                foreach (var machine in _suppliers) if (Alive.Is(machine)) machine.ChangeRespawnTime(value);
+                // the tutorial's reward machine keeps its own time while the line has nothing faster
+                foreach (var machine in _suppliers)
+                    if (Alive.Is(machine)) machine.ChangeRespawnTime(machine.OwnRespawnTime is { } own ? MathF.Min(own, value) : value);
                 break;
             case UpgradeType.StackSize:
                 _playerHands?.ChangeStackSize((int)value);

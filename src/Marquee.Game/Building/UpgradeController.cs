@@ -2,6 +2,7 @@ using Marquee.Game.Items;
 using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Player;
+using Marquee.Game.Tutorial;
 using Marquee.Game.Workers;
 using Marquee.Platform;
 
@@ -53,8 +54,17 @@ public sealed class UpgradeController : Behaviour, IUpgradeReapply
     /// <summary>Zones bought in an earlier play bring their machines back while the scene wakes, after this line did.</summary>
     protected override void Start() => ReapplyUpgrades();
 
-    /// <summary>Every machine switched on now. Machines come with purchase zones, so this is taken again after each.</summary>
-    private void TakeMachines() => Suppliers = Engine.FindObjectsOfType<Supplier>().ToArray();
+    /// <summary>
+    /// Every machine switched on now. Machines come with purchase zones, so this is taken again after each. While the
+    /// tutorial runs, its lesson machine keeps the pace the lesson gave it.
+    /// </summary>
+    private void TakeMachines()
+    {
+        var machines = Engine.FindObjectsOfType<Supplier>();
+        var tutorial = Engine.FindObjectOfType<ITutorialProgress>();
+        if (tutorial != null && !tutorial.IsTutorialComplete()) machines.RemoveAll(static m => m.OwnRespawnTime != null);
+        Suppliers = machines.ToArray();
+    }
 
     private static Hands[] HandsOf(IUpgradableWorker[] workers)
     {

@@ -41,6 +41,8 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
     public int MaxSupplies => _maxSupplies;
     public bool IsFull => _isFull;
     public float RespawnTime => _respawnTime;
+    /// <summary>The production time the tutorial gave this machine, if it gave one.</summary>
+    public float? OwnRespawnTime { get; private set; }
     public ProgressTimer? Timer => _timer;
     public IReadOnlyList<IStack> Supplies => _supplies;
 
@@ -194,7 +196,8 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
     {
         if (_supplies.Count > 0) customAmount = Math.Min(customAmount, _supplies.Count);
         customAmount = Math.Max(0, customAmount);
-        _respawnTime = respawnTime;
+        ChangeRespawnTime(respawnTime);
+        OwnRespawnTime = respawnTime;
         _maxSupplies = customAmount;
         _isFull = false;
         _isOverwriten = true;
