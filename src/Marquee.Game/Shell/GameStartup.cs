@@ -1,4 +1,5 @@
 using Marquee.Game.Level;
+using Marquee.Game.Offers;
 using Marquee.Platform;
 using Quorvel;
 
@@ -14,6 +15,7 @@ public static class GameStartup
             e.Services.PublisherKit is LocalPublisherKit kit
                 ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
                 : []);
+        GameReport.Contribute("offers", ADSController.Report);
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);
