@@ -56,6 +56,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     internal bool _hasTutorial;
     internal bool _needToUpdateTimer = true;
     private int _paidAmount;
+    private bool _started, _finished;
 
     /// <summary>The scene's designer values in one call: the offers' chance, the pick-ups and their spots.</summary>
     public void Setup(int trashChance, Template? rewardedCollectable, Transform[] rewardedPositions, float moneyMultiplier,
@@ -107,6 +108,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _tutorialController = Engine.FindObjectOfType<ITutorialProgress>();
         _hasTutorial = _tutorialController != null && !_tutorialController.IsTutorialComplete();
         Kit.ReportGameStarted(1);
+        _started = true;
         if (_hasRewardedCollectables && _rewardedCollectable != null)
         {
             _moneyRewardedCollectable = CreateCollectable("MoneyRewardedCollectable");
@@ -130,7 +132,17 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         return obj.GetComponentInChildren<IRewardedCollectable>(true);
     }
 
-    protected override void OnDestroy() => Kit.ReportGameFinished(true, 0);
+    protected override void OnDestroy() => ReportFinished();
+
+    // closing the game ends play as surely as leaving the scene does; the kit hears it once
+    protected override void OnApplicationQuit() => ReportFinished();
+
+    private void ReportFinished()
+    {
+        if (_finished || !_started) return;
+        _finished = true;
+        Kit.ReportGameFinished(true, 0);
+    }
 
     protected override void Update()
     {
