@@ -319,7 +319,8 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
 
     private static string Amount(int amount) => amount.ToString(CultureInfo.InvariantCulture);
 
-    private int ActiveHalls() => Engine.FindObjectsOfType<Cinema>().Count;
+    // a room without a hall still finds money worth a break, as one hall's worth
+    private int ActiveHalls() => Math.Max(1, Engine.FindObjectsOfType<Cinema>().Count);
 
     public void AgreeToTrashOffer()
     {

@@ -236,6 +236,7 @@ public class ADSControllerTests
     }
 
     [Theory]
+    [InlineData(0, 400, 1000)] // not "$0": one hall's worth
     [InlineData(1, 400, 1000)]
     [InlineData(2, 800, 2000)]
     [InlineData(3, 1200, 3000)]
@@ -248,7 +249,7 @@ public class ADSControllerTests
             rig.Ads.OpenTrashOffer();
             int amount = rig.Ads.OfferAmount;
             Assert.InRange(amount, min, max);
-            Assert.Equal(0, amount % halls);
+            Assert.Equal(0, amount % Math.Max(1, halls));
             Assert.Equal("You found $" + amount + " in the trash", rig.Panels.TrashOfferText.Text);
             seen.Add(amount);
         }
@@ -370,5 +371,35 @@ public class ADSControllerTests
         rig.World.Engine.Destroy(rig.Ads.SceneObject);
         rig.World.Step();
         Assert.Single(rig.World.KitLog.Lines, l => l == "kit: game finished, success True, score 0");
+    }
+}
+
+public class OfferPanelMotionTests
+{
+    [Fact]
+    public void Panels_slide_in_and_out_and_the_money_pop_up_shows_then_fades()
+    {
+        var rig = OffersFixture.Make(new OffersOptions { StartMoney = 0 });
+        var panel = rig.Panels.TrashOffer.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, panel.Alpha);
+        Assert.False(panel.Interactable);
+        rig.Ads.OpenTrailerOffer();
+        rig.Play(0.5);
+        Assert.Equal(1f, panel.Alpha, 2);
+        Assert.True(panel.Interactable);
+        Assert.Equal(Vector3.Zero, rig.Panels.TrashOffer.Transform.LocalPosition);
+        rig.Ads.CloseTrashOffer();
+        rig.Play(0.5);
+        Assert.Equal(0f, panel.Alpha, 2);
+        Assert.False(panel.Interactable);
+        Assert.True(rig.Panels.TrashOffer.Transform.LocalPosition.Y > 100f);
+
+        var pop = rig.Panels.MoneyEffect.GetComponent<CanvasGroup>()!;
+        rig.Ads.MakeMoneyEffect();
+        rig.Play(0.6);
+        Assert.Equal(1f, pop.Alpha, 2);
+        Assert.Equal(1f, rig.Panels.MoneyEffect.Transform.LocalScale.X, 1);
+        rig.Play(2);
+        Assert.Equal(0f, pop.Alpha, 2);
     }
 }
