@@ -37,9 +37,7 @@ public sealed class PanelSlide : Behaviour
     protected override void LateUpdate()
     {
         if (_animator == null) return;
-        float? shown = _animator.TriggerAge(ADSController.ShowTrigger);
-        float? hidden = _animator.TriggerAge(ADSController.HideTrigger);
-        bool show = shown is { } s && (hidden is not { } h || h > s);
+        bool show = _animator.IsLatestOf(ADSController.ShowTrigger, ADSController.HideTrigger);
         if (show == _shown) return;
         _shown = show;
         // one call stops both the slide and the fade: tweens are kept by object

@@ -89,11 +89,7 @@ public sealed class OffersRig
     /// <summary>Frames of 0.1 s for the seconds given.</summary>
     public void Play(double seconds) => World.Run(seconds, 0.1f);
 
-    public static bool Shown(Animator animator)
-    {
-        float? show = animator.TriggerAge(ADSController.ShowTrigger), hide = animator.TriggerAge(ADSController.HideTrigger);
-        return show is { } s && (hide is not { } h || h > s);
-    }
+    public static bool Shown(Animator animator) => animator.IsLatestOf(ADSController.ShowTrigger, ADSController.HideTrigger);
 }
 
 internal static class OffersFixture
