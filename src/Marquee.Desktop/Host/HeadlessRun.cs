@@ -10,15 +10,16 @@ public static class HeadlessRun
 {
     public const float Frame = 1f / 60f;
 
-    public static Dictionary<string, object?> Run(Engine engine, double seconds)
+    public static Dictionary<string, object?> Run(GameHost host, double seconds)
     {
+        var engine = host.Engine;
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
         int startFrames = engine.Clock.FrameCount;
         var watch = Stopwatch.StartNew();
         var kit = engine.Services.PublisherKit as LocalPublisherKit;
         for (long i = 0; i < frames; i++)
         {
-            engine.Tick(Frame);
+            host.Step(Frame);
             // the kit paces its interstitials by the same clock
             kit?.Tick(Frame);
         }
