@@ -98,7 +98,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     private IPublisherKit Kit => Engine.Services.PublisherKit;
 
     /// <summary>The player's "Intermissions" switch: off, no interstitial is shown at all.</summary>
-    private bool IntermissionsOn => Engine.Preferences.GetInt(SettingsManager.IntermissionsKey, 0) == 0;
+    private bool IntermissionsOn => SettingsManager.IsOn(Engine.Preferences, SettingsManager.IntermissionsKey);
 
     protected override void Start()
     {
