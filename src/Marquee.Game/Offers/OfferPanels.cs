@@ -63,7 +63,10 @@ public static class OfferPanels
         };
     }
 
-    /// <summary>A panel at the bottom centre: the picture and the offer's line above, watch and close below, the keys under them.</summary>
+    /// <summary>
+    /// A panel at the bottom centre, clear of the strip that says progress cannot be saved: the picture and the offer's
+    /// line above, watch and close below, the keys under them.
+    /// </summary>
     private static (Animator, UIText, UIButton, UIButton) Panel(Scene scene, Transform parent, string name, string sprite, string line)
     {
         var panel = scene.CreateObject(name, parent);
@@ -71,15 +74,15 @@ public static class OfferPanels
         var animator = panel.AddComponent<Animator>();
         panel.AddComponent<PanelSlide>();
 
-        var back = Bottom(scene.CreateObject("Back", panel.Transform).AddComponent<UIImage>(), new Vector2(0f, -170f), new Vector2(640f, 270f));
+        var back = Bottom(scene.CreateObject("Back", panel.Transform).AddComponent<UIImage>(), new Vector2(0f, -190f), new Vector2(640f, 270f));
         back.Sprite = Sprites.Panel;
-        var icon = Bottom(scene.CreateObject("Icon", panel.Transform).AddComponent<UIImage>(), new Vector2(-236f, -240f), new Vector2(96f, 96f));
+        var icon = Bottom(scene.CreateObject("Icon", panel.Transform).AddComponent<UIImage>(), new Vector2(-236f, -260f), new Vector2(96f, 96f));
         icon.Sprite = sprite;
-        var text = Text(scene, panel.Transform, "Line", new Vector2(52f, -240f), new Vector2(460f, 90f), 36f, Color.White);
+        var text = Text(scene, panel.Transform, "Line", new Vector2(52f, -260f), new Vector2(460f, 90f), 36f, Color.White);
         text.Text = line;
-        var watch = Button(scene, panel.Transform, "Watch", WatchLabel, new Vector2(-140f, -122f), WatchColor, ButtonKey.Submit);
-        var close = Button(scene, panel.Transform, "Close", CloseLabel, new Vector2(140f, -122f), CloseColor, ButtonKey.Cancel);
-        var hint = Text(scene, panel.Transform, "Keys", new Vector2(0f, -60f), new Vector2(560f, 28f), 20f, Color.FromHex(0xE8DDF5));
+        var watch = Button(scene, panel.Transform, "Watch", WatchLabel, new Vector2(-140f, -142f), WatchColor, ButtonKey.Submit);
+        var close = Button(scene, panel.Transform, "Close", CloseLabel, new Vector2(140f, -142f), CloseColor, ButtonKey.Cancel);
+        var hint = Text(scene, panel.Transform, "Keys", new Vector2(0f, -80f), new Vector2(560f, 28f), 20f, Color.FromHex(0xE8DDF5));
         hint.Text = KeysHint;
         hint.Outline = null;
         return (animator, text, watch, close);
