@@ -48,6 +48,10 @@ public sealed class HeadlessRunTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "kit.json"), "{\"interstitialMinSeconds\": 100}");
+        // the scripted player takes the profile through the tutorial first, which holds the timed breaks back
+        var (first, firstOutput, _) = Run("--headless", "--autoplay", "--seconds", "120", "--data-dir", _dir);
+        Assert.Equal(0, first);
+        using (var played = JsonDocument.Parse(firstOutput)) Assert.True(played.RootElement.GetProperty("tutorialComplete").GetBoolean());
         var (code, output, _) = Run("--headless", "--seconds", "200", "--data-dir", _dir);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);

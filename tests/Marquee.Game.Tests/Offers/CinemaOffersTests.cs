@@ -45,4 +45,22 @@ public class CinemaOffersTests
         Assert.True((double)report["x2Seconds"]! > 1.5);
         Assert.Empty(engine.Errors);
     }
+
+    [Fact]
+    public void In_a_first_play_the_cinema_offers_nothing_until_the_tutorial_is_done()
+    {
+        var world = new TestWorld(tutorial: true);
+        SceneCatalog.RegisterAll(world.Engine);
+        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        world.Run(30.0);
+        var engine = world.Engine;
+        var ads = engine.FindObjectOfType<ADSController>()!;
+        Assert.True(ads.HasTutorial);
+        Assert.False(ads.CanShowRewardedAD());
+        Assert.False(engine.FindObjectOfType<X2Zone>()!.IsActive);
+        ads.TrashADPercentChance = 100;
+        ads.TryMakeTrashOffer();
+        Assert.False(ads.IsTrashOfferOpen);
+        Assert.Equal(1, world.Kit.InterstitialsShown);
+    }
 }
