@@ -104,6 +104,7 @@ public sealed class AutoPlayer : Behaviour
     {
         var player = engine.FindObjectOfType<Player.Player>();
         if (player == null) return null;
+        if (player.GetComponent<AutoOfferTaker>() == null) player.SceneObject.AddComponent<AutoOfferTaker>();
         return player.GetComponent<AutoPlayer>() ?? player.SceneObject.AddComponent<AutoPlayer>();
     }
 
@@ -482,7 +483,8 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>
     /// The cheapest line worth a level now that the money pays for, when nothing in the plan costs less: the machine
-    /// line once a machine makes something, the staff lines once somebody is hired.
+    /// line once a machine makes something, the staff lines once somebody is hired. A level that would put the next
+    /// zone off waits unless it costs little beside that zone, so the cinema grows first.
     /// </summary>
     private int? UpgradeToBuy(int money, double now)
     {
@@ -492,11 +494,15 @@ public sealed class AutoPlayer : Behaviour
         for (int i = 0; i < upgrades.UpgradeOptions.Length; i++)
         {
             var option = upgrades.UpgradeOptions[i];
-            if (option.IsAtTop || option.Price > money || (zone is { } z && z < option.Price) || !WorthALevel(option.Type)) continue;
+            if (option.IsAtTop || option.Price > money || !WorthALevel(option.Type)) continue;
+            if (zone is { } z && (z < option.Price || (money - option.Price < z && option.Price * UpgradeShareOfZone > z))) continue;
             if (best == null || option.Price < upgrades.UpgradeOptions[best.Value].Price) best = i;
         }
         return best;
     }
+
+    /// <summary>An upgrade that delays the next zone is bought only when it costs at most this part of the zone.</summary>
+    private const int UpgradeShareOfZone = 4;
 
     private bool WorthALevel(UpgradeType type) => type switch
     {

@@ -1,5 +1,6 @@
 using Marquee.Game.Building;
 using Marquee.Game.Level;
+using Marquee.Game.Offers;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
 using Quorvel;
@@ -16,6 +17,7 @@ public static class GameStartup
             e.Services.PublisherKit is LocalPublisherKit kit
                 ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
                 : []);
+        GameReport.Contribute(engine, "offers", ADSController.Report);
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);
