@@ -72,8 +72,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        // asked for at 0, 50, 95, 140 and 185 s: shown at 0 and 140
-        Assert.Equal(2, root.GetProperty("interstitialsShown").GetInt32());
+        // asked for at 0, 50, 95, 140 and 185 s: shown at 140, the first time a hundred seconds have gone by
+        Assert.Equal(1, root.GetProperty("interstitialsShown").GetInt32());
         Assert.Equal(0, root.GetProperty("rewardedWatched").GetInt32());
         Assert.Equal(0, root.GetProperty("offersMade").GetInt32());
         Assert.Equal(0, root.GetProperty("offersTaken").GetInt32());
