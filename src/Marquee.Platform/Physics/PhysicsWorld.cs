@@ -119,14 +119,28 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        MoveBodies(dt);
+        FindOverlaps();
+        Report();
+    }
+
+    // the step's parts, in order (the benchmark times them one by one)
+
+    internal void MoveBodies(float dt)
+    {
         _solver.MoveKinematicBodies();
         RefreshShapes();
         _solver.MoveDynamicBodies(dt);
         RefreshMovedShapes();
+    }
+
+    internal void FindOverlaps()
+    {
         _tracker.FindOverlaps();
         Round++;
-        _tracker.Report();
     }
+
+    internal void Report() => _tracker.Report();
 
     /// <summary>
     /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only colliders whose
