@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marquee.Bench;
 
@@ -20,11 +21,20 @@ public static class Calibration
         public Vector3 Position, Velocity;
         public Mover? Next;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Move(float dt)
         {
             Position += Velocity * dt;
             if (Next != null) Velocity = Vector3.Lerp(Velocity, Next.Position - Position, 0.01f);
         }
+    }
+
+    // compiled fully at once: the figure must not depend on how far the runtime's tiers have come
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Round(IMover[] movers)
+    {
+        for (int pass = 0; pass < 200; pass++)
+            for (int i = 0; i < movers.Length; i++) movers[i].Move(1f / 60f);
     }
 
     /// <summary>Nanoseconds for one round of the work: the median of several rounds, as busy as the machine is on average.</summary>
@@ -42,8 +52,7 @@ public static class Calibration
         for (int r = 0; r < rounds; r++)
         {
             long t = Stopwatch.GetTimestamp();
-            for (int pass = 0; pass < 200; pass++)
-                for (int i = 0; i < movers.Length; i++) movers[i].Move(1f / 60f);
+            Round(movers);
             times[r] = Stopwatch.GetElapsedTime(t).TotalNanoseconds;
         }
         Array.Sort(times);
