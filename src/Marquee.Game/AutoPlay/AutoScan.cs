@@ -31,6 +31,8 @@ internal sealed class AutoScan
     public CinemaMap? Map;
     public UpgradeController? Upgrades;
     public SingleUpgradeZone? UpgradeSpot;
+    /// <summary>Whether any worker is at work: the worker lines of the upgrades are worth a level only then.</summary>
+    public bool HasWorkers;
 
     // every station of the scene, on or off, in the order of the scene's tree: a building switches stations on, it
     // never makes new ones
@@ -50,6 +52,7 @@ internal sealed class AutoScan
         Upgrades = null;
         UpgradeSpot = null;
         Map = CinemaMap.For(scene.Engine);
+        HasWorkers = scene.Engine.FindObjectOfType<Workers.IUpgradableWorker>() != null;
         if (_stationsOf != scene)
         {
             _stations.Clear();

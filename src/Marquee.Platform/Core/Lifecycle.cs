@@ -209,7 +209,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "Update", static x => x.Update());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "Update", e);
+            }
         }
         _update.Compact();
     }
@@ -222,7 +231,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "LateUpdate", static x => x.LateUpdate());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "LateUpdate", e);
+            }
         }
         _late.Compact();
     }
@@ -235,7 +253,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "FixedUpdate", static x => x.FixedUpdate());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "FixedUpdate", e);
+            }
         }
         _fixed.Compact();
     }
@@ -250,7 +277,15 @@ internal sealed class Lifecycle
             var b = items[i];
             if (b == null || !b.Started || !b.EnableCalled) continue;
             var animator = b.SceneObject.GetComponent<Animator>();
-            if (animator != null && animator.IsActiveAndEnabled) Guard(b, "OnAnimatorIK", static x => x.OnAnimatorIK(0));
+            if (animator == null || !animator.IsActiveAndEnabled) continue;
+            try
+            {
+                b.OnAnimatorIK(0);
+            }
+            catch (Exception e)
+            {
+                Fault(b, "OnAnimatorIK", e);
+            }
         }
         _ik.Compact();
     }
@@ -289,9 +324,11 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            _engine.ReportError($"{what} of {b.GetType().Name} on '{b.Name}'", e);
+            Fault(b, what, e);
         }
     }
+
+    private void Fault(Behaviour b, string what, Exception e) => _engine.ReportError($"{what} of {b.GetType().Name} on '{b.Name}'", e);
 
     /// <summary>A list that may change while it is walked: removals leave a hole, additions wait for the next pass.</summary>
     private sealed class BehaviourList
