@@ -306,8 +306,15 @@ internal sealed class Lifecycle
         obj.DetachFromParentOrScene();
     }
 
+    /// <summary>Switches a reusable object off for its pool: OnDisable, no OnDestroy; routines and delayed calls end.</summary>
+    public void Retire(SceneObject root)
+    {
+        if (root.ActiveInHierarchy) DeactivateTree(root);
+    }
+
     private void CallOnDestroy(SceneObject obj)
     {
+        obj.DestroyFinished = true;
         foreach (var child in obj.Transform.Children.ToArray()) CallOnDestroy(child.SceneObject);
         _engine.Routines.StopAllOf(obj);
         _engine.DelayedCalls.CancelAllOf(obj);
