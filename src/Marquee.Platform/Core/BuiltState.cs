@@ -4,7 +4,8 @@ namespace Marquee.Platform;
 
 /// <summary>
 /// How a reusable template's object stood when the template built it, before its first Awake: its objects, their
-/// parents, local placement and active flags, and the enabled flag and settings of every behaviour the engine owns.
+/// parents, local placement and active flags, the enabled flag of every behaviour, and the state of the engine's own
+/// behaviours (a body's settings at rest, an animator's parameters, particles in the air).
 /// Retiring the object puts all of it back, so that reuse starts it as a new one would start.
 /// </summary>
 internal sealed class BuiltState
@@ -114,7 +115,12 @@ internal sealed class BuiltState
         {
             var b = _behaviours[i];
             b.ResetForReuse(_enabled[i]);
-            if (b is Rigidbody rb) _bodies[i].ApplyTo(rb);
+            switch (b)
+            {
+                case Rigidbody rb: _bodies[i].ApplyTo(rb); break;
+                case Animator animator: animator.Rebind(); break;
+                case ParticleEmitter particles: particles.Clear(); break;
+            }
         }
     }
 

@@ -144,7 +144,9 @@ public class VisitorsRoomPlayTests
         public readonly Dictionary<Cinema, int> Films = new();
         private readonly Dictionary<Cinema, bool> _running = new();
         public int PacksDropped;
-        private readonly HashSet<MoneyPack> _seenPacks = new();
+        // packs lying about last frame: a pack reused from the pool is the same object, so a life is counted when it
+        // shows up after a frame away
+        private HashSet<MoneyPack> _seenPacks = new(), _seenNow = new();
 
         public static Session Start()
         {
@@ -174,7 +176,10 @@ public class VisitorsRoomPlayTests
                     if (now && !_running[h]) Films[h]++;
                     _running[h] = now;
                 }
-                foreach (var p in World.Engine.FindObjectsOfType<MoneyPack>()) if (_seenPacks.Add(p)) PacksDropped++;
+                _seenNow.Clear();
+                foreach (var p in World.Engine.FindObjectsOfType<MoneyPack>())
+                    if (_seenNow.Add(p) && !_seenPacks.Contains(p)) PacksDropped++;
+                (_seenPacks, _seenNow) = (_seenNow, _seenPacks);
                 if (everySecond != null && i % 30 == 0) everySecond();
             }
         }
