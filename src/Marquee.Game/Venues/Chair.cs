@@ -7,7 +7,7 @@ public sealed class Chair : Behaviour
 {
     public Transform? sitPlace;
     /// <summary>The cafe table served at this chair; cafe chairs only.</summary>
-    public Behaviour? ClientTable;
+    public SingleClientTable? ClientTable;
     private Animator? _animator;
     internal Chair? _neighbourPlace;
     private bool _hasClient;

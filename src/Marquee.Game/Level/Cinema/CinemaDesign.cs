@@ -58,6 +58,18 @@ public static class CinemaDesign
     public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
     public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
 
+    // the cafe in the south-east corner, its burger machine by the kitchen counter; the arcade in the south-west
+    public static readonly CafeDesign Cafe = new();
+    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, 1.45f);
+    public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
+    public static readonly ArcadeDesign Arcade = new();
+    public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
+    public const string ArcadeMachine0 = "ArcadeMachine0", ArcadeMachine1 = "ArcadeMachine1", ArcadeMachine2 = "ArcadeMachine2";
+
+    /// <summary>In front of an arcade machine, where its purchase zone lies.</summary>
+    private static Vector3 BeforeArcadeMachine(int index) =>
+        ArcadeArea + new Vector3(Arcade.FirstMachineX + index * Arcade.MachineSpacing, 0f, Arcade.MachinesZ - 1.9f);
+
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
@@ -74,6 +86,13 @@ public static class CinemaDesign
         {
             new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
             new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+        },
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        new[]
+        {
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
         },
         new[]
         {
