@@ -85,6 +85,8 @@ public class AfterFilmVenuesTests
         {
             cafe = Cafe(s, chairs: 1, at: Vector3.Zero);
             visitor = VenueKit.Shopper(s, new Vector3(0f, 0f, -5f));
+            // a map of its own, with no ticket line: the visitor only sits and waits here
+            visitor.SetCinemaMap(VenueKit.Map(s));
             visitor._ordersController!._sign = VenueFactories.Bubble(s, visitor.Transform, Vector3.UnitY * 2f, Sprites.Ticket, hidden: true);
         });
         w.Step();
