@@ -52,7 +52,7 @@ public static class ArcadeFactory
         {
             var at = new Vector3(d.FirstMachineX + i * d.MachineSpacing, 0f, d.MachinesZ);
             machines[i] = Machine(scene, obj.Transform, i, at, d);
-            solids.Add((position + at + new Vector3(0f, 0.9f, 0f), new Vector3(1.25f, 1.8f, 0.8f)));
+            solids.Add((position + at + new Vector3(0f, 0.975f, 0.05f), new Vector3(1.25f, 1.95f, 0.8f)));
         }
         return new ArcadeParts(room, decor.SceneObject, machines);
     }
@@ -62,9 +62,9 @@ public static class ArcadeFactory
         var machine = Child(scene, room, "ArcadeMachine" + index, at);
         var body = Cabinets[index % Cabinets.Length];
         var neon = Neon[index % Neon.Length];
-        Mesh(scene, machine, "Cabinet", Shape.Box, new Vector3(1.2f, 1.8f, 0.75f), new Vector3(0f, 0.9f, 0.05f), body).CastShadow = true;
+        Mesh(scene, machine, "Cabinet", Shape.Box, new Vector3(1.2f, 1.95f, 0.75f), new Vector3(0f, 0.975f, 0.05f), body).CastShadow = true;
         foreach (float x in new[] { -0.62f, 0.62f })
-            Mesh(scene, machine, "SideTrim", Shape.Box, new Vector3(0.04f, 1.8f, 0.78f), new Vector3(x, 0.9f, 0.05f), neon).Unlit = true;
+            Mesh(scene, machine, "SideTrim", Shape.Box, new Vector3(0.04f, 1.95f, 0.78f), new Vector3(x, 0.975f, 0.05f), neon).Unlit = true;
         Mesh(scene, machine, "Panel", Shape.Box, new Vector3(1.2f, 0.1f, 0.4f), new Vector3(0f, 0.98f, -0.45f), Color.FromHex(0x2B2B36));
         foreach (float x in new[] { -0.3f, 0.3f })
         {
@@ -72,16 +72,20 @@ public static class ArcadeFactory
             Mesh(scene, machine, "Knob", Shape.Sphere, new Vector3(0.07f), new Vector3(x - 0.08f, 1.16f, -0.48f), Color.FromHex(0xE23B3B));
             Mesh(scene, machine, "Button", Shape.Cylinder, new Vector3(0.06f, 0.03f, 0.06f), new Vector3(x + 0.08f, 1.045f, -0.5f), Color.FromHex(0xFFE14D));
         }
-        Mesh(scene, machine, "Bezel", Shape.Box, new Vector3(0.95f, 0.7f, 0.05f), new Vector3(0f, 1.42f, -0.34f), Bezel);
 
-        // the screen leans back a little, towards the players and the camera above them
-        var screenFrame = Child(scene, machine, "Screen", new Vector3(0f, 1.42f, -0.37f));
-        screenFrame.LocalRotation = MathX.Euler(18f, 0f, 0f);
-        var screen = Dynamic(scene, screenFrame, "Picture", Shape.Quad, new Vector3(0.8f, 0.55f, 1f), Vector3.Zero, Color.Black);
-        var ball = Dynamic(scene, screenFrame, "Ball", Shape.Quad, new Vector3(0.06f, 0.06f, 1f), new Vector3(0f, 0f, -0.01f), Color.White);
-        var leftBat = Dynamic(scene, screenFrame, "LeftBat", Shape.Quad, new Vector3(0.03f, 0.14f, 1f), new Vector3(-0.31f, 0f, -0.01f), Neon[1]);
-        var rightBat = Dynamic(scene, screenFrame, "RightBat", Shape.Quad, new Vector3(0.03f, 0.14f, 1f), new Vector3(0.31f, 0f, -0.01f), Neon[2]);
-        var topper = Dynamic(scene, machine, "Topper", Shape.Box, new Vector3(1.22f, 0.3f, 0.1f), new Vector3(0f, 1.92f, -0.3f), neon);
+        // the screen sits high and leans well back, so the camera above sees it over the players' heads
+        var screenFrame = Child(scene, machine, "Screen", new Vector3(0f, 1.55f, -0.3f));
+        screenFrame.LocalRotation = MathX.Euler(32f, 0f, 0f);
+        Mesh(scene, screenFrame, "Bezel", Shape.Box, new Vector3(1.02f, 0.74f, 0.04f), new Vector3(0f, 0f, 0.03f), Bezel);
+        var screen = Dynamic(scene, screenFrame, "Picture", Shape.Quad, new Vector3(0.9f, 0.62f, 1f), Vector3.Zero, Color.Black);
+        var ball = Dynamic(scene, screenFrame, "Ball", Shape.Quad, new Vector3(0.07f, 0.07f, 1f), new Vector3(0f, 0f, -0.01f), Color.White);
+        var leftBat = Dynamic(scene, screenFrame, "LeftBat", Shape.Quad, new Vector3(0.035f, 0.16f, 1f), new Vector3(-0.35f, 0f, -0.01f), Neon[1]);
+        var rightBat = Dynamic(scene, screenFrame, "RightBat", Shape.Quad, new Vector3(0.035f, 0.16f, 1f), new Vector3(0.35f, 0f, -0.01f), Neon[2]);
+        var topper = Dynamic(scene, machine, "Topper", Shape.Box, new Vector3(1.22f, 0.3f, 0.3f), new Vector3(0f, 2.1f, -0.15f), neon);
+        var bulbs = new MeshVisual[5];
+        for (int b = 0; b < bulbs.Length; b++)
+            bulbs[b] = Dynamic(scene, machine, "Bulb", Shape.Sphere, new Vector3(0.1f), new Vector3(-0.44f + b * 0.22f, 2.27f, -0.3f), neon);
+        var glow = Dynamic(scene, machine, "Glow", Shape.Disc, new Vector3(1.7f, 1f, 1.3f), new Vector3(0f, 0.025f, -d.PlayDistance), new Color(neon.R, neon.G, neon.B, 0.3f));
 
         // a stool in front on the left, a standing place on the right; both face the screen (+Z)
         var stool = Child(scene, machine, "Stool", new Vector3(-d.PlaySide, 0f, -d.PlayDistance));
@@ -104,9 +108,11 @@ public static class ArcadeFactory
         display._leftBat = leftBat;
         display._rightBat = rightBat;
         display._topper = topper;
+        display._bulbs = bulbs;
+        display._glow = glow;
         var collider = machine.SceneObject.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1.25f, 1.8f, 0.8f);
-        collider.Center = new Vector3(0f, 0.9f, 0.05f);
+        collider.Size = new Vector3(1.25f, 1.95f, 0.8f);
+        collider.Center = new Vector3(0f, 0.975f, 0.05f);
         return machine.SceneObject;
     }
 

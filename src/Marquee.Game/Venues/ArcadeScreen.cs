@@ -17,6 +17,10 @@ public sealed class ArcadeScreen : Behaviour
     internal MeshVisual? _ball;
     internal MeshVisual? _leftBat;
     internal MeshVisual? _rightBat;
+    /// <summary>A pool of the screen's light on the floor in front of the machine, there only while it is played.</summary>
+    internal MeshVisual? _glow;
+    /// <summary>Bulbs along the topper that chase one another while the machine is played.</summary>
+    internal MeshVisual[] _bulbs = [];
     internal Color _lit = Color.FromHex(0x1D3B8C);
     internal Color _topperLit = Color.FromHex(0xFF4FD8);
     /// <summary>Half the screen's playfield, in the screen's plane.</summary>
@@ -42,6 +46,8 @@ public sealed class ArcadeScreen : Behaviour
         Place(_leftBat, -_field.X - 0.03f, y * 0.8f);
         Place(_rightBat, _field.X + 0.03f, y * 0.7f);
         if (_screen != null) _screen.Color = Color.Lerp(_lit, Color.FromHex(0x3A1D8C), 0.5f + 0.5f * MathF.Sin(_clock * 2f));
+        int lit = (int)(_clock * 6f);
+        for (int i = 0; i < _bulbs.Length; i++) _bulbs[i].Color = (i + lit) % 3 == 0 ? Color.White : _topperLit;
     }
 
     private static bool IsPlaying(Animator animator)
@@ -55,8 +61,9 @@ public sealed class ArcadeScreen : Behaviour
         IsLit = lit;
         if (_screen != null) _screen.Color = lit ? _lit : Off;
         if (_topper != null) _topper.Color = lit ? _topperLit : Color.Lerp(_topperLit, Off, 0.75f);
-        foreach (var piece in new[] { _ball, _leftBat, _rightBat })
+        foreach (var piece in new[] { _ball, _leftBat, _rightBat, _glow })
             if (piece != null) piece.Enabled = lit;
+        foreach (var bulb in _bulbs) bulb.Color = lit ? _topperLit : Color.Lerp(_topperLit, Off, 0.75f);
     }
 
     private static void Place(MeshVisual? piece, float x, float y)

@@ -7,19 +7,19 @@ public sealed record CafeDesign
     public int Tables { get; init; } = 3;
     public float TableSpacing { get; init; } = 2.4f;
     /// <summary>How far the row of tables lies south of the cafe's centre.</summary>
-    public float TablesZ { get; init; } = -1.1f;
+    public float TablesZ { get; init; } = -0.55f;
     public float ChairOffset { get; init; } = 0.72f;
     public float CircleRadius { get; init; } = 0.42f;
     /// <summary>How far south of its chair a serving circle lies.</summary>
-    public float CircleDistance { get; init; } = 0.95f;
+    public float CircleDistance { get; init; } = 0.9f;
     public float Width { get; init; } = 7.6f;
-    public float Depth { get; init; } = 4.8f;
+    public float Depth { get; init; } = 5.2f;
     /// <summary>Where the floor's centre lies from the cafe's centre, along X.</summary>
     public float FloorShiftX { get; init; } = 0.55f;
     /// <summary>The kitchen counter along the north edge: its west end, east end and depth line.</summary>
     public float CounterMinX { get; init; } = -0.6f;
     public float CounterMaxX { get; init; } = 2.2f;
-    public float CounterZ { get; init; } = 1.5f;
+    public float CounterZ { get; init; } = 2.0f;
     public string Title { get; init; } = "CAFE";
     public string[] Menu { get; init; } = ["BURGER", "CHEESE", "DOUBLE"];
 }

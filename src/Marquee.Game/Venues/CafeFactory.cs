@@ -51,7 +51,7 @@ public static class CafeFactory
         }
 
         Kitchen(scene, root, position, d, solids);
-        Railing(scene, root, position, new Vector3(minX, 0f, minZ), new Vector3(minX, 0f, d.TablesZ + 1.2f), solids);
+        Railing(scene, root, position, new Vector3(minX, 0f, minZ), new Vector3(minX, 0f, d.TablesZ + 0.4f), solids);
         return cafe;
     }
 

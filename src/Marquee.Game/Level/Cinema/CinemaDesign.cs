@@ -60,7 +60,7 @@ public static class CinemaDesign
 
     // the cafe in the south-east corner, its burger machine by the kitchen counter; the arcade in the south-west
     public static readonly CafeDesign Cafe = new();
-    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, 1.45f);
+    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, Cafe.CounterZ);
     public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
     public static readonly ArcadeDesign Arcade = new();
     public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
