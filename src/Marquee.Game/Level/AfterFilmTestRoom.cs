@@ -22,13 +22,7 @@ public sealed class AfterFilmTestRoom : ISceneDefinition
         LevelKit.AddFeedbackManagers(managers);
         LevelKit.AddMoneyManagers(managers, D.GroundLayer, D.MoneyThrowForce);
 
-        var floor = VisitorsTestRoom.Block(scene, "Floor", new Vector3(0f, -0.05f, (D.Front + D.Back) * 0.5f),
-            new Vector3(2f * D.HalfWidth, 0.1f, D.Front - D.Back), Color.FromHex(0xC9B79C), collide: false);
-        floor.GetComponent<MeshVisual>()!.CastShadow = false;
-        var ground = scene.CreateObject("Ground");
-        ground.Layer = D.GroundLayer;
-        ground.Transform.Position = new Vector3(0f, -0.25f, (D.Front + D.Back) * 0.5f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(2f * D.HalfWidth, 0.5f, D.Front - D.Back);
+        VisitorsTestRoom.FloorAndGround(scene, D.HalfWidth, D.Back, D.Front, D.GroundLayer);
 
         var tickets = VenueFactories.Counter(scene, "TicketCounter", D.TicketCounter, D.Tickets);
         var hall = VenueFactories.Hall(scene, "Hall", D.Hall, D.HallDesign);

@@ -52,8 +52,8 @@ public sealed class ArcadeScreen : Behaviour
 
     private static bool IsPlaying(Animator animator)
     {
-        if (animator.TriggerAge("StartPlaying") is not { } start) return false;
-        return animator.TriggerAge("StopPlaying") is not { } stop || start < stop;
+        if (animator.TriggerAge(MachineTriggers.Start) is not { } start) return false;
+        return animator.TriggerAge(MachineTriggers.Stop) is not { } stop || start < stop;
     }
 
     private void Show(bool lit)

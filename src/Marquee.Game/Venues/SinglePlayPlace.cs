@@ -21,13 +21,13 @@ public sealed class SinglePlayPlace : Behaviour, IPlayPlace
     public void StartPlaying()
     {
         _hasClient = true;
-        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StartPlaying");
+        MachineTriggers.Fire(_animator, _neighbourPlace != null && _neighbourPlace.IsBusy(), MachineTriggers.Start);
     }
 
     public void StopPlaying()
     {
         _hasClient = false;
-        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StopPlaying");
+        MachineTriggers.Fire(_animator, _neighbourPlace != null && _neighbourPlace.IsBusy(), MachineTriggers.Stop);
     }
 
     public bool IsBusy() => _hasClient;

@@ -302,7 +302,8 @@ public sealed class AutoPlayer : Behaviour
         int hungry = WaitingFor(ItemsType.Burger);
         if (hungry > 0 && hands.CanTakeItems() && NearestSource(ItemsType.Burger, position, now) is { } grill)
         {
-            float score = hungry + 0.5f - MathX.FlatDistance(position, grill.Spot) * 0.01f;
+            // every visitor waiting holds a chair and pays only once fed, so the tables count as a full line
+            float score = hungry + 2.5f - MathX.FlatDistance(position, grill.Spot) * 0.01f;
             if (best == null || score > bestScore)
             {
                 int want = Math.Min(hands.MaxCount - hands.ItemsAmount(), hungry) + hands.ItemsAmount(ItemsType.Burger);
