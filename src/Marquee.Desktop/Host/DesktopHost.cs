@@ -3,20 +3,15 @@ using Marquee.Platform;
 
 namespace Marquee.Desktop.Host;
 
-/// <summary>Exit statuses of the program.</summary>
-public static class ExitCodes
-{
-    public const int Ok = 0;
-    public const int Failure = 1;
-    public const int Usage = 2;
-    public const int ProfileInUse = 3;
-}
-
 /// <summary>Reads the command line, opens the store, boots the game and runs it headless or in the window.</summary>
 public static class DesktopHost
 {
     /// <param name="environment">Reads an environment variable (the process's own by default; tests pass theirs).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(args, stdout, stderr, environment, files: null);
+
+    /// <summary>The same, with the profile's file operations given (tests make the disk fail).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment, IStoreFiles? files)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var parsed = OptionParser.Parse(args);
@@ -38,10 +33,7 @@ public static class DesktopHost
             return ExitCodes.Usage;
         }
 
-        GameOptions.Autoplay = options.Autoplay;
-        GameOptions.StartScene = options.Scene;
-
-        using var store = GameStore.Open(options.DataDir, environment, stderr);
+        using var store = GameStore.Open(options.DataDir, environment, stderr, files);
         if (store.ProfileBusy)
         {
             stderr.WriteLine($"marquee: {store.ProfileMessage}. Close the other copy first, or pass --data-dir to play another profile.");
@@ -50,7 +42,7 @@ public static class DesktopHost
 
         try
         {
-            if (options.Headless) return RunHeadless(options, store, stdout);
+            if (options.Headless) return RunHeadless(options, store, stdout, stderr);
             return GameWindow.Run(options, store, stderr);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -62,12 +54,14 @@ public static class DesktopHost
         }
     }
 
-    internal static Engine CreateEngine(GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
+    /// <summary>The game of this run, on the store's profile.</summary>
+    internal static GameHost CreateHost(LaunchOptions options, GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
     {
         var kit = new LocalPublisherKit(store.Kit, store.Log);
         // Nobody watches a headless break: it closes at once, its callbacks answered.
         if (headless) kit.BreakSeconds = 0f;
-        return new Engine(new EngineServices
+        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed };
+        return new GameHost(game, new EngineServices
         {
             Preferences = store.Preferences,
             Log = store.Log,
@@ -76,18 +70,21 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
-            Seed = seed,
         });
     }
 
-    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout)
+    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout, TextWriter stderr)
     {
-        var engine = CreateEngine(store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true);
-        GameStartup.Boot(engine);
-        var report = HeadlessRun.Run(engine, options.Seconds!.Value);
-        report["saved"] = store.Persistent;
-        engine.Quit();
+        var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true).Boot();
+        var report = HeadlessRun.Run(host, options.Seconds!.Value);
+        host.Engine.Quit();
+        store.Preferences.Save();
+        // the report tells the truth about the final save: a run whose progress did not reach the disk is a failure
+        bool saved = store.Saved;
+        report["saved"] = saved;
         stdout.WriteLine(HeadlessRun.ToJson(report));
-        return ExitCodes.Ok;
+        if (saved || !store.Persistent) return ExitCodes.Ok;
+        stderr.WriteLine($"marquee: the final save failed ({store.SaveNotice ?? "the profile could not be written"}); the progress of this run is not on disk");
+        return ExitCodes.Failure;
     }
 }

@@ -36,7 +36,13 @@ public sealed class FileLog : ILog, IDisposable
         if (_closed) return;
         _line.Clear();
         _line.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ');
-        foreach (char c in text ?? "") _line.Append(c is '\r' or '\n' ? ' ' : c);
+        // one line each, and nothing a terminal would obey: text read from a damaged save may hold escape sequences
+        foreach (char c in text ?? "")
+        {
+            if (c is '\r' or '\n') _line.Append(' ');
+            else if (char.IsControl(c) && c != '\t') _line.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else _line.Append(c);
+        }
         _line.Append('\n');
         byte[] bytes = Encoding.UTF8.GetBytes(_line.ToString());
 
@@ -63,17 +69,18 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    // another copy starting on the same profile appends to the same log: both keep their lines
     private FileStream OpenForAppend()
     {
         string? folder = System.IO.Path.GetDirectoryName(FilePath);
         if (folder != null) Directory.CreateDirectory(folder);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _size = stream.Length;
         if (_size >= MaxBytes)
         {
             stream.Dispose();
             File.Move(FilePath, PreviousPath, overwrite: true);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _size = 0;
         }
         return stream;
