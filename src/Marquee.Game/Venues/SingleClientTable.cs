@@ -70,7 +70,7 @@ public sealed class SingleClientTable : Behaviour
         if (!_hands.GetItem(_orderType, out var item) || item == null) return;
         _customer!.TakeFoodOrder(item);
         _hasAnOrder = false;
-        if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
+        if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
         var food = item.Transform;
         food.DoKill();
         if (OrderPlace != null) food.SetParent(OrderPlace, true);

@@ -81,8 +81,10 @@ public class AfterFilmVenuesTests
         var w = new TestWorld();
         SingleCafe cafe = null!;
         Customer visitor = null!;
+        VibrationsManager vibration = null!;
         w.Load(s =>
         {
+            vibration = s.CreateObject("Feedback").AddComponent<VibrationsManager>();
             cafe = Cafe(s, chairs: 1, at: Vector3.Zero);
             visitor = VenueKit.Shopper(s, new Vector3(0f, 0f, -5f));
             // a map of its own, with no ticket line: the visitor only sits and waits here
@@ -108,10 +110,12 @@ public class AfterFilmVenuesTests
         Assert.Equal(0, hands.ItemsAmount(ItemsType.Burger));
         if (!served)
         {
+            Assert.Equal(0f, vibration.CurrentTrauma);
             Assert.Same(visitor, table.WaitingCustomer);
             return;
         }
-        // the bubble goes and the burger flies to its place on the table
+        // the big shake for the player, the bubble gone and the burger flying to its place on the table
+        Assert.True(vibration.CurrentTrauma > 0f);
         var burger = table.OrderPlace!.Children.Single().SceneObject.GetComponent<IStack>()!;
         Assert.Equal(ItemsType.Burger, burger.type);
         w.Run(0.32);
@@ -126,8 +130,10 @@ public class AfterFilmVenuesTests
         var w = new TestWorld();
         SingleCafe cafe = null!;
         Customer visitor = null!;
+        VibrationsManager vibration = null!;
         w.Load(s =>
         {
+            vibration = s.CreateObject("Feedback").AddComponent<VibrationsManager>();
             cafe = Cafe(s, chairs: 1, at: Vector3.Zero);
             visitor = VenueKit.Visitor(s, new Vector3(0f, 0f, -5f));
         });
@@ -144,6 +150,8 @@ public class AfterFilmVenuesTests
         table.OnPlayerEnter(worker);
         Assert.False(table.HasAnOrder);
         Assert.Equal(0, worker.ItemsAmount());
+        // a worker's serve does not shake the phone
+        Assert.Equal(0f, vibration.CurrentTrauma);
     }
 
     [Fact]
