@@ -21,7 +21,7 @@ public sealed class ArcadeScreen : Behaviour
     internal MeshVisual? _glow;
     /// <summary>Bulbs along the topper that chase one another while the machine is played.</summary>
     internal MeshVisual[] _bulbs = [];
-    internal Color _lit = Color.FromHex(0x1D3B8C);
+    internal Color _lit = Color.FromHex(0x2F62FF);
     internal Color _topperLit = Color.FromHex(0xFF4FD8);
     /// <summary>Half the screen's playfield, in the screen's plane.</summary>
     internal Vector2 _field = new(0.28f, 0.2f);
@@ -45,7 +45,7 @@ public sealed class ArcadeScreen : Behaviour
         Place(_ball, x, y);
         Place(_leftBat, -_field.X - 0.03f, y * 0.8f);
         Place(_rightBat, _field.X + 0.03f, y * 0.7f);
-        if (_screen != null) _screen.Color = Color.Lerp(_lit, Color.FromHex(0x3A1D8C), 0.5f + 0.5f * MathF.Sin(_clock * 2f));
+        if (_screen != null) _screen.Color = Color.Lerp(_lit, Color.FromHex(0x7A3BFF), 0.5f + 0.5f * MathF.Sin(_clock * 2f));
         int lit = (int)(_clock * 6f);
         for (int i = 0; i < _bulbs.Length; i++) _bulbs[i].Color = (i + lit) % 3 == 0 ? Color.White : _topperLit;
     }

@@ -65,7 +65,8 @@ public static class CinemaDesign
     public static readonly CafeDesign Cafe = new();
     public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, Cafe.CounterZ);
     public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
-    public static readonly ArcadeDesign Arcade = new();
+    // the arcade's carpet ends short of the double-money zone by the entrance
+    public static readonly ArcadeDesign Arcade = new() { Width = 7.0f, FloorShiftX = -0.85f };
     public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
     public const string ArcadeMachine0 = "ArcadeMachine0", ArcadeMachine1 = "ArcadeMachine1", ArcadeMachine2 = "ArcadeMachine2";
 
