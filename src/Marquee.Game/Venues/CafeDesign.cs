@@ -14,7 +14,7 @@ public sealed record CafeDesign
     public float CircleDistance { get; init; } = 0.9f;
     public float Width { get; init; } = 7.6f;
     public float Depth { get; init; } = 5.2f;
-    /// <summary>Where the floor's centre lies from the cafe's centre, along X.</summary>
+    /// <summary>Where the floor's centre lies from the cafe's centre, along X; the row of tables is centred on it.</summary>
     public float FloorShiftX { get; init; } = 0.55f;
     /// <summary>The kitchen counter along the north edge: its west end, east end and depth line.</summary>
     public float CounterMinX { get; init; } = -0.6f;

@@ -46,7 +46,8 @@ public static class CafeFactory
 
         for (int t = 0; t < d.Tables; t++)
         {
-            float x = (t - (d.Tables - 1) * 0.5f) * d.TableSpacing;
+            // centred on the floor, so the outer chairs and their circles keep clear of the railing and the wall
+            float x = d.FloorShiftX + (t - (d.Tables - 1) * 0.5f) * d.TableSpacing;
             Table(scene, root, t, new Vector3(x, 0f, d.TablesZ), d);
         }
 
