@@ -31,6 +31,8 @@ internal sealed class AutoScan
     public readonly List<SingleClientTable> Tables = new();
     public ProgressionController? Plan;
     public CinemaMap? Map;
+    public UpgradeController? Upgrades;
+    public SingleUpgradeZone? UpgradeSpot;
 
     // every station of the scene, on or off, in the order of the scene's tree: a building switches stations on, it
     // never makes new ones
@@ -48,6 +50,8 @@ internal sealed class AutoScan
         Bins.Clear();
         Tables.Clear();
         Plan = null;
+        Upgrades = null;
+        UpgradeSpot = null;
         Map = CinemaMap.For(scene.Engine);
         if (_stationsOf != scene)
         {
@@ -81,7 +85,8 @@ internal sealed class AutoScan
         if (obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin or SingleClientTable)
+            if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin
+                or UpgradeController or SingleUpgradeZone or SingleClientTable)
                 _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
@@ -95,6 +100,8 @@ internal sealed class AutoScan
             case Cinema hall: Halls.Add(hall); break;
             case BuyObject zone: Zones.Add(zone); break;
             case ProgressionController plan: Plan = plan; break;
+            case UpgradeController upgrades: Upgrades = upgrades; break;
+            case SingleUpgradeZone spot: UpgradeSpot = spot; break;
             case SingleClientTable table: Tables.Add(table); break;
             case Supplier machine when IsGoods(machine.suppliesType) && !machine.HasWorker:
                 Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
