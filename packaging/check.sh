@@ -1,0 +1,121 @@
+#!/usr/bin/env bash
+# Checks what package.sh built, as a new player would meet it: the files each package must hold, the executables
+# marked, the menu entry and the AppStream metadata valid; the Linux game unpacked into a temporary folder and started
+# from there (headless for a few game seconds, and in a virtual display for a screenshot when xvfb-run is there), with
+# no .NET on the path (as root the SDK's folder is hidden outright); then installed with install.sh into a temporary
+# home and uninstalled again. Usage: packaging/check.sh [OUT_FOLDER]   (default out)
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+out=${1:-out}
+id=net.marqueegame.Marquee
+version=$(dotnet msbuild src/Marquee.Desktop/Marquee.Desktop.csproj -getProperty:Version 2>/dev/null || true)
+[ -n "$version" ] || { echo "check.sh: cannot read the version" >&2; exit 1; }
+
+passed=0
+failed=0
+ok() { passed=$((passed + 1)); echo "  ok    $1"; }
+bad() { failed=$((failed + 1)); echo "  FAIL  $1"; }
+check() { local what=$1; shift; if "$@" >/dev/null 2>&1; then ok "$what"; else bad "$what"; fi; }
+magic() { [ "$(head -c "${#2}" "$1" 2>/dev/null)" = "$2" ]; }
+macho() { [ "$(od -An -tx1 -N4 "$1" 2>/dev/null | tr -d ' \n')" = "cffaedfe" ]; }
+
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+echo "Linux package"
+linux=$out/marquee-$version-linux-x64.tar.gz
+check "the tarball is there" test -s "$linux"
+tar -xzf "$linux" -C "$tmp" 2>/dev/null
+game=$tmp/marquee-$version-linux-x64
+for f in Marquee libraylib.so install.sh uninstall.sh; do check "$f is there and executable" test -x "$game/$f"; done
+for f in README.txt LICENSES/Marquee.txt LICENSES/raylib.txt LICENSES/Raylib-cs.txt LICENSES/dotnet-LICENSE.TXT LICENSES/dotnet-THIRD-PARTY-NOTICES.TXT; do
+    check "$f is there" test -s "$game/$f"
+done
+check "the read-me names the version" grep -q "Marquee $version" "$game/README.txt"
+check "Marquee is a Linux executable" magic "$game/Marquee" $'\x7fELF'
+for size in 16 22 24 32 48 64 96 128 256 512; do
+    png=$game/share/icons/hicolor/${size}x${size}/apps/$id.png
+    # a PNG's width and height are the big-endian words at bytes 16 and 20
+    check "the ${size}x${size} icon is a PNG of that size" \
+        test "$(od -An -tu1 -j16 -N8 "$png" 2>/dev/null | tr -s ' ' | sed 's/^ //')" = "0 0 $((size / 256)) $((size % 256)) 0 0 $((size / 256)) $((size % 256))"
+done
+check "the menu entry validates (desktop-file-validate)" desktop-file-validate "$game/share/applications/$id.desktop"
+check "the AppStream metadata validates (appstreamcli validate)" appstreamcli validate --no-net "$game/share/metainfo/$id.metainfo.xml"
+check "the AppStream metadata names this release" grep -q "release version=\"$version\"" "$game/share/metainfo/$id.metainfo.xml"
+
+# the game run from the unpacked copy as a player's would run: an empty environment, no .NET on the path, and as
+# root the SDK's folder hidden outright
+bare=(env -i HOME="$tmp/home" PATH=/usr/local/bin:/usr/bin:/bin LANG=C.UTF-8)
+mkdir -p "$tmp/home"
+run_bare() {
+    if [ "$(id -u)" = 0 ] && command -v unshare >/dev/null 2>&1 && [ -d /usr/share/dotnet ] \
+        && unshare --mount --propagation private true 2>/dev/null; then
+        unshare --mount --propagation private sh -c 'mount -t tmpfs none /usr/share/dotnet && exec "$@"' sh "${bare[@]}" "$@"
+    else
+        "${bare[@]}" "$@"
+    fi
+}
+[ "$(run_bare sh -c 'command -v dotnet || echo none')" = none ] && ok "no dotnet is found where the game runs" || bad "no dotnet is found where the game runs"
+check "--version prints the version" test "$(run_bare "$game/Marquee" --version 2>/dev/null)" = "Marquee $version"
+report=$(cd "$tmp" && run_bare "$game/Marquee" --headless --seconds 8 --autoplay --data-dir "$tmp/data" 2>"$tmp/headless.err")
+status=$?
+echo "        headless: $report"
+check "the packaged game plays 8 game seconds headless and exits 0" test "$status" = 0
+check "the headless run reports 8 game seconds, no errors and a saved profile" \
+    sh -c 'case "$1" in *"\"gameSeconds\":8,"*"\"errors\":0,"*"\"saved\":true"*) exit 0;; *) exit 1;; esac' sh "$report"
+check "the profile was written" test -s "$tmp/data/profile.json"
+if command -v xvfb-run >/dev/null 2>&1; then
+    shot=$tmp/shot.png
+    (cd "$tmp" && run_bare xvfb-run -a -s "-screen 0 1280x720x24" "$game/Marquee" --screenshot "$shot" --frames 90 --data-dir "$tmp/data-window" >/dev/null 2>"$tmp/window.err")
+    check "the packaged game opens its window in a virtual display and saves a screenshot" magic "$shot" $'\x89PNG'
+    [ -n "${MARQUEE_KEEP_SHOT:-}" ] && cp "$shot" "$MARQUEE_KEEP_SHOT" 2>/dev/null
+else
+    echo "  skip  the window run: xvfb-run is not installed"
+fi
+
+# install.sh into a temporary home, as a user without root would
+home=$tmp/player
+mkdir -p "$home/.local/share/marquee"
+echo "a save" > "$home/.local/share/marquee/profile.json"
+as_player=(env -i HOME="$home" PATH=/usr/local/bin:/usr/bin:/bin LANG=C.UTF-8)
+check "install.sh succeeds" "${as_player[@]}" "$game/install.sh"
+check "install.sh a second time replaces the first copy" "${as_player[@]}" "$game/install.sh"
+lib=$home/.local/lib/marquee
+installed=$home/.local/share/applications/$id.desktop
+check "the game is in ~/.local/lib/marquee" test -x "$lib/Marquee" -a -x "$lib/libraylib.so"
+check "~/.local/bin/marquee starts the installed game" test "$("${as_player[@]}" "$home/.local/bin/marquee" --version 2>/dev/null)" = "Marquee $version"
+check "the installed menu entry validates" desktop-file-validate "$installed"
+check "the installed menu entry starts the installed game" grep -qx "Exec=\"$lib/Marquee\"" "$installed"
+check "the installed metadata validates" appstreamcli validate --no-net "$home/.local/share/metainfo/$id.metainfo.xml"
+check "the icons are in the hicolor theme" test -s "$home/.local/share/icons/hicolor/256x256/apps/$id.png" -a -s "$home/.local/share/icons/hicolor/16x16/apps/$id.png"
+check "uninstall.sh succeeds" "${as_player[@]}" "$lib/uninstall.sh"
+left=$(cd "$home" && find . \( -type f -o -type l \) ! -path './.local/share/marquee/*' | grep -v -e '/mimeinfo.cache$' -e '/icon-theme.cache$' | sort)
+check "nothing of the game is left after uninstalling" test -z "$left"
+[ -z "$left" ] || echo "        left: $left"
+check "the player's save is kept" grep -qx "a save" "$home/.local/share/marquee/profile.json"
+
+echo "Windows package"
+win=$out/marquee-$version-win-x64.zip
+check "the zip is there" test -s "$win"
+mkdir -p "$tmp/win" && unzip -q "$win" -d "$tmp/win" 2>/dev/null
+w=$tmp/win/marquee-$version-win-x64
+check "Marquee.exe is a Windows program" magic "$w/Marquee.exe" "MZ"
+check "raylib.dll is beside it" magic "$w/raylib.dll" "MZ"
+check "the read-me and licences are there" test -s "$w/README.txt" -a -s "$w/LICENSES/raylib.txt" -a -s "$w/LICENSES/dotnet-LICENSE.TXT"
+
+echo "macOS package"
+mac=$out/marquee-$version-osx-arm64.zip
+check "the zip is there" test -s "$mac"
+mkdir -p "$tmp/mac" && unzip -q "$mac" -d "$tmp/mac" 2>/dev/null
+app=$tmp/mac/marquee-$version-osx-arm64/Marquee.app/Contents
+check "Marquee.app holds its executable, marked executable" test -x "$app/MacOS/Marquee"
+check "the executable is a 64-bit Mach-O" macho "$app/MacOS/Marquee"
+check "libraylib.dylib is beside it" macho "$app/MacOS/libraylib.dylib"
+check "Info.plist names the executable and the version" \
+    sh -c 'grep -q "<string>Marquee</string>" "$1" && grep -q "<string>$2</string>" "$1"' sh "$app/Info.plist" "$version"
+check "the app's icon is an icns" magic "$app/Resources/Marquee.icns" "icns"
+check "the read-me and licences are there" test -s "$tmp/mac/marquee-$version-osx-arm64/README.txt" -a -s "$tmp/mac/marquee-$version-osx-arm64/LICENSES/raylib.txt"
+
+echo "packages: $passed passed, $failed failed"
+[ "$failed" = 0 ]
