@@ -67,18 +67,30 @@ check "the headless run reports 8 game seconds, no errors and a saved profile" \
 check "the profile was written" test -s "$tmp/data/profile.json"
 if command -v xvfb-run >/dev/null 2>&1; then
     shot=$tmp/shot.png
-    (cd "$tmp" && run_bare xvfb-run -a -s "-screen 0 1280x720x24" "$game/Marquee" --screenshot "$shot" --frames 90 --data-dir "$tmp/data-window" >/dev/null 2>"$tmp/window.err")
+    # a second try when the first virtual display could not be had (another one starting at the same moment)
+    for try in 1 2; do
+        (cd "$tmp" && run_bare xvfb-run -a -s "-screen 0 1280x720x24" "$game/Marquee" --screenshot "$shot" --frames 90 --data-dir "$tmp/data-window" >/dev/null 2>"$tmp/window.err")
+        magic "$shot" $'\x89PNG' && break
+        echo "        window run $try: $(grep -v '^ALSA lib' "$tmp/window.err" | tail -3 | tr '\n' ' ')"
+    done
     check "the packaged game opens its window in a virtual display and saves a screenshot" magic "$shot" $'\x89PNG'
     [ -n "${MARQUEE_KEEP_SHOT:-}" ] && cp "$shot" "$MARQUEE_KEEP_SHOT" 2>/dev/null
 else
     echo "  skip  the window run: xvfb-run is not installed"
 fi
 
-# install.sh into a temporary home, as a user without root would
+# install.sh into a temporary home, as a user without root
 home=$tmp/player
 mkdir -p "$home/.local/share/marquee"
 echo "a save" > "$home/.local/share/marquee/profile.json"
 as_player=(env -i HOME="$home" PATH=/usr/local/bin:/usr/bin:/bin LANG=C.UTF-8)
+if [ "$(id -u)" = 0 ] && command -v setpriv >/dev/null 2>&1; then
+    # as root, the player is a plain user (nobody's ids) who owns only the home
+    chmod 755 "$tmp"
+    chown -R 65534:65534 "$home"
+    as_player=(setpriv --reuid=65534 --regid=65534 --clear-groups "${as_player[@]}")
+    check "the player is not root" test "$("${as_player[@]}" id -u)" = 65534
+fi
 check "install.sh succeeds" "${as_player[@]}" "$game/install.sh"
 check "install.sh a second time replaces the first copy" "${as_player[@]}" "$game/install.sh"
 lib=$home/.local/lib/marquee
