@@ -107,6 +107,11 @@ check "nothing of the game is left after uninstalling" test -z "$left"
 [ -z "$left" ] || echo "        left: $left"
 check "the player's save is kept" grep -qx "a save" "$home/.local/share/marquee/profile.json"
 
+odd=$tmp/odd\$home
+mkdir -p "$odd"
+check "install.sh refuses a home whose name a menu entry cannot carry, and makes nothing" \
+    sh -c '! env -i HOME="$1" PATH=/usr/bin:/bin "$2" 2>/dev/null && [ -z "$(ls -A "$1")" ]' sh "$odd" "$game/install.sh"
+
 echo "Windows package"
 win=$out/marquee-$version-win-x64.zip
 check "the zip is there" test -s "$win"
