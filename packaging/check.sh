@@ -120,6 +120,19 @@ w=$tmp/win/marquee-$version-win-x64
 check "Marquee.exe is a Windows program" magic "$w/Marquee.exe" "MZ"
 check "raylib.dll is beside it" magic "$w/raylib.dll" "MZ"
 check "the read-me and licences are there" test -s "$w/README.txt" -a -s "$w/LICENSES/raylib.txt" -a -s "$w/LICENSES/dotnet-LICENSE.TXT"
+wine=$(command -v wine64 || ls /usr/lib/wine/wine64 2>/dev/null || true)
+if [ -n "$wine" ]; then
+    # where Wine is installed (it is not needed), the Windows game is started too
+    winenv=(env WINEPREFIX="$tmp/wine" WINEDEBUG=-all)
+    check "under Wine, Marquee.exe --version prints the version" \
+        test "$(cd "$w" && "${winenv[@]}" timeout 300 "$wine" ./Marquee.exe --version 2>/dev/null | tr -d '\r')" = "Marquee $version"
+    wreport=$(cd "$w" && "${winenv[@]}" timeout 300 "$wine" ./Marquee.exe --headless --seconds 3 2>/dev/null | tr -d '\r')
+    check "under Wine, Marquee.exe plays 3 game seconds headless and saves in the user's profile" \
+        sh -c 'case "$1" in *"\"gameSeconds\":3,"*"\"errors\":0,"*"\"saved\":true"*) exit 0;; *) exit 1;; esac' sh "$wreport"
+    check "under Wine, the save is in the profile folder" sh -c 'ls "$1"/drive_c/users/*/.local/share/marquee/profile.json' sh "$tmp/wine"
+else
+    echo "  skip  starting Marquee.exe: Wine is not installed"
+fi
 
 echo "macOS package"
 mac=$out/marquee-$version-osx-arm64.zip
