@@ -43,8 +43,9 @@ public static class ReportJson
                 w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
             case ulong u: w.WriteNumberValue(u); break;
             case decimal m: w.WriteNumberValue(m); break;
-            case double d: Number(w, d); break;
-            case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteNullValue(); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double or float: w.WriteNullValue(); break;
             case IDictionary table when depth < MaxDepth:
                 w.WriteStartObject();
                 foreach (DictionaryEntry entry in table)
@@ -61,11 +62,5 @@ public static class ReportJson
                 break;
             default: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
         }
-    }
-
-    private static void Number(Utf8JsonWriter w, double d)
-    {
-        if (double.IsFinite(d)) w.WriteNumberValue(d);
-        else w.WriteNullValue();
     }
 }
