@@ -10,6 +10,11 @@ here=$(cd "$(dirname "$0")" && pwd)
 
 fail() { echo "install.sh: $*" >&2; exit 1; }
 
+if [ $# -gt 0 ]; then
+    echo "install.sh takes no options: it installs Marquee for this user into ~/.local (uninstall.sh takes it away)" >&2
+    exit 2
+fi
+
 case "${HOME:-}" in /*) ;; *) fail "HOME is not set to a folder";; esac
 data=$HOME/.local/share
 case "${XDG_DATA_HOME:-}" in /*) data=$XDG_DATA_HOME;; esac
