@@ -60,6 +60,7 @@ public sealed class OptionParserTests
     [InlineData("--version --version", "more than once")]
     [InlineData("--version --help", "cannot go together")]
     [InlineData("--version --seed x", "integer")]
+    [InlineData("--data-dir saves\uFFFDold", "not valid UTF-8")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var result = OptionParser.Parse(Split(line));
