@@ -19,6 +19,20 @@ bad() { failed=$((failed + 1)); echo "  FAIL  $1"; }
 check() { local what=$1; shift; if "$@" >/dev/null 2>&1; then ok "$what"; else bad "$what"; fi; }
 magic() { [ "$(head -c "${#2}" "$1" 2>/dev/null)" = "$2" ]; }
 macho() { [ "$(od -An -tx1 -N4 "$1" 2>/dev/null | tr -d ' \n')" = "cffaedfe" ]; }
+# Apple silicon starts no code without a signature (an ad-hoc one will do): a load command LC_CODE_SIGNATURE (0x1d)
+# among the ncmds (the word at byte 16) that follow the 32-byte Mach-O header, each naming its own size
+macho_signed() {
+    local n cmd size at=32 i
+    n=$(od -An -tu4 -j16 -N4 "$1" 2>/dev/null | tr -d ' ')
+    [ -n "$n" ] && [ "$n" -lt 1000 ] || return 1
+    for ((i = 0; i < n; i++)); do
+        read -r cmd size < <(od -An -tu4 -j"$at" -N8 "$1" 2>/dev/null)
+        [ -n "$size" ] && [ "$size" -gt 0 ] || return 1
+        [ "$cmd" = 29 ] && return 0
+        at=$((at + size))
+    done
+    return 1
+}
 
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
@@ -121,17 +135,23 @@ check "Marquee.exe is a Windows program" magic "$w/Marquee.exe" "MZ"
 check "raylib.dll is beside it" magic "$w/raylib.dll" "MZ"
 check "the read-me and licences are there" test -s "$w/README.txt" -a -s "$w/LICENSES/raylib.txt" -a -s "$w/LICENSES/dotnet-LICENSE.TXT"
 wine=$(command -v wine64 || ls /usr/lib/wine/wine64 2>/dev/null || true)
-if [ -n "$wine" ]; then
-    # where Wine is installed (it is not needed), the Windows game is started too
-    winenv=(env WINEPREFIX="$tmp/wine" WINEDEBUG=-all)
+winenv=(env WINEPREFIX="$tmp/wine" WINEDEBUG=-all)
+# Wine is optional: where it is missing or cannot set up its prefix within two minutes, the run is skipped, not
+# failed; once Wine works, a game that does not run under it is a fault
+if [ -z "$wine" ]; then
+    echo "  skip  starting Marquee.exe: Wine is not installed"
+elif ! "${winenv[@]}" timeout 120 "$wine" wineboot --init >"$tmp/wineboot.log" 2>&1; then
+    echo "  skip  starting Marquee.exe: Wine could not set up its prefix here ($(tail -1 "$tmp/wineboot.log"))"
+else
+    wineserver=$(dirname "$wine")/wineserver
+    [ -x "$wineserver" ] || wineserver=$(command -v wineserver || true)
+    [ -z "$wineserver" ] || trap '"${winenv[@]}" "$wineserver" -k 2>/dev/null; rm -rf "$tmp"' EXIT
     check "under Wine, Marquee.exe --version prints the version" \
-        test "$(cd "$w" && "${winenv[@]}" timeout 300 "$wine" ./Marquee.exe --version 2>/dev/null | tr -d '\r')" = "Marquee $version"
-    wreport=$(cd "$w" && "${winenv[@]}" timeout 300 "$wine" ./Marquee.exe --headless --seconds 3 2>/dev/null | tr -d '\r')
+        test "$(cd "$w" && "${winenv[@]}" timeout 120 "$wine" ./Marquee.exe --version 2>/dev/null | tr -d '\r')" = "Marquee $version"
+    wreport=$(cd "$w" && "${winenv[@]}" timeout 120 "$wine" ./Marquee.exe --headless --seconds 3 2>/dev/null | tr -d '\r')
     check "under Wine, Marquee.exe plays 3 game seconds headless and saves in the user's profile" \
         sh -c 'case "$1" in *"\"gameSeconds\":3,"*"\"errors\":0,"*"\"saved\":true"*) exit 0;; *) exit 1;; esac' sh "$wreport"
     check "under Wine, the save is in the profile folder" sh -c 'ls "$1"/drive_c/users/*/.local/share/marquee/profile.json' sh "$tmp/wine"
-else
-    echo "  skip  starting Marquee.exe: Wine is not installed"
 fi
 
 echo "macOS package"
@@ -142,6 +162,7 @@ app=$tmp/mac/marquee-$version-osx-arm64/Marquee.app/Contents
 check "Marquee.app holds its executable, marked executable" test -x "$app/MacOS/Marquee"
 check "the executable is a 64-bit Mach-O" macho "$app/MacOS/Marquee"
 check "libraylib.dylib is beside it" macho "$app/MacOS/libraylib.dylib"
+for f in Marquee libraylib.dylib; do check "$f carries a code signature, as Apple silicon asks" macho_signed "$app/MacOS/$f"; done
 check "Info.plist names the executable and the version" \
     sh -c 'grep -q "<string>Marquee</string>" "$1" && grep -q "<string>$2</string>" "$1"' sh "$app/Info.plist" "$version"
 check "the app's icon is an icns" magic "$app/Resources/Marquee.icns" "icns"
