@@ -19,6 +19,12 @@ bad() { failed=$((failed + 1)); echo "  FAIL  $1"; }
 check() { local what=$1; shift; if "$@" >/dev/null 2>&1; then ok "$what"; else bad "$what"; fi; }
 magic() { [ "$(head -c "${#2}" "$1" 2>/dev/null)" = "$2" ]; }
 macho() { [ "$(od -An -tx1 -N4 "$1" 2>/dev/null | tr -d ' \n')" = "cffaedfe" ]; }
+# a Windows program's subsystem: the word at byte 92 of the PE header (whose place is the word at 0x3c); 2 is windowed
+pe_subsystem() {
+    local pe
+    pe=$(od -An -tu4 -j60 -N4 "$1" 2>/dev/null | tr -d ' ')
+    [ -n "$pe" ] && od -An -tu2 -j$((pe + 92)) -N2 "$1" 2>/dev/null | tr -d ' '
+}
 # Apple silicon starts no code without a signature (an ad-hoc one will do): a load command LC_CODE_SIGNATURE (0x1d)
 # among the ncmds (the word at byte 16) that follow the 32-byte Mach-O header, each naming its own size
 macho_signed() {
@@ -133,6 +139,7 @@ mkdir -p "$tmp/win" && unzip -q "$win" -d "$tmp/win" 2>/dev/null
 w=$tmp/win/marquee-$version-win-x64
 check "Marquee.exe is a Windows program" magic "$w/Marquee.exe" "MZ"
 check "raylib.dll is beside it" magic "$w/raylib.dll" "MZ"
+check "Marquee.exe opens as a windowed program, with no console beside it" test "$(pe_subsystem "$w/Marquee.exe")" = 2
 check "the read-me and licences are there" test -s "$w/README.txt" -a -s "$w/LICENSES/raylib.txt" -a -s "$w/LICENSES/dotnet-LICENSE.TXT"
 wine=$(command -v wine64 || ls /usr/lib/wine/wine64 2>/dev/null || true)
 winenv=(env WINEPREFIX="$tmp/wine" WINEDEBUG=-all)
