@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Checks what package.sh built, as a new player would meet it: the files each package must hold, the executables
 # marked, the menu entry and the AppStream metadata valid; the Linux game unpacked into a temporary folder and started
-# from there (headless for a few game seconds, and in a virtual display for a screenshot when xvfb-run is there), with
-# no .NET on the path (as root the SDK's folder is hidden outright); then installed with install.sh into a temporary
+# from there (headless for a few game seconds, a longer scripted play that is loaded again, every scene, and in a
+# virtual display for a screenshot when xvfb-run is there), with no .NET on the path (as root the SDK's folder is hidden outright); then installed with install.sh into a temporary
 # home and uninstalled again. Usage: packaging/check.sh [OUT_FOLDER]   (default out)
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -85,6 +85,21 @@ check "the packaged game plays 8 game seconds headless and exits 0" test "$statu
 check "the headless run reports 8 game seconds, no errors and a saved profile" \
     sh -c 'case "$1" in *"\"gameSeconds\":8,"*"\"errors\":0,"*"\"saved\":true"*) exit 0;; *) exit 1;; esac' sh "$report"
 check "the profile was written" test -s "$tmp/data/profile.json"
+# the trimmed framework must hold all the game reaches: a longer scripted play through the tutorial and the first
+# purchases, the same profile loaded again, and every scene the game lists
+field() { sed -n "s/.*\"$2\":\([^,}]*\).*/\1/p" <<<"$1"; }
+play=$(cd "$tmp" && run_bare "$game/Marquee" --headless --seconds 240 --autoplay --data-dir "$tmp/data-play" 2>/dev/null)
+check "in 240 game seconds the scripted player ends the tutorial, buys zones and serves visitors, with no errors" \
+    test "$(field "$play" errors),$(field "$play" tutorialComplete)" = "0,true" -a "$(field "$play" zonesBought)" -gt 0 -a "$(field "$play" visitorsServed)" -gt 0
+again=$(cd "$tmp" && run_bare "$game/Marquee" --headless --seconds 2 --data-dir "$tmp/data-play" 2>/dev/null)
+check "the saved play loads again: the same money, the tutorial behind the player" \
+    test "$(field "$again" money),$(field "$again" tutorialComplete),$(field "$again" errors)" = "$(field "$play" money),true,0"
+scenes=$(run_bare "$game/Marquee" --scene "?" 2>&1 | sed -n 's/.*Scenes: //p' | tr -d ',')
+check "the game lists its scenes" test -n "$scenes"
+for scene in $scenes; do
+    out_scene=$(cd "$tmp" && run_bare "$game/Marquee" --headless --seconds 3 --autoplay --scene "$scene" --data-dir "$tmp/data-$scene" 2>/dev/null)
+    check "the scene $scene plays 3 game seconds with no errors" test "$(field "$out_scene" errors)" = 0
+done
 if command -v xvfb-run >/dev/null 2>&1; then
     shot=$tmp/shot.png
     # a second try when the first virtual display could not be had (another one starting at the same moment)
