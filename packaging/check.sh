@@ -40,6 +40,11 @@ macho_signed() {
     return 1
 }
 
+# the checks' own tools: a missing one is named once here (as root, .ci/run installs them)
+for tool in tar unzip desktop-file-validate appstreamcli; do
+    command -v "$tool" >/dev/null 2>&1 || bad "$tool is installed (Debian: apt-get install unzip desktop-file-utils appstream)"
+done
+
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
