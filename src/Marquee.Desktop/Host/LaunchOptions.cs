@@ -20,6 +20,7 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>
@@ -45,6 +46,7 @@ public static class OptionParser
           --frames N           with --screenshot: how many frames to render first (default 60)
           --scene NAME         open the named scene instead of the cinema
           --autoplay           let the game play itself
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -97,12 +99,14 @@ public static class OptionParser
             switch (name)
             {
                 case "--help":
+                case "--version":
                 case "--headless":
                 case "--autoplay":
                     if (inline != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--help" => o with { Help = true },
+                        "--version" => o with { Version = true },
                         "--headless" => o with { Headless = true },
                         _ => o with { Autoplay = true },
                     };
@@ -176,7 +180,8 @@ public static class OptionParser
             }
         }
 
-        if (o.Help) return new Result(o, null);
+        if (o.Help && o.Version) return Fail("--help and --version cannot go together");
+        if (o.Help || o.Version) return new Result(o, null);
         if (o.Headless && o.Seconds == null) return Fail("--headless needs --seconds N");
         if (o.Seconds != null && !o.Headless) return Fail("--seconds only works with --headless");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");
