@@ -1,3 +1,4 @@
+using Marquee.Desktop.Audio;
 using Marquee.Game.Shell;
 using Marquee.Platform;
 
@@ -38,7 +39,7 @@ public static class DesktopHost
 
         try
         {
-            if (options.Headless) return RunHeadless(options, store, stdout);
+            if (options.Headless) return RunHeadless(options, store, stdout, stderr);
             return GameWindow.Run(options, store, stderr);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -69,13 +70,71 @@ public static class DesktopHost
         });
     }
 
-    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout)
+    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout, TextWriter stderr)
     {
+        if (options.RenderAudio != null) return RenderAudio(options, store, stdout, stderr);
         var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true).Boot();
         var report = HeadlessRun.Run(host, options.Seconds!.Value);
         report["saved"] = store.Persistent;
         host.Engine.Quit();
         stdout.WriteLine(HeadlessRun.ToJson(report));
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Plays headless with the scripted player and writes the game's mix, made by the same mixer the window feeds to
+    /// the sound device, to a WAV file. The file is written beside its name and put in place when complete.
+    /// </summary>
+    private static int RenderAudio(LaunchOptions options, GameStore store, TextWriter stdout, TextWriter stderr)
+    {
+        string path = Path.GetFullPath(options.RenderAudio!);
+        string? folder = Path.GetDirectoryName(path);
+        if (folder == null || !Directory.Exists(folder))
+        {
+            stderr.WriteLine($"marquee: cannot write the mix: the folder {folder} does not exist");
+            return ExitCodes.Failure;
+        }
+        if (Directory.Exists(path))
+        {
+            stderr.WriteLine($"marquee: cannot write the mix: {path} is a folder");
+            return ExitCodes.Failure;
+        }
+        string part = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.part");
+        var sound = new GameSound(store.Preferences);
+        var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), sound, headless: true).Boot();
+        Dictionary<string, object?> report;
+        try
+        {
+            using (var recorder = new MixRecorder(sound, new FileStream(part, FileMode.CreateNew, FileAccess.ReadWrite)))
+            {
+                report = HeadlessRun.Run(host, options.Seconds!.Value, recorder.Frame);
+                var audio = recorder.Report();
+                audio["file"] = path;
+                report["audio"] = audio;
+            }
+            File.Move(part, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(part);
+            stderr.WriteLine($"marquee: cannot write the mix to {path}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        report["saved"] = store.Persistent;
+        host.Engine.Quit();
+        stdout.WriteLine(HeadlessRun.ToJson(report));
+        return ExitCodes.Ok;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover part file is harmless: its name says what it is
+        }
     }
 }

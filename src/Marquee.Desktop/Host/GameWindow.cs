@@ -112,6 +112,7 @@ internal sealed class GameWindow : IDisposable
             ReadDevices(kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
+            _audio!.Feed();
             Draw(dt, kit);
             frame++;
             if (frame == 1) _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
@@ -284,7 +285,9 @@ internal sealed class GameWindow : IDisposable
     {
         var ui = _ui!;
         var prefs = _store.Preferences;
-        switch (_overlay.Update(prefs))
+        var choice = _overlay.Update(prefs);
+        if (_overlay.Clicked) Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
+        switch (choice)
         {
             case SettingsOverlay.Choice.Fullscreen:
                 Raylib.ToggleBorderlessWindowed();
@@ -310,6 +313,7 @@ internal sealed class GameWindow : IDisposable
             {
                 if (pressed is UIButton b) b.Click();
                 else if (pressed is UIToggle t) t.Click();
+                Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             }
         }
         if (blocked)

@@ -10,13 +10,18 @@ public static class HeadlessRun
 {
     public const float Frame = 1f / 60f;
 
-    public static Dictionary<string, object?> Run(GameHost host, double seconds)
+    /// <param name="afterFrame">Called after every frame (the offline mix takes its stretch there).</param>
+    public static Dictionary<string, object?> Run(GameHost host, double seconds, Action? afterFrame = null)
     {
         var engine = host.Engine;
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
         int startFrames = engine.Clock.FrameCount;
         var watch = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++) host.Step(Frame);
+        for (long i = 0; i < frames; i++)
+        {
+            host.Step(Frame);
+            afterFrame?.Invoke();
+        }
         watch.Stop();
         double wall = watch.Elapsed.TotalSeconds;
         double game = (engine.Clock.FrameCount - startFrames) * (double)Frame;

@@ -165,6 +165,8 @@ public sealed class Hands : Behaviour
             _maxPanel.SceneObject.SetActive(false);
             return;
         }
+        // the MAX sound once, as the stack becomes full
+        if (IsPlayerHands && !_maxPanel.SceneObject.ActiveSelf) AudioManager.For(Engine)?.MakeFullStackSound();
         _maxPanel.SceneObject.SetActive(true);
         _maxPanel.LocalPosition = OffsetOn(count - 1);
     }

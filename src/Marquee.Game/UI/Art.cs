@@ -36,14 +36,3 @@ public static class Sprites
     public const string Bubble = "bubble";
     public const string Panel = "panel";
 }
-
-/// <summary>Names of the short sounds the front end makes. An unknown name is silent.</summary>
-public static class Sounds
-{
-    public const string Bop = "bop";
-    public const string Coin = "coin";
-    public const string Buy = "buy";
-    public const string Confetti = "confetti";
-    public const string Whoosh = "whoosh";
-    public const string Error = "error";
-}
