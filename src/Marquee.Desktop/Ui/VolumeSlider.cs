@@ -35,7 +35,7 @@ internal sealed class VolumeSlider
 
     /// <summary>The value under a pointer at <paramref name="x"/> on a track; outside the track it is held at its ends.</summary>
     public static float ValueAt(Rectangle track, float x) =>
-        track.Width <= 0 ? 0f : Math.Clamp((x - track.X) / track.Width, 0f, 1f);
+        track.Width <= 0 || !float.IsFinite(x) ? 0f : Math.Clamp((x - track.X) / track.Width, 0f, 1f);
 
     /// <summary>Handles the pointer; true when the stored value changed.</summary>
     public bool Update(IPreferences prefs, Vector2 mouse, bool pressed, bool down, float wheel)
@@ -54,9 +54,19 @@ internal sealed class VolumeSlider
         return true;
     }
 
-    public void Draw(FontSet font, IPreferences prefs, Rectangle row, float scale, Vector2 mouse)
+    /// <summary>Lays the row out: the label on the left half, the track on the right.</summary>
+    public void Place(Rectangle row, float scale)
     {
         Rect = row;
+        float left = row.X + row.Width * 0.48f, right = row.X + row.Width - 22 * scale;
+        _track = new Rectangle(left, row.Y + row.Height * 0.5f - 4 * scale, right - left, 8 * scale);
+    }
+
+    public Rectangle Track => _track;
+
+    public void Draw(FontSet font, IPreferences prefs, Rectangle row, float scale, Vector2 mouse)
+    {
+        Place(row, scale);
         bool hover = Raylib.CheckCollisionPointRec(mouse, row) || _dragging;
         var c = Rgb(0x5B4A7A);
         RoundRect(row, 0.4f, hover ? Lighten(c, 0.15f) : c);
@@ -65,8 +75,6 @@ internal sealed class VolumeSlider
         var m = font.Measure(text, size);
         font.DrawOutlined(text, new Vector2(row.X + 16 * scale, row.Y + (row.Height - m.Y) * 0.5f), size, Rgb(0xFFFFFF), Rgb(0x000000, 150));
 
-        float left = row.X + row.Width * 0.48f, right = row.X + row.Width - 22 * scale;
-        _track = new Rectangle(left, row.Y + row.Height * 0.5f - 4 * scale, right - left, 8 * scale);
         float value = SettingsManager.Volume(prefs, Key);
         RoundRect(_track, 1f, Rgb(0x2E2440));
         RoundRect(_track with { Width = _track.Width * value }, 1f, Rgb(0xE3B34A));

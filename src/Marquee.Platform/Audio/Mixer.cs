@@ -120,6 +120,12 @@ public sealed class Mixer
         float effectsTarget = Level(EffectsVolume);
         float masterTarget = Muted ? 0f : 1f;
         float musicVolume = Level(MusicVolume), ambienceVolume = Level(AmbienceVolume);
+        if (Position == 0)
+        {
+            // the first stretch starts at the settings, without a glide from the defaults
+            _effectsGain = effectsTarget;
+            _masterGain = masterTarget;
+        }
         for (int i = 0; i < output.Length; i++)
         {
             _effectsGain += (effectsTarget - _effectsGain) * VolumeGlide;
@@ -201,16 +207,18 @@ public sealed class Mixer
         public int At;
         public float Target;
         public bool Paused;
-        private float _level, _running = 1f;
+        private float _level, _volume = -1f, _running = 1f;
 
         public float Next(float volume)
         {
             if (Samples == null) return 0f;
-            _level += (Target * volume - _level) * LevelGlide;
+            // the game's levels move slowly; a slider is followed at once, without a click
+            _level += (Target - _level) * LevelGlide;
+            _volume = _volume < 0f ? volume : _volume + (volume - _volume) * VolumeGlide;
             _running += ((Paused ? 0f : 1f) - _running) * PauseGlide;
             // paused and faded out: the loop holds its place until the break ends
             if (Paused && _running < 1e-4f) return 0f;
-            float value = Samples[At] * _level * _running;
+            float value = Samples[At] * _level * _volume * _running;
             if (++At >= Samples.Length) At = 0;
             return value;
         }

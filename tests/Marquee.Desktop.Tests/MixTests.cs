@@ -1,0 +1,194 @@
+using System.Buffers.Binary;
+using Marquee.Desktop.Audio;
+using Marquee.Desktop.Host;
+using Marquee.Game.Shell;
+using Marquee.Game.UI;
+using Marquee.Platform;
+
+namespace Marquee.Desktop.Tests;
+
+public sealed class LoopTests
+{
+    /// <summary>
+    /// The energy of the second difference (what a click is made of) in a few milliseconds either side of a point
+    /// of a loop, read round the loop's end.
+    /// </summary>
+    private static double Roughness(float[] loop, int at)
+    {
+        int n = loop.Length, w = Mixer.Rate / 500;
+        double sum = 0;
+        for (int k = -w; k < w; k++)
+        {
+            float a = loop[((at + k - 1) % n + n) % n], b = loop[((at + k) % n + n) % n], c = loop[((at + k + 1) % n + n) % n];
+            sum += (c - 2 * b + a) * (double)(c - 2 * b + a);
+        }
+        return sum;
+    }
+
+    public static TheoryData<string> Loops => new() { "music", "ambience" };
+
+    private static (float[] Loop, int Stride) Loop(string name) => name == "music"
+        ? (LobbyMusic.Loop, LobbyMusic.LoopSamples / LobbyMusic.Bars)
+        : (LobbyAmbience.Loop, Mixer.Rate / 2);
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_loop_runs_on_past_its_end_as_smoothly_as_anywhere_inside_it(string name)
+    {
+        var (loop, stride) = Loop(name);
+        float peak = loop.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 0.5f);
+        // the seam against every other bar line (or half second): the music starts a bar there just the same
+        var inside = Enumerable.Range(1, loop.Length / stride - 1).Select(i => Roughness(loop, i * stride)).Order().ToArray();
+        double seam = Roughness(loop, 0);
+        Assert.True(seam <= inside[^1], $"the seam's roughness {seam:g3} is above anything inside ({inside[^1]:g3})");
+        Assert.True(MathF.Abs(loop[^1] - loop[0]) <= 0.05f);
+    }
+
+    [Fact]
+    public void The_tune_reads_its_note_names()
+    {
+        Assert.Equal([60, 69, 66, 70, 84], new[] { "C4", "A4", "F#4", "Bb4", "C6" }.Select(LobbyMusic.Midi));
+        Assert.Equal(32.0, LobbyMusic.LoopSamples / (double)Mixer.Rate, 3);
+    }
+}
+
+public sealed class GameSoundTests
+{
+    private static float Loudest(GameSound sound, double seconds)
+    {
+        var block = new float[(int)(seconds * Mixer.Rate)];
+        sound.Render(block);
+        return block.Max(MathF.Abs);
+    }
+
+    [Theory]
+    // stored sound switch, music and effects volumes: whether music and an effect are heard
+    [InlineData(null, null, null, true, true)]
+    [InlineData(0, 0, 100, false, true)]
+    [InlineData(0, 100, 0, true, false)]
+    [InlineData(1, 100, 100, false, false)]
+    [InlineData(2, 100, 100, false, false)]
+    [InlineData(0, -40, 900, false, true)]
+    public void The_stored_switch_and_volumes_are_what_the_mix_plays(int? sound, int? music, int? effects, bool musicHeard, bool effectHeard)
+    {
+        var prefs = new MemoryPreferences();
+        if (sound is { } s) prefs.SetInt(SettingsManager.SoundKey, s);
+        if (music is { } m) prefs.SetInt(SettingsManager.MusicVolumeKey, m);
+        if (effects is { } e) prefs.SetInt(SettingsManager.EffectsVolumeKey, e);
+        var mix = new GameSound(prefs);
+        mix.SetSoundscape(new Soundscape(1f, 0f, false));
+        Loudest(mix, 1.0); // the music glides in
+        Assert.Equal(musicHeard, Loudest(mix, 0.5) > 0.02f);
+
+        prefs.SetInt(SettingsManager.MusicVolumeKey, 0);
+        Loudest(mix, 0.5);
+        mix.Play(Sounds.SaleTicket);
+        Assert.Equal(effectHeard, Loudest(mix, 0.2) > 0.05f);
+        // a sound turned all the way down is still taken (it is heard again as soon as the slider moves up)
+        Assert.Equal(sound is null or 0 ? 1 : 0, mix.Played);
+    }
+
+    [Fact]
+    public void A_slider_moved_while_the_music_plays_is_heard_within_a_fraction_of_a_second()
+    {
+        // two mixes side by side, one of them with its slider moved
+        var (kept, moved) = (new MemoryPreferences(), new MemoryPreferences());
+        var (a, b) = (new GameSound(kept), new GameSound(moved));
+        foreach (var m in new[] { a, b })
+        {
+            m.SetSoundscape(new Soundscape(1f, 0f, false));
+            Loudest(m, 2.0);
+        }
+        SettingsManager.SetVolume(moved, SettingsManager.MusicVolumeKey, 0.1f);
+        Loudest(a, 0.1);
+        Loudest(b, 0.1);
+        float before = Loudest(a, 2.0), after = Loudest(b, 2.0);
+        Assert.Equal(1f / 7f, after / before, 2); // 70% down to 10%
+    }
+}
+
+/// <summary>The game's mix of a short scripted play, rendered offline through the same mixer the window uses.</summary>
+[Collection(nameof(ProcessStatics))]
+public sealed class RenderedPlayTests
+{
+    private const double Seconds = 75;
+
+    private static (float[] Mix, List<(string Name, double Seconds)> Heard, MixMeter Meter) Play(Action<IPreferences> settings)
+    {
+        var prefs = new MemoryPreferences();
+        settings(prefs);
+        var sound = new GameSound(prefs);
+        var kit = new LocalPublisherKit { BreakSeconds = 0f };
+        var host = new GameHost(new GameOptions { Autoplay = true, Seed = 3 }, new EngineServices { Preferences = prefs, Audio = sound, PublisherKit = kit }).Boot();
+        var wav = new KeptStream();
+        using (var recorder = new MixRecorder(sound, wav))
+        {
+            HeadlessRun.Run(host, Seconds, recorder.Frame);
+            var heard = recorder.Heard.ToList();
+            var meter = recorder.Meter;
+            recorder.Dispose();
+            return (ReadWav(wav.ToArray()), heard, meter);
+        }
+    }
+
+    private static float[] ReadWav(byte[] bytes)
+    {
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int data = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40));
+        Assert.Equal(bytes.Length - 44, data);
+        var samples = new float[data / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 2)) / 32767f;
+        return samples;
+    }
+
+    private static double Energy(float[] a, float[] b, double from, double seconds)
+    {
+        int start = (int)(from * Mixer.Rate), end = Math.Min(a.Length, start + (int)(seconds * Mixer.Rate));
+        double sum = 0;
+        for (int i = start; i < end; i++) sum += (a[i] - b[i]) * (double)(a[i] - b[i]);
+        return sum / Math.Max(1, end - start);
+    }
+
+    [Fact]
+    public void Every_event_sound_is_in_the_mix_at_its_time_nothing_clips_and_the_switch_off_is_silence()
+    {
+        var full = Play(_ => { });
+        // the same play with the effects turned down: what differs is the effects alone
+        var bed = Play(p => SettingsManager.SetVolume(p, SettingsManager.EffectsVolumeKey, 0f));
+
+        Assert.Equal(full.Mix.Length, bed.Mix.Length);
+        Assert.Equal((int)(Seconds * Mixer.Rate), full.Mix.Length);
+        Assert.Equal(full.Heard, bed.Heard);
+        // the short play reaches every kind of event the first minute of the cinema has
+        foreach (var sound in new[] { Sounds.SaleTicket, Sounds.Bop, Sounds.Pay, Sounds.Buy, Sounds.Confetti, Sounds.FilmStart, Sounds.FilmEnd, Sounds.Trash })
+            Assert.Contains(full.Heard, h => h.Name == sound);
+        int alone = 0;
+        for (int i = 0; i < full.Heard.Count; i++)
+        {
+            var (name, at) = full.Heard[i];
+            double during = Energy(full.Mix, bed.Mix, at, 0.05);
+            Assert.True(during > 1e-5, $"{name} at {at:0.000} s is not in the mix");
+            // a sound with a quiet second before it: nothing of it is heard before its event
+            if (i > 0 && at - full.Heard[i - 1].Seconds < 1.5) continue;
+            alone++;
+            double before = Energy(full.Mix, bed.Mix, at - 0.05, 0.05);
+            Assert.True(during > 10 * before, $"{name} at {at:0.000} s is heard before its event");
+        }
+        Assert.True(alone >= 3);
+
+        Assert.True(full.Meter.Peak <= Mixer.Ceiling && full.Meter.Peak < 1f, $"peak {full.Meter.Peak}");
+        Assert.InRange(full.Meter.RmsDb, -40, -12);
+        // with the effects down the music and the lobby are still there
+        Assert.InRange(bed.Meter.RmsDb, -45, -15);
+
+        var off = Play(p => SettingsManager.Set(p, SettingsManager.SoundKey, false));
+        Assert.All(off.Mix, s => Assert.Equal(0f, s));
+        Assert.Empty(off.Heard);
+    }
+
+    private sealed class KeptStream : MemoryStream
+    {
+        protected override void Dispose(bool disposing) { }
+    }
+}
