@@ -9,40 +9,22 @@ namespace Marquee.Desktop.Tests;
 
 public sealed class LoopTests
 {
-    /// <summary>
-    /// The energy of the second difference (what a click is made of) in a few milliseconds either side of a point
-    /// of a loop, read round the loop's end.
-    /// </summary>
-    private static double Roughness(float[] loop, int at)
-    {
-        int n = loop.Length, w = Mixer.Rate / 500;
-        double sum = 0;
-        for (int k = -w; k < w; k++)
-        {
-            float a = loop[((at + k - 1) % n + n) % n], b = loop[((at + k) % n + n) % n], c = loop[((at + k + 1) % n + n) % n];
-            sum += (c - 2 * b + a) * (double)(c - 2 * b + a);
-        }
-        return sum;
-    }
-
     public static TheoryData<string> Loops => new() { "music", "ambience" };
-
-    private static (float[] Loop, int Stride) Loop(string name) => name == "music"
-        ? (LobbyMusic.Loop, LobbyMusic.LoopSamples / LobbyMusic.Bars)
-        : (LobbyAmbience.Loop, Mixer.Rate / 2);
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void A_loop_runs_on_past_its_end_as_smoothly_as_anywhere_inside_it(string name)
+    public void A_loop_sounds_like_its_score_played_on_without_a_break(string name)
     {
-        var (loop, stride) = Loop(name);
-        float peak = loop.Max(MathF.Abs);
-        Assert.InRange(peak, 0.1f, 0.5f);
-        // the seam against every other bar line (or half second): the music starts a bar there just the same
-        var inside = Enumerable.Range(1, loop.Length / stride - 1).Select(i => Roughness(loop, i * stride)).Order().ToArray();
-        double seam = Roughness(loop, 0);
-        Assert.True(seam <= inside[^1], $"the seam's roughness {seam:g3} is above anything inside ({inside[^1]:g3})");
-        Assert.True(MathF.Abs(loop[^1] - loop[0]) <= 0.05f);
+        var (loop, played, gain) = name == "music"
+            ? (LobbyMusic.Loop, LobbyMusic.Perform(3), LobbyMusic.Gain)
+            : (LobbyAmbience.Loop, LobbyAmbience.Perform(3), LobbyAmbience.Gain);
+        Assert.InRange(loop.Max(MathF.Abs), 0.1f, 0.5f);
+        // the second of three passes is the score as it sounds once under way: what rang on from the first is in it
+        int n = loop.Length;
+        float worst = 0f;
+        for (int i = 0; i < n; i++) worst = MathF.Max(worst, MathF.Abs(loop[i] - played[n + i] * gain));
+        Assert.True(worst < 1e-4f, $"the loop differs from its score played on by {worst}");
+        Assert.True(MathF.Abs(loop[^1] - loop[0]) < 0.05f);
     }
 
     [Fact]

@@ -3,71 +3,80 @@ using Marquee.Platform;
 namespace Marquee.Desktop.Audio;
 
 /// <summary>
-/// The lobby's murmur: a handful of talkers, each a band of noise shaped into syllables, over a low room rumble.
-/// The loop's end is faded into its start, so it runs on without a seam.
+/// The lobby's murmur: a handful of talkers, each a run of syllables (bands of noise shaped to rise and fall), over
+/// a low hum of the room made of tones that repeat exactly with the loop, so it runs on without a seam.
 /// </summary>
 internal static class LobbyAmbience
 {
     public const float Seconds = 12f;
-    public const float FadeSeconds = 0.5f;
     public const float Peak = 0.3f;
     private const int Talkers = 6;
 
     public static int LoopSamples => (int)(Seconds * Mixer.Rate);
 
-    private static readonly Lazy<float[]> s_loop = new(Render);
+    private static readonly Lazy<(float[] Loop, float Gain)> s_loop = new(() => LoopScore.Loop(LoopSamples, Peak, Play));
 
-    public static float[] Loop => s_loop.Value;
+    public static float[] Loop => s_loop.Value.Loop;
 
-    private static float[] Render()
+    public static float Gain => s_loop.Value.Gain;
+
+    internal static float[] Perform(int passes) => LoopScore.Perform(LoopSamples, passes, Play);
+
+    private static void Play(LoopScore.Add add)
     {
-        int length = LoopSamples, fade = (int)(FadeSeconds * Mixer.Rate);
-        var raw = new float[length + fade];
         uint x = 4242u;
         for (int t = 0; t < Talkers; t++)
         {
             float centre = 280f + 70f * t + 60f * Rand(ref x);
-            float f = 2f * MathF.Sin(MathF.PI * centre / Mixer.Rate);
-            float low = 0f, band = 0f;
-            float syllable = 0f;
-            int left = 0, length1 = 1;
-            for (int i = 0; i < raw.Length; i++)
+            int at = (int)(Rand(ref x) * 0.5f * Mixer.Rate);
+            while (at < LoopSamples)
             {
-                if (left <= 0)
+                // a syllable, or a pause between words
+                if (Rand(ref x) < 0.3f)
                 {
-                    // the next syllable, or a pause between words
-                    bool pause = Rand(ref x) < 0.3f;
-                    length1 = (int)((pause ? 0.15f + 0.4f * Rand(ref x) : 0.08f + 0.14f * Rand(ref x)) * Mixer.Rate);
-                    left = length1;
-                    syllable = pause ? 0f : 0.5f + 0.5f * Rand(ref x);
+                    at += (int)((0.15f + 0.4f * Rand(ref x)) * Mixer.Rate);
+                    continue;
                 }
-                float shape = MathF.Sin(MathF.PI * (length1 - left) / length1);
-                left--;
-                float white = Rand(ref x) * 2f - 1f;
-                float high = white - low - 0.35f * band;
-                band += f * high;
-                low += f * band;
-                raw[i] += band * syllable * shape;
+                int length = (int)((0.08f + 0.14f * Rand(ref x)) * Mixer.Rate);
+                add(at, Syllable(length, centre * (0.9f + 0.2f * Rand(ref x)), 0.5f + 0.5f * Rand(ref x), ref x));
+                at += length;
             }
         }
-        float rumble = 0f;
-        for (int i = 0; i < raw.Length; i++)
-        {
-            rumble += (Rand(ref x) * 2f - 1f - rumble) * 0.004f;
-            raw[i] += rumble * 3f;
-        }
+        add(0, Hum(ref x));
+    }
 
-        var loop = new float[length];
-        Array.Copy(raw, loop, length);
-        // equal-power fade of the tail over the head: the sample after the last is the tail's next one
-        for (int i = 0; i < fade; i++)
+    private static float[] Syllable(int length, float centre, float loudness, ref uint x)
+    {
+        var s = new float[length];
+        float f = 2f * MathF.Sin(MathF.PI * centre / Mixer.Rate);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < length; i++)
         {
-            float k = i / (float)fade;
-            loop[i] = raw[i] * MathF.Sin(k * MathF.PI * 0.5f) + raw[length + i] * MathF.Cos(k * MathF.PI * 0.5f);
+            float high = Rand(ref x) * 2f - 1f - low - 0.35f * band;
+            band += f * high;
+            low += f * band;
+            s[i] = band * loudness * MathF.Sin(MathF.PI * i / length);
         }
-        float peak = loop.Max(MathF.Abs);
-        if (peak > 0f) for (int i = 0; i < loop.Length; i++) loop[i] *= Peak / peak;
-        return loop;
+        return s;
+    }
+
+    /// <summary>Low tones a whole number of times round the loop, each swelling and fading at its own slow pace.</summary>
+    private static float[] Hum(ref uint x)
+    {
+        var s = new float[LoopSamples];
+        for (int k = 0; k < 12; k++)
+        {
+            // cycles per loop: 40 to 160 Hz, and two to five swells per loop
+            int cycles = (int)((40f + 120f * Rand(ref x)) * Seconds);
+            int swells = 2 + (int)(Rand(ref x) * 4f);
+            float phase = Rand(ref x) * MathF.Tau, amplitude = 0.02f + 0.03f * Rand(ref x);
+            for (int i = 0; i < s.Length; i++)
+            {
+                double turn = i / (double)s.Length;
+                s[i] += amplitude * (float)(Math.Sin(Math.Tau * cycles * turn + phase) * (0.6 + 0.4 * Math.Sin(Math.Tau * swells * turn)));
+            }
+        }
+        return s;
     }
 
     private static float Rand(ref uint x)

@@ -35,14 +35,21 @@ internal static class LobbyMusic
     public static int Bars => Chords.Length;
     public static int LoopSamples => (int)(Bars * BeatsPerBar * BeatSeconds * Mixer.Rate);
 
-    private static readonly Lazy<float[]> s_loop = new(Render);
+    private static readonly Lazy<(float[] Loop, float Gain)> s_loop = new(() => LoopScore.Loop(LoopSamples, Peak, Play));
 
     /// <summary>The loop, rendered once.</summary>
-    public static float[] Loop => s_loop.Value;
+    public static float[] Loop => s_loop.Value.Loop;
 
-    private static float[] Render()
+    /// <summary>What the loop was scaled by to reach its peak.</summary>
+    public static float Gain => s_loop.Value.Gain;
+
+    /// <summary>The tune played <paramref name="passes"/> times end to end, as a band would, unscaled.</summary>
+    internal static float[] Perform(int passes) => LoopScore.Perform(LoopSamples, passes, Play);
+
+    /// <summary>Every note of one pass of the tune, with its time in seconds from the start.</summary>
+    private static void Play(LoopScore.Add write)
     {
-        var loop = new float[LoopSamples];
+        void add(float seconds, float[] sound) => write((int)(seconds * Mixer.Rate), sound);
         float beat = BeatSeconds;
         uint noise = 12345u;
         for (int bar = 0; bar < Bars; bar++)
@@ -50,17 +57,17 @@ internal static class LobbyMusic
             float barStart = bar * BeatsPerBar * beat;
             var (root, notes) = Chords[bar];
             // bass: root, a pickup, the fifth and the octave
-            Add(loop, barStart, Bass(Hz(root), beat * 0.9f, 0.2f));
-            Add(loop, barStart + 1.5f * beat, Bass(Hz(root), beat * 0.4f, 0.16f));
-            Add(loop, barStart + 2f * beat, Bass(Hz(root + 7), beat * 0.9f, 0.18f));
-            Add(loop, barStart + 3.5f * beat, Bass(Hz(root + 12), beat * 0.4f, 0.14f));
+            add(barStart, Bass(Hz(root), beat * 0.9f, 0.2f));
+            add(barStart + 1.5f * beat, Bass(Hz(root), beat * 0.4f, 0.16f));
+            add(barStart + 2f * beat, Bass(Hz(root + 7), beat * 0.9f, 0.18f));
+            add(barStart + 3.5f * beat, Bass(Hz(root + 12), beat * 0.4f, 0.14f));
             for (int b = 0; b < BeatsPerBar; b++)
             {
                 // chords on the off-beats, a soft kick on one and three, the shaker on every eighth
-                foreach (int n in notes) Add(loop, barStart + (b + 0.5f) * beat, SoundSynth.Pluck(0.3f, Hz(n), 0.06f));
-                if (b % 2 == 0) Add(loop, barStart + b * beat, Kick(0.16f));
-                Add(loop, barStart + b * beat, Shaker(0.025f, ref noise));
-                Add(loop, barStart + (b + 0.5f) * beat, Shaker(0.045f, ref noise));
+                foreach (int n in notes) add(barStart + (b + 0.5f) * beat, SoundSynth.Pluck(0.3f, Hz(n), 0.06f));
+                if (b % 2 == 0) add(barStart + b * beat, Kick(0.16f));
+                add(barStart + b * beat, Shaker(0.025f, ref noise));
+                add(barStart + (b + 0.5f) * beat, Shaker(0.045f, ref noise));
             }
             float at = barStart;
             foreach (var token in Tune[bar].Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -68,20 +75,10 @@ internal static class LobbyMusic
                 int slash = token.IndexOf('/');
                 float eighths = float.Parse(token[(slash + 1)..], System.Globalization.CultureInfo.InvariantCulture);
                 string name = token[..slash];
-                if (name != "-") Add(loop, at, Marimba(Hz(Midi(name)), MathF.Min(0.7f, eighths * beat * 0.5f + 0.25f), 0.22f));
+                if (name != "-") add(at, Marimba(Hz(Midi(name)), MathF.Min(0.7f, eighths * beat * 0.5f + 0.25f), 0.22f));
                 at += eighths * beat * 0.5f;
             }
         }
-        float peak = loop.Max(MathF.Abs);
-        if (peak > 0f) for (int i = 0; i < loop.Length; i++) loop[i] *= Peak / peak;
-        return loop;
-    }
-
-    /// <summary>Adds a sound into the loop at a time, wrapping what runs past the end round to the start.</summary>
-    private static void Add(float[] loop, float seconds, float[] sound)
-    {
-        int start = (int)(seconds * Mixer.Rate) % loop.Length;
-        for (int i = 0; i < sound.Length; i++) loop[(start + i) % loop.Length] += sound[i];
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
