@@ -58,7 +58,7 @@ internal sealed class VolumeSlider
     public void Place(Rectangle row, float scale)
     {
         Rect = row;
-        float left = row.X + row.Width * 0.48f, right = row.X + row.Width - 22 * scale;
+        float left = row.X + row.Width * 0.53f, right = row.X + row.Width - 22 * scale;
         _track = new Rectangle(left, row.Y + row.Height * 0.5f - 4 * scale, right - left, 8 * scale);
     }
 

@@ -83,6 +83,32 @@ public class SoundscapeTests
     }
 
     [Fact]
+    public void The_player_hears_MAX_once_as_the_stack_fills_and_again_after_it_has_room()
+    {
+        Marquee.Game.Items.Hands? player = null, worker = null;
+        var rig = Make(more: s =>
+        {
+            player = Items.ItemFixtures.MakeHands(s, "Player", maxCount: 3, player: true);
+            worker = Items.ItemFixtures.MakeHands(s, "Worker", maxCount: 1);
+        });
+        int Maxes() => rig.Played.Count(p => p == Sounds.Max);
+        var items = new List<Marquee.Game.Items.IStack>();
+        for (int i = 0; i < 4; i++)
+        {
+            var item = Items.ItemFixtures.MakeItem(rig.World.Engine, ItemsType.Popcorn);
+            items.Add(item);
+            player!.TakeItem(item, false);
+        }
+        Assert.Equal(1, Maxes());
+        player!.RemoveItem(items[0]);
+        Assert.Equal(1, Maxes());
+        player.TakeItem(items[3], false);
+        Assert.Equal(2, Maxes());
+        worker!.TakeItem(Items.ItemFixtures.MakeItem(rig.World.Engine, ItemsType.Cola), false);
+        Assert.Equal(2, Maxes());
+    }
+
+    [Fact]
     public void A_quick_run_of_money_climbs_a_semitone_a_pack_up_to_an_octave_and_starts_low_after_a_pause()
     {
         var rig = Make(SoundSettings.Default with { MoneyRunGap = 0.3f, MoneyRunMaxSteps = 12 });
