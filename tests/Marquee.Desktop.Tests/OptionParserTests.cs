@@ -78,6 +78,8 @@ public sealed class OptionParserTests
     [InlineData("--render-audio mix.wav --seconds 5 --screenshot a.png", "without a window")]
     [InlineData("--render-audio mix.wav --seconds 5 --window 800x600", "without a window")]
     [InlineData("--render-audio mix.wav --seconds 3601", "at most 3600")]
+    [InlineData("--render-audio mix\uFFFD.wav --seconds 5", "not valid UTF-8")]
+    [InlineData("--data-dir saves\uFFFDold", "not valid UTF-8")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var result = OptionParser.Parse(Split(line));

@@ -8,7 +8,11 @@ namespace Marquee.Desktop.Host;
 public static class DesktopHost
 {
     /// <param name="environment">Reads an environment variable (the process's own by default; tests pass theirs).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(args, stdout, stderr, environment, files: null);
+
+    /// <summary>The same, with the profile's file operations given (tests make the disk fail).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment, IStoreFiles? files)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var parsed = OptionParser.Parse(args);
@@ -30,7 +34,7 @@ public static class DesktopHost
             return ExitCodes.Usage;
         }
 
-        using var store = GameStore.Open(options.DataDir, environment, stderr);
+        using var store = GameStore.Open(options.DataDir, environment, stderr, files);
         if (store.ProfileBusy)
         {
             stderr.WriteLine($"marquee: {store.ProfileMessage}. Close the other copy first, or pass --data-dir to play another profile.");
@@ -75,10 +79,21 @@ public static class DesktopHost
         if (options.RenderAudio != null) return RenderAudio(options, store, stdout, stderr);
         var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true).Boot();
         var report = HeadlessRun.Run(host, options.Seconds!.Value);
-        report["saved"] = store.Persistent;
+        return Finish(host, report, store, stdout, stderr);
+    }
+
+    /// <summary>Ends a headless run: the final save, the report, and a failure when the progress did not reach the disk.</summary>
+    private static int Finish(GameHost host, Dictionary<string, object?> report, GameStore store, TextWriter stdout, TextWriter stderr)
+    {
         host.Engine.Quit();
+        store.Preferences.Save();
+        // the report tells the truth about the final save: a run whose progress did not reach the disk is a failure
+        bool saved = store.Saved;
+        report["saved"] = saved;
         stdout.WriteLine(HeadlessRun.ToJson(report));
-        return ExitCodes.Ok;
+        if (saved || !store.Persistent) return ExitCodes.Ok;
+        stderr.WriteLine($"marquee: the final save failed ({store.SaveNotice ?? "the profile could not be written"}); the progress of this run is not on disk");
+        return ExitCodes.Failure;
     }
 
     /// <summary>
@@ -120,10 +135,7 @@ public static class DesktopHost
             stderr.WriteLine($"marquee: cannot write the mix to {path}: {e.Message}");
             return ExitCodes.Failure;
         }
-        report["saved"] = store.Persistent;
-        host.Engine.Quit();
-        stdout.WriteLine(HeadlessRun.ToJson(report));
-        return ExitCodes.Ok;
+        return Finish(host, report, store, stdout, stderr);
     }
 
     private static void TryDelete(string path)

@@ -119,6 +119,8 @@ public static class OptionParser
                     var v = Value();
                     if (error != null) return Fail(error);
                     if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return Fail("--data-dir needs a folder");
+                    // bytes that are not UTF-8 arrive replaced, which would name another folder than the one meant
+                    if (v.IndexOf('\uFFFD') >= 0) return Fail("--data-dir: the folder name is not valid UTF-8; rename the folder or pass another");
                     o = o with { DataDir = v };
                     break;
                 }
@@ -173,6 +175,7 @@ public static class OptionParser
                     var v = Value();
                     if (error != null) return Fail(error);
                     if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return Fail("--render-audio needs a file name");
+                    if (v.IndexOf('\uFFFD') >= 0) return Fail("--render-audio: the file name is not valid UTF-8; pass another");
                     if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return Fail($"--render-audio writes a WAV: give a file ending in .wav, not '{v}'");
                     o = o with { RenderAudio = v };
                     break;
