@@ -17,9 +17,12 @@ public static class HeadlessRun
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
         int startFrames = engine.Clock.FrameCount;
         var watch = Stopwatch.StartNew();
+        var kit = engine.Services.PublisherKit as LocalPublisherKit;
         for (long i = 0; i < frames; i++)
         {
             host.Step(Frame);
+            // the kit paces its interstitials by the same clock
+            kit?.Tick(Frame);
             afterFrame?.Invoke();
         }
         watch.Stop();

@@ -7,8 +7,8 @@ using static Marquee.Desktop.Ui.Paint;
 namespace Marquee.Desktop.Ui;
 
 /// <summary>
-/// The pause menu on Esc: sound and vibration switches (the same stored settings the game reads), the music and
-/// effects volumes, fullscreen, resume and quit. Play stops while it is open.
+/// The pause menu on Esc: sound, vibration and intermission switches (the same stored settings the game reads), the
+/// music and effects volumes, fullscreen, resume and quit. Play stops while it is open.
 /// </summary>
 internal sealed class SettingsOverlay
 {
@@ -17,9 +17,10 @@ internal sealed class SettingsOverlay
 
     public enum Choice { None, Resume, Fullscreen, Quit }
 
-    private enum Row { Sound, Music, Effects, Vibration, Fullscreen, Resume, Quit }
+    private enum Row { Sound, Music, Effects, Vibration, Intermissions, Fullscreen, Resume, Quit }
 
-    private static readonly Row[] Rows = { Row.Sound, Row.Music, Row.Effects, Row.Vibration, Row.Fullscreen, Row.Resume, Row.Quit };
+    private static readonly Row[] Rows =
+        { Row.Sound, Row.Music, Row.Effects, Row.Vibration, Row.Intermissions, Row.Fullscreen, Row.Resume, Row.Quit };
     private readonly Rectangle[] _rects = new Rectangle[Rows.Length];
     private int _pressed = -1;
     private readonly VolumeSlider _music = new("Music", SettingsManager.MusicVolumeKey);
@@ -38,6 +39,9 @@ internal sealed class SettingsOverlay
     internal static string SoundLabel(IPreferences prefs) => On(prefs, SoundKey) ? "Sound: on" : "Sound: off";
 
     internal static string VibrationLabel(IPreferences prefs) => On(prefs, VibrationKey) ? "Vibration: on" : "Vibration: off";
+
+    internal static string IntermissionsLabel(IPreferences prefs) =>
+        On(prefs, SettingsManager.IntermissionsKey) ? "Intermissions: on" : "Intermissions: off";
 
     /// <summary>Handles the pointer while open; returns what the window must do.</summary>
     public Choice Update(IPreferences prefs)
@@ -60,6 +64,7 @@ internal sealed class SettingsOverlay
         {
             case Row.Sound: Flip(prefs, SoundKey); return Choice.None;
             case Row.Vibration: Flip(prefs, VibrationKey); return Choice.None;
+            case Row.Intermissions: Flip(prefs, SettingsManager.IntermissionsKey); return Choice.None;
             case Row.Fullscreen: return Choice.Fullscreen;
             case Row.Resume: Open = false; return Choice.Resume;
             default: return Choice.Quit;
@@ -77,7 +82,7 @@ internal sealed class SettingsOverlay
     {
         if (!Open) return;
         Raylib.DrawRectangle(0, 0, (int)width + 1, (int)height + 1, Rgb(0x120C1A, 170));
-        float pw = 420 * scale, ph = 614 * scale;
+        float pw = 420 * scale, ph = 686 * scale;
         var panel = new Rectangle((width - pw) * 0.5f, (height - ph) * 0.5f, pw, ph);
         art.Draw(Sprites.Panel, panel, Rgb(0xFFFFFF));
         float title = 40 * scale;
@@ -102,6 +107,7 @@ internal sealed class SettingsOverlay
             {
                 Row.Sound => (SoundLabel(prefs), On(prefs, SoundKey) ? Sprites.SoundOn : Sprites.SoundOff, 0x5B4A7A),
                 Row.Vibration => (VibrationLabel(prefs), On(prefs, VibrationKey) ? Sprites.VibrationOn : Sprites.VibrationOff, 0x5B4A7A),
+                Row.Intermissions => (IntermissionsLabel(prefs), Sprites.Film, 0x5B4A7A),
                 Row.Fullscreen => (fullscreen ? "Windowed" : "Fullscreen", "", 0x5B4A7A),
                 Row.Resume => ("Resume", "", 0x3FA34D),
                 _ => ("Quit", "", 0xC2413A),
