@@ -94,14 +94,15 @@ public sealed class GameSoundTests
 [Collection(nameof(ProcessStatics))]
 public sealed class RenderedPlayTests
 {
-    private const double Seconds = 75;
+    private const double Seconds = 105;
 
-    private static (float[] Mix, List<(string Name, double Seconds)> Heard, MixMeter Meter) Play(Action<IPreferences> settings)
+    private static (float[] Mix, List<(string Name, double Seconds)> Heard, MixMeter Meter) Play(Action<IPreferences> settings, bool effects = true)
     {
         var prefs = new MemoryPreferences();
         settings(prefs);
-        var sound = new GameSound(prefs);
-        var kit = new LocalPublisherKit { BreakSeconds = 0f };
+        var sound = new GameSound(prefs, effects ? null : LoopsOnly());
+        // breaks last as in the window, as in the game's own render
+        var kit = new LocalPublisherKit { BreakSeconds = 2f };
         var host = new GameHost(new GameOptions { Autoplay = true, Seed = 3 }, new EngineServices { Preferences = prefs, Audio = sound, PublisherKit = kit }).Boot();
         var wav = new KeptStream();
         using (var recorder = new MixRecorder(sound, wav))
@@ -114,6 +115,16 @@ public sealed class RenderedPlayTests
         }
     }
 
+    /// <summary>The game's mixer without its effects: the music and the murmur alone.</summary>
+    private static Mixer LoopsOnly()
+    {
+        var mixer = new Mixer();
+        mixer.SetLoop(SoundBus.Music, LobbyMusic.Loop);
+        mixer.SetLoop(SoundBus.Ambience, LobbyAmbience.Loop);
+        mixer.SetSoundscape(Soundscape.Lobby);
+        return mixer;
+    }
+
     private static float[] ReadWav(byte[] bytes)
     {
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
@@ -123,6 +134,8 @@ public sealed class RenderedPlayTests
         for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 2)) / 32767f;
         return samples;
     }
+
+    private static readonly float[] Silence = new float[(int)(Seconds * Mixer.Rate)];
 
     private static double Energy(float[] a, float[] b, double from, double seconds)
     {
@@ -136,15 +149,19 @@ public sealed class RenderedPlayTests
     public void Every_event_sound_is_in_the_mix_at_its_time_nothing_clips_and_the_switch_off_is_silence()
     {
         var full = Play(_ => { });
-        // the same play with the effects turned down: what differs is the effects alone
-        var bed = Play(p => SettingsManager.SetVolume(p, SettingsManager.EffectsVolumeKey, 0f));
+        // the same play through a mixer without effects: what differs is the effects alone
+        var bed = Play(_ => { }, effects: false);
 
         Assert.Equal(full.Mix.Length, bed.Mix.Length);
         Assert.Equal((int)(Seconds * Mixer.Rate), full.Mix.Length);
-        Assert.Equal(full.Heard, bed.Heard);
-        // the short play reaches every kind of event the first minute of the cinema has
-        foreach (var sound in new[] { Sounds.SaleTicket, Sounds.Bop, Sounds.Pay, Sounds.Buy, Sounds.Confetti, Sounds.FilmStart, Sounds.FilmEnd, Sounds.Trash })
-            Assert.Contains(full.Heard, h => h.Name == sound);
+        Assert.Empty(bed.Heard);
+        // the short play reaches every kind of event the cinema's first minutes have
+        foreach (var sound in new[] { Sounds.SaleTicket, Sounds.Bop, Sounds.Pay, Sounds.Buy, Sounds.Confetti, Sounds.FilmStart, Sounds.FilmEnd, Sounds.Trash, Sounds.BreakStart, Sounds.BreakEnd })
+            Assert.True(full.Heard.Any(h => h.Name == sound), $"{sound} is not heard in {Seconds} s");
+        // the opening break holds the music (the murmur of an empty lobby is silent), which comes back after
+        double held = full.Heard.First(h => h.Name == Sounds.BreakStart).Seconds, back = full.Heard.First(h => h.Name == Sounds.BreakEnd).Seconds;
+        Assert.Equal(2.0, back - held, 1);
+        Assert.True(Energy(bed.Mix, Silence, held + 0.5, back - held - 0.5) < 0.01 * Energy(bed.Mix, Silence, back + 0.5, 1.0));
         int alone = 0;
         for (int i = 0; i < full.Heard.Count; i++)
         {
@@ -161,7 +178,7 @@ public sealed class RenderedPlayTests
 
         Assert.True(full.Meter.Peak <= Mixer.Ceiling && full.Meter.Peak < 1f, $"peak {full.Meter.Peak}");
         Assert.InRange(full.Meter.RmsDb, -40, -12);
-        // with the effects down the music and the lobby are still there
+        // without the effects the music and the lobby are still there
         Assert.InRange(bed.Meter.RmsDb, -45, -15);
 
         var off = Play(p => SettingsManager.Set(p, SettingsManager.SoundKey, false));

@@ -59,8 +59,9 @@ public static class DesktopHost
     internal static GameHost CreateHost(LaunchOptions options, GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
     {
         var kit = new LocalPublisherKit(store.Kit, store.Log);
-        // Nobody watches a headless break: it closes at once, its callbacks answered.
-        if (headless) kit.BreakSeconds = 0f;
+        // Nobody watches a headless break: it closes at once, its callbacks answered. A rendered mix is listened to,
+        // so there a break lasts as in the window and its chimes and the held music are in the mix.
+        if (headless && options.RenderAudio == null) kit.BreakSeconds = 0f;
         var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed };
         return new GameHost(game, new EngineServices
         {

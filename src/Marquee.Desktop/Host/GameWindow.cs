@@ -300,6 +300,8 @@ internal sealed class GameWindow : IDisposable
         {
             if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
             b.Click();
+            // a button pressed by its key sounds as one clicked by the pointer
+            Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             return true;
         }
         return false;

@@ -20,8 +20,9 @@ public static class HeadlessRun
         var kit = engine.Services.PublisherKit as LocalPublisherKit;
         for (long i = 0; i < frames; i++)
         {
-            host.Step(Frame);
-            // the kit paces its interstitials by the same clock
+            // as in the window, the game holds still behind a break while the break counts down; the kit paces
+            // its interstitials by the same clock
+            if (kit?.CurrentBreak == null) host.Step(Frame);
             kit?.Tick(Frame);
             afterFrame?.Invoke();
         }

@@ -35,11 +35,32 @@ public sealed class AudioManager : Behaviour
     /// <summary>Visitors in the cinema at the last count.</summary>
     public int Visitors => _visitors;
 
-    protected override void Awake() => Engine.Registry.Claim(this);
+    private IPublisherKit? _kit;
+
+    protected override void Awake()
+    {
+        Engine.Registry.Claim(this);
+        // the game is held still behind a break, so the kit says when one comes and goes
+        _kit = Engine.Services.PublisherKit;
+        _inBreak = _kit.IsAdvertShowing;
+        _kit.AdvertShowingChanged += OnBreak;
+    }
 
     protected override void OnDestroy()
     {
+        if (_kit != null) _kit.AdvertShowingChanged -= OnBreak;
+        _kit = null;
         Engine.Registry.Release(this);
+    }
+
+    private void OnBreak(bool showing)
+    {
+        if (showing == _inBreak) return;
+        _inBreak = showing;
+        if (showing) MakeBreakStartSound();
+        else MakeBreakEndSound();
+        // at once: no frame of the game may run before the break ends
+        PushSoundscape();
     }
 
     public void MakeBopSound() => Play(_bopClip);
@@ -109,14 +130,6 @@ public sealed class AudioManager : Behaviour
 
     protected override void Update()
     {
-        var kit = Engine.Services.PublisherKit;
-        bool inBreak = kit.IsAdvertShowing;
-        if (inBreak != _inBreak)
-        {
-            _inBreak = inBreak;
-            if (inBreak) MakeBreakStartSound();
-            else MakeBreakEndSound();
-        }
         _countIn -= Time.DeltaTime;
         if (_countIn <= 0f)
         {
@@ -128,8 +141,10 @@ public sealed class AudioManager : Behaviour
             Engine.FindObjectsOfType(_halls);
             if (!Alive.Is(_player)) _player = Engine.FindObjectOfType<Player.Player>();
         }
-        Engine.Services.Audio.SetSoundscape(new Soundscape(MusicLevel(), AmbienceLevel(), inBreak));
+        PushSoundscape();
     }
+
+    private void PushSoundscape() => Engine.Services.Audio.SetSoundscape(new Soundscape(MusicLevel(), AmbienceLevel(), _inBreak));
 
     /// <summary>Full in the lobby, lower while the player stands in a hall whose film runs.</summary>
     internal float MusicLevel()

@@ -165,11 +165,12 @@ public class SoundscapeTests
         rig.World.Step(0.2f);
         Assert.Equal(1f, rig.World.Audio.Scape.Music);
 
-        // a break holds the music and is marked by its two chimes
+        // a break holds the music and is marked by its two chimes, at once: the window runs no frame of the game
+        // behind a break, and a button may start one between frames
         rig.World.Kit.ShowInterstitial(null, forced: true);
-        rig.World.Step(0.1f);
         Assert.True(rig.World.Audio.Scape.MusicPaused);
         rig.World.Kit.Close(true);
+        Assert.False(rig.World.Audio.Scape.MusicPaused);
         rig.World.Step(0.1f);
         Assert.False(rig.World.Audio.Scape.MusicPaused);
         Assert.Equal(new[] { Sounds.BreakStart, Sounds.BreakEnd }, rig.Played.Where(s => s.StartsWith("break", StringComparison.Ordinal)));
@@ -180,5 +181,17 @@ public class SoundscapeTests
         for (int i = 2; i < 7; i++) rig.Scene.CreateObject("Visitor" + i).AddComponent<Customer>();
         rig.World.Step(0.2f);
         Assert.Equal(1f, rig.World.Audio.Scape.Ambience, 3);
+    }
+
+    [Fact]
+    public void A_scene_left_behind_chimes_no_more_breaks()
+    {
+        var rig = Make();
+        // the next scene has its own sound manager; the kit outlives both
+        rig.World.Load(s => s.CreateObject("Managers").AddComponent<AudioManager>(), "Next");
+        rig.World.Step();
+        rig.World.Kit.ShowInterstitial(null, forced: true);
+        rig.World.Kit.Close(true);
+        Assert.Equal(new[] { Sounds.BreakStart, Sounds.BreakEnd }, rig.Played);
     }
 }
