@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Marquee.Desktop.Host;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Desktop.Tests;
@@ -117,6 +118,11 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 3);
         Assert.InRange(audio.GetProperty("peakDb").GetDouble(), -60, -1);
         Assert.Equal(1, audio.GetProperty("perMinute").GetArrayLength());
+        // the opening break lasts as in the window, heard by its chimes, with the game held still behind it
+        var heard = audio.GetProperty("heard");
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakEnd).GetProperty("count").GetInt32());
+        Assert.Equal(3.0 - KitSettings.Defaults.BreakSeconds, root.GetProperty("gameSeconds").GetDouble(), 1);
     }
 
     [Theory]
