@@ -82,7 +82,7 @@ internal sealed class SettingsOverlay
     {
         if (!Open) return;
         Raylib.DrawRectangle(0, 0, (int)width + 1, (int)height + 1, Rgb(0x120C1A, 170));
-        float pw = 420 * scale, ph = 686 * scale;
+        float pw = 420 * scale, ph = 670 * scale;
         var panel = new Rectangle((width - pw) * 0.5f, (height - ph) * 0.5f, pw, ph);
         art.Draw(Sprites.Panel, panel, Rgb(0xFFFFFF));
         float title = 40 * scale;
@@ -90,7 +90,7 @@ internal sealed class SettingsOverlay
         font.DrawOutlined("Paused", new Vector2(panel.X + (pw - tm.X) * 0.5f, panel.Y + 22 * scale), title, Rgb(0xFFE58A), Rgb(0x000000, 180));
 
         var mouse = Raylib.GetMousePosition();
-        float rowH = 58 * scale, gap = 14 * scale;
+        float rowH = 58 * scale, gap = 10 * scale;
         float y = panel.Y + 90 * scale;
         for (int i = 0; i < Rows.Length; i++)
         {
