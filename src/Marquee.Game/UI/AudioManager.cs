@@ -125,6 +125,12 @@ public sealed class AudioManager : Behaviour
 
     public void MakeBreakEndSound() => Play(Sounds.BreakEnd);
 
+    /// <summary>A panel of the interface slides out (the upgrades).</summary>
+    public void MakePanelSound() => Play(Sounds.Whoosh);
+
+    /// <summary>A level of an upgrade line bought.</summary>
+    public void MakeUpgradeSound() => Play(Sounds.Buy);
+
     /// <summary>A button or switch of the interface.</summary>
     public void MakeClickSound() => Play(Sounds.Click);
 
