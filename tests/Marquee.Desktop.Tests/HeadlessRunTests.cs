@@ -119,8 +119,11 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_rendered_mix_is_written_as_a_wav_and_measured_in_the_report()
     {
-        string wav = Path.Combine(_dir, "mix.wav");
-        var (code, output, error) = Run("--render-audio", wav, "--seconds", "3", "--data-dir", Path.Combine(_dir, "data"));
+        string wav = Path.Combine(_dir, "mix.wav"), data = Path.Combine(_dir, "data");
+        // a break at the start that lasts a second
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, KitSettings.FileName), """{"interstitialMinSeconds": 0, "breakSeconds": 1}""");
+        var (code, output, error) = Run("--render-audio", wav, "--seconds", "3", "--data-dir", data);
         Assert.True(code == 0, error);
         var bytes = File.ReadAllBytes(wav);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
@@ -134,11 +137,11 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 3);
         Assert.InRange(audio.GetProperty("peakDb").GetDouble(), -60, -1);
         Assert.Equal(1, audio.GetProperty("perMinute").GetArrayLength());
-        // the opening break lasts as in the window, heard by its chimes, with the game held still behind it
+        // the opening break lasts as the kit's settings say, heard by its chimes, with the game held still behind it
         var heard = audio.GetProperty("heard");
         Assert.Equal(1, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
         Assert.Equal(1, heard.GetProperty(Sounds.BreakEnd).GetProperty("count").GetInt32());
-        Assert.Equal(3.0 - KitSettings.Defaults.BreakSeconds, root.GetProperty("gameSeconds").GetDouble(), 1);
+        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1);
     }
 
     [Theory]

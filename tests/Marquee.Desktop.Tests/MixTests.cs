@@ -94,7 +94,7 @@ public sealed class GameSoundTests
 [Collection(nameof(ProcessStatics))]
 public sealed class RenderedPlayTests
 {
-    private const double Seconds = 105;
+    private const double Seconds = 75;
 
     private static (float[] Mix, List<(string Name, double Seconds)> Heard, MixMeter Meter) Play(Action<IPreferences> settings, bool effects = true)
     {
@@ -156,7 +156,7 @@ public sealed class RenderedPlayTests
         Assert.Equal((int)(Seconds * Mixer.Rate), full.Mix.Length);
         Assert.Empty(bed.Heard);
         // the short play reaches every kind of event the cinema's first minutes have
-        foreach (var sound in new[] { Sounds.SaleTicket, Sounds.Bop, Sounds.Pay, Sounds.Buy, Sounds.Confetti, Sounds.FilmStart, Sounds.FilmEnd, Sounds.Trash, Sounds.BreakStart, Sounds.BreakEnd })
+        foreach (var sound in new[] { Sounds.SaleTicket, Sounds.SaleCola, Sounds.Serve, Sounds.Bop, Sounds.Whoosh, Sounds.Buy, Sounds.FilmStart, Sounds.FilmEnd, Sounds.Trash, Sounds.BreakStart, Sounds.BreakEnd })
             Assert.True(full.Heard.Any(h => h.Name == sound), $"{sound} is not heard in {Seconds} s");
         // the opening break holds the music (the murmur of an empty lobby is silent), which comes back after
         double held = full.Heard.First(h => h.Name == Sounds.BreakStart).Seconds, back = full.Heard.First(h => h.Name == Sounds.BreakEnd).Seconds;
