@@ -28,6 +28,11 @@ public static class DesktopHost
             stdout.WriteLine(OptionParser.Usage);
             return ExitCodes.Ok;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"Marquee {AppVersion.Text}");
+            return ExitCodes.Ok;
+        }
         if (options.Scene != null && !GameStartup.SceneNames.Contains(options.Scene, StringComparer.Ordinal))
         {
             stderr.WriteLine($"marquee: there is no scene named '{options.Scene}'. Scenes: {string.Join(", ", GameStartup.SceneNames)}");

@@ -93,6 +93,7 @@ internal sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
+        MarqueeIcon.SetOnWindow();
         SetFps(60);
 
         _font = new FontSet(FontSet.Candidates);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Marquee.Game.Shell;
 using Marquee.Platform;
 
@@ -40,5 +39,5 @@ public static class HeadlessRun
         ]);
     }
 
-    public static string ToJson(Dictionary<string, object?> report) => JsonSerializer.Serialize(report);
+    public static string ToJson(Dictionary<string, object?> report) => ReportJson.Write(report);
 }

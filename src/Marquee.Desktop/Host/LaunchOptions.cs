@@ -22,6 +22,7 @@ public sealed record LaunchOptions
     /// <summary>The WAV file the game's mix is written to, played headless by the scripted player.</summary>
     public string? RenderAudio { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>
@@ -52,6 +53,7 @@ public static class OptionParser
           --render-audio FILE  play headless with the scripted player for --seconds N (at most 3600) and
                                write the game's mix to FILE (a mono WAV), then print the JSON report with
                                the mix's peak and loudness per minute and the sounds heard
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -104,12 +106,14 @@ public static class OptionParser
             switch (name)
             {
                 case "--help":
+                case "--version":
                 case "--headless":
                 case "--autoplay":
                     if (inline != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--help" => o with { Help = true },
+                        "--version" => o with { Version = true },
                         "--headless" => o with { Headless = true },
                         _ => o with { Autoplay = true },
                     };
@@ -193,7 +197,8 @@ public static class OptionParser
             }
         }
 
-        if (o.Help) return new Result(o, null);
+        if (o.Help && o.Version) return Fail("--help and --version cannot go together");
+        if (o.Help || o.Version) return new Result(o, null);
         if (o.RenderAudio != null)
         {
             if (o.Seconds == null) return Fail("--render-audio needs --seconds N");

@@ -128,5 +128,6 @@ internal sealed class SettingsOverlay
         const string keys = "Esc: back    F11 / Alt+Enter: fullscreen";
         var hm = font.Measure(keys, hint);
         font.Draw(keys, new Vector2(panel.X + (pw - hm.X) * 0.5f, panel.Y + ph - 30 * scale), hint, Rgb(0xD9CDE8));
+        font.Draw($"Version {Host.AppVersion.Text}", new Vector2(panel.X + 18 * scale, panel.Y + 14 * scale), 14 * scale, Rgb(0xD9CDE8));
     }
 }
