@@ -69,6 +69,7 @@ public sealed class SingleClientTable : Behaviour
         }
         if (!_hands.GetItem(_orderType, out var item) || item == null) return;
         _customer!.TakeFoodOrder(item);
+        AudioManager.For(Engine)?.MakeServeSound(_isPlayer);
         _hasAnOrder = false;
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
         var food = item.Transform;

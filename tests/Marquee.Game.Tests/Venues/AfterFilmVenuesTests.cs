@@ -84,7 +84,9 @@ public class AfterFilmVenuesTests
         VibrationsManager vibration = null!;
         w.Load(s =>
         {
-            vibration = s.CreateObject("Feedback").AddComponent<VibrationsManager>();
+            var feedback = s.CreateObject("Feedback");
+            vibration = feedback.AddComponent<VibrationsManager>();
+            feedback.AddComponent<AudioManager>();
             cafe = Cafe(s, chairs: 1, at: Vector3.Zero);
             visitor = VenueKit.Shopper(s, new Vector3(0f, 0f, -5f));
             // a map of its own, with no ticket line: the visitor only sits and waits here
@@ -106,6 +108,7 @@ public class AfterFilmVenuesTests
         w.Step();
 
         Assert.Equal(!served, table.HasAnOrder);
+        Assert.Equal(served, w.Audio.Played.Contains(Sounds.Serve));
         Assert.Equal(carried.Length - (served ? 1 : 0), hands.ItemsAmount());
         Assert.Equal(0, hands.ItemsAmount(ItemsType.Burger));
         if (!served)
