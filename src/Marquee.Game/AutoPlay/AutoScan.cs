@@ -40,6 +40,7 @@ internal sealed class AutoScan
     // never makes new ones
     private readonly List<Behaviour> _stations = new();
     private Scene? _stationsOf;
+    private int _boughtAtGather = -1;
 
     public void Refresh(Scene scene)
     {
@@ -55,7 +56,6 @@ internal sealed class AutoScan
         Upgrades = null;
         UpgradeSpot = null;
         Map = CinemaMap.For(scene.Engine);
-        HasWorkers = scene.Engine.FindObjectOfType<Workers.IUpgradableWorker>() != null;
         if (_stationsOf != scene)
         {
             _stations.Clear();
@@ -63,10 +63,19 @@ internal sealed class AutoScan
             for (int i = 0; i < roots.Count; i++) GatherStations(roots[i]);
             _stationsOf = scene;
         }
+        HasWorkers = false;
+        int bought = 0;
         for (int i = 0; i < _stations.Count; i++)
         {
             var b = _stations[i];
+            if (b is BuyObject zone && zone.IsBought()) bought++;
             if (IsOn(b, scene)) AddStation(b);
+        }
+        // a purchase may have brought new objects (a worker hired): the next refresh gathers the stations afresh
+        if (bought != _boughtAtGather)
+        {
+            _boughtAtGather = bought;
+            _stationsOf = null;
         }
         var packs = MoneyPack.SwitchedOnIn(scene.Engine);
         for (int i = 0; i < packs.Count; i++)
@@ -89,7 +98,8 @@ internal sealed class AutoScan
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin
-                or UpgradeController or SingleUpgradeZone or SingleClientTable)
+                or UpgradeController or SingleUpgradeZone or SingleClientTable
+                || components[i] is Behaviour and Workers.IUpgradableWorker)
                 _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
@@ -106,6 +116,7 @@ internal sealed class AutoScan
             case UpgradeController upgrades: Upgrades = upgrades; break;
             case SingleUpgradeZone spot: UpgradeSpot = spot; break;
             case SingleClientTable table: Tables.Add(table); break;
+            case Workers.IUpgradableWorker: HasWorkers = true; break;
             case Supplier machine when IsGoods(machine.suppliesType) && !machine.HasWorker:
                 Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
                 break;
