@@ -91,6 +91,19 @@ internal sealed class BuiltState
         return true;
     }
 
+    /// <summary>
+    /// Objects that came under the build during its life (something it carried) and were destroyed with it: they go
+    /// for good, the build alone goes back to the pool.
+    /// </summary>
+    public List<SceneObject>? Strangers()
+    {
+        List<SceneObject>? found = null;
+        for (int i = 0; i < _objects.Length; i++)
+            foreach (var child in _objects[i].Transform.Children)
+                if (Array.IndexOf(_objects, child.SceneObject) < 0) (found ??= new List<SceneObject>()).Add(child.SceneObject);
+        return found;
+    }
+
     /// <summary>Every object of the build, for the engine's clean-up of routines, delayed calls and tweens.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

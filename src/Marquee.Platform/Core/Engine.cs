@@ -239,6 +239,13 @@ public sealed class Engine
     {
         var root = built.Root;
         Lifecycle.Retire(root);
+        // what it carried was destroyed with it: a reusable thing goes to its own pool, anything else for good
+        if (built.Strangers() is { } strangers)
+            foreach (var stranger in strangers)
+            {
+                if (stranger.Built is { } own && own.Intact()) Retire(own);
+                else Lifecycle.FinishDestroy(stranger);
+            }
         built.Restore();
         var objects = built.Objects;
         for (int i = 0; i < objects.Count; i++)

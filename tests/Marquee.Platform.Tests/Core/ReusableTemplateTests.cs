@@ -223,6 +223,35 @@ public class ReusableTemplateTests
         Assert.NotSame(inScene, fresh);
     }
 
+    [Fact]
+    public void WhatItCarriedGoesWithItAndIsNotCarriedIntoTheNextLife()
+    {
+        var (engine, log, crate) = World();
+        var carrier = engine.Instantiate(crate, Vector3.Zero, Quaternion.Identity);
+        var loose = engine.CreateObject("Loose");
+        loose.AddComponent(new LifeLog { Log = log, Id = "loose" });
+        var carriedCrate = engine.Instantiate(crate, Vector3.Zero, Quaternion.Identity);
+        engine.Tick(0.02f);
+        loose.Transform.SetParent(carrier.FindChild("Lid")!.Transform, true);
+        carriedCrate.Transform.SetParent(carrier.Transform, true);
+        log.Clear();
+
+        engine.Destroy(carrier);
+        engine.Frames(2, 0.02f);
+        // the loose thing is destroyed for good, the carried crate goes to the pool beside its carrier
+        Assert.Contains("loose.OnDestroy", log.Lines);
+        Assert.DoesNotContain("crate.OnDestroy", log.Lines);
+        Assert.Equal(2, engine.PooledCount);
+        Assert.Empty(carrier.FindChild("Lid")!.Transform.Children);
+        Assert.DoesNotContain(carriedCrate.Transform, carrier.Transform.Children);
+
+        var a = engine.Instantiate(crate, Vector3.Zero, Quaternion.Identity);
+        var b = engine.Instantiate(crate, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(new[] { carriedCrate, carrier }.OrderBy(o => o.GetHashCode()), new[] { a, b }.OrderBy(o => o.GetHashCode()));
+        Assert.Null(a.Transform.Parent);
+        Assert.Null(b.Transform.Parent);
+    }
+
     /// <summary>Notes the trigger reports it gets.</summary>
     private sealed class Zone : Behaviour
     {
