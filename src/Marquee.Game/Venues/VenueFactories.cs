@@ -74,7 +74,7 @@ public static class VenueFactories
         orders._sign = Bubble(scene, root.Transform, new Vector3(0f, 2.35f, 0f), Sprites.Ticket, hidden: false);
         customer._ordersController = orders;
         return root;
-    });
+    }) { Reusable = !tutorial }; // the tutorial's one visitor is watched by the tutorial from its first frame to its last
 
     /// <summary>A speech bubble with a picture, on a world-space canvas.</summary>
     public static OrderSign Bubble(Scene scene, Transform parent, Vector3 local, string sprite, bool hidden)

@@ -5,7 +5,7 @@ namespace Marquee.Platform;
 /// <summary>
 /// How a reusable template's object stood when the template built it, before its first Awake: its objects, their
 /// parents, local placement and active flags, the enabled flag of every behaviour, and the state of the engine's own
-/// behaviours (a body's settings at rest, an animator's parameters, particles in the air).
+/// behaviours (a body's settings at rest, an animator's parameters, particles in the air, an agent's walk).
 /// Retiring the object puts all of it back, so that reuse starts it as a new one would start.
 /// </summary>
 internal sealed class BuiltState
@@ -133,6 +133,7 @@ internal sealed class BuiltState
                 case Rigidbody rb: _bodies[i].ApplyTo(rb); break;
                 case Animator animator: animator.Rebind(); break;
                 case ParticleEmitter particles: particles.Clear(); break;
+                case NavMeshAgent agent: agent.ResetForReuse(); break;
             }
         }
     }
