@@ -9,7 +9,8 @@ namespace Quorvel;
 /// </summary>
 public sealed class Game : QvBehaviour
 {
-    public enum States { None, Home, Playing, Lose, Win }
+    /// <summary>The shell's state; the values are stored nowhere but keep their numbers.</summary>
+    public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4 }
 
     internal States _state = States.None;
     private Action<States>? _onStateChange;
