@@ -1,0 +1,148 @@
+using System.Numerics;
+using Marquee.Game.Building;
+using Marquee.Game.Level;
+using Marquee.Game.Player;
+using Marquee.Platform;
+using Quorvel;
+using ShellGame = Quorvel.Game;
+
+namespace Marquee.Game.Shell;
+
+/// <summary>
+/// What the level shell means in this game. Away from play the home camera looks at the cinema from the street, the
+/// cinema's own interface is put away and the player's input is held; in play the follow camera and the interface are
+/// back. A cinema whose whole plan is bought is won a moment after its last purchase, and each win unlocks the next
+/// character. The chosen character dresses the player of every cinema.
+/// </summary>
+public sealed class LevelStage : Behaviour
+{
+    /// <summary>Seconds between the last purchase and the win, so the confetti is seen.</summary>
+    public const float WinDelay = 2.5f;
+
+    internal ShellGame? _game;
+    internal Cam? _homeCamera;
+    internal MenuWin? _winMenu;
+    internal UIText? _winTotals;
+
+    private Map? _staged;
+    private CharacterColors _dressed = CharacterColors.Player;
+    private float _completeFor;
+    private double _playStarted;
+    private bool _interfaceShown = true;
+    private readonly List<Canvas> _canvases = new();
+
+    /// <summary>The character the player is shown as; the home screen changes it.</summary>
+    public int Character { get; private set; }
+
+    public void Setup(ShellGame game, Cam homeCamera, MenuWin winMenu, UIText winTotals)
+    {
+        _game = game;
+        _homeCamera = homeCamera;
+        _winMenu = winMenu;
+        _winTotals = winTotals;
+    }
+
+    /// <summary>Whether the player's input is held: a shell is up and not in play (home, win or lose menus).</summary>
+    public static bool HoldsInput(Engine engine) => engine.Registry.Get<ShellGame>() is { } game && game.state != ShellGame.States.Playing;
+
+    protected override void Awake()
+    {
+        if (_game != null) _game.onStateChange += OnState;
+        if (GameOptions.For(Engine).Autoplay) SceneObject.AddComponent<AutoMenuPresser>();
+        GameReport.Contribute(Engine, "level", static e =>
+            [new("level", e.Registry.Get<DataManager>()?.GetLevel() ?? DataManager.DEFAULT_LEVEL)]);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_game != null) _game.onStateChange -= OnState;
+    }
+
+    private void OnState(ShellGame.States state)
+    {
+        switch (state)
+        {
+            case ShellGame.States.Playing:
+                _playStarted = Time.TimeAsDouble;
+                _completeFor = 0f;
+                break;
+            case ShellGame.States.Win:
+                // the level counter moves on after the listeners; the cinema just won is still the current level
+                var data = Engine.Registry.Get<DataManager>();
+                int won = data?.GetLevel() ?? DataManager.DEFAULT_LEVEL;
+                data?.UnlockNumCharacter(Math.Min(won, CharacterDesign.All.Length - 1));
+                if (_winTotals != null) _winTotals.Text = Totals(won);
+                break;
+        }
+    }
+
+    /// <summary>Shows <paramref name="index"/> on the player now and in every cinema opened later.</summary>
+    public void Dress(int index)
+    {
+        Character = Math.Clamp(index, 0, CharacterDesign.All.Length - 1);
+        DressPlayer();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_game == null) return;
+        var map = _game.map;
+        if (map != _staged)
+        {
+            _staged = map;
+            _dressed = CharacterColors.Player;
+            _canvases.Clear();
+            if (map != null) _canvases.AddRange(map.GetComponentsInChildren<Canvas>(includeInactive: true).Where(c => c.Mode == CanvasMode.ScreenSpace));
+            _interfaceShown = true;
+            DressPlayer();
+        }
+        bool playing = _game.state == ShellGame.States.Playing;
+        if (_homeCamera?.qvCamera is { } camera && camera.Enabled == playing) camera.Enabled = !playing;
+        if (_interfaceShown != playing)
+        {
+            _interfaceShown = playing;
+            foreach (var canvas in _canvases)
+                if (Alive.Is(canvas)) canvas.Enabled = playing;
+        }
+        if (!playing)
+        {
+            AimHomeCamera();
+            return;
+        }
+        var plan = map?.GetComponentInChildren<ProgressionController>(includeInactive: true);
+        bool complete = plan != null && plan.BuyPlan.Length > 0 && plan.CurrentProgressionNum >= plan.BuyPlan.Length;
+        _completeFor = complete ? _completeFor + Time.DeltaTime : 0f;
+        if (_completeFor >= WinDelay) _game.Win();
+    }
+
+    private void DressPlayer()
+    {
+        var model = _staged?.GetComponentInChildren<Marquee.Game.Player.Player>(includeInactive: true)?.Transform.Find("Model");
+        if (model == null) return;
+        var colors = CharacterDesign.All[Character].Colors;
+        CharacterPaint.Repaint(model, _dressed, colors);
+        _dressed = colors;
+    }
+
+    /// <summary>The cinema from across the street, marquee in the middle, drifting slowly from side to side.</summary>
+    private void AimHomeCamera()
+    {
+        if (_homeCamera == null) return;
+        var plan = _staged?.GetComponent<CinemaLevel>()?.Plan ?? CinemaPlan.Map0;
+        float t = Time.Time;
+        var at = new Vector3(MathF.Sin(t * 0.12f) * 2.2f, 3.1f, plan.StreetMinZ - 4.5f);
+        var look = new Vector3(0f, 1.9f, plan.LobbyMinZ + 3f);
+        _homeCamera.Transform.Position = at;
+        _homeCamera.Transform.LookAt(look);
+    }
+
+    private string Totals(int level)
+    {
+        var map = _game?.map;
+        var plan = map?.GetComponent<CinemaLevel>()?.Plan ?? CinemaPlan.Map0;
+        int zones = plan.Batches.Sum(b => b.Length);
+        int money = map?.GetComponentInChildren<Money.Wallet>(includeInactive: true)?.GetMoneyAmount() ?? 0;
+        float seconds = (float)(Time.TimeAsDouble - _playStarted);
+        return $"{plan.DisplayName} · level {level}\n{plan.Halls.Length} halls open · {zones} zones bought\nMoney {Money.Wallet.FormatMoney(money)} · this visit {seconds.ToStringTime()}";
+    }
+}
