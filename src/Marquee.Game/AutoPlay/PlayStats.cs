@@ -106,13 +106,17 @@ public sealed class PlayStats : Behaviour
         return n;
     }
 
+    private Quorvel.Map? _level;
+
     internal void Poll()
     {
         var scene = Engine.ActiveScene;
-        if (scene != _scene)
+        var level = Engine.Registry.Get<Quorvel.Game>()?.map;
+        if (scene != _scene || level != _level)
         {
-            // a new scene: what was watched is gone with the old one, and nobody left by the exit
+            // a new scene or a new level's cinema: what was watched is gone with the old one, and nobody left by the exit
             _scene = scene;
+            _level = level;
             _visitors.Clear();
             _halls.Clear();
             foreach (var zone in _zones) zone.OnBuy -= Bought;

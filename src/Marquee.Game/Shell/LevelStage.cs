@@ -30,6 +30,7 @@ public sealed class LevelStage : Behaviour
     private double _playStarted;
     private bool _interfaceShown = true;
     private readonly List<Canvas> _canvases = new();
+    private readonly HashSet<SceneObject> _shellRoots = new();
 
     /// <summary>The character the player is shown as; the home screen changes it.</summary>
     public int Character { get; private set; }
@@ -48,6 +49,8 @@ public sealed class LevelStage : Behaviour
     protected override void Awake()
     {
         if (_game != null) _game.onStateChange += OnState;
+        // the scene holds nothing but the shell until the first cinema opens
+        foreach (var root in Scene.Roots) _shellRoots.Add(root);
         if (GameOptions.For(Engine).Autoplay) SceneObject.AddComponent<AutoMenuPresser>();
         GameReport.Contribute(Engine, "level", static e =>
             [new("level", e.Registry.Get<DataManager>()?.GetLevel() ?? DataManager.DEFAULT_LEVEL)]);
@@ -62,6 +65,9 @@ public sealed class LevelStage : Behaviour
     {
         switch (state)
         {
+            case ShellGame.States.Home:
+                ClearLevelLeftovers();
+                break;
             case ShellGame.States.Playing:
                 _playStarted = Time.TimeAsDouble;
                 _completeFor = 0f;
@@ -74,6 +80,17 @@ public sealed class LevelStage : Behaviour
                 if (_winTotals != null) _winTotals.Text = Totals(won);
                 break;
         }
+    }
+
+    /// <summary>
+    /// What a cinema made at run time outside its own root (visitors, trash, money, goods in hand) goes with it: the
+    /// next cinema must not find the last one's trash in its halls.
+    /// </summary>
+    private void ClearLevelLeftovers()
+    {
+        var roots = Scene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (!_shellRoots.Contains(roots[i])) Engine.Destroy(roots[i]);
     }
 
     /// <summary>Shows <paramref name="index"/> on the player now and in every cinema opened later.</summary>

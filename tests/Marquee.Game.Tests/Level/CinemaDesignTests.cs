@@ -60,8 +60,7 @@ public class CinemaDesignTests
     public void Every_zone_and_station_of_the_built_level_is_wired()
     {
         var world = new TestWorld();
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         var plan = world.Engine.FindObjectOfType<ProgressionController>(includeInactive: true)!;
         var built = plan.BuyPlan.SelectMany(p => p.Plan).ToList();
         Assert.Equal(Zones().Count(), built.Count);

@@ -112,6 +112,7 @@ public sealed class CinemaScene : ISceneDefinition
             batches.Add(new SinglePlan(zones.ToArray()));
         }
         plan.BuyPlan = batches.ToArray();
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
 
         if (cinema.HasTutorial)
         {
