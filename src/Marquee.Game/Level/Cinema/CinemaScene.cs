@@ -33,7 +33,7 @@ public sealed class CinemaScene : ISceneDefinition
         var plan = LevelKit.AddPlanManagers(managers);
         // the plan's batch is the cinema's own: the registry beside the plan reads and writes it under this key
         if (managers.GetComponent<SaveController>() is { } batchStore) batchStore._progressionName = cinema.ProgressionKey;
-        LevelKit.AddFeedbackManagers(managers);
+        LevelKit.AddFeedbackManagers(managers, CinemaDesign.Sound);
         // the ground slab's top is 1 cm under the drawn floor
         LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
