@@ -33,6 +33,7 @@ internal sealed class GameWindow : IDisposable
     private UiRenderer? _ui;
     private FontSet? _font;
     private readonly SettingsOverlay _overlay = new();
+    private readonly TextEntry _text = new();
     private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
@@ -252,6 +253,7 @@ internal sealed class GameWindow : IDisposable
 
     private void HandleKeys(float dt)
     {
+        if (!_overlay.Open && _text.HandleKeys()) return;
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false;
         var moves = new PanelMoves();
@@ -262,6 +264,7 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Tab: _text.FocusFirst(_ui!.Hits); break;
                 case KeyboardKey.Up: moves.Rows--; break;
                 case KeyboardKey.Down: moves.Rows++; break;
                 case KeyboardKey.Left: moves.Columns--; break;
@@ -288,6 +291,12 @@ internal sealed class GameWindow : IDisposable
         }
         // a key that pressed an offer's button or opened the menu does nothing on the upgrade panel
         bool pressed = submit && PressButton(ButtonKey.Submit);
+        if (LevelStage.HoldsInput(_engine))
+        {
+            // away from play the arrows, the d-pad and the shoulder buttons step through the menu's choices
+            if (moves.Columns < 0 || PadPressed(GamepadButton.LeftFaceLeft) || PadPressed(GamepadButton.LeftTrigger1)) PressButton(ButtonKey.Left);
+            if (moves.Columns > 0 || PadPressed(GamepadButton.LeftFaceRight) || PadPressed(GamepadButton.RightTrigger1)) PressButton(ButtonKey.Right);
+        }
         if (cancel && !PressButton(ButtonKey.Cancel) && escape)
         {
             _overlay.Open = true;
@@ -361,7 +370,11 @@ internal sealed class GameWindow : IDisposable
         var mouse = Raylib.GetMousePosition();
         var over = blocked ? null : ui.HitTest(mouse);
         ui.Hovered = over;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            ui.Pressed = over;
+            _text.Pressed(over);
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             var pressed = ui.Pressed;
@@ -373,7 +386,8 @@ internal sealed class GameWindow : IDisposable
                 Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             }
         }
-        if (blocked)
+        // nobody walks behind the home screen and the shell's other menus
+        if (blocked || LevelStage.HoldsInput(_engine))
         {
             _input.Release();
             return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Marquee.Platform;
@@ -13,8 +14,6 @@ public class AResourcesManager : Behaviour
     public const string LogPrefix = "[Tessamol - Ressource Loader] ";
 
     internal bool _needUnload;
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
 
     /// <summary>Asks for the release; it happens on the next frame, once whatever is being swapped has gone.</summary>
     public void UnloadUnusedAssets() => _needUnload = true;
@@ -52,6 +51,7 @@ public class AResourcesManager : Behaviour
     }
 
     /// <summary>The text resource <paramref name="file"/> read as JSON; nothing when it is missing or not valid JSON of that shape.</summary>
+    [RequiresUnreferencedCode(JsonUtilityArray.ReflectionNote)]
     public T? LoadJson<T>(string file) where T : class
     {
         var text = Load<string>(file);
@@ -62,9 +62,9 @@ public class AResourcesManager : Behaviour
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize<T>(text, JsonUtilityArray.Options());
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             DebugLog("[JSON]: " + file + " is not valid (" + e.Message + ")");
             return null;

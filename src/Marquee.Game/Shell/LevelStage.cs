@@ -31,6 +31,7 @@ public sealed class LevelStage : Behaviour
     private bool _interfaceShown = true;
     private readonly List<Canvas> _canvases = new();
     private readonly HashSet<SceneObject> _shellRoots = new();
+    private WorldText? _tutorialWords;
 
     /// <summary>The character the player is shown as; the home screen changes it.</summary>
     public int Character { get; private set; }
@@ -111,6 +112,7 @@ public sealed class LevelStage : Behaviour
             _canvases.Clear();
             if (map != null) _canvases.AddRange(map.GetComponentsInChildren<Canvas>(includeInactive: true).Where(c => c.Mode == CanvasMode.ScreenSpace));
             _interfaceShown = true;
+            _tutorialWords = map?.GetComponentInChildren<Tutorial.TutorialArrow>(includeInactive: true)?._label;
             DressPlayer();
         }
         bool playing = _game.state == ShellGame.States.Playing;
@@ -121,6 +123,8 @@ public sealed class LevelStage : Behaviour
             foreach (var canvas in _canvases)
                 if (Alive.Is(canvas)) canvas.Enabled = playing;
         }
+        // the tutorial's words over its arrow wait for play, or they would sit across the home screen's title
+        if (_tutorialWords != null && _tutorialWords.Enabled == !playing) _tutorialWords.Enabled = playing;
         if (!playing)
         {
             AimHomeCamera();
@@ -147,8 +151,8 @@ public sealed class LevelStage : Behaviour
         if (_homeCamera == null) return;
         var plan = _staged?.GetComponent<CinemaLevel>()?.Plan ?? CinemaPlan.Map0;
         float t = Time.Time;
-        var at = new Vector3(MathF.Sin(t * 0.12f) * 2.2f, 3.1f, plan.StreetMinZ - 4.5f);
-        var look = new Vector3(0f, 1.9f, plan.LobbyMinZ + 3f);
+        var at = new Vector3(MathF.Sin(t * 0.12f) * 2.2f, 5.6f, plan.StreetMinZ - 3f);
+        var look = new Vector3(0f, 0.6f, plan.LobbyMinZ + 4f);
         _homeCamera.Transform.Position = at;
         _homeCamera.Transform.LookAt(look);
     }

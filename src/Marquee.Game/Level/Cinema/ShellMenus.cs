@@ -31,9 +31,10 @@ public static class ShellMenus
         var home = Menu<MenuHome>(scene, "MenuHome");
         var t = home.Transform;
         Image(scene, t, "Shade", new(0.5f, 1f), new(0.5f, 1f), new(0f, 0f), new(1280f, 230f), Shade);
-        var title = Text(scene, t, "Title", new(0.5f, 0f), new(0f, 34f), new(900f, 110f), GameTitle, 96f);
+        Image(scene, t, "TopShade", new(0.5f, 0f), new(0.5f, 0f), new(0f, 0f), new(1280f, 190f), Shade with { A = 0.45f });
+        var title = Text(scene, t, "Title", new(0.5f, 0f), new(0f, 80f), new(900f, 110f), GameTitle, 96f);
         title.Color = Gold;
-        var level = Text(scene, t, "Level", new(0.5f, 0f), new(0f, 140f), new(700f, 40f), "Level 1", 32f);
+        var level = Text(scene, t, "Level", new(0.5f, 0f), new(0f, 156f), new(700f, 40f), "Level 1", 32f);
 
         var play = Button(scene, t, "Play", new(0.5f, 1f), new(0f, -112f), new(280f, 84f), "Play", Gold);
         play.Key = ButtonKey.Submit;
