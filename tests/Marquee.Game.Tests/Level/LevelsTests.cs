@@ -48,7 +48,7 @@ public sealed class LevelsTests
         Assert.True(game.menuWin!.SceneObject.ActiveSelf);
         var totals = game.menuWin.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
         Assert.Contains("Cinema complete!", totals);
-        Assert.Contains(totals, t => t.Contains("The Marquee") && t.Contains("7 zones bought") && t.Contains(Marquee.Game.Money.Wallet.FormatMoney(1234)));
+        Assert.Contains(totals, t => t.Contains("The Marquee") && t.Contains(CinemaDesign.Batches.Sum(b => b.Length) + " zones bought") && t.Contains(Marquee.Game.Money.Wallet.FormatMoney(1234)));
 
         game.menuWin.bNext!.Click();
         world.Step();

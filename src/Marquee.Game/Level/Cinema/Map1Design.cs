@@ -36,6 +36,10 @@ public static class Map1Design
         ],
     };
 
+    /// <summary>The cafe and the arcade stand where they stand in the first cinema, at this cinema's prices.</summary>
+    private static ZoneDesign FirstCinemas(string key, int cost) =>
+        CinemaDesign.Batches.SelectMany(b => b).Single(z => z.Key == key) with { Cost = cost };
+
     public static readonly CinemaPlan Plan = new()
     {
         Name = "Map1", Title = "THE GRAND", DisplayName = "The Grand", KeyPrefix = Prefix, Look = Look,
@@ -67,6 +71,9 @@ public static class Map1Design
                 new("zone_hall_b", "Hall 2", 900, new(-4f, 0f, LobbyMaxZ - 1.3f), HallB),
                 new("zone_bin_b", "Trash bin", 700, new(14.6f, 0f, 8.6f), BinB),
             ],
+            [FirstCinemas("zone_cafe", 1100)],
+            [FirstCinemas("zone_arcade", 1200)],
+            [FirstCinemas("zone_arcade_machine_1", 1250), FirstCinemas("zone_arcade_machine_2", 1250)],
             [
                 new("zone_cola_machine_b", "Cola machine", 1000, new(-10.8f, 0f, 6.6f), ColaMachineB),
                 new("zone_popcorn_machine_b", "Popcorn machine", 1000, new(10.8f, 0f, 6.6f), PopcornMachineB),
