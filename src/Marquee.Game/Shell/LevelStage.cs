@@ -19,6 +19,9 @@ public sealed class LevelStage : Behaviour
     /// <summary>Seconds between the last purchase and the win, so the confetti is seen.</summary>
     public const float WinDelay = 2.5f;
 
+    /// <summary>Whether a bought-out cinema is won; the level benchmark keeps its fully built cinema in play.</summary>
+    public bool WinsWhenBoughtOut = true;
+
     internal ShellGame? _game;
     internal Cam? _homeCamera;
     internal MenuWin? _winMenu;
@@ -133,7 +136,7 @@ public sealed class LevelStage : Behaviour
         var plan = map?.GetComponentInChildren<ProgressionController>(includeInactive: true);
         bool complete = plan != null && plan.BuyPlan.Length > 0 && plan.CurrentProgressionNum >= plan.BuyPlan.Length;
         _completeFor = complete ? _completeFor + Time.DeltaTime : 0f;
-        if (_completeFor >= WinDelay) _game.Win();
+        if (_completeFor >= WinDelay && WinsWhenBoughtOut) _game.Win();
     }
 
     private void DressPlayer()
