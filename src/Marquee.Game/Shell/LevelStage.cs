@@ -16,8 +16,7 @@ namespace Marquee.Game.Shell;
 /// </summary>
 public sealed class LevelStage : Behaviour
 {
-    /// <summary>Seconds between the last purchase and the win, so the confetti is seen.</summary>
-    public const float WinDelay = 2.5f;
+    public const float WinDelay = ShellDesign.WinDelay;
 
     /// <summary>Whether a bought-out cinema is won; the level benchmark keeps its fully built cinema in play.</summary>
     public bool WinsWhenBoughtOut = true;
@@ -154,8 +153,9 @@ public sealed class LevelStage : Behaviour
         if (_homeCamera == null) return;
         var plan = _staged?.GetComponent<CinemaLevel>()?.Plan ?? CinemaPlan.Map0;
         float t = Time.Time;
-        var at = new Vector3(MathF.Sin(t * 0.12f) * 2.2f, 5.6f, plan.StreetMinZ - 3f);
-        var look = new Vector3(0f, 0.6f, plan.LobbyMinZ + 4f);
+        var at = new Vector3(MathF.Sin(t * ShellDesign.HomeCameraSwaySpeed) * ShellDesign.HomeCameraSway, ShellDesign.HomeCameraHeight,
+            plan.StreetMinZ - ShellDesign.HomeCameraBack);
+        var look = new Vector3(0f, ShellDesign.HomeLookHeight, plan.LobbyMinZ + ShellDesign.HomeLookInto);
         _homeCamera.Transform.Position = at;
         _homeCamera.Transform.LookAt(look);
     }
