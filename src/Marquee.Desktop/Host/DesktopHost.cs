@@ -76,6 +76,7 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
+            Browser = new XdgBrowser(store.Log),
             Seed = seed,
         });
     }

@@ -6,14 +6,18 @@ using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
 using Marquee.Game.Shell;
+using Marquee.Game.UI;
 using Marquee.Platform;
 using Raylib_cs;
 using static Marquee.Desktop.Ui.Paint;
 
 namespace Marquee.Desktop.Host;
 
-/// <summary>The game in a window: the loop, fullscreen, focus, the pause menu, advert breaks and screenshots.</summary>
-internal sealed class GameWindow : IDisposable
+/// <summary>
+/// The game in a window: the loop, fullscreen, focus, advert breaks and screenshots, and the keys and pad in the
+/// game's interface. The game's settings menu is the pause menu: play stands while it is open.
+/// </summary>
+internal sealed class GameWindow : IDisposable, IInterfaceHost
 {
     private readonly LaunchOptions _options;
     private readonly GameStore _store;
@@ -30,7 +34,8 @@ internal sealed class GameWindow : IDisposable
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
     private FontSet? _font;
-    private readonly SettingsOverlay _overlay = new();
+    private readonly UiNavigator _navigator = new();
+    private UIController? _interface;
     private Engine? _engine;
     private bool _focused = true;
     private int _targetFps;
@@ -98,6 +103,7 @@ internal sealed class GameWindow : IDisposable
         if (!_audio.Ready) _store.Log.Line("window: no sound device; playing silently");
 
         _engine = DesktopHost.CreateEngine(_store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false);
+        _engine.SceneLoaded += FindInterface;
         GameStartup.Boot(_engine);
 
         int frame = 0;
@@ -118,12 +124,12 @@ internal sealed class GameWindow : IDisposable
             if (kit != null && kit.SettingsShown != _settingsShown)
             {
                 _settingsShown = kit.SettingsShown;
-                _overlay.Open = true;
+                _interface?.OpenSettings();
                 _input.Release();
             }
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             long tickStart = Stopwatch.GetTimestamp();
-            if (!_overlay.Open)
+            if (!Paused)
             {
                 _engine.Tick(dt);
                 kit?.Tick(dt);
@@ -136,10 +142,12 @@ internal sealed class GameWindow : IDisposable
             long drawBytes = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _renderer.Draw(_engine, w, h, dt);
-            _ui.Draw(_engine, _renderer.View, w, h);
+            _ui.UserScale = SettingsManager.InterfaceScaleIn(_store.Preferences) / 100f;
+            _ui.ReducedMotion = SettingsManager.ReducedMotionIn(_store.Preferences);
+            _ui.Draw(_engine, _renderer.View, w, h, dt);
+            _navigator.Refresh(_ui);
             DrawJoystick();
             if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
-            _overlay.Draw(_font, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             frame++;
             _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
             if (frame > AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
@@ -222,29 +230,71 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
+    /// <summary>Play stands while the settings menu is open.</summary>
+    private bool Paused => _interface is { IsDestroyed: false, IsSettingsOpen: true };
+
+    private void FindInterface(Scene scene)
+    {
+        _interface = _engine!.FindObjectOfType<UIController>();
+        _interface?.SetHost(this);
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void Quit() => _quit = true;
+    public string PrivacyPolicyAddress => _store.Kit.PrivacyPolicy;
+
     private void HandleKeys()
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false;
+        var move = Vector2.Zero;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.Escape: escape = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Up: move = new Vector2(0f, -1f); break;
+                case KeyboardKey.Down: move = new Vector2(0f, 1f); break;
+                case KeyboardKey.Left: move = new Vector2(-1f, 0f); break;
+                case KeyboardKey.Right: move = new Vector2(1f, 0f); break;
             }
         }
+        PadButtons(ref escape, ref enter, ref move);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (f11 || (alt && enter)) Raylib.ToggleBorderlessWindowed();
-        if (escape)
+        if (f11 || (alt && enter))
         {
-            _overlay.Open = !_overlay.Open;
-            if (_overlay.Open) _input.Release();
+            Raylib.ToggleBorderlessWindowed();
+            _interface?.RefreshRows();
+            enter = false;
         }
-        else if (_overlay.Open && enter && !alt)
+        var ui = _ui!;
+        // during a break its own skip button is the only thing to press
+        if (_engine!.Services.PublisherKit is LocalPublisherKit { CurrentBreak: not null }) return;
+        if (escape && _interface is { IsDestroyed: false } face)
         {
-            _overlay.Open = false;
+            face.Back();
+            if (face.IsSettingsOpen) _input.Release();
+        }
+        if (_navigator.Panel == null) return;
+        if (move != Vector2.Zero) _navigator.Move(ui, move);
+        if (enter) _navigator.Press(ui);
+    }
+
+    /// <summary>The pad in menus: A presses, B and Start go back, the d-pad moves the selection.</summary>
+    private static void PadButtons(ref bool back, ref bool press, ref Vector2 move)
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) press = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) back = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) move = new Vector2(0f, -1f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) move = new Vector2(0f, 1f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move = new Vector2(1f, 0f);
         }
     }
 
@@ -261,23 +311,13 @@ internal sealed class GameWindow : IDisposable
     private void UpdatePointer()
     {
         var ui = _ui!;
-        var prefs = _store.Preferences;
-        switch (_overlay.Update(prefs))
-        {
-            case SettingsOverlay.Choice.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
-                break;
-            case SettingsOverlay.Choice.Quit:
-                _quit = true;
-                break;
-        }
         var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
-        bool blocked = _overlay.Open || kit?.CurrentBreak != null;
+        bool breakShown = kit?.CurrentBreak != null;
         if (kit?.CurrentBreak != null && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _skipRect))
             kit.Close(kit.CurrentBreak.Kind == LocalPublisherKit.BreakKind.Interstitial);
 
         var mouse = Raylib.GetMousePosition();
-        var over = blocked ? null : ui.HitTest(mouse);
+        var over = breakShown ? null : ui.HitTest(mouse);
         ui.Hovered = over;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
@@ -290,13 +330,14 @@ internal sealed class GameWindow : IDisposable
                 else if (pressed is UIToggle t) t.Click();
             }
         }
-        if (blocked)
+        if (breakShown || Paused)
         {
             _input.Release();
             return;
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
-        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+        // while a panel has the keys, the arrows choose in it and only W A S D walk
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, arrowsWalk: _navigator.Panel == null);
     }
 
     private void DrawJoystick()

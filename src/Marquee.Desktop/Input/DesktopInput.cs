@@ -28,7 +28,7 @@ internal sealed class DesktopInput
     public Vector2 Knob => _knob;
 
     /// <summary>Reads the devices for this frame. <paramref name="pointerFree"/> is false while the pointer belongs to the interface.</summary>
-    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag)
+    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag, bool arrowsWalk = true)
     {
         var mouse = Raylib.GetMousePosition();
         float radius = StickRadius * uiScale;
@@ -48,7 +48,7 @@ internal sealed class DesktopInput
         else
         {
             direction = Pad();
-            if (direction == Vector2.Zero) direction = Keys();
+            if (direction == Vector2.Zero) direction = Keys(arrowsWalk);
         }
         // while the game plays itself the devices only take over when somebody actually steers
         if (GameOptions.Autoplay && direction == Vector2.Zero && !_dragging) return;
@@ -84,13 +84,13 @@ internal sealed class DesktopInput
         _joystick.DragOrigin = null;
     }
 
-    private static Vector2 Keys()
+    private static Vector2 Keys(bool arrows)
     {
         float x = 0, y = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) x += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) y -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || (arrows && Raylib.IsKeyDown(KeyboardKey.Right))) x += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || (arrows && Raylib.IsKeyDown(KeyboardKey.Left))) x -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || (arrows && Raylib.IsKeyDown(KeyboardKey.Up))) y += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || (arrows && Raylib.IsKeyDown(KeyboardKey.Down))) y -= 1;
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

@@ -16,6 +16,11 @@ public sealed class Canvas : Behaviour
     public float ReferenceWidth = 1280f;
     public float ReferenceHeight = 720f;
     public bool FaceCamera = true;
+    /// <summary>
+    /// Reference pixels of height its content needs (0: any). The player's interface size never makes such a canvas
+    /// taller than the window, so a large setting still shows a whole menu.
+    /// </summary>
+    public float FitHeight;
 
     protected internal override void OnEnable() => Engine.Visuals.AddCanvas(this);
     protected internal override void OnDisable() => Engine.Visuals.RemoveCanvas(this);
@@ -107,6 +112,8 @@ public enum FillMethod { None, Radial, Horizontal, Vertical }
 public sealed class UIImage : Widget
 {
     public string Sprite = "";
+    /// <summary>Catches the pointer, so nothing drawn under it can be clicked (a menu's backdrop).</summary>
+    public bool RaycastTarget;
     public float FillAmount = 1f;
     public FillMethod Fill = FillMethod.None;
 }

@@ -1,0 +1,17 @@
+using Marquee.Platform;
+
+namespace Marquee.Game.UI;
+
+/// <summary>An older settings screen: its one toggle shows whether vibration is on.</summary>
+public sealed class OldUIController : Behaviour
+{
+    internal UIToggle? _vibrationToggle;
+
+    public void Setup(UIToggle toggle) => _vibrationToggle = toggle;
+
+    protected override void Start()
+    {
+        string key = Alive.Is(SettingsManager.Current) ? SettingsManager.Current!.VibrationKey : SettingsManager.DefaultVibrationKey;
+        if (_vibrationToggle != null) _vibrationToggle.IsOn = Engine.Preferences.GetInt(key, 0) == 0;
+    }
+}
