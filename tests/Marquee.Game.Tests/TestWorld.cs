@@ -5,7 +5,7 @@ namespace Marquee.Game.Tests;
 /// <summary>An engine with in-memory services, faults rethrown, and a hand-stepped clock.</summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1, MemoryPreferences? prefs = null)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, IBrowser? browser = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         Log = new MemoryLog();
@@ -17,7 +17,7 @@ public sealed class TestWorld
         Engine = new Engine(new EngineServices
         {
             Preferences = Prefs, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
-            PublisherKit = Kit, Analytics = Analytics, Seed = seed,
+            PublisherKit = Kit, Analytics = Analytics, Seed = seed, Browser = browser ?? new NoBrowser(),
         })
         { RethrowErrors = true };
     }

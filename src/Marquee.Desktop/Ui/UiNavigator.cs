@@ -56,33 +56,46 @@ internal sealed class UiNavigator
     }
 
     /// <summary>
-    /// The nearest choice lying in the direction (a sideways miss counts double); with none that way, the farthest
-    /// one the other way, so a list wraps round.
+    /// The nearest choice wholly past the selected one's edge in that direction (a sideways miss counts double); with
+    /// none that way, the farthest one wholly past the other edge, so a list wraps round; with neither, it stays.
     /// </summary>
     internal static int Next(IReadOnlyList<UiRenderer.Hit> choices, int from, Vector2 direction)
     {
-        var at = Centre(choices[from].Rect);
+        var current = choices[from].Rect;
+        var at = Centre(current);
         int best = -1, wrap = -1;
-        float bestCost = float.MaxValue, wrapFar = 0f;
+        float bestCost = float.MaxValue, wrapFar = float.MinValue, wrapAcross = float.MaxValue;
         for (int i = 0; i < choices.Count; i++)
         {
             if (i == from) continue;
-            var d = Centre(choices[i].Rect) - at;
+            var r = choices[i].Rect;
+            var d = Centre(r) - at;
             float along = Vector2.Dot(d, direction);
             float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            if (along > 1f)
+            if (Beyond(r, current, direction))
             {
                 float cost = along + 2f * across;
                 if (cost < bestCost) { bestCost = cost; best = i; }
             }
-            else if (along < -1f && -along - 2f * across > wrapFar - 1e-3f && across < MathF.Max(choices[i].Rect.Width, choices[i].Rect.Height))
+            else if (Beyond(r, current, -direction))
             {
-                wrapFar = -along - 2f * across;
-                wrap = i;
+                float far = -along;
+                if (far > wrapFar + 1f || (MathF.Abs(far - wrapFar) <= 1f && across < wrapAcross))
+                {
+                    wrapFar = far;
+                    wrapAcross = across;
+                    wrap = i;
+                }
             }
         }
         return best >= 0 ? best : wrap >= 0 ? wrap : from;
     }
+
+    private static bool Beyond(Rectangle r, Rectangle from, Vector2 direction) =>
+        direction.X > 0f ? r.X >= from.X + from.Width - 1f
+        : direction.X < 0f ? r.X + r.Width <= from.X + 1f
+        : direction.Y > 0f ? r.Y >= from.Y + from.Height - 1f
+        : r.Y + r.Height <= from.Y + 1f;
 
     private static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 
