@@ -145,7 +145,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             _ui.UserScale = SettingsManager.InterfaceScaleIn(_store.Preferences) / 100f;
             _ui.ReducedMotion = SettingsManager.ReducedMotionIn(_store.Preferences);
             _ui.Draw(_engine, _renderer.View, w, h, dt);
-            _navigator.Refresh(_ui);
+            _navigator.Refresh(_ui, Raylib.GetMouseDelta() != Vector2.Zero);
             DrawJoystick();
             if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
             frame++;

@@ -6,7 +6,7 @@ namespace Marquee.Desktop.Ui;
 
 /// <summary>
 /// Keys and the pad in the interface: while a panel with buttons is on screen, the arrows and the d-pad move a
-/// selection among the buttons of the topmost such panel, and Enter or A presses it. The pointer hovering a button
+/// selection among the buttons of the topmost such panel, and Enter or A presses it. The pointer moved onto a button
 /// selects it too, so the two never disagree.
 /// </summary>
 internal sealed class UiNavigator
@@ -18,7 +18,7 @@ internal sealed class UiNavigator
     public SceneObject? Panel => _panel;
 
     /// <summary>Gathers the buttons of the topmost panel drawn this frame; a newly opened panel selects its first.</summary>
-    public void Refresh(UiRenderer ui)
+    public void Refresh(UiRenderer ui, bool pointerMoved)
     {
         _choices.Clear();
         SceneObject? top = null;
@@ -30,7 +30,8 @@ internal sealed class UiNavigator
                 if (hits[i].Panel == top && Pressable(hits[i].Widget)) _choices.Add(hits[i]);
         if (top != _panel || !Contains(ui.Selected)) ui.Selected = _choices.Count > 0 ? _choices[0].Widget : null;
         _panel = top;
-        if (ui.Hovered != null && Contains(ui.Hovered)) ui.Selected = ui.Hovered;
+        // a pointer resting where a panel happens to open does not take the keys' choice; moving onto a button does
+        if (pointerMoved && ui.Hovered != null && Contains(ui.Hovered)) ui.Selected = ui.Hovered;
     }
 
     private static bool Pressable(Widget w) => w is UIButton or UIToggle;

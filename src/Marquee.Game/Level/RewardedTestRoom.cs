@@ -84,6 +84,10 @@ public sealed class RewardedTestRoomOffers : Behaviour, IRewardedCollectableOffe
         _money = Instantiate(RewardedCollectableModels.Template, Vector3.Zero, Quaternion.Identity).GetComponent<SingleRewardedCollectable>();
         ShowRide();
         ShowMoney();
+        // the walking hint shows until the first step, as the tutorial would have it
+        var hint = Engine.FindObjectOfType<IWalkHint>();
+        hint?.ShowWalkTutorial();
+        if (Movement != null && hint != null) Movement.OnWalkStarted += hint.HideWalkTutorial;
     }
 
     private void ShowRide()

@@ -203,7 +203,7 @@ public static class GameInterface
         }
         var icon = Image(scene, t, "Icon", row.Icon, new Vector2(-w * 0.5f + 30f, 0f), new Vector2(36f, 36f));
         Text(scene, t, "Label", new Vector2(-w * 0.5f + 60f + 120f, 0f), new Vector2(240f, 34f), 26f, row.Label, TextAlign.Left);
-        float valueX = row.Kind == SettingsRowKind.Switch ? w * 0.5f - 120f : w * 0.5f - 60f;
+        float valueX = row.Kind == SettingsRowKind.Switch ? w * 0.5f - 134f : w * 0.5f - 60f;
         var value = Text(scene, t, "Value", new Vector2(valueX, 0f), new Vector2(90f, 30f), 22f, "", TextAlign.Right);
         switch (row.Id)
         {
