@@ -32,6 +32,52 @@ public sealed class RewardedTestRoom : ISceneDefinition
         offers.Wallet = wallet;
         offers.RideSpots = D.RideSpots.Select((p, i) => Spot(scene, "RideSpot" + i, p)).ToArray();
         offers.MoneySpots = D.MoneySpots.Select((p, i) => Spot(scene, "MoneySpot" + i, p)).ToArray();
+
+        WinPanelOnDoublePress(scene);
+    }
+
+    /// <summary>A "Finish" button that wants a quick double press, and the win panel it brings in; "Next" sends it away.</summary>
+    private static void WinPanelOnDoublePress(Scene scene)
+    {
+        var hud = scene.CreateObject("FinishCanvas");
+        hud.AddComponent<Canvas>().SortOrder = GameInterface.HudOrder;
+        var finish = hud.AddComponent<UIButton>();
+        finish.Anchor = new Vector2(1f, 1f);
+        finish.Pivot = new Vector2(1f, 1f);
+        finish.Offset = new Vector2(-20f, -20f);
+        finish.Size = new Vector2(250f, 52f);
+        finish.Label = D.FinishText;
+        finish.Color = Color.FromHex(0x5B4A7A);
+        var multi = hud.AddComponent<MultiClickButton>();
+        multi.Setup(finish);
+
+        var canvas = scene.CreateObject("WinCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = GameInterface.OfferOrder + 1;
+        var group = canvas.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var back = scene.CreateObject("Back", canvas.Transform).AddComponent<UIImage>();
+        back.Sprite = Sprites.Panel;
+        back.Size = new Vector2(420f, 260f);
+        back.RaycastTarget = true;
+        var star = scene.CreateObject("Star", canvas.Transform).AddComponent<UIImage>();
+        star.Sprite = Sprites.Star;
+        star.Offset = new Vector2(0f, -70f);
+        star.Size = new Vector2(80f, 80f);
+        var title = scene.CreateObject("Title", canvas.Transform).AddComponent<UIText>();
+        title.Text = D.WinText;
+        title.FontSize = 40f;
+        title.Size = new Vector2(360f, 50f);
+        title.Color = Color.FromHex(0xFFE58A);
+        var next = scene.CreateObject("Next", canvas.Transform).AddComponent<UIButton>();
+        next.Label = D.NextText;
+        next.Offset = new Vector2(0f, 80f);
+        next.Size = new Vector2(200f, 56f);
+        next.Color = Color.FromHex(0x3FA34D);
+        var panel = canvas.AddComponent<WinPanel>();
+        panel.Setup(group, next);
+        multi.onMultiClick += panel.Activate;
+        next.OnClick += panel.Diactivate;
     }
 
     private static Transform Spot(Scene scene, string name, Vector3 at)

@@ -15,6 +15,10 @@ public static class RewardedTestRoomData
     /// <summary>Seconds before a taken pick-up comes back at the next spot.</summary>
     public const float ComeBackSeconds = 3f;
 
+    public const string FinishText = "Finish (double-press)";
+    public const string WinText = "Well done!";
+    public const string NextText = "Next";
+
     public static readonly Vector3 CameraOffset = new(0f, 9.5f, -7.5f);
     public const float CameraPitch = 52f;
 
