@@ -80,6 +80,10 @@ internal sealed class UiRenderer
     public bool ReducedMotion { get; set; }
     public IReadOnlyList<Hit> Hits => _hits;
 
+    /// <summary>A canvas that says how tall its content is never grows past the window, whatever the interface size.</summary>
+    internal static float CanvasScale(float scale, float fitHeight, float height) =>
+        fitHeight > 0f && height > 0f ? MathF.Min(scale, height / fitHeight) : scale;
+
     public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
 
     /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
@@ -172,7 +176,7 @@ internal sealed class UiRenderer
         for (int i = 0; i < n; i++)
         {
             var canvas = _screen[i];
-            _canvasScale = canvas.FitHeight > 0f ? MathF.Min(Scale, _height / canvas.FitHeight) : Scale;
+            _canvasScale = CanvasScale(Scale, canvas.FitHeight, _height);
             _panel = null;
             Walk(canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
             _screen[i] = null!;

@@ -299,15 +299,19 @@ public class UIControllerTests
         Assert.False(Shown(ui._walkTutorial));
     }
 
+    /// <summary>The pick-ups' test room, its two pick-ups grown.</summary>
+    private static (TestWorld, UIController, RewardedTestRoomOffers) RewardedRoom()
+    {
+        var w = new TestWorld();
+        w.Load(new RewardedTestRoom().Build, "RewardedTestRoom");
+        w.Run(1.7);
+        return (w, w.Engine.FindObjectOfType<UIController>()!, w.Engine.FindObjectOfType<RewardedTestRoomOffers>()!);
+    }
+
     [Fact]
     public void ARideInTheTestRoomCountsDownOnTheSlider()
     {
-        var w = new TestWorld();
-        w.Engine.RegisterScene("RewardedTestRoom", new RewardedTestRoom().Build);
-        w.Engine.LoadSceneNow("RewardedTestRoom");
-        w.Run(1.7);
-        var ui = w.Engine.FindObjectOfType<UIController>()!;
-        var offers = w.Engine.FindObjectOfType<RewardedTestRoomOffers>()!;
+        var (w, ui, offers) = RewardedRoom();
         var ride = offers.RidePickUp!;
         Assert.True(ride.IsActive);
         var reward = ride.CurrentReward!;
@@ -337,12 +341,7 @@ public class UIControllerTests
     [InlineData(true, 1500)]
     public void AMoneyPickUpInTheTestRoomPaysItsWorthDoubledWhileDoubleMoneyRuns(bool doubled, int paid)
     {
-        var w = new TestWorld();
-        w.Engine.RegisterScene("RewardedTestRoom", new RewardedTestRoom().Build);
-        w.Engine.LoadSceneNow("RewardedTestRoom");
-        w.Run(1.7);
-        var ui = w.Engine.FindObjectOfType<UIController>()!;
-        var offers = w.Engine.FindObjectOfType<RewardedTestRoomOffers>()!;
+        var (w, ui, offers) = RewardedRoom();
         var wallet = w.Engine.FindObjectOfType<Marquee.Game.Money.Wallet>()!;
         if (doubled) wallet.StartMultiplier();
         int before = wallet.GetMoneyAmount();
