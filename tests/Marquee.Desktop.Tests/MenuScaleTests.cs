@@ -18,3 +18,22 @@ public sealed class MenuScaleTests
         if (fitHeight > 0f) Assert.True(fitHeight * got <= height + 0.01f);
     }
 }
+
+public sealed class PanelMotionTests
+{
+    [Theory]
+    [InlineData(false, 0.28f, false)]
+    [InlineData(false, 0.32f, true)]
+    [InlineData(true, 0.10f, false)]
+    [InlineData(true, 0.13f, true)]
+    public void A_panel_comes_all_the_way_in_in_about_a_third_of_a_second(bool reduced, float seconds, bool fullyIn)
+    {
+        float shown = 0f;
+        int frames = (int)MathF.Round(seconds * 100f);
+        for (int i = 0; i < frames; i++) shown = UiRenderer.PanelStep(shown, showing: true, 0.01f, reduced);
+        Assert.Equal(fullyIn, shown >= 0.999f);
+        for (int i = 0; i < frames; i++) shown = UiRenderer.PanelStep(shown, showing: false, 0.01f, reduced);
+        Assert.Equal(0f, shown, 3);
+        Assert.Equal(0.5f, UiRenderer.PanelStep(0.5f, true, float.NaN, reduced));
+    }
+}

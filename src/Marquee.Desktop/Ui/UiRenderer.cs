@@ -242,11 +242,17 @@ internal sealed class UiRenderer
             _panels[animator] = motion;
         }
         bool target = animator.TriggerOrder("Show") > animator.TriggerOrder("Hide");
-        float seconds = ReducedMotion ? ReducedPanelSeconds : PanelSeconds;
-        float step = seconds > 0f ? _frameSeconds / seconds : 1f;
-        motion.Shown = Math.Clamp(motion.Shown + (target ? step : -step), 0f, 1f);
+        motion.Shown = PanelStep(motion.Shown, target, _frameSeconds, ReducedMotion);
         float u = 1f - motion.Shown;
         return 1f - u * u * u;
+    }
+
+    /// <summary>One frame of a panel's way in or out: all the way in <see cref="PanelSeconds"/> (shorter with reduced motion).</summary>
+    internal static float PanelStep(float shown, bool showing, float frameSeconds, bool reducedMotion)
+    {
+        float seconds = reducedMotion ? ReducedPanelSeconds : PanelSeconds;
+        float step = float.IsFinite(frameSeconds) && frameSeconds > 0f ? frameSeconds / seconds : 0f;
+        return Math.Clamp(shown + (showing ? step : -step), 0f, 1f);
     }
 
     private bool Place(Widget w, Vector2 offset, Vector2 scale, out Rectangle rect, out float unit)
