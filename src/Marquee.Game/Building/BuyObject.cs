@@ -183,7 +183,7 @@ public class BuyObject : Behaviour, ISellingZone
         float left = MathF.Max(0f, _timer);
         SetCostLabel(((int)(left / CountdownSeconds * cost)).ToString(CultureInfo.CurrentCulture));
         SetSlider(1f - left / CountdownSeconds);
-        VibrationsManager.Current?.MakeContiniousVibration();
+        VibrationsManager.For(Engine)?.MakeContiniousVibration();
         _bills?.Pay(w.Transform.Position);
         if (_timer > 0f) return;
         if (w.GetMoneyAmount() >= cost && w.Buy(cost))
@@ -206,7 +206,7 @@ public class BuyObject : Behaviour, ISellingZone
             _needToBuy = false;
             return;
         }
-        VibrationsManager.Current?.MakeContiniousVibration();
+        VibrationsManager.For(Engine)?.MakeContiniousVibration();
         if (amount > 0 && w.Buy(amount))
         {
             _buyProgress += amount;
@@ -297,7 +297,7 @@ public class BuyObject : Behaviour, ISellingZone
                 if (obj.Transform.IsChildOf(Transform)) obj.Transform.SetParent(Transform.Parent, true);
                 Reveal(obj, _buyWithScale, 0.5f);
                 foreach (var animator in obj.GetComponentsInChildren<Animator>()) animator.SetTrigger(PopTrigger);
-                GAManager.Current?.SendGAEvent(obj.Name);
+                GAManager.For(Engine)?.SendGAEvent(obj.Name);
             }
             foreach (var obj in _hidingObjects) obj.SetActive(false);
             UpdateAllWorkSpots();
@@ -317,7 +317,7 @@ public class BuyObject : Behaviour, ISellingZone
         foreach (var obj in _sellingObjects)
         {
             Reveal(obj, true, 0.4f);
-            GAManager.Current?.SendGAEvent(obj.Name);
+            GAManager.For(Engine)?.SendGAEvent(obj.Name);
         }
         foreach (var obj in _hidingObjects)
         {
@@ -359,7 +359,7 @@ public class BuyObject : Behaviour, ISellingZone
     private void PlayConfetti()
     {
         if (_sellingObjects.Count == 0) return;
-        ParticlesManager.Current?.MakeConfettiParticles(_sellingObjects[0].Transform.Position + Vector3.UnitY * 0.5f);
+        ParticlesManager.For(Engine)?.MakeConfettiParticles(_sellingObjects[0].Transform.Position + Vector3.UnitY * 0.5f);
     }
 
     /// <summary>Shows or hides everything the zone sells.</summary>

@@ -23,7 +23,7 @@ public sealed class Spinner : Behaviour
         Transform.LocalRotation = MathX.Euler(0f, _angle, 0f);
         // the float is a bounce: reduced motion keeps the model still at its height
         _phase = (_phase + dt / FloatSeconds) % 1f;
-        float lift = SettingsManager.MotionReduced ? 0f : MathF.Sin(_phase * MathF.Tau) * FloatHeight;
+        float lift = SettingsManager.MotionReducedIn(Engine) ? 0f : MathF.Sin(_phase * MathF.Tau) * FloatHeight;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, _baseY + lift, p.Z);
     }

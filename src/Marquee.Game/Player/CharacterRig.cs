@@ -132,7 +132,7 @@ public sealed class CharacterRig : Behaviour
         long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
         float target = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
         _lift = Approach(_lift, target, dt * 1.6f);
-        if (target != JetpackLift || UI.SettingsManager.MotionReduced) return _lift;
+        if (target != JetpackLift || UI.SettingsManager.MotionReducedIn(Engine)) return _lift;
         _hoverPhase = (_hoverPhase + dt * 3f) % MathF.Tau;
         return _lift + MathF.Sin(_hoverPhase) * 0.05f * (_lift / JetpackLift);
     }

@@ -11,7 +11,6 @@ public sealed class OldUIController : Behaviour
 
     protected override void Start()
     {
-        string key = Alive.Is(SettingsManager.Current) ? SettingsManager.Current!.VibrationKey : SettingsManager.DefaultVibrationKey;
-        if (_vibrationToggle != null) _vibrationToggle.IsOn = Engine.Preferences.GetInt(key, 0) == 0;
+        if (_vibrationToggle != null) _vibrationToggle.IsOn = SettingsManager.IsOn(Engine.Preferences, SettingsManager.VibrationKey);
     }
 }

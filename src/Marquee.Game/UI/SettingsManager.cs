@@ -8,39 +8,41 @@ namespace Marquee.Game.UI;
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
-    public static SettingsManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static SettingsManager? Current => Registry.OfRunning<SettingsManager>();
 
-    /// <summary>0 or absent: on; 1: off.</summary>
-    public const string DefaultSoundKey = "SoundSetting";
-    public const string DefaultVibrationKey = "VibrationSettings";
+    internal static SettingsManager? For(Engine engine) => engine.Registry.Get<SettingsManager>();
 
-    internal string _soundSetting = DefaultSoundKey;
-    internal string _vibrationSettings = DefaultVibrationKey;
-
-    public string SoundKey => _soundSetting;
-    public string VibrationKey => _vibrationSettings;
+    /// <summary>The stored switches; the pause menu reads and writes the same keys by <see cref="IsOn"/>.</summary>
+    public const string SoundKey = "SoundSetting";
+    public const string VibrationKey = "VibrationSettings";
 
     protected override void Awake()
     {
-        Current = this;
+        Engine.Registry.Claim(this);
         Engine.Tweens.CalmEasings = IsMotionReduced();
     }
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
-    public bool IsSoundsActive() => Engine.Preferences.GetInt(_soundSetting, 0) == 0;
+    /// <summary>The one rule for a switch: 0 or absent is on, any other number off.</summary>
+    public static bool IsOn(IPreferences prefs, string key) => prefs.GetInt(key, 0) == 0;
 
-    public void SetSoundSettings(bool state) => Engine.Preferences.SetInt(_soundSetting, state ? 0 : 1);
+    public static void Set(IPreferences prefs, string key, bool on) => prefs.SetInt(key, on ? 0 : 1);
 
-    public bool IsVibrationActive() => Engine.Preferences.GetInt(_vibrationSettings, 0) == 0;
+    public bool IsSoundsActive() => IsOn(Engine.Preferences, SoundKey);
 
-    public void SetVibrationSettings(bool state) => Engine.Preferences.SetInt(_vibrationSettings, state ? 0 : 1);
+    public void SetSoundSettings(bool state) => Set(Engine.Preferences, SoundKey, state);
+
+    public bool IsVibrationActive() => IsOn(Engine.Preferences, VibrationKey);
+
+    public void SetVibrationSettings(bool state) => Set(Engine.Preferences, VibrationKey, state);
 
     /// <summary>Whether sound is on; without a settings manager in the scene it is.</summary>
-    internal static bool SoundOn => Current == null || Current.IsDestroyed || Current.IsSoundsActive();
+    internal static bool SoundOnIn(Engine engine) => For(engine) is not { } m || m.IsSoundsActive();
 
     /// <summary>Interface size in percent; anything stored but these reads as the first.</summary>
     public static readonly int[] InterfaceScales = { 100, 125, 150 };
@@ -76,7 +78,7 @@ public sealed class SettingsManager : Behaviour
     }
 
     /// <summary>Whether motion is reduced; without a settings manager in the scene it is not.</summary>
-    internal static bool MotionReduced => Current != null && !Current.IsDestroyed && Current.IsMotionReduced();
+    internal static bool MotionReducedIn(Engine engine) => For(engine) is { } m && m.IsMotionReduced();
 
-    internal static bool VibrationOn => Current == null || Current.IsDestroyed || Current.IsVibrationActive();
+    internal static bool VibrationOnIn(Engine engine) => For(engine) is not { } m || m.IsVibrationActive();
 }

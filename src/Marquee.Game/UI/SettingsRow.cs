@@ -36,8 +36,8 @@ public sealed record SettingsRow(string Id, string Label, string Icon, SettingsR
     /// <summary>The menu as the game ships it; the sound and vibration keys are the settings manager's.</summary>
     public static IReadOnlyList<SettingsRow> Standard { get; } =
     [
-        new(Sound, "Sound", Sprites.SoundOn, SettingsRowKind.Switch) { Key = SettingsManager.DefaultSoundKey, OffIcon = Sprites.SoundOff },
-        new(Vibration, "Vibration", Sprites.VibrationOn, SettingsRowKind.Switch) { Key = SettingsManager.DefaultVibrationKey, OffIcon = Sprites.VibrationOff },
+        new(Sound, "Sound", Sprites.SoundOn, SettingsRowKind.Switch) { Key = SettingsManager.SoundKey, OffIcon = Sprites.SoundOff },
+        new(Vibration, "Vibration", Sprites.VibrationOn, SettingsRowKind.Switch) { Key = SettingsManager.VibrationKey, OffIcon = Sprites.VibrationOff },
         new(ReducedMotion, "Reduced motion", Sprites.Motion, SettingsRowKind.Switch) { Key = SettingsManager.ReducedMotionKey, OnWhenStoredOne = true },
         new(InterfaceSize, "Interface size", Sprites.Resize, SettingsRowKind.InterfaceScale) { Key = SettingsManager.InterfaceScaleKey },
         new(Fullscreen, "Fullscreen", Sprites.Fullscreen, SettingsRowKind.Action) { NeedsHost = true },

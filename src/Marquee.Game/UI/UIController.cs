@@ -81,8 +81,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
 
         _soundButtonImage = SwitchImageOf(_soundButton);
         _vibrationButtonImage = SwitchImageOf(_vibrationButton);
-        ShowSwitch(_soundButtonImage, Engine.Preferences.GetInt(SoundKey, 0) == 0);
-        ShowSwitch(_vibrationButtonImage, Engine.Preferences.GetInt(VibrationKey, 0) == 0);
+        ShowSwitch(_soundButtonImage, SettingsManager.IsOn(Engine.Preferences, SoundKey));
+        ShowSwitch(_vibrationButtonImage, SettingsManager.IsOn(Engine.Preferences, VibrationKey));
 
         if (_rewardedAcceptButton != null) _rewardedAcceptButton.OnClick += AcceptRewardedOffer;
 
@@ -97,8 +97,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
         RefreshRows();
     }
 
-    private string SoundKey => Alive.Is(SettingsManager.Current) ? SettingsManager.Current!.SoundKey : SettingsManager.DefaultSoundKey;
-    private string VibrationKey => Alive.Is(SettingsManager.Current) ? SettingsManager.Current!.VibrationKey : SettingsManager.DefaultVibrationKey;
+    private const string SoundKey = SettingsManager.SoundKey;
+    private const string VibrationKey = SettingsManager.VibrationKey;
 
     private static UIImage? SwitchImageOf(UIButton? button)
     {
@@ -142,8 +142,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     /// <summary>A stored switch flips: non-zero becomes 0 (on), anything else 1 (off); the store is read every time.</summary>
     private bool FlipStored(string key)
     {
-        bool wasOff = Engine.Preferences.GetInt(key, 0) != 0;
-        Engine.Preferences.SetInt(key, wasOff ? 0 : 1);
+        bool wasOff = !SettingsManager.IsOn(Engine.Preferences, key);
+        SettingsManager.Set(Engine.Preferences, key, wasOff);
         return wasOff;
     }
 
@@ -214,9 +214,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
 
     private bool IsOn(SettingsRow row)
     {
-        string key = row.Id switch { SettingsRow.Sound => SoundKey, SettingsRow.Vibration => VibrationKey, _ => row.Key };
-        int stored = Engine.Preferences.GetInt(key, 0);
-        return row.OnWhenStoredOne ? stored == 1 : stored == 0;
+        return row.OnWhenStoredOne ? Engine.Preferences.GetInt(row.Key, 0) == 1 : SettingsManager.IsOn(Engine.Preferences, row.Key);
     }
 
     /// <summary>Every row shows what the store holds now; rows that need the window show only with one, packed up.</summary>

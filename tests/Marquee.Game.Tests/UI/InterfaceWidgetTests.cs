@@ -146,7 +146,7 @@ public class InterfaceWidgetTests
     public void OldSettingsToggleShowsTheStoredVibration(int? stored, bool on)
     {
         var prefs = new MemoryPreferences();
-        if (stored is { } v) prefs.SetInt(SettingsManager.DefaultVibrationKey, v);
+        if (stored is { } v) prefs.SetInt(SettingsManager.VibrationKey, v);
         var w = new TestWorld(prefs: prefs);
         UIToggle? toggle = null;
         w.Load(s =>

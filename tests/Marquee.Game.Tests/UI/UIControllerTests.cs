@@ -80,11 +80,11 @@ public class UIControllerTests
     }
 
     [Theory]
-    [InlineData(SettingsManager.DefaultSoundKey, SettingsRow.Sound, 0)]
-    [InlineData(SettingsManager.DefaultSoundKey, SettingsRow.Sound, 1)]
-    [InlineData(SettingsManager.DefaultVibrationKey, SettingsRow.Vibration, 0)]
-    [InlineData(SettingsManager.DefaultVibrationKey, SettingsRow.Vibration, 1)]
-    [InlineData(SettingsManager.DefaultSoundKey, SettingsRow.Sound, 7)]
+    [InlineData(SettingsManager.SoundKey, SettingsRow.Sound, 0)]
+    [InlineData(SettingsManager.SoundKey, SettingsRow.Sound, 1)]
+    [InlineData(SettingsManager.VibrationKey, SettingsRow.Vibration, 0)]
+    [InlineData(SettingsManager.VibrationKey, SettingsRow.Vibration, 1)]
+    [InlineData(SettingsManager.SoundKey, SettingsRow.Sound, 7)]
     public void PressingASwitchTwiceReturnsToTheFirstValueAndLook(string key, string row, int stored)
     {
         var prefs = new MemoryPreferences();
@@ -109,11 +109,11 @@ public class UIControllerTests
     {
         var (w, ui) = Make();
         Row(ui, SettingsRow.Sound).Button.Click();
-        Assert.False(SettingsManager.Current!.IsSoundsActive());
+        Assert.False(SettingsManager.For(w.Engine)!.IsSoundsActive());
         // somebody else turns it back on: the next press reads the store, not a remembered state
-        w.Prefs.SetInt(SettingsManager.DefaultSoundKey, 0);
+        w.Prefs.SetInt(SettingsManager.SoundKey, 0);
         Row(ui, SettingsRow.Sound).Button.Click();
-        Assert.False(SettingsManager.Current.IsSoundsActive());
+        Assert.False(SettingsManager.For(w.Engine)!.IsSoundsActive());
         Assert.Equal(Sprites.SwitchOff, ui._soundButtonImage!.Sprite);
     }
 
@@ -138,7 +138,7 @@ public class UIControllerTests
         Row(ui, SettingsRow.ReducedMotion).Button.Click();
         Assert.Equal(1, w.Prefs.GetInt(SettingsManager.ReducedMotionKey, 0));
         Assert.True(w.Engine.Tweens.CalmEasings);
-        Assert.True(SettingsManager.Current!.IsMotionReduced());
+        Assert.True(SettingsManager.For(w.Engine)!.IsMotionReduced());
         Assert.Equal(UIController.OnText, Row(ui, SettingsRow.ReducedMotion).Value.Text);
     }
 
