@@ -65,6 +65,26 @@ public sealed class BrowserTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_opener_that_finds_no_browser_is_an_answer_too()
+    {
+        string dir = Directory.CreateTempSubdirectory("marquee-browser").FullName;
+        try
+        {
+            string opener = Path.Combine(dir, "opener.sh");
+            File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var log = new MemoryLog();
+            Assert.False(new XdgBrowser(log, opener).Open("https://example.org/privacy"));
+            Assert.Contains(log.Lines, l => l.Contains("exit status 3"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_opener_is_an_answer_not_a_fault()
     {
         var log = new MemoryLog();
