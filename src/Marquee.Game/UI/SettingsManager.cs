@@ -50,8 +50,6 @@ public sealed class SettingsManager : Behaviour
     /// <summary>1: no camera shake, no bouncing, shorter panel motion; 0 or absent: full motion.</summary>
     public const string ReducedMotionKey = "ReducedMotion";
 
-    public int InterfaceScale() => InterfaceScaleIn(Engine.Preferences);
-
     public static int InterfaceScaleIn(IPreferences prefs)
     {
         int stored = prefs.GetInt(InterfaceScaleKey, InterfaceScales[0]);
@@ -59,11 +57,11 @@ public sealed class SettingsManager : Behaviour
     }
 
     /// <summary>The next size after the stored one, round the list; stored and returned.</summary>
-    public int NextInterfaceScale()
+    public static int NextInterfaceScaleIn(IPreferences prefs)
     {
-        int at = Array.IndexOf(InterfaceScales, InterfaceScale());
+        int at = Array.IndexOf(InterfaceScales, InterfaceScaleIn(prefs));
         int next = InterfaceScales[(at + 1) % InterfaceScales.Length];
-        Engine.Preferences.SetInt(InterfaceScaleKey, next);
+        prefs.SetInt(InterfaceScaleKey, next);
         return next;
     }
 
@@ -71,10 +69,11 @@ public sealed class SettingsManager : Behaviour
 
     public static bool ReducedMotionIn(IPreferences prefs) => prefs.GetInt(ReducedMotionKey, 0) == 1;
 
-    public void SetMotionReduced(bool state)
+    /// <summary>Stores the switch and takes the bounce out of the game's tweens, or puts it back.</summary>
+    public static void SetMotionReduced(Engine engine, bool state)
     {
-        Engine.Preferences.SetInt(ReducedMotionKey, state ? 1 : 0);
-        Engine.Tweens.CalmEasings = state;
+        engine.Preferences.SetInt(ReducedMotionKey, state ? 1 : 0);
+        engine.Tweens.CalmEasings = state;
     }
 
     /// <summary>Whether motion is reduced; without a settings manager in the scene it is not.</summary>

@@ -196,7 +196,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
             case SettingsRowKind.Switch:
                 view.Button.OnClick += () =>
                 {
-                    if (row.OnWhenStoredOne) Engine.Preferences.SetInt(row.Key, IsOn(row) ? 0 : 1);
+                    if (row.Id == SettingsRow.ReducedMotion) SettingsManager.SetMotionReduced(Engine, !IsOn(row));
+                    else if (row.OnWhenStoredOne) Engine.Preferences.SetInt(row.Key, IsOn(row) ? 0 : 1);
                     else FlipStored(row.Key);
                     RefreshRows();
                 };
@@ -204,8 +205,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
             case SettingsRowKind.InterfaceScale:
                 view.Button.OnClick += () =>
                 {
-                    int at = Array.IndexOf(SettingsManager.InterfaceScales, SettingsManager.InterfaceScaleIn(Engine.Preferences));
-                    Engine.Preferences.SetInt(row.Key, SettingsManager.InterfaceScales[(at + 1) % SettingsManager.InterfaceScales.Length]);
+                    SettingsManager.NextInterfaceScaleIn(Engine.Preferences);
                     RefreshRows();
                 };
                 return;
@@ -220,7 +220,6 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     /// <summary>Every row shows what the store holds now; rows that need the window show only with one, packed up.</summary>
     public void RefreshRows()
     {
-        Engine.Tweens.CalmEasings = SettingsManager.ReducedMotionIn(Engine.Preferences);
         float y = _rowTop;
         foreach (var view in _rows)
         {
