@@ -124,12 +124,7 @@ public static class RewardedCollectableModels
 
     private static MeshVisual Part(Scene scene, Transform parent, string name, Shape shape, Vector3 size, Vector3 offset, Color color, Quaternion? rotation = null)
     {
-        var o = scene.CreateObject(name, parent);
-        var v = o.AddComponent<MeshVisual>();
-        v.Shape = shape;
-        v.Size = size;
-        v.Offset = offset;
-        v.Color = color;
+        var v = Player.PlayerFactory.Mesh(scene, parent, name, shape, size, offset, color);
         if (rotation is { } r) v.OffsetRotation = r;
         return v;
     }

@@ -133,7 +133,8 @@ public static class PlayerFactory
         return board;
     }
 
-    private static MeshVisual Mesh(Scene scene, Transform parent, string name, Shape shape, Vector3 size, Vector3 offset, Color color)
+    /// <summary>One primitive of a moving model (the ride models, the pick-ups' models).</summary>
+    internal static MeshVisual Mesh(Scene scene, Transform parent, string name, Shape shape, Vector3 size, Vector3 offset, Color color)
     {
         var o = scene.CreateObject(name, parent);
         var v = o.AddComponent<MeshVisual>();
