@@ -72,9 +72,10 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             }
         }
 
-        // Ctrl+C or a polite kill ends the run like the close button, saves flushed
+        // Ctrl+C, a polite kill or the terminal closing ends the run like the close button, saves flushed
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {

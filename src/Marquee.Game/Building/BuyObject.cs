@@ -145,6 +145,8 @@ public class BuyObject : Behaviour, ISellingZone
         if (_isBuyWithProgression)
         {
             _needToBuy = true;
+            // a zone priced 0, or one whose stored payment already covers its price, is complete as the player steps in
+            if (_buyProgress >= cost) Complete();
         }
         else if (w.GetMoneyAmount() - cost >= 0)
         {
@@ -196,6 +198,11 @@ public class BuyObject : Behaviour, ISellingZone
     private void PayStep(Wallet w)
     {
         int left = cost - _buyProgress;
+        if (left <= 0)
+        {
+            Complete();
+            return;
+        }
         int money = w.GetMoneyAmount();
         int amount;
         if (money >= _buySpeed) amount = Math.Min(_buySpeed, left);
@@ -216,11 +223,13 @@ public class BuyObject : Behaviour, ISellingZone
         }
         UpdateCostText();
         SetSlider(Fraction(_buyProgress));
-        if (_buyProgress >= cost)
-        {
-            _save?.Save();
-            Buy();
-        }
+        if (_buyProgress >= cost) Complete();
+    }
+
+    private void Complete()
+    {
+        _save?.Save();
+        Buy();
     }
 
     /// <summary>A stored partial payment of a step-paid zone, handed over when no purchase was stored.</summary>

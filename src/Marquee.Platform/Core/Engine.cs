@@ -304,7 +304,7 @@ public sealed class Engine
     {
         if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last some time.");
         double end = Clock.FrameTime + seconds;
-        while (!GameClock.HasReached(Clock.FrameTime, end)) Tick(frameSeconds);
+        while (!GameClock.HasReached(Clock.FrameTime, end, seconds)) Tick(frameSeconds);
     }
 
     public void SetPaused(bool paused)

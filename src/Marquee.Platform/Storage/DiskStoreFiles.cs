@@ -9,17 +9,12 @@ public sealed class DiskStoreFiles : IStoreFiles
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] Read(string path, int maxBytes)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > maxBytes) throw new InvalidDataException($"file is larger than {maxBytes} bytes");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    public byte[] Read(string path, int maxBytes) => SafeFile.ReadRegular(path, maxBytes);
 
     public void WriteDurably(string path, byte[] bytes)
     {
+        // a pipe in the way would hold the game until somebody read it
+        if (SafeFile.KindOf(path) == SafeFile.Kind.Odd) throw new IOException($"{path} is not a regular file");
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);

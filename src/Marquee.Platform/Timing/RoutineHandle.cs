@@ -13,5 +13,6 @@ public sealed class RoutineHandle
     internal Stack<IEnumerator>? Outer;     // the routines waiting for it to end; made only when one nests
     internal object? Waiting;
     internal double ResumeAt;
+    internal float WaitLength; // the margin of the due check follows the wait
     internal int YieldFrame; // frame waits never end in the frame they were made in
 }

@@ -76,7 +76,7 @@ public sealed class RoutineScheduler
         if (phase != Phase.Frame || _engine.Clock.FrameCount <= h.YieldFrame) return false;
         switch (h.Waiting)
         {
-            case WaitSeconds: return GameClock.HasReached(_engine.Clock.FrameTime, h.ResumeAt);
+            case WaitSeconds: return GameClock.HasReached(_engine.Clock.FrameTime, h.ResumeAt, h.WaitLength);
             case Wait.WaitUntil until: return ConditionMet(h, until);
             case RoutineHandle other: return !other.IsRunning;
             default: return true; // null: the next frame
@@ -135,7 +135,11 @@ public sealed class RoutineScheduler
             }
             h.Waiting = yielded;
             h.YieldFrame = _engine.Clock.FrameCount;
-            if (yielded is WaitSeconds ws) h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
+            if (yielded is WaitSeconds ws)
+            {
+                h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
+                h.WaitLength = ws.Duration;
+            }
             if (yielded is Wait.WaitUntil until && ConditionMet(h, until) && h.IsRunning)
             {
                 // already satisfied: resume on the next frame's pass like a plain frame wait
