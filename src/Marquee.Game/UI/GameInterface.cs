@@ -199,7 +199,7 @@ public static class GameInterface
         if (row.Kind == SettingsRowKind.Switch)
         {
             // first child: the switch picture the controller takes from the button
-            toggle = Image(scene, t, "Switch", Sprites.SwitchOn, new Vector2(w * 0.5f - 46f, 0f), new Vector2(64f, 34f));
+            toggle = Image(scene, t, UIController.SwitchName, Sprites.SwitchOn, new Vector2(w * 0.5f - 46f, 0f), new Vector2(64f, 34f));
         }
         var icon = Image(scene, t, "Icon", row.Icon, new Vector2(-w * 0.5f + 30f, 0f), new Vector2(36f, 36f));
         Text(scene, t, "Label", new Vector2(-w * 0.5f + 60f + 120f, 0f), new Vector2(240f, 34f), 26f, row.Label, TextAlign.Left);

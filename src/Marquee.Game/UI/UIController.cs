@@ -16,6 +16,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     public const string NoBrowserMessage = "No web browser could be opened. The privacy policy is at:";
     public const string OnText = "On";
     public const string OffText = "Off";
+    public const string SwitchName = "Switch";
 
     internal UIButton? _settingsButton;
     internal UIButton? _settingsCloseButton;
@@ -100,11 +101,12 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     private const string SoundKey = SettingsManager.SoundKey;
     private const string VibrationKey = SettingsManager.VibrationKey;
 
+    /// <summary>The switch's picture among the button's children (the one named <see cref="SwitchName"/>).</summary>
     private static UIImage? SwitchImageOf(UIButton? button)
     {
         if (button == null) return null;
         foreach (var image in button.GetComponentsInChildren<UIImage>(true))
-            if (image.Sprite is Sprites.SwitchOn or Sprites.SwitchOff || image.SceneObject.Name == "Switch") return image;
+            if (image.SceneObject.Name == SwitchName) return image;
         return null;
     }
 
