@@ -285,7 +285,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Right: move = new Vector2(1f, 0f); break;
             }
         }
-        PadButtons(ref escape, ref enter, ref move);
+        bool padBack = false;
+        PadButtons(ref escape, ref padBack, ref enter, ref move);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (f11 || (alt && enter))
         {
@@ -296,9 +297,10 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         var ui = _ui!;
         // during a break its own skip button is the only thing to press
         if (_engine!.Services.PublisherKit is LocalPublisherKit { CurrentBreak: not null }) return;
-        if (escape && _interface is { IsDestroyed: false } face)
+        if (_interface is { IsDestroyed: false } face)
         {
-            face.Back();
+            // B backs out of an open panel; only Esc and Start also open the menu
+            if (escape || (padBack && (face.IsSettingsOpen || face.IsRewardedOfferOpen))) face.Back();
             if (face.IsSettingsOpen) _input.Release();
         }
         if (_navigator.Panel == null) return;
@@ -306,14 +308,15 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         if (enter) _navigator.Press(ui);
     }
 
-    /// <summary>The pad in menus: A presses, B and Start go back, the d-pad moves the selection.</summary>
-    private static void PadButtons(ref bool back, ref bool press, ref Vector2 move)
+    /// <summary>The pad in menus: A presses, B goes back, Start opens and closes the menu, the d-pad moves the selection.</summary>
+    private static void PadButtons(ref bool menu, ref bool back, ref bool press, ref Vector2 move)
     {
         for (int pad = 0; pad < 4; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) press = true;
-            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) back = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) back = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) menu = true;
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) move = new Vector2(0f, -1f);
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) move = new Vector2(0f, 1f);
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);

@@ -132,7 +132,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     }
 
     /// <summary>
-    /// Esc or the pad's B: closes the menu when it is open, else declines an open offer, else opens the menu.
+    /// Esc (or the pad's Start): closes the menu when it is open, else declines an open offer, else opens the menu.
     /// </summary>
     public void Back()
     {
