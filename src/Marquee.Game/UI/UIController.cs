@@ -183,7 +183,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
         var row = view.Row;
         switch (row.Id)
         {
-            // the Part's own buttons are wired above
+            // the menu's own buttons (sound, vibration, privacy, resume) are wired in Start
             case SettingsRow.Sound or SettingsRow.Vibration or SettingsRow.Privacy or SettingsRow.Resume:
                 return;
             case SettingsRow.Fullscreen:
