@@ -18,6 +18,7 @@ public class SettingsRuleTests
         {
             prefs.SetInt(SettingsManager.SoundKey, value);
             prefs.SetInt(SettingsManager.VibrationKey, value);
+            prefs.SetInt(SettingsManager.IntermissionsKey, value);
         }
         var engine = new Engine(new EngineServices { Preferences = prefs });
         UIController? menu = null;
@@ -32,10 +33,11 @@ public class SettingsRuleTests
 
         Assert.Equal(on, settings!.IsSoundsActive());
         Assert.Equal(on, settings.IsVibrationActive());
+        Assert.Equal(on, settings.IsIntermissionsActive());
         // the menu's rows say it in words and show it on the switch
         string word = on ? UIController.OnText : UIController.OffText;
         string look = on ? Sprites.SwitchOn : Sprites.SwitchOff;
-        foreach (var id in new[] { SettingsRow.Sound, SettingsRow.Vibration })
+        foreach (var id in new[] { SettingsRow.Sound, SettingsRow.Vibration, SettingsRow.Intermissions })
         {
             var row = menu!.Rows.Single(r => r.Row.Id == id);
             Assert.Equal(word, row.Value.Text);

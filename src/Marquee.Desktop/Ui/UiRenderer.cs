@@ -58,7 +58,7 @@ internal sealed class UiRenderer
     private float _frameSeconds;
     private SceneObject? _panel;
     private Scene? _scene;
-    private readonly Dictionary<Animator, PanelMotion> _panels = new();
+    private readonly Dictionary<UIPanel, PanelMotion> _panels = new();
 
     public UiRenderer(FontSet font)
     {
@@ -210,9 +210,9 @@ internal sealed class UiRenderer
                 input &= g.Interactable && g.BlocksRaycasts;
                 if (!_worldPass) _panel = obj;
             }
-            else if (components[i] is Animator a && !_worldPass)
+            else if (components[i] is UIPanel p && !_worldPass)
             {
-                float shown = PanelShown(a);
+                float shown = PanelShown(p);
                 alpha *= shown;
                 // clicks reach a panel once it is fully in
                 input &= shown >= 0.999f;
@@ -234,15 +234,14 @@ internal sealed class UiRenderer
     /// A panel's animator is told "Show" and "Hide"; the later of the two is where it heads, over about 0.3 s of real
     /// time (so it moves while play is paused too), eased out. A panel never told to show stays hidden.
     /// </summary>
-    private float PanelShown(Animator animator)
+    private float PanelShown(UIPanel panel)
     {
-        if (!_panels.TryGetValue(animator, out var motion))
+        if (!_panels.TryGetValue(panel, out var motion))
         {
             motion = new PanelMotion();
-            _panels[animator] = motion;
+            _panels[panel] = motion;
         }
-        bool target = animator.TriggerOrder("Show") > animator.TriggerOrder("Hide");
-        motion.Shown = PanelStep(motion.Shown, target, _frameSeconds, ReducedMotion);
+        motion.Shown = PanelStep(motion.Shown, panel.Showing, _frameSeconds, ReducedMotion);
         float u = 1f - motion.Shown;
         return 1f - u * u * u;
     }

@@ -20,7 +20,7 @@ public static class GameInterface
     public const string WalkHintText = "Drag, or hold W A S D, to walk";
     public const string AcceptText = "Watch & get it";
     public const string DeclineText = "No thanks";
-    public const string OfferKeysText = "Enter: watch    Esc: no thanks";
+    public const string OfferKeysText = "Enter / A: watch    Esc / B: no thanks";
     public const string MenuKeysText = "Arrows: choose    Enter: press    Esc: back";
 
     private static readonly Color Ink = Color.FromHex(0xFFFFFF);
@@ -76,8 +76,12 @@ public static class GameInterface
         return i;
     }
 
-    private static Animator Panel(Scene scene, Transform canvas, string name) =>
-        scene.CreateObject(name, canvas).AddComponent<Animator>();
+    private static Animator Panel(Scene scene, Transform canvas, string name)
+    {
+        var panel = scene.CreateObject(name, canvas);
+        panel.AddComponent<UIPanel>();
+        return panel.AddComponent<Animator>();
+    }
 
     private static void BuildHud(Scene scene, UIController ui)
     {
@@ -142,11 +146,13 @@ public static class GameInterface
         var text = Text(scene, panel.Transform, "RewardText", new Vector2(0f, 30f), new Vector2(400f, 44f), 34f);
         var accept = Widget<UIButton>(scene, panel.Transform, "Accept", Centre, Centre, new Vector2(0f, 100f), new Vector2(300f, 58f));
         accept.Color = GoColor;
+        accept.Key = ButtonKey.Submit;
         var video = Image(scene, accept.Transform, "Video", Sprites.Video, new Vector2(-112f, 100f), new Vector2(40f, 40f));
         video.Color = Ink;
         Text(scene, accept.Transform, "Label", new Vector2(22f, 100f), new Vector2(220f, 40f), 28f, AcceptText);
         var decline = Widget<UIButton>(scene, panel.Transform, "Close", Centre, Centre, new Vector2(0f, 160f), new Vector2(220f, 44f));
         decline.Color = StopColor;
+        decline.Key = ButtonKey.Cancel;
         Image(scene, decline.Transform, "Cross", Sprites.Close, new Vector2(-80f, 160f), new Vector2(28f, 28f));
         Text(scene, decline.Transform, "Label", new Vector2(14f, 160f), new Vector2(160f, 32f), 24f, DeclineText);
         var keys = Text(scene, panel.Transform, "Keys", new Vector2(0f, 196f), new Vector2(400f, 20f), 15f, OfferKeysText);

@@ -19,6 +19,7 @@ public sealed record SettingsRow(string Id, string Label, string Icon, SettingsR
 {
     public const string Sound = "sound";
     public const string Vibration = "vibration";
+    public const string Intermissions = "intermissions";
     public const string ReducedMotion = "reducedMotion";
     public const string InterfaceSize = "interfaceScale";
     public const string Fullscreen = "fullscreen";
@@ -33,11 +34,12 @@ public sealed record SettingsRow(string Id, string Label, string Icon, SettingsR
     /// <summary>Icon while the switch is off (a switch's own picture changes with it, not only its colour).</summary>
     public string OffIcon { get; init; } = "";
 
-    /// <summary>The menu as the game ships it; the sound and vibration keys are the settings manager's.</summary>
+    /// <summary>The menu as the game ships it; the stored keys are the settings manager's.</summary>
     public static IReadOnlyList<SettingsRow> Standard { get; } =
     [
         new(Sound, "Sound", Sprites.SoundOn, SettingsRowKind.Switch) { Key = SettingsManager.SoundKey, OffIcon = Sprites.SoundOff },
         new(Vibration, "Vibration", Sprites.VibrationOn, SettingsRowKind.Switch) { Key = SettingsManager.VibrationKey, OffIcon = Sprites.VibrationOff },
+        new(Intermissions, "Intermissions", Sprites.Film, SettingsRowKind.Switch) { Key = SettingsManager.IntermissionsKey },
         new(ReducedMotion, "Reduced motion", Sprites.Motion, SettingsRowKind.Switch) { Key = SettingsManager.ReducedMotionKey, OnWhenStoredOne = true },
         new(InterfaceSize, "Interface size", Sprites.Resize, SettingsRowKind.InterfaceScale) { Key = SettingsManager.InterfaceScaleKey },
         new(Fullscreen, "Fullscreen", Sprites.Fullscreen, SettingsRowKind.Action) { NeedsHost = true },

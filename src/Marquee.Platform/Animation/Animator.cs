@@ -51,6 +51,12 @@ public sealed class Animator : Behaviour
     public float? TriggerAge(string name) =>
         _triggers.TryGetValue(name, out var at) ? (float)(Engine.Clock.TimeAsDouble - at) : null;
 
+    /// <summary>
+    /// Whether <paramref name="name"/> was set, and after <paramref name="other"/> (open over close, show over hide);
+    /// two set in one frame are told apart by the order they came in.
+    /// </summary>
+    public bool IsLatestOf(string name, string other) => TriggerOrder(name) > TriggerOrder(other);
+
     /// <summary>The most recent trigger of the names given, with its age; for the front end's one-shot motions.</summary>
     public bool WasTriggeredWithin(string name, float seconds) => TriggerAge(name) is { } age && age <= seconds;
 

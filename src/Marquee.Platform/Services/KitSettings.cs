@@ -4,7 +4,8 @@ namespace Marquee.Platform;
 
 /// <summary>
 /// How the local kit behaves, read from <c>kit.json</c> in the data folder: whether rewarded breaks are on offer, the
-/// player's sample group and how long a break lasts. Absent or damaged settings give the defaults.
+/// player's sample group, how long a break lasts, how far apart interstitials are and the privacy-policy page. Absent
+/// or damaged settings give the defaults.
 /// </summary>
 public sealed record KitSettings
 {
@@ -13,6 +14,7 @@ public sealed record KitSettings
     public const int MaxSampleLength = 64;
     public const int MaxAddressLength = 2048;
     public const string DefaultPrivacyPolicy = "https://marquee.example.org/privacy";
+    public const float MaxInterstitialMinSeconds = 3600f;
 
     public bool RewardedAvailable { get; init; } = true;
     public string Sample { get; init; } = "";
@@ -20,6 +22,8 @@ public sealed record KitSettings
     public float BreakSeconds { get; init; } = 2f;
     /// <summary>The publisher's privacy-policy page, opened from the settings menu; only an http or https address is taken.</summary>
     public string PrivacyPolicy { get; init; } = DefaultPrivacyPolicy;
+    /// <summary>Least time between two interstitials that are really shown; the requests between are answered at once.</summary>
+    public float InterstitialMinSeconds { get; init; } = 180f;
 
     public static KitSettings Defaults { get; } = new();
 
@@ -78,6 +82,10 @@ public sealed record KitSettings
                     break;
                 case "privacyPolicy" when p.Value.ValueKind == JsonValueKind.String && IsWebAddress(p.Value.GetString()!):
                     settings = settings with { PrivacyPolicy = p.Value.GetString()! };
+                    break;
+                case "interstitialMinSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double m) &&
+                                                   m >= 0 && m <= MaxInterstitialMinSeconds:
+                    settings = settings with { InterstitialMinSeconds = (float)m };
                     break;
                 default:
                     log.Line($"kit: ignored the setting \"{p.Name}\" in {path}");

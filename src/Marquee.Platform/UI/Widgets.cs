@@ -82,7 +82,7 @@ public abstract class Widget : Behaviour, IFadeable
         }
     }
 
-    /// <summary>Whether clicks reach it: every group above lets input through.</summary>
+    /// <summary>Whether clicks reach it: every group above lets input through and no panel above is hidden or going.</summary>
     public bool ReceivesInput
     {
         get
@@ -91,6 +91,7 @@ public abstract class Widget : Behaviour, IFadeable
             {
                 var g = t.SceneObject.GetComponent<CanvasGroup>();
                 if (g != null && g.Enabled && (!g.Interactable || !g.BlocksRaycasts)) return false;
+                if (t.SceneObject.GetComponent<UIPanel>() is { Showing: false }) return false;
             }
             return true;
         }
@@ -118,11 +119,16 @@ public sealed class UIImage : Widget
     public FillMethod Fill = FillMethod.None;
 }
 
+/// <summary>The key that presses a button besides the pointer: Enter or a pad's A, Esc or a pad's B.</summary>
+public enum ButtonKey { None, Submit, Cancel }
+
 public sealed class UIButton : Widget
 {
     public bool Interactable = true;
     public string Label = "";
     public string Sprite = "";
+    /// <summary>The front end presses the topmost clickable button with this key when the key is pressed.</summary>
+    public ButtonKey Key;
     public event Action? OnClick;
 
     /// <summary>What a click of the pointer on it does; tests call it too.</summary>

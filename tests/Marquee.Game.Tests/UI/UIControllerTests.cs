@@ -90,6 +90,7 @@ public class UIControllerTests
         var prefs = new MemoryPreferences();
         prefs.SetInt(key, stored);
         var (w, ui) = Make(prefs);
+        ui.OpenSettings();
         var view = Row(ui, row);
         string first = view.Switch!.Sprite;
         Assert.Equal(stored == 0 ? Sprites.SwitchOn : Sprites.SwitchOff, first);
@@ -108,6 +109,7 @@ public class UIControllerTests
     public void TheSwitchesReadTheStoreEveryTimeSoTheGameHearsThemAtOnce()
     {
         var (w, ui) = Make();
+        ui.OpenSettings();
         Row(ui, SettingsRow.Sound).Button.Click();
         Assert.False(SettingsManager.For(w.Engine)!.IsSoundsActive());
         // somebody else turns it back on: the next press reads the store, not a remembered state
@@ -123,6 +125,7 @@ public class UIControllerTests
         var prefs = new MemoryPreferences();
         prefs.SetInt(SettingsManager.InterfaceScaleKey, 333); // a hand-edited value reads as the first size
         var (w, ui) = Make(prefs);
+        ui.OpenSettings();
         var size = Row(ui, SettingsRow.InterfaceSize);
         Assert.Equal("100 %", size.Value.Text);
         var seen = new List<int>();
@@ -172,9 +175,11 @@ public class UIControllerTests
         var host = new HostProbe();
         ui.SetHost(host);
         Assert.True(Row(ui, SettingsRow.Fullscreen).Button.SceneObject.ActiveSelf);
+        Row(ui, SettingsRow.Fullscreen).Button.Click(); // the menu is closed: nothing happens
+        Assert.False(host.IsFullscreen);
+        ui.OpenSettings();
         Row(ui, SettingsRow.Fullscreen).Button.Click();
         Assert.True(host.IsFullscreen);
-        ui.OpenSettings();
         Row(ui, SettingsRow.Quit).Button.Click();
         Assert.Equal(1, host.Quits);
     }
@@ -194,12 +199,14 @@ public class UIControllerTests
         var working = new BrowserProbe(opens: true);
         var (_, ui) = Make(browser: working);
         ui.SetHost(new HostProbe { PrivacyPolicyAddress = "https://example.org/p?a=1&b=$(x)" });
+        ui.OpenSettings();
         ui._privacyPolicyButton!.Click();
         Assert.Equal(new[] { "https://example.org/p?a=1&b=$(x)" }, working.Opened);
         Assert.Equal("", ui._messageText!.Text);
 
         var none = new BrowserProbe(opens: false);
         var (_, ui2) = Make(browser: none);
+        ui2.OpenSettings();
         ui2._privacyPolicyButton!.Click();
         Assert.Equal(new[] { KitSettings.DefaultPrivacyPolicy }, none.Opened);
         Assert.Contains(UIController.NoBrowserMessage, ui2._messageText!.Text);
@@ -299,38 +306,38 @@ public class UIControllerTests
         Assert.False(Shown(ui._walkTutorial));
     }
 
-    /// <summary>The pick-ups' test room, its two pick-ups grown.</summary>
-    private static (TestWorld, UIController, RewardedTestRoomOffers) RewardedRoom()
+    /// <summary>The pick-ups' test room, the advert controller's two pick-ups grown.</summary>
+    private static (TestWorld, UIController, SingleRewardedCollectable ride, SingleRewardedCollectable money) RewardedRoom()
     {
         var w = new TestWorld();
         w.Load(new RewardedTestRoom().Build, "RewardedTestRoom");
-        w.Run(1.7);
-        return (w, w.Engine.FindObjectOfType<UIController>()!, w.Engine.FindObjectOfType<RewardedTestRoomOffers>()!);
+        w.Run(1.8);
+        var ads = w.Engine.FindObjectOfType<ADSController>()!;
+        return (w, w.Engine.FindObjectOfType<UIController>()!,
+            (SingleRewardedCollectable)ads._speedRewardedCollectable!, (SingleRewardedCollectable)ads._moneyRewardedCollectable!);
     }
 
     [Fact]
     public void ARideInTheTestRoomCountsDownOnTheSlider()
     {
-        var (w, ui, offers) = RewardedRoom();
-        var ride = offers.RidePickUp!;
+        var (w, ui, ride, _) = RewardedRoom();
         Assert.True(ride.IsActive);
         var reward = ride.CurrentReward!;
-        Assert.Equal(RewardedType.Jetpack, reward.Type);
+        Assert.Contains(reward.Type, new[] { RewardedType.Jetpack, RewardedType.Howerboard });
 
         ui.ShowRewardedUI(reward, ride, SingleRewardedCollectable.RideText);
         ui.AcceptRewardedOffer();
         var movement = w.Engine.FindObjectOfType<Marquee.Game.Player.PlayerMovement>()!;
         Assert.True(movement.HasRewarded());
+        Assert.Equal(reward.Type, movement.GetRewardedType());
         Assert.False(ride.IsActive);
         Assert.True(ui.IsRewardedSliderShown);
+        Assert.Equal(reward.RewardItemSprite, ui._rewardedSliderImage!.Sprite);
         Assert.Equal("0:30", ui._rewardedSliderText!.Text);
         w.Run(9.9);
         Assert.Equal("0:20", ui._rewardedSliderText.Text);
         w.Run(0.2);
         Assert.Equal("0:19", ui._rewardedSliderText.Text);
-        Assert.True(ride.IsActive); // back, at the next spot, as the other kind
-        Assert.Same(offers.RideSpots[1], ride.GetRewardedPointTransform());
-        Assert.Equal(RewardedType.Howerboard, ride.CurrentReward!.Type);
         w.Run(20.0);
         Assert.False(movement.HasRewarded());
         Assert.False(ui.IsRewardedSliderShown);
@@ -341,11 +348,11 @@ public class UIControllerTests
     [InlineData(true, 1500)]
     public void AMoneyPickUpInTheTestRoomPaysItsWorthDoubledWhileDoubleMoneyRuns(bool doubled, int paid)
     {
-        var (w, ui, offers) = RewardedRoom();
+        var (w, ui, _, money) = RewardedRoom();
         var wallet = w.Engine.FindObjectOfType<Marquee.Game.Money.Wallet>()!;
         if (doubled) wallet.StartMultiplier();
         int before = wallet.GetMoneyAmount();
-        var money = offers.MoneyPickUp!;
+        Assert.True(money.IsActive);
         Assert.Equal(RewardedTestRoomData.MoneyReward, money.CurrentReward!.MoneyAmount);
         Assert.Equal("+750$", SingleRewardedCollectable.OfferText(money.CurrentReward.Type, money.CurrentReward.MoneyAmount));
 

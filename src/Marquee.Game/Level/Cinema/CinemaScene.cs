@@ -76,6 +76,7 @@ public sealed class CinemaScene : ISceneDefinition
         var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+        Adverts(scene, managers);
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
@@ -109,6 +110,21 @@ public sealed class CinemaScene : ISceneDefinition
         TutorialBuilder.Build(scene, managers, tutorial);
 
         scene.Navigation = CinemaNavigation.Build(scenery.Solids);
+    }
+
+    /// <summary>The advert controller with its panels, the pick-up spots and the double-money zone by the entrance.</summary>
+    private static void Adverts(Scene scene, SceneObject managers)
+    {
+        var spots = D.RewardedSpots.Select((at, i) =>
+        {
+            var spot = scene.CreateObject("RewardedSpot" + i);
+            spot.Transform.Position = at;
+            return spot.Transform;
+        }).ToArray();
+        var ads = managers.AddComponent<ADSController>();
+        ads.Setup(D.TrashOfferChance, RewardedCollectableModels.Template, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
+        OfferPanels.Build(scene, ads);
+        X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
     }
 
     private static void RoomVolume(Scene scene, Transform hall, CameraState view)

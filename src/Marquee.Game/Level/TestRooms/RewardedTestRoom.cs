@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
@@ -9,9 +8,9 @@ using D = Marquee.Game.Level.RewardedTestRoomData;
 namespace Marquee.Game.Level;
 
 /// <summary>
-/// A room to try the rewarded pick-ups and the interface in: a ride pick-up and a money pick-up made from the advert
-/// controller's template, the settings menu, the offer panel, the ride's slider and the walking hint. A small stand-in
-/// answers the offers with a reward break of the local kit, so a pick-up can be taken here before any advert timing.
+/// A room to try the rewarded pick-ups and the interface in: the advert controller places its ride and money pick-ups
+/// on the room's spots soon after the start, with the settings menu, the offer panel, the ride's slider, the walking
+/// hint until the first step, and a double-press button that brings in a win panel.
 /// </summary>
 public sealed class RewardedTestRoom : ISceneDefinition
 {
@@ -24,14 +23,15 @@ public sealed class RewardedTestRoom : ISceneDefinition
 
         Floor(scene);
         var rig = PlayerFactory.Build(scene, D.PlayerStart, new PlayerSettings { Speed = D.PlayerSpeed, RewardedSpeed = D.RideSpeed });
-        var wallet = LevelKit.SavedWallet(scene, rig, D.MoneyKey, D.StartMoney);
+        LevelKit.SavedWallet(scene, rig, D.MoneyKey, D.StartMoney);
         LevelKit.FollowCamera(scene, rig, D.PlayerStart, D.CameraOffset, D.CameraPitch);
 
-        var offers = managers.AddComponent<RewardedTestRoomOffers>();
-        offers.Movement = rig.Movement;
-        offers.Wallet = wallet;
-        offers.RideSpots = D.RideSpots.Select((p, i) => Spot(scene, "RideSpot" + i, p)).ToArray();
-        offers.MoneySpots = D.MoneySpots.Select((p, i) => Spot(scene, "MoneySpot" + i, p)).ToArray();
+        var ads = managers.AddComponent<ADSController>();
+        var spots = D.Spots.Select((p, i) => Spot(scene, "RewardedSpot" + i, p)).ToArray();
+        // no share of the money held: a money pick-up here is worth its least value
+        ads.Setup(0, RewardedCollectableModels.Template, spots, 0f, D.MoneyReward, D.RideSeconds);
+        ads.SetRewardedTimers(D.FirstRideSeconds, D.FirstMoneySeconds, D.PickUpInterval);
+        managers.AddComponent<FirstStepHint>();
 
         WinPanelOnDoublePress(scene);
     }
@@ -102,67 +102,5 @@ public sealed class RewardedTestRoom : ISceneDefinition
         c.Size = new Vector3(3f, 0.01f, D.Front - D.Back);
         c.Color = Color.FromHex(0xB0413E);
         c.Static = true;
-    }
-}
-
-/// <summary>
-/// The test room's stand-in for the advert controller: it places the two pick-ups, and an accepted offer plays the kit's
-/// reward break; a watched one grants the ride or the money, and the pick-up comes back at the next spot a little later.
-/// </summary>
-public sealed class RewardedTestRoomOffers : Behaviour, IRewardedCollectableOffers
-{
-    public PlayerMovement? Movement;
-    public Wallet? Wallet;
-    public Transform[] RideSpots = [];
-    public Transform[] MoneySpots = [];
-    private SingleRewardedCollectable? _ride;
-    private SingleRewardedCollectable? _money;
-    private int _rideAt;
-    private int _moneyAt;
-    private int _shown;
-
-    public SingleRewardedCollectable? RidePickUp => _ride;
-    public SingleRewardedCollectable? MoneyPickUp => _money;
-
-    protected override void Start()
-    {
-        _ride = Instantiate(RewardedCollectableModels.Template, Vector3.Zero, Quaternion.Identity).GetComponent<SingleRewardedCollectable>();
-        _money = Instantiate(RewardedCollectableModels.Template, Vector3.Zero, Quaternion.Identity).GetComponent<SingleRewardedCollectable>();
-        ShowRide();
-        ShowMoney();
-        // the walking hint shows until the first step, as the tutorial would have it
-        var hint = Engine.FindObjectOfType<IWalkHint>();
-        hint?.ShowWalkTutorial();
-        if (Movement != null && hint != null) Movement.OnWalkStarted += hint.HideWalkTutorial;
-    }
-
-    private void ShowRide()
-    {
-        if (_ride == null || RideSpots.Length == 0) return;
-        var kind = _shown++ % 2 == 0 ? RewardedType.Jetpack : RewardedType.Howerboard;
-        _ride.ShowRewardedCollectable(RideSpots[_rideAt++ % RideSpots.Length], kind, 0);
-    }
-
-    private void ShowMoney()
-    {
-        if (_money == null || MoneySpots.Length == 0) return;
-        var kind = _moneyAt % 2 == 0 ? RewardedType.MoneyBag : RewardedType.MoneyCase;
-        _money.ShowRewardedCollectable(MoneySpots[_moneyAt++ % MoneySpots.Length], kind, RewardedTestRoomData.MoneyReward);
-    }
-
-    public void AgreeToRewardedCollectableOffer(SingleReward reward, IRewardedCollectable collectable)
-    {
-        var kit = Engine.Services.PublisherKit;
-        if (!kit.IsRewardedAvailable) return;
-        kit.ShowRewarded(watched =>
-        {
-            collectable.HideRewardedCollectable();
-            if (!watched) return;
-            bool money = reward.Type is RewardedType.MoneyBag or RewardedType.MoneyCase;
-            if (money) Wallet?.AddMoney(reward.MoneyAmount);
-            else Movement?.StartRewardedMovement(RewardedTestRoomData.RideSeconds, reward);
-            Engine.FindObjectOfType<IRewardedOfferPanel>()?.HideRewardedUI();
-            Invoke(money ? ShowMoney : ShowRide, RewardedTestRoomData.ComeBackSeconds);
-        });
     }
 }

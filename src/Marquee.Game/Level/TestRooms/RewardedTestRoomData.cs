@@ -12,8 +12,10 @@ public static class RewardedTestRoomData
     public const int StartMoney = 1000;
     public const string MoneyKey = "RewardedRoomMoney";
     public const int MoneyReward = 750;
-    /// <summary>Seconds before a taken pick-up comes back at the next spot.</summary>
-    public const float ComeBackSeconds = 3f;
+    /// <summary>Seconds of play to the first ride and money pick-ups, and between two of one kind after that.</summary>
+    public const float FirstRideSeconds = 0.1f;
+    public const float FirstMoneySeconds = 0.2f;
+    public const float PickUpInterval = 20f;
 
     public const string FinishText = "Finish (double-press)";
     public const string WinText = "Well done!";
@@ -26,7 +28,6 @@ public static class RewardedTestRoomData
     public const float Back = -7f;
     public const float Front = 7f;
 
-    /// <summary>Spots the two pick-ups move between: rides on the left, money on the right.</summary>
-    public static readonly Vector3[] RideSpots = { new(-3.5f, 0f, 1.5f), new(-4.5f, 0f, -3.5f) };
-    public static readonly Vector3[] MoneySpots = { new(3.5f, 0f, 1.5f), new(4.5f, 0f, -3.5f) };
+    /// <summary>Spots the two pick-ups move between; each takes the free one nearest the player.</summary>
+    public static readonly Vector3[] Spots = { new(-3.5f, 0f, -2.5f), new(3.5f, 0f, -2.5f), new(-4f, 0f, 2.5f), new(4f, 0f, 2.5f) };
 }
