@@ -38,6 +38,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     private FontSet? _font;
     private readonly UiNavigator _navigator = new();
     private UIController? _interface;
+    private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
     private bool _focused = true;
@@ -117,7 +118,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             if (Raylib.WindowShouldClose()) break;
             float dt = FrameTime(frame);
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
-            ReadDevices(kit);
+            ReadDevices(dt, kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
             Draw(dt, kit);
@@ -139,9 +140,9 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     }
 
     /// <summary>Keys, focus and pointer; the kit's settings screen opens the settings menu.</summary>
-    private void ReadDevices(LocalPublisherKit? kit)
+    private void ReadDevices(float dt, LocalPublisherKit? kit)
     {
-        HandleKeys();
+        HandleKeys(dt);
         HandleFocus();
         UpdatePointer();
         if (kit != null && kit.SettingsShown != _settingsShown)
@@ -270,11 +271,12 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     public void Quit() => _quit = true;
     public string PrivacyPolicyAddress => _store.Kit.PrivacyPolicy;
 
-    private void HandleKeys()
+    private void HandleKeys(float dt)
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false;
         var move = Vector2.Zero;
+        var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -282,10 +284,10 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
-                case KeyboardKey.Up: move = new Vector2(0f, -1f); break;
-                case KeyboardKey.Down: move = new Vector2(0f, 1f); break;
-                case KeyboardKey.Left: move = new Vector2(-1f, 0f); break;
-                case KeyboardKey.Right: move = new Vector2(1f, 0f); break;
+                case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
+                case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
+                case KeyboardKey.Left: move = new Vector2(-1f, 0f); moves.Columns--; break;
+                case KeyboardKey.Right: move = new Vector2(1f, 0f); moves.Columns++; break;
             }
         }
         bool padBack = false, padStart = false;
@@ -302,12 +304,15 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             // Esc or B skips the break, its own button the only other thing to press; a skipped rewarded one pays nothing
             if (cancel) kit.Close(advert.Kind == LocalPublisherKit.BreakKind.Interstitial);
+            HandlePanelKeys(default, dt);
             return;
         }
         var face = _interface is { IsDestroyed: false } f ? f : null;
+        bool used = false;
         if (face is { IsSettingsOpen: true })
         {
             if (cancel || padStart) face.CloseSettings();
+            used = true;
         }
         else if (padStart || (cancel && !PressButton(ButtonKey.Cancel) && escape))
         {
@@ -318,13 +323,17 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         var ui = _ui!;
         if (_navigator.Panel != null)
         {
+            // an open offer or the menu has the keys before the upgrade panel
             if (move != Vector2.Zero) _navigator.Move(ui, move);
             if (enter) _navigator.Press(ui);
+            used = true;
         }
-        else if (enter)
+        else if (enter && PressButton(ButtonKey.Submit))
         {
-            PressButton(ButtonKey.Submit);
+            used = true;
         }
+        // a key that pressed a button or opened the menu does nothing on the upgrade panel
+        HandlePanelKeys(escape || used || (face?.IsSettingsOpen ?? false) ? default : moves with { Buy = enter }, dt);
     }
 
     /// <summary>The pad in menus: A presses, B goes back, Start opens and closes the menu, the d-pad moves the selection.</summary>
@@ -354,6 +363,20 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// While the upgrade panel or a panel of buttons is out the arrows choose on it instead of walking; WASD still
+    /// walks. The upgrade panel moves its own highlight, and not while the menu, a break or another panel has the keys.
+    /// </summary>
+    private void HandlePanelKeys(PanelMoves moves, float dt)
+    {
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        bool menu = _interface is { IsDestroyed: false, IsSettingsOpen: true };
+        var panel = menu || kit?.CurrentBreak != null ? null : _panelKeys.Open(_engine);
+        _input.ArrowsWalk = panel == null && _navigator.Panel == null;
+        if (panel == null || _navigator.Panel != null) return;
+        UpgradePanelKeys.Apply(panel, _panelKeys.ReadPads(moves, dt));
     }
 
     private void HandleFocus()
@@ -393,9 +416,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             _input.Release();
             return;
         }
-        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
-        // while a panel has the keys, the arrows choose in it and only W A S D walk
-        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, arrowsWalk: _navigator.Panel == null);
+        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
     }
 
     private void DrawJoystick()

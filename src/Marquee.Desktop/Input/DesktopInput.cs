@@ -29,12 +29,15 @@ internal sealed class DesktopInput
         _scriptedPlayerOn = scriptedPlayerOn;
     }
 
+    /// <summary>Off while the arrow keys belong to a panel; WASD walks all the same.</summary>
+    public bool ArrowsWalk { get; set; } = true;
+
     public bool Dragging => _dragging;
     public Vector2 Origin => _origin;
     public Vector2 Knob => _knob;
 
     /// <summary>Reads the devices for this frame. <paramref name="pointerFree"/> is false while the pointer belongs to the interface.</summary>
-    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag, bool arrowsWalk = true)
+    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag)
     {
         var mouse = Raylib.GetMousePosition();
         float radius = StickRadius * uiScale;
@@ -54,7 +57,7 @@ internal sealed class DesktopInput
         else
         {
             direction = Pad();
-            if (direction == Vector2.Zero) direction = Keys(arrowsWalk);
+            if (direction == Vector2.Zero) direction = Keys(ArrowsWalk);
         }
         // while the game plays itself the devices only take over when somebody actually steers
         if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;

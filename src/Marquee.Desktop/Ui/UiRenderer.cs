@@ -49,6 +49,8 @@ internal sealed class UiRenderer
     private readonly FontSet _font;
     private readonly SpriteArt _art;
     private readonly List<Hit> _hits = new(64);
+    // panels on the screen: a press on one belongs to the interface, even between its buttons
+    private readonly List<Rectangle> _panels = new(8);
     private WorldItem[] _world = new WorldItem[128];
     private Canvas[] _screen = new Canvas[16];
     private View _view = null!;
@@ -58,7 +60,7 @@ internal sealed class UiRenderer
     private float _frameSeconds;
     private SceneObject? _panel;
     private Scene? _scene;
-    private readonly Dictionary<UIPanel, PanelMotion> _panels = new();
+    private readonly Dictionary<UIPanel, PanelMotion> _panelMotion = new();
 
     public UiRenderer(FontSet font)
     {
@@ -86,6 +88,14 @@ internal sealed class UiRenderer
 
     public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
 
+    /// <summary>Whether the point is on a panel drawn on the screen last frame.</summary>
+    public bool OverPanel(Vector2 point)
+    {
+        foreach (var rect in _panels)
+            if (Raylib.CheckCollisionPointRec(point, rect)) return true;
+        return false;
+    }
+
     /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
     public Widget? HitTest(Vector2 point)
     {
@@ -104,11 +114,12 @@ internal sealed class UiRenderer
         {
             // a new scene's panels start where its animators say, not where the last scene's were
             _scene = engine.ActiveScene;
-            _panels.Clear();
+            _panelMotion.Clear();
         }
         Scale = ScaleFor(width, height) * Math.Clamp(UserScale, 0.5f, 2f);
         _canvasScale = Scale;
         _hits.Clear();
+        _panels.Clear();
         DrawWorld(engine.Visuals);
         DrawScreen(engine.Visuals);
     }
@@ -236,10 +247,10 @@ internal sealed class UiRenderer
     /// </summary>
     private float PanelShown(UIPanel panel)
     {
-        if (!_panels.TryGetValue(panel, out var motion))
+        if (!_panelMotion.TryGetValue(panel, out var motion))
         {
             motion = new PanelMotion();
-            _panels[panel] = motion;
+            _panelMotion[panel] = motion;
         }
         motion.Shown = PanelStep(motion.Shown, panel.Showing, _frameSeconds, ReducedMotion);
         float u = 1f - motion.Shown;
@@ -297,6 +308,7 @@ internal sealed class UiRenderer
             case UIImage image:
                 DrawImage(image, rect, Colour(image.Color, alpha));
                 if (image.RaycastTarget && input && !_worldPass) _hits.Add(new Hit(image, rect, _panel));
+                if (!_worldPass && input && image.Sprite == Marquee.Game.UI.Sprites.Panel) _panels.Add(rect);
                 break;
             case UIText text:
                 DrawText(text, rect, unit, alpha);
