@@ -9,7 +9,7 @@ namespace Marquee.Game.Offers;
 public sealed record RewardedPickupLook
 {
     public float ZoneRadius { get; init; } = 1.1f;
-    public Color RingColor { get; init; } = Color.FromHex(0xFFD23F);
+    public Color RingColor { get; init; } = Color.FromHex(0x38C8FF);
     public float ModelHeight { get; init; } = 0.5f;
     /// <summary>The models are drawn larger than life so they read from the camera's height.</summary>
     public float ModelScale { get; init; } = 1.7f;
