@@ -16,6 +16,8 @@ public static class GameInterface
     public const float RowHeight = 50f;
     public const float RowGap = 8f;
     public const float MenuWidth = 500f;
+    /// <summary>Reference pixels the pick-up's offer sits right of the screen's middle.</summary>
+    public const float OfferShift = 350f;
 
     public const string WalkHintText = "Drag, or hold W A S D, to walk";
     public const string AcceptText = "Watch & get it";
@@ -138,6 +140,8 @@ public static class GameInterface
     {
         var canvas = Canvas(scene, "RewardOfferCanvas", OfferOrder, fitHeight: 460f);
         var panel = Panel(scene, canvas.Transform, "RewardOffer");
+        // right of the middle: the player who stopped on the pick-up stays in sight beside the offer
+        panel.Transform.LocalPosition = new Vector3(OfferShift, 0f, 0f);
         var back = Image(scene, panel.Transform, "Back", Sprites.Panel, Vector2.Zero, new Vector2(460f, 420f));
         back.RaycastTarget = true;
         var name = Text(scene, panel.Transform, "Name", new Vector2(0f, -168f), new Vector2(400f, 48f), 40f);
