@@ -314,10 +314,14 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             if (cancel || padStart) face.CloseSettings();
             used = true;
         }
-        else if (padStart || (cancel && !PressButton(ButtonKey.Cancel) && escape))
+        else if (padStart)
         {
-            // Esc and B decline the topmost offer first; with none open Esc, like Start, opens the menu
             face?.OpenSettings();
+        }
+        else if (cancel && !PressButton(ButtonKey.Cancel) && escape)
+        {
+            // Esc and B decline the topmost offer by its button first; past that Esc is the interface's own back
+            face?.Back();
         }
         if (face is { IsSettingsOpen: true }) _input.Release();
         var ui = _ui!;
