@@ -98,6 +98,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
+        MarqueeIcon.SetOnWindow();
         SetFps(60);
 
         _font = new FontSet(FontSet.Candidates);
@@ -121,6 +122,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             ReadDevices(dt, kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
+            _audio!.Feed();
             Draw(dt, kit);
             frame++;
             if (frame == 1) _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
@@ -270,6 +272,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
     public void Quit() => _quit = true;
     public string PrivacyPolicyAddress => _store.Kit.PrivacyPolicy;
+    public string Version => AppVersion.Text;
 
     private void HandleKeys(float dt)
     {
@@ -329,7 +332,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             // an open offer or the menu has the keys before the upgrade panel
             if (move != Vector2.Zero) _navigator.Move(ui, move);
-            if (enter) _navigator.Press(ui);
+            if (enter && _navigator.Press(ui)) AudioManager.Current?.MakeClickSound();
             used = true;
         }
         else if (enter && PressButton(ButtonKey.Submit))
@@ -364,6 +367,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
             b.Click();
+            // a button pressed by its key sounds as one clicked by the pointer
+            AudioManager.Current?.MakeClickSound();
             return true;
         }
         return false;
@@ -409,12 +414,14 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             var pressed = ui.Pressed;
             ui.Pressed = null;
-            if (pressed != null && pressed == over)
+            if (pressed != null && pressed == over && pressed is UIButton or UIToggle)
             {
                 if (pressed is UIButton b) b.Click();
                 else if (pressed is UIToggle t) t.Click();
+                AudioManager.Current?.MakeClickSound();
             }
         }
+        DragSlider(ui, over, mouse);
         if (breakShown || Paused)
         {
             _input.Release();
@@ -422,6 +429,19 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
         _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+    }
+
+    /// <summary>A slider held by the pointer follows it along its track; the wheel over one moves it half a key step a notch.</summary>
+    private static void DragSlider(UiRenderer ui, Widget? over, Vector2 mouse)
+    {
+        if (ui.Pressed is UISlider held && Raylib.IsMouseButtonDown(MouseButton.Left) && ui.TryGetHit(held, out var grip))
+        {
+            held.Value = held.MinValue + (held.MaxValue - held.MinValue) * UiRenderer.ValueAt(UiRenderer.TrackOf(grip), mouse.X);
+            return;
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        var slider = over as UISlider ?? (over as UIButton)?.GetComponentInChildren<UISlider>();
+        if (slider is { Interactable: true } && wheel != 0f && float.IsFinite(wheel)) slider.Step(MathF.Sign(wheel) * 0.5f);
     }
 
     private void DrawJoystick()

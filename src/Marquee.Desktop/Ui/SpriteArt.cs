@@ -53,6 +53,7 @@ internal sealed class SpriteArt
         Add(Sprites.Seat, Seat);
         Add(Sprites.MoneyCase, MoneyCase);
         Add(Sprites.Motion, Motion);
+        Add(Sprites.Music, Note);
         Add(Sprites.Resize, Resize);
         Add(Sprites.Privacy, Privacy);
         Add(Sprites.Fullscreen, FullscreenCorners);
@@ -338,6 +339,17 @@ internal sealed class SpriteArt
         Line(0.1f, 0.34f, 0.4f, 0.34f, 0.07f, c);
         Line(0.04f, 0.5f, 0.4f, 0.5f, 0.07f, c);
         Line(0.1f, 0.66f, 0.4f, 0.66f, 0.07f, c);
+    }
+
+    /// <summary>Two joined quavers: music.</summary>
+    private void Note(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Circle(0.28f, 0.76f, 0.14f, c);
+        Circle(0.7f, 0.66f, 0.14f, c);
+        Line(0.39f, 0.76f, 0.39f, 0.18f, 0.07f, c);
+        Line(0.81f, 0.66f, 0.81f, 0.1f, 0.07f, c);
+        Line(0.39f, 0.2f, 0.81f, 0.12f, 0.12f, c);
     }
 
     private void Resize(Rectangle r, Color t)

@@ -32,9 +32,15 @@ internal sealed class UiNavigator
         _panel = top;
         // a pointer resting where a panel happens to open does not take the keys' choice; moving onto a button does
         if (pointerMoved && ui.Hovered != null && Contains(ui.Hovered)) ui.Selected = ui.Hovered;
+        // a slider under the pointer chooses the row it sits in
+        else if (pointerMoved && ui.Hovered is UISlider && ui.Hovered.GetComponentInParent<UIButton>() is { } row && Contains(row)) ui.Selected = row;
     }
 
     private static bool Pressable(Widget w) => w is UIButton or UIToggle;
+
+    /// <summary>The slider a chosen row holds, or the slider itself.</summary>
+    internal static UISlider? SliderOf(Widget? w) =>
+        (w as UISlider ?? (w as UIButton)?.GetComponentInChildren<UISlider>()) is { Interactable: true } s ? s : null;
 
     private bool Contains(Widget? w)
     {
@@ -47,6 +53,12 @@ internal sealed class UiNavigator
     public void Move(UiRenderer ui, Vector2 direction)
     {
         if (_choices.Count == 0) return;
+        // left and right on a row that holds a slider move the slider, not the choice
+        if (direction.X != 0f && direction.Y == 0f && SliderOf(ui.Selected) is { } slider)
+        {
+            slider.Step(MathF.Sign(direction.X));
+            return;
+        }
         int from = IndexOf(ui.Selected);
         if (from < 0)
         {

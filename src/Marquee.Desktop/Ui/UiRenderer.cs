@@ -96,6 +96,30 @@ internal sealed class UiRenderer
         return false;
     }
 
+    /// <summary>The bar of a slider whose grip (as its hit) is <paramref name="grip"/>.</summary>
+    public static Rectangle TrackOf(Rectangle grip)
+    {
+        float pad = grip.Height / 3f;
+        return new Rectangle(grip.X + pad, grip.Y + pad, grip.Width - 2f * pad, grip.Height - 2f * pad);
+    }
+
+    /// <summary>The share of a track under a pointer at <paramref name="x"/>; outside the track it is held at its ends.</summary>
+    public static float ValueAt(Rectangle track, float x) =>
+        track.Width <= 0 || !float.IsFinite(x) ? 0f : Math.Clamp((x - track.X) / track.Width, 0f, 1f);
+
+    /// <summary>Where <paramref name="widget"/> was drawn to take the pointer last frame.</summary>
+    public bool TryGetHit(Widget widget, out Rectangle rect)
+    {
+        foreach (var hit in _hits)
+        {
+            if (hit.Widget != widget) continue;
+            rect = hit.Rect;
+            return true;
+        }
+        rect = default;
+        return false;
+    }
+
     /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
     public Widget? HitTest(Vector2 point)
     {
@@ -321,6 +345,12 @@ internal sealed class UiRenderer
                 break;
             case UISlider slider:
                 DrawSlider(slider, rect, alpha, knob: !_worldPass);
+                if (slider.Interactable && input && !_worldPass)
+                {
+                    // the pointer takes hold a track's height round it, more than the thin bar itself
+                    float pad = rect.Height;
+                    _hits.Add(new Hit(slider, new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2f * pad, rect.Height + 2f * pad), _panel));
+                }
                 break;
         }
     }

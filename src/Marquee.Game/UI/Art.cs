@@ -26,6 +26,7 @@ public static class Sprites
     public const string SwitchOn = "switch_on";
     public const string SwitchOff = "switch_off";
     public const string Motion = "motion";
+    public const string Music = "music";
     public const string Resize = "resize";
     public const string Privacy = "privacy";
     public const string Fullscreen = "fullscreen";
@@ -47,15 +48,4 @@ public static class Sprites
     public const string Frame = "frame";
     public const string Speed = "speed";
     public const string Stack = "stack";
-}
-
-/// <summary>Names of the short sounds the front end makes. An unknown name is silent.</summary>
-public static class Sounds
-{
-    public const string Bop = "bop";
-    public const string Coin = "coin";
-    public const string Buy = "buy";
-    public const string Confetti = "confetti";
-    public const string Whoosh = "whoosh";
-    public const string Error = "error";
 }

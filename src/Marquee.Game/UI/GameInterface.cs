@@ -13,8 +13,8 @@ public static class GameInterface
     public const int SliderOrder = 25;
     public const int OfferOrder = 40;
     public const int SettingsOrder = 100;
-    public const float RowHeight = 50f;
-    public const float RowGap = 8f;
+    public const float RowHeight = 46f;
+    public const float RowGap = 6f;
     public const float MenuWidth = 500f;
     /// <summary>Reference pixels the pick-up's offer sits right of the screen's middle.</summary>
     public const float OfferShift = 350f;
@@ -211,9 +211,17 @@ public static class GameInterface
             // first child: the switch picture the controller takes from the button
             toggle = Image(scene, t, UIController.SwitchName, Sprites.SwitchOn, new Vector2(w * 0.5f - 46f, 0f), new Vector2(64f, 34f));
         }
+        UISlider? volume = null;
+        if (row.Kind == SettingsRowKind.Volume)
+        {
+            volume = Widget<UISlider>(scene, t, "Volume", Centre, Centre, new Vector2(w * 0.5f - 160f, 0f), new Vector2(170f, 14f));
+            volume.Interactable = true;
+            volume.FillColor = Color.FromHex(0xE3B34A);
+            volume.BackgroundColor = Color.FromHex(0x2E2440);
+        }
         var icon = Image(scene, t, "Icon", row.Icon, new Vector2(-w * 0.5f + 30f, 0f), new Vector2(36f, 36f));
         Text(scene, t, "Label", new Vector2(-w * 0.5f + 60f + 120f, 0f), new Vector2(240f, 34f), 26f, row.Label, TextAlign.Left);
-        float valueX = row.Kind == SettingsRowKind.Switch ? w * 0.5f - 134f : w * 0.5f - 60f;
+        float valueX = row.Kind switch { SettingsRowKind.Switch => w * 0.5f - 134f, SettingsRowKind.Volume => w * 0.5f - 40f, _ => w * 0.5f - 60f };
         var value = Text(scene, t, "Value", new Vector2(valueX, 0f), new Vector2(90f, 30f), 22f, "", TextAlign.Right);
         switch (row.Id)
         {
@@ -222,6 +230,6 @@ public static class GameInterface
             case SettingsRow.Privacy: ui._privacyPolicyButton = button; break;
             case SettingsRow.Resume: ui._settingsCloseButton = button; break;
         }
-        return new SettingsRowView { Row = row, Button = button, Icon = icon, Switch = toggle, Value = value };
+        return new SettingsRowView { Row = row, Button = button, Icon = icon, Switch = toggle, Slider = volume, Value = value };
     }
 }

@@ -1,8 +1,9 @@
 namespace Marquee.Game.UI;
 
 /// <summary>
-/// What the window lends the settings menu: fullscreen, quitting and the privacy-policy address it was given. Without
-/// a host (headless play, tests) those rows are not shown and the default address is used.
+/// What the window lends the settings menu: fullscreen, quitting, the privacy-policy address it was given and the
+/// program's version. Without a host (headless play, tests) those rows and the version are not shown and the default
+/// address is used.
 /// </summary>
 public interface IInterfaceHost
 {
@@ -10,4 +11,6 @@ public interface IInterfaceHost
     void ToggleFullscreen();
     void Quit();
     string PrivacyPolicyAddress { get; }
+    /// <summary>The program's version, "1.2.3", shown in the menu.</summary>
+    string Version { get; }
 }

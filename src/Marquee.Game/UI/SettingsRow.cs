@@ -6,6 +6,8 @@ public enum SettingsRowKind
     Switch,
     /// <summary>The interface size, stepping round its list.</summary>
     InterfaceScale,
+    /// <summary>A volume from 0 to 100 % on a slider, stored under <see cref="SettingsRow.Key"/>.</summary>
+    Volume,
     /// <summary>A button that does something (open a page, close the menu, ask the window).</summary>
     Action,
 }
@@ -18,6 +20,8 @@ public enum SettingsRowKind
 public sealed record SettingsRow(string Id, string Label, string Icon, SettingsRowKind Kind)
 {
     public const string Sound = "sound";
+    public const string Music = "music";
+    public const string Effects = "effects";
     public const string Vibration = "vibration";
     public const string Intermissions = "intermissions";
     public const string ReducedMotion = "reducedMotion";
@@ -38,6 +42,8 @@ public sealed record SettingsRow(string Id, string Label, string Icon, SettingsR
     public static IReadOnlyList<SettingsRow> Standard { get; } =
     [
         new(Sound, "Sound", Sprites.SoundOn, SettingsRowKind.Switch) { Key = SettingsManager.SoundKey, OffIcon = Sprites.SoundOff },
+        new(Music, "Music", Sprites.Music, SettingsRowKind.Volume) { Key = SettingsManager.MusicVolumeKey },
+        new(Effects, "Effects", Sprites.Star, SettingsRowKind.Volume) { Key = SettingsManager.EffectsVolumeKey },
         new(Vibration, "Vibration", Sprites.VibrationOn, SettingsRowKind.Switch) { Key = SettingsManager.VibrationKey, OffIcon = Sprites.VibrationOff },
         new(Intermissions, "Intermissions", Sprites.Film, SettingsRowKind.Switch) { Key = SettingsManager.IntermissionsKey },
         new(ReducedMotion, "Reduced motion", Sprites.Motion, SettingsRowKind.Switch) { Key = SettingsManager.ReducedMotionKey, OnWhenStoredOne = true },

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Marquee.Game.Offers;
 using Marquee.Platform;
 
@@ -51,6 +50,7 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     internal float _rowTop;
     internal float _rowStep = 58f;
     private IInterfaceHost? _host;
+    private bool _refreshing;
     private int _sliderSeconds = -1;
     private string _sliderLabel = "";
 
@@ -61,14 +61,11 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     public SingleReward? OfferedReward => _currentSingleReward;
     public IRewardedCollectable? OfferedCollectable => _currentCollectable;
 
-    /// <summary>"Version 1.2.3", from the game's assembly.</summary>
-    public static string VersionText { get; } = "Version " + GameVersion();
 
     protected override void Awake()
     {
         _adsController = GetComponent<IRewardedCollectableOffers>();
         if (_versionText != null) _versionText.Text = "";
-        if (_settingsVersionText != null) _settingsVersionText.Text = VersionText;
     }
 
     protected override void Start()
@@ -95,6 +92,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     public void SetHost(IInterfaceHost? host)
     {
         _host = host;
+        // the version is the program's: the window that runs it says which
+        if (_settingsVersionText != null) _settingsVersionText.Text = host == null ? "" : "Version " + host.Version;
         RefreshRows();
     }
 
@@ -211,8 +210,21 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
                     RefreshRows();
                 };
                 return;
+            case SettingsRowKind.Volume when view.Slider is { } slider:
+                // stored at once, so the mix is heard changing while the slider moves
+                slider.OnValueChanged += value =>
+                {
+                    if (_refreshing) return;
+                    SettingsManager.SetVolume(Engine.Preferences, row.Key, value);
+                    view.Value.Text = PercentText(SettingsManager.Volume(Engine.Preferences, row.Key));
+                };
+                return;
         }
     }
+
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p + " %").ToArray();
+
+    private static string PercentText(float volume) => PercentTexts[(int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f)];
 
     private bool IsOn(SettingsRow row)
     {
@@ -242,6 +254,13 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
                     break;
                 case SettingsRowKind.InterfaceScale:
                     view.Value.Text = ScaleText(SettingsManager.InterfaceScaleIn(Engine.Preferences));
+                    break;
+                case SettingsRowKind.Volume:
+                    float volume = SettingsManager.Volume(Engine.Preferences, row.Key);
+                    _refreshing = true;
+                    if (view.Slider != null) view.Slider.Value = volume;
+                    _refreshing = false;
+                    view.Value.Text = PercentText(volume);
                     break;
                 default:
                     if (row.Id == SettingsRow.Fullscreen && _host != null) view.Value.Text = _host.IsFullscreen ? OnText : OffText;
@@ -334,17 +353,4 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
     public void ShowWalkTutorial() => _walkTutorial?.SetTrigger(ShowTrigger);
 
     public void HideWalkTutorial() => _walkTutorial?.SetTrigger(HideTrigger);
-
-    private static string GameVersion()
-    {
-        var assembly = typeof(UIController).Assembly;
-        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(informational))
-        {
-            // the build adds "+commit"; the player sees the number
-            int plus = informational.IndexOf('+');
-            return plus > 0 ? informational[..plus] : informational;
-        }
-        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-    }
 }

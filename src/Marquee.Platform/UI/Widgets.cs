@@ -143,9 +143,16 @@ public sealed class UISlider : Widget
     private float _value;
     public float MinValue;
     public float MaxValue = 1f;
+    /// <summary>The player can move it: a press and drag on its track, the wheel over it, left and right when chosen.</summary>
+    public bool Interactable;
+    /// <summary>Share of the whole range one key press moves it by.</summary>
+    public float KeyStep = 0.1f;
     public Color FillColor = Color.Green;
     public Color BackgroundColor = new(0f, 0f, 0f, 0.5f);
     public event Action<float>? OnValueChanged;
+
+    /// <summary>Moves it by <paramref name="steps"/> key steps of its range.</summary>
+    public void Step(float steps) => Value += steps * KeyStep * (MaxValue - MinValue);
 
     /// <summary>Always between the ends, even after they change; a NaN is ignored.</summary>
     public float Value

@@ -31,6 +31,7 @@ public sealed class HostProbe : IInterfaceHost
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
     public void Quit() => Quits++;
     public string PrivacyPolicyAddress { get; set; } = "https://example.org/privacy";
+    public string Version => "0.1.0";
 }
 
 /// <summary>A browser that answers as told and remembers what it was asked to open.</summary>
@@ -189,8 +190,9 @@ public class UIControllerTests
     {
         var (_, ui) = Make();
         Assert.Equal("", ui._versionText!.Text);
-        Assert.StartsWith("Version ", ui._settingsVersionText!.Text);
-        Assert.Matches(@"^Version \d+\.\d+", ui._settingsVersionText.Text);
+        Assert.Equal("", ui._settingsVersionText!.Text);
+        ui.SetHost(new HostProbe());
+        Assert.Equal("Version 0.1.0", ui._settingsVersionText.Text);
     }
 
     [Fact]
