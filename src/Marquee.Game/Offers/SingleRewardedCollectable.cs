@@ -9,7 +9,7 @@ namespace Marquee.Game.Offers;
 /// <summary>
 /// A reward that grows out of the floor at one of the advert controller's spots: a jetpack or a hoverboard ride, or a
 /// money bag or case. When the player comes to a stop inside its circle the offer panel opens; walking through opens
-/// nothing. It keeps its spot while hidden until it is placed again.
+/// nothing, and walking out closes an open offer. It keeps its spot while hidden until it is placed again.
 /// </summary>
 public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
 {
@@ -28,6 +28,7 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
     internal int _moneyAmount;
     internal bool _isActive;
     internal bool _playerInTrigger;
+    private bool _offerOpen;
 
     public bool IsActive => _isActive;
     public SingleReward? CurrentReward => _currentReward;
@@ -78,6 +79,7 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
     public void HideZone()
     {
         _isActive = false;
+        CloseOffer();
         Transform.DoScale(Vector3.Zero, GrowSeconds).SetEase(Ease.OutCubic);
     }
 
@@ -111,7 +113,17 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
 
     private void PlayerLeaveTrigger(Component other)
     {
-        if (other.SceneObject.GetComponent<Player.Player>() != null) _playerInTrigger = false;
+        if (other.SceneObject.GetComponent<Player.Player>() == null) return;
+        _playerInTrigger = false;
+        CloseOffer();
+    }
+
+    // an offer left open would sell a pick-up the player walked away from, or one that has gone
+    private void CloseOffer()
+    {
+        if (!_offerOpen) return;
+        _offerOpen = false;
+        _uiController?.HideRewardedUI();
     }
 
     private void PlayerStopped()
@@ -119,5 +131,6 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
         // a pick-up that is shrinking away or not yet grown back has nothing to offer, even to a player still inside
         if (!_playerInTrigger || !_isActive || _currentReward == null) return;
         _uiController?.ShowRewardedUI(_currentReward, this, OfferText(_currentReward.Type, _moneyAmount));
+        _offerOpen = _uiController != null;
     }
 }

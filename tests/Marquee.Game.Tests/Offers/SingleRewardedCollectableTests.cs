@@ -165,6 +165,7 @@ public class SingleRewardedCollectableTests
         Assert.Single(r.Panel.Shown);
 
         r.PickUp.HideRewardedCollectable();
+        Assert.Equal(1, r.Panel.Hidden); // the offer goes with it
         r.World.Run(0.6);
         Assert.Equal(Vector3.Zero, r.PickUp.Transform.LocalScale);
         Assert.True(r.PickUp.HasPointTransform());
@@ -173,6 +174,21 @@ public class SingleRewardedCollectableTests
         r.Walk(0.3f);
         r.Stop();
         Assert.Single(r.Panel.Shown);
+    }
+
+    [Fact]
+    public void WalkingOutOfTheCircleClosesItsOpenOffer()
+    {
+        var r = Make();
+        r.PickUp.ShowRewardedCollectable(r.Spot, RewardedType.Howerboard, 0);
+        r.World.Run(1.6);
+        while (r.Z < SpotAt.Z) r.Walk(1f);
+        r.Stop();
+        Assert.Single(r.Panel.Shown);
+        Assert.Equal(0, r.Panel.Hidden);
+        while (r.Z < SpotAt.Z + 3f) r.Walk(1f);
+        r.Stop();
+        Assert.Equal(1, r.Panel.Hidden);
     }
 
     [Fact]
