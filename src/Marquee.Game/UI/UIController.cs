@@ -288,6 +288,8 @@ public sealed class UIController : Behaviour, IRewardedOfferPanel, IRewardedSlid
         if (_rewardedNameText != null) _rewardedNameText.Text = reward.RewardName;
         if (_rewardedItemImage != null) _rewardedItemImage.Sprite = reward.RewardItemSprite;
         _rewardedUIAnimator?.SetTrigger(ShowTrigger);
+        // it chimes as it comes up, as every offer does; a second stop while it is up stays quiet
+        if (!IsRewardedOfferOpen) AudioManager.For(Engine)?.MakeOfferSound();
         IsRewardedOfferOpen = true;
     }
 

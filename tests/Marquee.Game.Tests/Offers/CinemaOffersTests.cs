@@ -92,6 +92,7 @@ public class CinemaOffersTests
         world.Joystick.SetInput(Vector2.Zero);
         world.Run(0.3);
         Assert.True(ui.IsRewardedOfferOpen);
+        Assert.Contains(Sounds.Offer, world.Audio.Played);
         Assert.Equal(SingleRewardedCollectable.RideText, ui._rewardText!.Text);
         Assert.Equal(ride.CurrentReward.RewardName, ui._rewardedNameText!.Text);
 
