@@ -112,7 +112,9 @@ public sealed class LevelStage : Behaviour
             _staged = map;
             _dressed = CharacterColors.Player;
             _canvases.Clear();
-            if (map != null) _canvases.AddRange(map.GetComponentsInChildren<Canvas>(includeInactive: true).Where(c => c.Mode == CanvasMode.ScreenSpace));
+            // the settings menu stays: the home screen's "Settings" opens it
+            var settings = map?.GetComponentInChildren<UI.UIController>(includeInactive: true)?._settingsAnimator?.GetComponentInParent<Canvas>();
+            if (map != null) _canvases.AddRange(map.GetComponentsInChildren<Canvas>(includeInactive: true).Where(c => c.Mode == CanvasMode.ScreenSpace && c != settings));
             _interfaceShown = true;
             _tutorialWords = map?.GetComponentInChildren<Tutorial.TutorialArrow>(includeInactive: true)?._label;
             DressPlayer();
