@@ -509,7 +509,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         var font = _font!;
         float s = _ui!.Scale;
-        var film = CinemaFilms.ForBreak(advert.Number);
+        var film = CinemaFilms.ForBreak(advert.Number, _engine);
         var poster = SceneRenderer.ToRaylib(film.Poster);
         var accent = SceneRenderer.ToRaylib(film.Accent);
         bool rewarded = advert.Kind == LocalPublisherKit.BreakKind.Rewarded;

@@ -64,7 +64,8 @@ public sealed class LevelsTests
 
         game.menuHome.bPlay.Click();
         Assert.Equal(ShellGame.States.Playing, game.state);
-        Assert.Equal(1, world.KitLog.Count("kit: game started, level 2"));
+        // the second cinema's advert controller opened its play at home, the shell reports the press on Play
+        Assert.Equal(2, world.KitLog.Count("kit: game started, level 2"));
         world.Run(5.0);
         Assert.Equal(ShellGame.States.Playing, game.state);
         Assert.Empty(world.Engine.Errors);
@@ -93,6 +94,9 @@ public sealed class LevelsTests
         Assert.Equal(2000, Wallet(game).GetMoneyAmount());
         // the first cinema's own state is left as it was
         Assert.Equal(CinemaDesign.Batches.Length, prefs.GetInt("progression", -1));
+        // the intermissions trail this cinema's films, and the kit hears the level played
+        Assert.Equal(Map1Design.Plan.Halls.Select(h => h.Poster), Enumerable.Range(1, 4).Select(n => CinemaFilms.ForBreak(n, world.Engine).Title));
+        Assert.DoesNotContain("kit: game started, level 1", world.KitLog.Lines);
     }
 
     [Theory]
