@@ -69,6 +69,7 @@ public sealed class LevelStage : Behaviour
         switch (state)
         {
             case ShellGame.States.Home:
+                BankLooseMoney();
                 ClearLevelLeftovers();
                 break;
             case ShellGame.States.Playing:
@@ -83,6 +84,23 @@ public sealed class LevelStage : Behaviour
                 if (_winTotals != null) _winTotals.Text = Totals(won);
                 break;
         }
+    }
+
+    /// <summary>Money lying on the floor or on its way to the player is the player's: it goes into the wallet before the cinema goes.</summary>
+    private void BankLooseMoney()
+    {
+        var wallet = _game?.map?.GetComponentInChildren<Money.Wallet>(includeInactive: true);
+        if (wallet == null) return;
+        int total = 0;
+        foreach (var pack in Money.MoneyPack.SwitchedOnIn(Engine).ToArray())
+        {
+            if (!Alive.Is(pack) || pack.IsCollected) continue;
+            total += pack.value;
+            pack.IsCollected = true;
+            pack._isMovingUp = false;
+            pack._isMovingToPlayer = false;
+        }
+        if (total > 0) wallet.AddMoney(total);
     }
 
     /// <summary>

@@ -130,13 +130,21 @@ public sealed class LevelsTests
         wallet.AddMoney(500);
         var before = game.map!;
         world.Step();
+        // a serve's packs lie at the counter, nobody has picked them up yet
+        var spawner = before.GetComponentInChildren<MoneySpawnController>()!;
+        spawner.PayForServe(before.GetComponentInChildren<Marquee.Game.Venues.ClientService>()!.Transform);
+        world.Run(0.5);
+        int lying = MoneyPack.SwitchedOnIn(world.Engine).Where(p => !p.IsCollected).Sum(p => p.value);
+        Assert.True(lying > 0);
+        int expected = wallet.GetMoneyAmount() + lying;
         game.menuGame!.bBack!.Click();
         world.Step();
         Assert.Equal(ShellGame.States.Home, game.state);
         Assert.True(before.IsDestroyed);
         Assert.Equal("Map0", MapName(game));
         world.Run(0.5);
-        Assert.Equal(wallet.GetMoneyAmount(), Wallet(game).GetMoneyAmount());
+        Assert.Equal(expected, Wallet(game).GetMoneyAmount());
+        Assert.Empty(MoneyPack.SwitchedOnIn(world.Engine));
         Assert.Single(world.Engine.FindObjectsOfType<CinemaLevel>(includeInactive: true));
         Assert.Single(world.Engine.FindObjectsOfType<Marquee.Game.Player.Player>(includeInactive: true));
         Assert.True(LevelStage.HoldsInput(world.Engine));
