@@ -281,7 +281,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         if (!Paused && _text.HandleKeys()) return;
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
-        bool escape = false, enter = false, f11 = false;
+        bool escape = false, enter = false, f11 = false, home = false;
         var move = Vector2.Zero;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -292,6 +292,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.Tab: _text.FocusFirst(_ui!.Hits); break;
+                case KeyboardKey.H: home = true; break;
                 case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
                 case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
                 case KeyboardKey.Left: move = new Vector2(-1f, 0f); moves.Columns--; break;
@@ -344,6 +345,10 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             used = true;
         }
+        else if (home || PadHomePressed())
+        {
+            used = PressButton(ButtonKey.Home);
+        }
         else if (move.X != 0f && LevelStage.HoldsInput(_engine))
         {
             // away from play the arrows and the d-pad step through the menu's choices; nobody walks
@@ -367,6 +372,13 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move = new Vector2(1f, 0f);
         }
+    }
+
+    private static bool PadHomePressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
+        return false;
     }
 
     /// <summary>Presses the topmost clickable button that answers to the key, as drawn last frame; false when none does.</summary>

@@ -121,9 +121,10 @@ public sealed class UIImage : Widget
 
 /// <summary>
 /// The key that presses a button besides the pointer: Enter or a pad's A, Esc or a pad's B; Left and Right are the
-/// arrow keys and the pad's shoulder buttons, for a choice stepped through while nobody walks (the home screen).
+/// arrow keys and the d-pad, for a choice stepped through while nobody walks (the home screen); Home is H or the pad's
+/// Back (the way home from play).
 /// </summary>
-public enum ButtonKey { None, Submit, Cancel, Left, Right }
+public enum ButtonKey { None, Submit, Cancel, Left, Right, Home }
 
 public sealed class UIButton : Widget
 {

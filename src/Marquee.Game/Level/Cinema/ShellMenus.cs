@@ -76,6 +76,7 @@ public static class ShellMenus
 
         var inGame = Menu<MenuGame>(scene, "MenuGame");
         inGame.bBack = Button(scene, inGame.Transform, "Back", new(0f, 0f), new(78f, 124f), new(120f, 46f), "Home", Plum);
+        inGame.bBack.Key = ButtonKey.Home;
         inGame.SceneObject.GetComponent<Canvas>()!.SortOrder = 11;
 
         var lose = Menu<MenuLose>(scene, "MenuLose");
