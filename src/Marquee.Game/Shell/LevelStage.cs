@@ -46,6 +46,10 @@ public sealed class LevelStage : Behaviour
         _winTotals = winTotals;
     }
 
+    /// <summary>The report's level: the shell's when it is up, otherwise the one the profile stores (a test room).</summary>
+    public static IEnumerable<KeyValuePair<string, object?>> Report(Engine engine) =>
+        [new("level", engine.Registry.Get<DataManager>()?.GetLevel() ?? DataManager.ReadLevel(engine.Preferences, "", 1))];
+
     /// <summary>Whether the player's input is held: a shell is up and not in play (home, win or lose menus).</summary>
     public static bool HoldsInput(Engine engine) => engine.Registry.Get<ShellGame>() is { } game && game.state != ShellGame.States.Playing;
 
@@ -55,8 +59,6 @@ public sealed class LevelStage : Behaviour
         // the scene holds nothing but the shell until the first cinema opens
         foreach (var root in Scene.Roots) _shellRoots.Add(root);
         if (GameOptions.For(Engine).Autoplay) SceneObject.AddComponent<AutoMenuPresser>();
-        GameReport.Contribute(Engine, "level", static e =>
-            [new("level", e.Registry.Get<DataManager>()?.GetLevel() ?? DataManager.DEFAULT_LEVEL)]);
     }
 
     protected override void OnDestroy()
