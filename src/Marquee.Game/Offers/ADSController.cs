@@ -71,6 +71,17 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _movementRewardedLenght = rideSeconds;
     }
 
+    /// <summary>
+    /// The scene's own pace of pick-ups: seconds to the first speed and the first money pick-up of free play, and between
+    /// two of one kind after that.
+    /// </summary>
+    public void SetRewardedTimers(float firstSpeed, float firstMoney, float interval)
+    {
+        _speedRewardedTimer = firstSpeed;
+        _moneyRewardedTimer = firstMoney;
+        _baseRewardedInterval = interval;
+    }
+
     /// <summary>Wires the panels: the trash and trailer panel with its text, the double-money panel and the money pop-up.</summary>
     public void SetPanels(Animator? trashOffer, UIText? trashText, Animator? x2Offer, Animator? moneyEffect, UIText? moneyEffectText)
     {
@@ -107,7 +118,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _uiController = Engine.FindObjectOfType<IRewardedOfferPanel>();
         _tutorialController = Engine.FindObjectOfType<ITutorialProgress>();
         _hasTutorial = _tutorialController != null && !_tutorialController.IsTutorialComplete();
-        Kit.ReportGameStarted(1);
+        Kit.ReportGameStarted(Engine.Registry.Get<Quorvel.DataManager>()?.GetLevel() ?? 1);
         _started = true;
         if (_hasRewardedCollectables && _rewardedCollectable != null)
         {
