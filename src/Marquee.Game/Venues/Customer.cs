@@ -70,6 +70,8 @@ public sealed class Customer : Behaviour
     protected override void Awake()
     {
         Life++;
+        // dressed afresh with the draws a new visitor's template makes, before anything else of this life draws
+        if (Life > 1) GetComponent<VisitorLook>()?.Dress(VenueFactories.DrawColors(Random));
         _map = null;
         _currentQueue = null;
         _path = null;
