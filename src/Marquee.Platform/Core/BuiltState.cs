@@ -99,8 +99,11 @@ internal sealed class BuiltState
     {
         List<SceneObject>? found = null;
         for (int i = 0; i < _objects.Length; i++)
-            foreach (var child in _objects[i].Transform.Children)
-                if (Array.IndexOf(_objects, child.SceneObject) < 0) (found ??= new List<SceneObject>()).Add(child.SceneObject);
+        {
+            var children = _objects[i].Transform.Children;
+            for (int k = 0; k < children.Count; k++)
+                if (Array.IndexOf(_objects, children[k].SceneObject) < 0) (found ??= new List<SceneObject>()).Add(children[k].SceneObject);
+        }
         return found;
     }
 

@@ -277,7 +277,8 @@ public sealed class Engine
     /// <summary>Puts a pooled object back into the scene; the construction around it awakens and enables it as new.</summary>
     private static void Revive(SceneObject root, Transform? parent)
     {
-        foreach (var o in root.Built!.Objects) o.IsDestroyed = false;
+        var objects = root.Built!.Objects;
+        for (int i = 0; i < objects.Count; i++) objects[i].IsDestroyed = false;
         if (parent == null)
         {
             root.Scene.AddRoot(root);

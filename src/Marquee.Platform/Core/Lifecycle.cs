@@ -30,10 +30,14 @@ internal sealed class Lifecycle
         if (--_constructionDepth > 0) return;
         while (_pendingActivation.Count > 0)
         {
-            var batch = _pendingActivation.ToArray();
+            // a kept list rather than a copy: every object made or reused in play passes here
+            var batch = _freeLists.Count > 0 ? _freeLists.Pop() : new List<SceneObject>();
+            batch.AddRange(_pendingActivation);
             _pendingActivation.Clear();
             foreach (var obj in batch) obj.UnderConstruction = false;
             ActivateBatch(batch);
+            batch.Clear();
+            _freeLists.Push(batch);
         }
     }
 
