@@ -82,8 +82,9 @@ public static class BuyZoneBuilder
 
         var border = root.AddComponent<MeshVisual>();
         border.Shape = Shape.Box;
-        border.Size = new Vector3(data.Size.X + look.BorderWidth * 2f, 0.02f, data.Size.Y + look.BorderWidth * 2f);
-        border.Offset = new Vector3(0f, 0.01f, 0f);
+        // a larger slab under the see-through patch, a layer apart so that the two never fight
+        border.Size = new Vector3(data.Size.X + look.BorderWidth * 2f, FloorMarks.Thickness, data.Size.Y + look.BorderWidth * 2f);
+        border.Offset = new Vector3(0f, FloorMarks.Fill - FloorMarks.Thickness * 0.5f, 0f);
         border.Color = look.Border;
         border.Unlit = true;
         trigger._circleSprite = border;
@@ -92,8 +93,8 @@ public static class BuyZoneBuilder
 
         var patch = root.CreateChild("Patch").AddComponent<MeshVisual>();
         patch.Shape = Shape.Box;
-        patch.Size = new Vector3(data.Size.X, 0.02f, data.Size.Y);
-        patch.Offset = new Vector3(0f, 0.025f, 0f);
+        patch.Size = new Vector3(data.Size.X, FloorMarks.Thickness, data.Size.Y);
+        patch.Offset = new Vector3(0f, FloorMarks.Outline - FloorMarks.Thickness * 0.5f, 0f);
         patch.Color = look.Patch;
         patch.Unlit = true;
         patch.DrawOrder = 1;

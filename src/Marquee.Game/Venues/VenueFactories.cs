@@ -217,9 +217,10 @@ public static class VenueFactories
         var queue = queueObj.AddComponent<QueueController>();
         queue.Setup(d);
 
-        var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0.02f, 1.0f)).SceneObject;
+        var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0f, 1.0f)).SceneObject;
         var ring = circleObj.AddComponent<MeshVisual>();
         ring.Shape = Shape.Ring;
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
         ring.Size = new Vector3(d.CircleRadius * 2f, 1f, d.CircleRadius * 2f);
         ring.Unlit = true;
         var collider = circleObj.AddComponent<SphereCollider>();

@@ -70,12 +70,13 @@ public sealed class SceneryBuilder
         }
         // a long carpet from the entrance to the halls, with a border
         float len = CinemaLayout.LobbyMaxZ - CinemaLayout.LobbyMinZ;
-        Block("LobbyCarpetBorder", new Vector3(0f, 0.005f, 0f), new Vector3(5.4f, 0.02f, len), Palette.Trim);
-        Block("LobbyCarpet", new Vector3(0f, 0.012f, 0f), new Vector3(5f, 0.02f, len), Palette.Carpet);
+        // layers 8 mm apart, all under the floor marks' height, so that the depth test keeps them apart
+        Block("LobbyCarpetBorder", new Vector3(0f, 0.003f, 0f), new Vector3(5.4f, 0.006f, len), Palette.Trim);
+        Block("LobbyCarpet", new Vector3(0f, 0.011f, 0f), new Vector3(5f, 0.006f, len), Palette.Carpet);
         for (float z = CinemaLayout.LobbyMinZ + 1f; z < CinemaLayout.LobbyMaxZ; z += 2f)
-            Block("CarpetStar", new Vector3(0f, 0.025f, z), new Vector3(0.6f, 0.01f, 0.6f), Palette.CarpetPattern, Shape.Cylinder);
-        // a cross carpet in front of the halls
-        Block("HallwayCarpet", new Vector3(0f, 0.01f, CinemaLayout.LobbyMaxZ - 1.2f), new Vector3(23.5f, 0.02f, 2f), Palette.Carpet);
+            Block("CarpetStar", new Vector3(0f, 0.019f, z), new Vector3(0.6f, 0.006f, 0.6f), Palette.CarpetPattern, Shape.Cylinder);
+        // a cross carpet in front of the halls, level with the long one (the same cloth, so where they meet is unseen)
+        Block("HallwayCarpet", new Vector3(0f, 0.011f, CinemaLayout.LobbyMaxZ - 1.2f), new Vector3(23.5f, 0.006f, 2f), Palette.Carpet);
     }
 
     private void LobbyWalls()
