@@ -6,6 +6,7 @@ using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
 using Marquee.Game.Level;
+using Marquee.Game.Player;
 using Marquee.Game.Shell;
 using Marquee.Platform;
 using Raylib_cs;
@@ -159,6 +160,15 @@ internal sealed class GameWindow : IDisposable
         if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
     }
 
+    /// <summary>The chest of whoever the camera follows, which the scenery must never hide.</summary>
+    private Vector3? FollowedPoint()
+    {
+        var camera = _engine!.Visuals.MainCamera;
+        var target = camera?.SceneObject.GetComponent<CameraFollow>()?.Target;
+        if (target == null || target.SceneObject.IsDestroyed) return null;
+        return target.Position + new Vector3(0f, 1f, 0f);
+    }
+
     /// <summary>The scene, the interface, the stick, an advert break and the pause menu; the frame is left open.</summary>
     private void Draw(float dt, LocalPublisherKit? kit)
     {
@@ -166,7 +176,8 @@ internal sealed class GameWindow : IDisposable
         long drawStart = Stopwatch.GetTimestamp();
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
-        _renderer!.Draw(_engine!, w, h, dt);
+        _renderer!.Focus = FollowedPoint();
+        _renderer.Draw(_engine!, w, h, dt);
         _ui!.Draw(_engine!, _renderer.View, w, h);
         DrawJoystick();
         DrawSaveNotice(w, h);
@@ -352,7 +363,8 @@ internal sealed class GameWindow : IDisposable
             return;
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
-        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+        var camera = _engine!.Visuals.MainCamera;
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, camera?.Transform.Forward ?? Vector3.UnitZ);
     }
 
     private void DrawJoystick()

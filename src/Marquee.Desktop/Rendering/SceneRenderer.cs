@@ -35,9 +35,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShapeLibrary _shapes;
     private readonly StaticScenery _scenery;
     private readonly Shader _solidShader;
+    private readonly Shader _cutawayShader;
     private readonly Shader _discShader;
     private readonly Shader _shadowShader;
     private Material _solid;
+    private Material _cutaway;
+    private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
     private Material _shadowMaterial;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
@@ -50,10 +53,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes = new ShapeLibrary();
         _scenery = new StaticScenery(_shapes);
         _solidShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Solid);
+        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Cutaway);
         _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
         _solid = Raylib.LoadMaterialDefault();
         _solid.Shader = _solidShader;
+        _cutaway = Raylib.LoadMaterialDefault();
+        _cutaway.Shader = _cutawayShader;
+        _locCutUnlit = Raylib.GetShaderLocation(_cutawayShader, "unlit");
+        _locCutFrom = Raylib.GetShaderLocation(_cutawayShader, "cutFrom");
+        _locCutTo = Raylib.GetShaderLocation(_cutawayShader, "cutTo");
+        _locCutRadius = Raylib.GetShaderLocation(_cutawayShader, "cutRadius");
         _disc = Raylib.LoadMaterialDefault();
         _disc.Shader = _discShader;
         _shadowMaterial = Raylib.LoadMaterialDefault();
@@ -63,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFill = Raylib.GetShaderLocation(_discShader, "fill");
         _locInner = Raylib.GetShaderLocation(_discShader, "inner");
         SetLight(_solidShader);
+        SetLight(_cutawayShader);
         SetLight(_discShader);
     }
 
@@ -75,6 +86,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public View View { get; } = new();
+
+    /// <summary>Radius of the opening cut in the scenery between the camera and the one it follows, in metres.</summary>
+    public const float CutawayRadius = 1.6f;
+
+    /// <summary>The point the camera follows (game frame), kept in sight through walls; none draws the scenery whole.</summary>
+    public Vector3? Focus { get; set; }
     public StaticScenery Scenery => _scenery;
     /// <summary>Shapes drawn last frame, merged scenery chunks included.</summary>
     public int DrawCalls { get; private set; }
@@ -105,11 +122,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         Raylib.BeginMode3D(cam);
 
-        // merged scenery
-        SetSolid(unlit: 0f, PColor.White);
-        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
-        SetSolid(unlit: 1f, PColor.White);
-        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
+        // merged scenery, opened where it hides the one the camera follows
+        SetCutaway();
+        Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
+        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
+        Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
+        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
 
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
@@ -191,6 +209,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    private void SetCutaway()
+    {
+        float radius = Focus.HasValue ? CutawayRadius : 0f;
+        var to = View.Mirror(Focus ?? Vector3.Zero);
+        var from = View.Position;
+        Raylib.SetShaderValue(_cutawayShader, _locCutFrom, from, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_cutawayShader, _locCutTo, to, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_cutawayShader, _locCutRadius, radius, ShaderUniformDataType.Float);
+        _cutaway.Maps[0].Color = ToRaylib(PColor.White);
+    }
+
     private void SetSolid(float unlit, PColor color)
     {
         if (unlit != _solidUnlit) Raylib.SetShaderValue(_solidShader, _locSolidUnlit, _solidUnlit = unlit, ShaderUniformDataType.Float);
@@ -265,6 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scenery.Dispose();
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
+        Raylib.UnloadShader(_cutawayShader);
         Raylib.UnloadShader(_discShader);
         Raylib.UnloadShader(_shadowShader);
     }

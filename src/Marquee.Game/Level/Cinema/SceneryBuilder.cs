@@ -24,6 +24,7 @@ public sealed class SceneryBuilder
     public void BuildAll()
     {
         Ground();
+        Backdrop();
         Street();
         LobbyFloor();
         LobbyWalls();
@@ -38,6 +39,18 @@ public sealed class SceneryBuilder
         var ground = Child("Ground", new Vector3(0f, -0.26f, 2f));
         ground.Layer = CinemaLayout.GroundLayer;
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
+    }
+
+    /// <summary>The night-time ground round the building, so that no view of a hall or a wide window looks into a void.</summary>
+    private void Backdrop()
+    {
+        float size = CinemaLayout.BackdropSize;
+        Block("Backdrop", new Vector3(0f, -0.17f, 0f), new Vector3(size, 0.1f, size), Palette.Backdrop);
+        // a pale path along the halls' backs and the building's sides, so the ground reads as ground
+        float z = CinemaLayout.HallMaxZ + 1.6f;
+        Block("BackPath", new Vector3(0f, -0.11f, z), new Vector3(CinemaLayout.LobbyMaxX * 2f + 4f, 0.02f, 2.2f), Palette.Curb);
+        foreach (float x in new[] { CinemaLayout.LobbyMinX - 1.8f, CinemaLayout.LobbyMaxX + 1.8f })
+            Block("SidePath", new Vector3(x, -0.11f, (CinemaLayout.StreetMinZ + z + 1.1f) * 0.5f), new Vector3(2.2f, 0.02f, z + 1.1f - CinemaLayout.StreetMinZ), Palette.Curb);
     }
 
     private void Street()
