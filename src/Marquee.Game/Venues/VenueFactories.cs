@@ -19,6 +19,9 @@ public sealed record HallDesign
     public int TrashPoints { get; init; } = 5;
     public float FilmLength { get; init; } = 15f;
     public float WaitForSits { get; init; } = 5f;
+    /// <summary>The doorway the hall's clean-up sign frames.</summary>
+    public float DoorWidth { get; init; } = 2.4f;
+    public float DoorHeight { get; init; } = 2.5f;
 }
 
 /// <summary>A counter's tuning, set by the level.</summary>
@@ -179,13 +182,31 @@ public static class VenueFactories
         label.Height = 0.45f;
         hall.AmountText = label;
 
-        var cleanSign = Child(scene, obj.Transform, "CleanSign", new Vector3(0f, 2.6f, -halfD - 0.2f)).SceneObject;
+        // a dirty hall says so at its door, down in the lobby where the player looks: a broom bubble, a glowing frame
+        // round the doorway and a pulsing ring on its threshold
+        var cleanSign = Child(scene, obj.Transform, "CleanSign", new Vector3(0f, 0f, -halfD)).SceneObject;
         hall._cleanSignAnimator = cleanSign.AddComponent<Animator>();
         var cleanContent = Child(scene, cleanSign.Transform, "Content", Vector3.Zero).SceneObject;
-        var cleanText = cleanContent.AddComponent<WorldText>();
+        var broom = Bubble(scene, cleanContent.Transform, new Vector3(0f, 1.5f, -0.7f), Sprites.Broom, hidden: false);
+        broom.SceneObject.AddComponent<Pulse>().Amount = 0.12f;
+        var cleanText = Child(scene, cleanContent.Transform, "Text", new Vector3(0f, 1.0f, -0.7f)).SceneObject.AddComponent<WorldText>();
         cleanText.Text = "CLEAN UP!";
-        cleanText.Height = 0.35f;
+        cleanText.Height = 0.3f;
         cleanText.Color = Color.Yellow;
+        float doorHalf = d.DoorWidth * 0.5f;
+        foreach (float x in new[] { -doorHalf, doorHalf })
+            Glow(scene, cleanContent.Transform, "FramePost", new Vector3(x, d.DoorHeight * 0.5f, -0.2f), new Vector3(0.08f, d.DoorHeight, 0.06f));
+        Glow(scene, cleanContent.Transform, "FrameTop", new Vector3(0f, d.DoorHeight, -0.2f), new Vector3(doorHalf * 2f + 0.08f, 0.08f, 0.06f));
+        var threshold = Child(scene, cleanContent.Transform, "Threshold", new Vector3(0f, 0f, -0.3f)).SceneObject;
+        var ring = threshold.AddComponent<MeshVisual>();
+        ring.Shape = Shape.Ring;
+        ring.Size = new Vector3(doorHalf * 2.4f, 1f, doorHalf * 2.4f);
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
+        ring.RingInner = 0.82f;
+        ring.Color = Color.FromHex(0xFFD23F);
+        ring.Unlit = true;
+        ring.DrawOrder = 1;
+        threshold.AddComponent<Pulse>();
         var toggle = cleanSign.AddComponent<AnimatorToggle>();
         toggle._content = cleanContent;
 
@@ -239,6 +260,15 @@ public static class VenueFactories
         counter._moneySpawnPoint = Child(scene, obj.Transform, "MoneyPoint", new Vector3(1.4f, 0f, 0.4f));
         counter.ServiceSprite = d.Kind switch { ServeType.Cola => Sprites.Cola, ServeType.Popcorn => Sprites.Popcorn, _ => Sprites.Ticket };
         counter.Sign = Bubble(scene, obj.Transform, new Vector3(0f, 2.1f, 0f), counter.ServiceSprite, hidden: true);
+        if (d.Next == ServeType.Cinema && d.Kind == ServeType.Ticket)
+        {
+            // while every hall waits to be cleaned, the desk's bubble shows a broom and says so
+            counter.WaitSprite = Sprites.Broom;
+            var wait = Child(scene, obj.Transform, "WaitText", new Vector3(0f, 2.75f, 0f)).SceneObject.AddComponent<WorldText>();
+            wait.Height = 0.26f;
+            wait.Color = Color.Yellow;
+            counter.WaitText = wait;
+        }
         if (d.Kind == ServeType.Ticket)
         {
             var text = Child(scene, obj.Transform, "SeatsText", new Vector3(0f, 1.5f, -0.4f)).SceneObject.AddComponent<WorldText>();
@@ -248,6 +278,12 @@ public static class VenueFactories
         var tip = Child(scene, obj.Transform, "Tip", new Vector3(0f, 2.8f, 0f)).SceneObject;
         counter.TipAnimator = tip.AddComponent<Animator>();
         return counter;
+    }
+
+    private static void Glow(Scene scene, Transform parent, string name, Vector3 local, Vector3 size)
+    {
+        var m = Box(scene, parent, name, local, size, Color.FromHex(0xFFD23F));
+        m.Unlit = true;
     }
 
     internal static Transform Child(Scene scene, Transform parent, string name, Vector3 local)

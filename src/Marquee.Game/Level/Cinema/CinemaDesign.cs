@@ -32,7 +32,7 @@ public static class CinemaDesign
     {
         Rows = 2, SeatsPerRow = 3, SeatSpacing = 1.4f, RowSpacing = 1.7f, Width = CinemaLayout.HallInnerWidth,
         Depth = CinemaLayout.HallMaxZ - CinemaLayout.LobbyMaxZ, TrashAmount = 3, TrashPoints = 5,
-        FilmLength = 15f, WaitForSits = 5f,
+        FilmLength = 15f, WaitForSits = 5f, DoorWidth = CinemaLayout.DoorHalfWidth * 2f, DoorHeight = CinemaLayout.WallHeight - 0.7f,
     };
 
     public static readonly CounterDesign TicketCounter = new() { Kind = ServeType.Ticket, Next = ServeType.Cinema, QueueCapacity = 6 };
