@@ -35,6 +35,18 @@ internal sealed class View
         return r;
     }
 
+    /// <summary>
+    /// The vertical field of view for a window of <paramref name="aspect"/>: the camera's own, widened for windows
+    /// narrower than <paramref name="keepWidthAspect"/> so that they see as far to the sides.
+    /// </summary>
+    internal static float FieldFor(float fieldOfView, float keepWidthAspect, float aspect)
+    {
+        float fov = Math.Clamp(float.IsFinite(fieldOfView) ? fieldOfView : 50f, 5f, 150f);
+        if (!(keepWidthAspect > 0f) || !(aspect > 0f) || aspect >= keepWidthAspect || !float.IsFinite(aspect)) return fov;
+        float half = MathF.Tan(fov * MathF.PI / 360f) * keepWidthAspect / aspect;
+        return Math.Clamp(MathF.Atan(half) * 360f / MathF.PI, 5f, 150f);
+    }
+
     public void Update(Camera? camera, float width, float height)
     {
         Width = width;
@@ -46,7 +58,7 @@ internal sealed class View
         Forward = Mirror(t.Forward);
         Up = Mirror(t.Up);
         Right = Vector3.Normalize(Vector3.Cross(Forward, Up));
-        FovY = Math.Clamp(camera.FieldOfView, 5f, 150f);
+        FovY = FieldFor(camera.FieldOfView, camera.KeepWidthAspect, width / height);
         Near = Math.Max(0.01f, camera.Near);
         Far = Math.Max(Near + 1f, camera.Far);
         var view = Matrix4x4.CreateLookAt(Position, Position + Forward, Up);

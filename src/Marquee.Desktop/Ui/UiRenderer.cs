@@ -41,6 +41,8 @@ internal sealed class UiRenderer
     private View _view = null!;
     private float _width, _height;
     private bool _worldPass;
+    private Vector2 _canvasAt;
+    private float _canvasBoost = 1f;
 
     public UiRenderer(FontSet font)
     {
@@ -55,6 +57,12 @@ internal sealed class UiRenderer
     public Widget? Hovered { get; set; }
     public Widget? Pressed { get; set; }
     public IReadOnlyList<Hit> Hits => _hits;
+
+    /// <summary>
+    /// The least size, in reference pixels, of a label standing in the world (its font size) and of one world unit of
+    /// a canvas there (bubbles, prices), so that far or wide views stay readable.
+    /// </summary>
+    public const float MinWorldTextPixels = 23f, MinWorldUnitPixels = 55f;
 
     public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
 
@@ -105,7 +113,11 @@ internal sealed class UiRenderer
         {
             var item = _world[i];
             if (item.Text != null) DrawWorldText(item.Text);
-            else if (item.Canvas != null) Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            else if (item.Canvas != null && _view.Project(item.Canvas.Transform.Position, out _canvasAt, out float ppu))
+            {
+                _canvasBoost = MathF.Max(1f, MinWorldUnitPixels * Scale / ppu);
+                Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            }
             _world[i] = default;
         }
         _worldPass = false;
@@ -120,6 +132,8 @@ internal sealed class UiRenderer
     {
         if (!_view.Project(t.Transform.Position + t.Offset, out var centre, out float ppu)) return;
         float size = t.Height * ppu * MathF.Abs(t.Transform.LossyScale.Y);
+        // signs painted on walls keep their size on the wall; labels standing in the room never shrink past reading
+        if (t.Billboard && size > 0.5f) size = MathF.Max(size, MinWorldTextPixels * Scale);
         if (size < 5f || size > _height) return;
         var m = _font.Measure(t.Text, size);
         var color = SceneRenderer.ToRaylib(t.Color);
@@ -182,6 +196,9 @@ internal sealed class UiRenderer
             rect = default;
             unit = 0;
             if (!_view.Project(w.Transform.Position, out var centre, out float ppu)) return false;
+            // the whole canvas grows about its own point, so that its parts keep their places on it
+            centre = _canvasAt + (centre - _canvasAt) * _canvasBoost;
+            ppu *= _canvasBoost;
             var lossy = w.Transform.LossyScale;
             var size = w.Size * ppu * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
             // world offsets are in units with Y up; the screen's Y runs down

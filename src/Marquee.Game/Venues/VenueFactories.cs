@@ -271,7 +271,8 @@ public static class VenueFactories
         }
         if (d.Kind == ServeType.Ticket)
         {
-            var text = Child(scene, obj.Transform, "SeatsText", new Vector3(0f, 1.5f, -0.4f)).SceneObject.AddComponent<WorldText>();
+            // beside the desk, clear of its bubble and of the line's heads
+            var text = Child(scene, obj.Transform, "SeatsText", new Vector3(-1.5f, 1.2f, -0.2f)).SceneObject.AddComponent<WorldText>();
             text.Height = 0.28f;
             counter.TicketsText = text;
         }

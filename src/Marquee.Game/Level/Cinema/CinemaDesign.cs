@@ -16,6 +16,8 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 public static class CinemaDesign
 {
     public const int StartMoney = 20;
+    /// <summary>A purchase zone's patch: wider than the character's body and reach, so standing on it means being in it.</summary>
+    public static readonly Vector2 ZoneSize = new(2.4f, 2.4f);
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
@@ -27,6 +29,8 @@ public static class CinemaDesign
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 13.5f, -10.5f);
     public const float CameraPitch = 52f;
+    /// <summary>Windows narrower than this (4:3, portrait) widen the view rather than cut the lobby's sides.</summary>
+    public const float CameraKeepsWidthFor = 16f / 9f;
 
     public static readonly HallDesign Hall = new()
     {

@@ -76,6 +76,7 @@ public sealed class CinemaScene : ISceneDefinition
         var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+        camera.GetComponent<Camera>()!.KeepWidthAspect = D.CameraKeepsWidthFor;
         Adverts(scene, managers);
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
@@ -91,7 +92,7 @@ public sealed class CinemaScene : ISceneDefinition
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
-                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
+                    Size = D.ZoneSize, Kind = BuyZoneKind.StepPaying,
                 }, sold, hidden));
             }
             batches.Add(new SinglePlan(zones.ToArray()));

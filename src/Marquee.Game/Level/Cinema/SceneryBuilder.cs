@@ -122,25 +122,27 @@ public sealed class SceneryBuilder
     {
         float z = CinemaLayout.LobbyMinZ - 0.5f;
         const float y = 1.75f;
-        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, 0.8f, 0.3f), Palette.MarqueeBoard);
-        Block("MarqueeTrim", new Vector3(0f, y + 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
-        Block("MarqueeTrim", new Vector3(0f, y - 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
+        // two lines on the board, each with room of its own between the rows of bulbs
+        const float half = 0.6f;
+        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, half * 2f, 0.3f), Palette.MarqueeBoard);
+        Block("MarqueeTrim", new Vector3(0f, y + half + 0.05f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
+        Block("MarqueeTrim", new Vector3(0f, y - half - 0.05f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
         for (int i = 0; i < 13; i++)
         {
             float x = -2.5f + i * (5f / 12f);
-            Bulb(new Vector3(x, y + 0.45f, z - 0.2f));
-            Bulb(new Vector3(x, y - 0.45f, z - 0.2f));
+            Bulb(new Vector3(x, y + half + 0.05f, z - 0.2f));
+            Bulb(new Vector3(x, y - half - 0.05f, z - 0.2f));
         }
-        var title = Child("MarqueeTitle", new Vector3(0f, y + 0.08f, z - 0.2f));
+        var title = Child("MarqueeTitle", new Vector3(0f, y + 0.17f, z - 0.2f));
         var text = title.AddComponent<WorldText>();
         text.Text = "MARQUEE";
         text.Height = 0.45f;
         text.Color = Palette.Bulb;
         text.Billboard = false;
-        var sub = Child("MarqueeNow", new Vector3(0f, y - 0.25f, z - 0.2f));
+        var sub = Child("MarqueeNow", new Vector3(0f, y - 0.3f, z - 0.2f));
         var subText = sub.AddComponent<WorldText>();
         subText.Text = "NOW SHOWING";
-        subText.Height = 0.16f;
+        subText.Height = 0.24f;
         subText.Color = Color.White;
         subText.Billboard = false;
     }
@@ -166,7 +168,7 @@ public sealed class SceneryBuilder
         var sign = Child(hall.Key + "Sign", new Vector3(cx, h - 0.35f, z0 - 0.2f));
         var text = sign.AddComponent<WorldText>();
         text.Text = hall.Poster;
-        text.Height = 0.26f;
+        text.Height = 0.4f;
         text.Color = Palette.Bulb;
         text.Billboard = false;
         Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), CinemaFilms.PosterColorIndex(Array.IndexOf(CinemaLayout.Halls, hall)));
@@ -193,7 +195,7 @@ public sealed class SceneryBuilder
         }
         var board = door.CreateChild("Board", new Vector3(0f, 2.1f, -0.14f)).AddComponent<WorldText>();
         board.Text = "COMING SOON";
-        board.Height = 0.22f;
+        board.Height = 0.32f;
         board.Color = Palette.Bulb;
         board.Billboard = false;
         ClosedDoors[hall.Key] = door;
