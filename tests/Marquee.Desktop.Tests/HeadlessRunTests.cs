@@ -44,6 +44,22 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_report_gives_the_level_of_every_upgrade_line_as_the_profile_keeps_it()
+    {
+        using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))
+        {
+            prefs.SetInt(Marquee.Game.Level.CinemaDesign.UpgradeLines[0].SaveName, 2);
+            prefs.Save();
+        }
+        var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var levels = doc.RootElement.GetProperty("upgradeLevels");
+        var expected = Marquee.Game.Level.CinemaDesign.UpgradeLines.Select((line, i) => (line.Type.ToString(), i == 0 ? 2 : 0));
+        Assert.Equal(expected, levels.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+    }
+
+    [Fact]
     public void The_headless_kit_paces_interstitials_by_game_time_and_the_report_counts_the_offers()
     {
         Directory.CreateDirectory(_dir);
@@ -56,8 +72,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        // asked for at 0, 50, 95, 140 and 185 s: shown at 0 and 140
-        Assert.Equal(2, root.GetProperty("interstitialsShown").GetInt32());
+        // asked for at 0, 50, 95, 140 and 185 s: shown at 140, the first time a hundred seconds have gone by
+        Assert.Equal(1, root.GetProperty("interstitialsShown").GetInt32());
         Assert.Equal(0, root.GetProperty("rewardedWatched").GetInt32());
         Assert.Equal(0, root.GetProperty("offersMade").GetInt32());
         Assert.Equal(0, root.GetProperty("offersTaken").GetInt32());

@@ -34,6 +34,7 @@ internal sealed class GameWindow : IDisposable
     private UiRenderer? _ui;
     private FontSet? _font;
     private readonly SettingsOverlay _overlay = new();
+    private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
     private bool _focused = true;
@@ -111,7 +112,7 @@ internal sealed class GameWindow : IDisposable
             if (Raylib.WindowShouldClose()) break;
             float dt = FrameTime(frame);
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
-            ReadDevices(kit);
+            ReadDevices(dt, kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
             Draw(dt, kit);
@@ -133,9 +134,9 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Keys, focus and pointer; the kit's settings screen opens the pause menu.</summary>
-    private void ReadDevices(LocalPublisherKit? kit)
+    private void ReadDevices(float dt, LocalPublisherKit? kit)
     {
-        HandleKeys();
+        HandleKeys(dt);
         HandleFocus();
         UpdatePointer();
         if (kit != null && kit.SettingsShown != _settingsShown)
@@ -258,10 +259,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
-    private void HandleKeys()
+    private void HandleKeys(float dt)
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false;
+        var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -269,6 +271,10 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Up: moves.Rows--; break;
+                case KeyboardKey.Down: moves.Rows++; break;
+                case KeyboardKey.Left: moves.Columns--; break;
+                case KeyboardKey.Right: moves.Columns++; break;
             }
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -279,20 +285,24 @@ internal sealed class GameWindow : IDisposable
         if (_overlay.Open)
         {
             if (cancel || submit) _overlay.Open = false;
+            HandlePanelKeys(default, dt);
             return;
         }
         if (kit?.CurrentBreak is { } advert)
         {
             // Esc or B skips the break; a skipped rewarded one pays nothing
             if (cancel) kit.Close(advert.Kind == LocalPublisherKit.BreakKind.Interstitial);
+            HandlePanelKeys(default, dt);
             return;
         }
-        if (submit) PressButton(ButtonKey.Submit);
+        // a key that pressed an offer's button or opened the menu does nothing on the upgrade panel
+        bool pressed = submit && PressButton(ButtonKey.Submit);
         if (cancel && !PressButton(ButtonKey.Cancel) && escape)
         {
             _overlay.Open = true;
             _input.Release();
         }
+        HandlePanelKeys(escape || pressed ? default : moves with { Buy = enter && !alt }, dt);
     }
 
     private static bool PadPressed(GamepadButton button)
@@ -313,6 +323,16 @@ internal sealed class GameWindow : IDisposable
             return true;
         }
         return false;
+    }
+
+    /// <summary>While the upgrade panel is out the arrows choose on it instead of walking; WASD still walks.</summary>
+    private void HandlePanelKeys(PanelMoves moves, float dt)
+    {
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        var panel = _overlay.Open || kit?.CurrentBreak != null ? null : _panelKeys.Open(_engine);
+        _input.ArrowsWalk = panel == null;
+        if (panel == null) return;
+        UpgradePanelKeys.Apply(panel, _panelKeys.ReadPads(moves, dt));
     }
 
     private void HandleFocus()
@@ -362,7 +382,7 @@ internal sealed class GameWindow : IDisposable
             _input.Release();
             return;
         }
-        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && over != null);
+        bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
         var camera = _engine!.Visuals.MainCamera;
         _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, camera?.Transform.Forward ?? Vector3.UnitZ);
     }

@@ -51,11 +51,13 @@ internal sealed class SpriteArt
         Add(Sprites.Upgrade, Upgrade);
         Add(Sprites.Film, Film);
         Add(Sprites.Seat, Seat);
+        Add(Sprites.Speed, Speed);
+        Add(Sprites.Stack, Stack);
     }
 
     private void Add(string name, Action<Rectangle, Color> draw) => _pictures[name] = draw;
 
-    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel;
+    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel or Sprites.Frame;
 
     /// <summary>Draws the picture named <paramref name="name"/> into <paramref name="rect"/>.</summary>
     public void Draw(string name, Rectangle rect, Color tint)
@@ -72,6 +74,9 @@ internal sealed class SpriteArt
                 return;
             case Sprites.Bubble:
                 Bubble(rect, tint);
+                return;
+            case Sprites.Frame:
+                Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 6, MathF.Max(2f, rect.Height * 0.07f), Tint(Rgb(0xFFFFFF), tint));
                 return;
         }
         float side = MathF.Min(rect.Width, rect.Height);
@@ -354,6 +359,30 @@ internal sealed class SpriteArt
         Circle(0.5f, 0.38f, 0.18f, Tint(Rgb(0xFFC99A), t));
         RBox(0.3f, 0.16f, 0.7f, 0.3f, 0.7f, Tint(Rgb(0xD8433B), t));
         Box(0.5f, 0.25f, 0.8f, 0.3f, Tint(Rgb(0xD8433B), t));
+    }
+
+    /// <summary>A running shoe with speed lines behind it.</summary>
+    private void Speed(Rectangle r, Color t)
+    {
+        var lines = Tint(Rgb(0xFFFFFF, 200), t);
+        Line(0.06f, 0.42f, 0.3f, 0.42f, 0.05f, lines);
+        Line(0.1f, 0.56f, 0.3f, 0.56f, 0.05f, lines);
+        Line(0.14f, 0.7f, 0.3f, 0.7f, 0.05f, lines);
+        var shoe = Tint(Rgb(0xD8433B), t);
+        RBox(0.36f, 0.3f, 0.6f, 0.72f, 0.3f, shoe);
+        RBox(0.36f, 0.56f, 0.94f, 0.8f, 0.6f, shoe);
+        Box(0.36f, 0.76f, 0.94f, 0.84f, Tint(Rgb(0xF4F1E6), t));
+        Line(0.46f, 0.42f, 0.58f, 0.5f, 0.04f, Tint(Rgb(0xFFFFFF), t));
+    }
+
+    /// <summary>Three boxes stacked one on another, the top one raised by an arrow.</summary>
+    private void Stack(Rectangle r, Color t)
+    {
+        RBox(0.2f, 0.7f, 0.8f, 0.92f, 0.2f, Tint(Rgb(0xE3B34A), t));
+        RBox(0.24f, 0.48f, 0.76f, 0.7f, 0.2f, Tint(Rgb(0xD8433B), t));
+        RBox(0.28f, 0.26f, 0.72f, 0.48f, 0.2f, Tint(Rgb(0x2E86DE), t));
+        var w = Tint(Rgb(0x4CC35E), t);
+        Tri(0.5f, 0.02f, 0.66f, 0.2f, 0.34f, 0.2f, w);
     }
 
     private void Upgrade(Rectangle r, Color t)

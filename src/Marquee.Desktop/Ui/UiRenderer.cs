@@ -36,6 +36,8 @@ internal sealed class UiRenderer
     private readonly FontSet _font;
     private readonly SpriteArt _art;
     private readonly List<Hit> _hits = new(64);
+    // panels on the screen: a press on one belongs to the interface, even between its buttons
+    private readonly List<Rectangle> _panels = new(8);
     private WorldItem[] _world = new WorldItem[128];
     private Canvas[] _screen = new Canvas[16];
     private View _view = null!;
@@ -66,6 +68,14 @@ internal sealed class UiRenderer
 
     public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
 
+    /// <summary>Whether the point is on a panel drawn on the screen last frame.</summary>
+    public bool OverPanel(Vector2 point)
+    {
+        foreach (var rect in _panels)
+            if (Raylib.CheckCollisionPointRec(point, rect)) return true;
+        return false;
+    }
+
     /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
     public Widget? HitTest(Vector2 point)
     {
@@ -81,6 +91,7 @@ internal sealed class UiRenderer
         _height = height;
         Scale = ScaleFor(width, height);
         _hits.Clear();
+        _panels.Clear();
         DrawWorld(engine.Visuals);
         DrawScreen(engine.Visuals);
     }
@@ -234,6 +245,7 @@ internal sealed class UiRenderer
         {
             case UIImage image:
                 DrawImage(image, rect, Colour(image.Color, alpha));
+                if (!_worldPass && input && image.Sprite == Marquee.Game.UI.Sprites.Panel) _panels.Add(rect);
                 break;
             case UIText text:
                 DrawText(text, rect, unit, alpha);

@@ -19,6 +19,7 @@ public enum AutoChore
     Serve,
     PickTrash,
     Buy,
+    Upgrade,
     CollectForBuy,
     ServeTickets,
     Fetch,
@@ -219,6 +220,13 @@ public sealed class AutoPlayer : Behaviour
         if (ZoneToBuy(position, money, now) is { } zone)
             return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
 
+        if (UpgradeToBuy(money, now) is { } line)
+            return new Task
+            {
+                Chore = AutoChore.Upgrade, Target = _scan.UpgradeSpot, Spot = _scan.UpgradeSpot!.Transform.Position, Tolerance = 0.3f,
+                Want = line, Mark = _scan.Upgrades!.UpgradeOptions[line].CurrentLevel,
+            };
+
         // money is picked up before serving on when it would pay for a zone, or when so much lies about that a
         // player would not leave it
         if (((CheapestZone() is { } cheapest && money < Remaining(cheapest) && money + LyingMoney() >= Remaining(cheapest))
@@ -343,6 +351,18 @@ public sealed class AutoPlayer : Behaviour
                 if (!arrived && Money() < left) return Outcome.Done;
                 return arrived && now - task.LastProgress > 4.0 ? Outcome.Failed : Outcome.Going;
             }
+            case AutoChore.Upgrade:
+            {
+                var upgrades = _scan.Upgrades;
+                if (upgrades == null) return Outcome.Done;
+                var option = upgrades.UpgradeOptions[task.Want];
+                if (option.CurrentLevel > task.Mark) return Outcome.Done;
+                if (option.IsAtTop || Money() < option.Price) return Outcome.Done;
+                if (!arrived) return Outcome.Going;
+                // pressed as a player presses it, once the panel is out
+                if (upgrades.IsMenuOpen) option.BuyButton?.GetComponent<UIButton>()?.Click();
+                return now - task.Arrived > 4.0 ? Outcome.Failed : Outcome.Going;
+            }
             case AutoChore.CollectForBuy:
             case AutoChore.CollectMoney:
             {
@@ -460,6 +480,36 @@ public sealed class AutoPlayer : Behaviour
         }
         return best;
     }
+
+    /// <summary>
+    /// The cheapest line worth a level now that the money pays for, when nothing in the plan costs less: the machine
+    /// line once a machine makes something, the staff lines once somebody is hired. A level that would put the next
+    /// zone off waits unless it costs little beside that zone, so the cinema grows first.
+    /// </summary>
+    private int? UpgradeToBuy(int money, double now)
+    {
+        if (_scan.Upgrades is not { } upgrades || _scan.UpgradeSpot is not { } spot || IsGivenUp(spot, now)) return null;
+        int? zone = CheapestZone() is { } cheapest ? Remaining(cheapest) : null;
+        int? best = null;
+        for (int i = 0; i < upgrades.UpgradeOptions.Length; i++)
+        {
+            var option = upgrades.UpgradeOptions[i];
+            if (option.IsAtTop || option.Price > money || !WorthALevel(option.Type)) continue;
+            if (zone is { } z && (z < option.Price || (money - option.Price < z && option.Price * UpgradeShareOfZone > z))) continue;
+            if (best == null || option.Price < upgrades.UpgradeOptions[best.Value].Price) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>An upgrade that delays the next zone is bought only when it costs at most this part of the zone.</summary>
+    private const int UpgradeShareOfZone = 4;
+
+    private bool WorthALevel(UpgradeType type) => type switch
+    {
+        UpgradeType.ItemSpawnSpeed => _scan.Sources.Exists(static s => !s.WalkOver),
+        UpgradeType.WorkerStackSize or UpgradeType.WorkerMovementSpeed => Engine.FindObjectOfType<Workers.IUpgradableWorker>() != null,
+        _ => true,
+    };
 
     private bool SellsCounterWithoutGoods(BuyObject zone)
     {

@@ -29,6 +29,8 @@ internal sealed class AutoScan
     public readonly List<BinSpot> Bins = new();
     public ProgressionController? Plan;
     public CinemaMap? Map;
+    public UpgradeController? Upgrades;
+    public SingleUpgradeZone? UpgradeSpot;
 
     // every station of the scene, on or off, in the order of the scene's tree: a building switches stations on, it
     // never makes new ones
@@ -45,6 +47,8 @@ internal sealed class AutoScan
         Sources.Clear();
         Bins.Clear();
         Plan = null;
+        Upgrades = null;
+        UpgradeSpot = null;
         Map = CinemaMap.For(scene.Engine);
         if (_stationsOf != scene)
         {
@@ -78,7 +82,8 @@ internal sealed class AutoScan
         if (obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin)
+            if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin
+                or UpgradeController or SingleUpgradeZone)
                 _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
@@ -92,6 +97,8 @@ internal sealed class AutoScan
             case Cinema hall: Halls.Add(hall); break;
             case BuyObject zone: Zones.Add(zone); break;
             case ProgressionController plan: Plan = plan; break;
+            case UpgradeController upgrades: Upgrades = upgrades; break;
+            case SingleUpgradeZone spot: UpgradeSpot = spot; break;
             case Supplier machine when machine.suppliesType is ItemsType.Cola or ItemsType.Popcorn && !machine.HasWorker:
                 Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
                 break;

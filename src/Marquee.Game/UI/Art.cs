@@ -35,6 +35,10 @@ public static class Sprites
     public const string Seat = "seat";
     public const string Bubble = "bubble";
     public const string Panel = "panel";
+    /// <summary>A rounded outline around a highlighted button.</summary>
+    public const string Frame = "frame";
+    public const string Speed = "speed";
+    public const string Stack = "stack";
 }
 
 /// <summary>Names of the short sounds the front end makes. An unknown name is silent.</summary>

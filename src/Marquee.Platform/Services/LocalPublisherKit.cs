@@ -37,7 +37,10 @@ public sealed class LocalPublisherKit : IPublisherKit
     public string Sample { get; set; } = "";
     /// <summary>Length of a break in seconds; 0 closes it at once (headless runs and tests).</summary>
     public float BreakSeconds { get; set; }
-    /// <summary>Least seconds (counted by <see cref="Tick"/>) from one shown interstitial to the next; 0 shows every one asked for.</summary>
+    /// <summary>
+    /// Least seconds (counted by <see cref="Tick"/>) from one shown interstitial to the next, and from the start of the
+    /// run to the first, so a player who just opened the game plays before any break; 0 shows every one asked for.
+    /// </summary>
     public float InterstitialMinSeconds { get; set; }
     public AdvertBreak? CurrentBreak { get; private set; }
     public int InterstitialsShown { get; private set; }
@@ -45,7 +48,7 @@ public sealed class LocalPublisherKit : IPublisherKit
     public int InterstitialsPaced { get; private set; }
     public int RewardedShown { get; private set; }
     public int RewardedWatched { get; private set; }
-    private double _sinceInterstitial = double.PositiveInfinity;
+    private double _sinceInterstitial;
     public int ConnectivityChecks { get; private set; }
     public int SettingsShown { get; private set; }
 

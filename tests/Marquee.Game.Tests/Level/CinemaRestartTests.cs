@@ -10,26 +10,14 @@ namespace Marquee.Game.Tests.Level;
 /// <summary>What a player earned and bought in the cinema is there again after quitting and starting anew.</summary>
 public sealed class CinemaRestartTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "marquee-restart-" + Guid.NewGuid().ToString("N"));
+    private readonly CinemaProfile _profile = new("marquee-restart-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _profile.Dispose();
 
-    private TestWorld Start(out FilePreferences prefs)
-    {
-        Directory.CreateDirectory(_folder);
-        prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
-        var world = new TestWorld(prefs: prefs);
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
-        world.Run(0.5);
-        return world;
-    }
+    private TestWorld Start(out FilePreferences prefs) => _profile.Start(out prefs);
 
     /// <summary>Walks the player by joystick to a point and lets go of the stick there.</summary>
-    private static void WalkTo(TestWorld world, Vector3 target, double timeout = 10)
+    internal static void WalkTo(TestWorld world, Vector3 target, double timeout = 10)
     {
         var player = world.Engine.FindObjectOfType<PlayerMovement>()!.Transform;
         for (double t = 0; t < timeout; t += 0.02)

@@ -26,7 +26,7 @@ public class LocalPublisherKitTests
     [Fact]
     public void Callbacks_are_honoured_even_when_nothing_can_be_shown()
     {
-        var kit = new LocalPublisherKit(new KitSettings { RewardedAvailable = false, BreakSeconds = 3f });
+        var kit = new LocalPublisherKit(new KitSettings { RewardedAvailable = false, BreakSeconds = 3f, InterstitialMinSeconds = 0f });
         var answers = new List<bool>();
         kit.ShowRewarded(answers.Add);
         Assert.Equal(new[] { false }, answers);
@@ -70,10 +70,11 @@ public class LocalPublisherKitTests
         Assert.Equal(new[] { "kit: game started, level 1", "kit: rewarded shown", "kit: rewarded watched", "kit: game finished, success True, score 0" }, log.Lines);
     }
     [Theory]
-    // least seconds between shown interstitials, the times they are asked for, how many are really shown
-    [InlineData(180f, new[] { 0.0, 50, 95, 140, 185, 230, 275, 320, 365 }, 3)]
-    [InlineData(180f, new[] { 0.0, 179.9 }, 1)]
-    [InlineData(180f, new[] { 0.0, 180 }, 2)]
+    // least seconds between shown interstitials (and before the first), the times they are asked for, how many are shown
+    [InlineData(180f, new[] { 0.0, 50, 95, 140, 185, 230, 275, 320, 365 }, 2)]
+    [InlineData(180f, new[] { 0.0, 179.9 }, 0)]
+    [InlineData(180f, new[] { 0.0, 180 }, 1)]
+    [InlineData(180f, new[] { 180.0, 359.9, 360 }, 2)]
     [InlineData(0f, new[] { 0.0, 45, 90 }, 3)]
     public void The_kit_shows_at_most_one_interstitial_in_its_least_time_and_answers_the_rest_at_once(float least, double[] askedAt, int shown)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Marquee.Game.Building;
 using Marquee.Game.Items;
 using Marquee.Game.Money;
 using Marquee.Game.Player;
+using Marquee.Game.UI;
 using Marquee.Game.Venues;
 
 namespace Marquee.Game.Level;
@@ -63,7 +65,27 @@ public static class CinemaDesign
     // double-money zone by the entrance, the rewarded pick-up spots along the carpet, workers' stations by each counter
     public static readonly Vector3 CafeArea = new(7.5f, 0f, -5.2f);
     public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
-    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
+    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.3f);
+
+    /// <summary>
+    /// The upgrade lines, one price and one value per level (the first level's value holds from the start: every machine
+    /// makes a unit in the cola machine's time). Walking goes up by 60 %, making a unit down to a third, the stacks up to
+    /// double; the first levels cost less than the first zones so that a new player can try one early, the later ones
+    /// about what the plan asks at that time. Keys are save keys: never rename a shipped one.
+    /// </summary>
+    public static readonly UpgradeLineDesign[] UpgradeLines =
+    {
+        new() { Type = UpgradeType.MovementSpeed, SaveName = "upgrade_walk_speed", Title = "Walking speed", Icon = Sprites.Speed,
+            Prices = [60, 180, 420, 800, 800], Forces = [5f, 5.75f, 6.5f, 7.25f, 8f] },
+        new() { Type = UpgradeType.ItemSpawnSpeed, SaveName = "upgrade_machine_speed", Title = "Machine speed", Icon = Sprites.Clock,
+            Prices = [150, 350, 650, 1100, 1100], Forces = [1.5f, 1.2f, 0.95f, 0.7f, 0.5f] },
+        new() { Type = UpgradeType.StackSize, SaveName = "upgrade_stack_size", Title = "Stack size", Icon = Sprites.Stack,
+            Prices = [80, 220, 480, 900, 900], Forces = [5f, 6f, 7f, 8f, 10f] },
+        new() { Type = UpgradeType.WorkerStackSize, SaveName = "upgrade_worker_stack", Title = "Staff stack", Icon = Sprites.Hand,
+            Prices = [300, 600, 1000, 1600, 1600], Forces = [4f, 5f, 6f, 7f, 8f] },
+        new() { Type = UpgradeType.WorkerMovementSpeed, SaveName = "upgrade_worker_speed", Title = "Staff speed", Icon = Sprites.Worker,
+            Prices = [300, 600, 1000, 1600, 1600], Forces = [3.5f, 4f, 4.6f, 5.1f, 5.6f] },
+    };
 
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)

@@ -99,6 +99,8 @@ public sealed class CinemaScene : ISceneDefinition
         }
         plan.BuyPlan = batches.ToArray();
 
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+
         var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
         tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
         tutorial.Points[CinemaTutorialDesign.TicketMoney] = tickets._moneySpawnPoint!;
