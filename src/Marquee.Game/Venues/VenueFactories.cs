@@ -38,21 +38,14 @@ public sealed record CounterDesign
 /// <summary>Builders of the visitor, hall and counter objects with their components wired.</summary>
 public static class VenueFactories
 {
-    private static readonly Color[] Shirts =
-    [
-        Color.FromHex(0x4AA8FF), Color.FromHex(0xF4A259), Color.FromHex(0x8AC926), Color.FromHex(0xC77DFF),
-        Color.FromHex(0xFFCA3A), Color.FromHex(0x2EC4B6), Color.FromHex(0xFF595E), Color.FromHex(0xE9EDF2),
-    ];
-    private static readonly Color[] Skins = [Color.FromHex(0xF2C29B), Color.FromHex(0xD9A57E), Color.FromHex(0xA8714A), Color.FromHex(0x6B4431)];
-    private static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D)];
-
     /// <summary>An ordinary visitor with orders for cola and popcorn, in colours drawn from the scene's random source.</summary>
     public static Template Visitor(bool tutorial = false) => new(tutorial ? "TutorialVisitor" : "Visitor", scene =>
     {
         var rnd = scene.Engine.Random;
         var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
-        var colors = new CharacterColors(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
+        var colors = VisitorLooks.PickColors(rnd);
         var parts = CharacterModel.Build(scene, root.Transform, colors);
+        VisitorLooks.Dress(scene, parts, colors, rnd);
         var ik = root.AddComponent<IKControl>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;
@@ -147,6 +140,14 @@ public static class VenueFactories
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
             }
+
+        // each row is solid to the player's body (visitors walk their own way to their seats)
+        float rowWidth = (d.SeatsPerRow - 1) * d.SeatSpacing + 0.7f;
+        for (int r = 0; r < d.Rows; r++)
+        {
+            var row = Child(scene, obj.Transform, "Row" + r, new Vector3(0f, 0.5f, halfD - 2.6f - r * d.RowSpacing - 0.08f));
+            row.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(rowWidth, 1f, 0.7f);
+        }
 
         // trash lands in the aisle between the rows and the entrance
         var points = new Transform[d.TrashPoints];
