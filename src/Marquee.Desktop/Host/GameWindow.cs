@@ -161,13 +161,27 @@ internal sealed class GameWindow : IDisposable
         if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
     }
 
-    /// <summary>The chest of whoever the camera follows, which the scenery must never hide.</summary>
+    /// <summary>
+    /// The chest of whoever the camera follows while a wall stands between the two (its head or its feet hidden);
+    /// none while it is in plain sight, so the scenery is cut only when it must be.
+    /// </summary>
     private Vector3? FollowedPoint()
     {
         var camera = _engine!.Visuals.MainCamera;
         var target = camera?.SceneObject.GetComponent<CameraFollow>()?.Target;
-        if (target == null || target.SceneObject.IsDestroyed) return null;
-        return target.Position + new Vector3(0f, 1f, 0f);
+        if (camera == null || target == null || target.SceneObject.IsDestroyed) return null;
+        var from = camera.Transform.Position;
+        var feet = target.Position;
+        bool hidden = Blocked(from, feet + new Vector3(0f, 1.8f, 0f)) || Blocked(from, feet + new Vector3(0f, 0.1f, 0f));
+        return hidden ? feet + new Vector3(0f, 1f, 0f) : null;
+    }
+
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var ray = to - from;
+        float length = ray.Length();
+        // short of the point, so that the body itself does not count
+        return length > 1f && _engine!.Physics.Raycast(from, ray / length, length - 0.7f, PhysicsWorld.AllLayers, out _);
     }
 
     /// <summary>The scene, the interface, the stick, an advert break and the pause menu; the frame is left open.</summary>

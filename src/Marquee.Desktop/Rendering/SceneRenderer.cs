@@ -122,12 +122,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         Raylib.BeginMode3D(cam);
 
-        // merged scenery, opened where it hides the one the camera follows
-        SetCutaway();
-        Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
-        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
-        Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
-        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
+        // merged scenery, opened where it hides the one the camera follows; whole (and cheaper: a program that never
+        // discards lets the depth test work early) when nothing is hidden
+        if (Focus.HasValue)
+        {
+            SetCutaway();
+            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
+            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
+            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
+            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
+        }
+        else
+        {
+            SetSolid(unlit: 0f, PColor.White);
+            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
+            SetSolid(unlit: 1f, PColor.White);
+            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
+        }
 
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;

@@ -44,14 +44,23 @@ public sealed class SceneryBuilder
     /// <summary>The night-time ground round the building, so that no view of a hall or a wide window looks into a void.</summary>
     private void Backdrop()
     {
-        float size = CinemaLayout.BackdropSize;
-        Block("Backdrop", new Vector3(0f, -0.17f, 0f), new Vector3(size, 0.1f, size), Palette.Backdrop);
+        // four slabs round the building's footprint rather than one under it: nothing is drawn twice
+        float half = CinemaLayout.BackdropSize * 0.5f;
+        float west = CinemaLayout.LobbyMinX - 0.4f, east = CinemaLayout.LobbyMaxX + 0.4f;
+        float south = CinemaLayout.StreetMinZ, north = CinemaLayout.HallMaxZ + 0.2f;
+        Slab(-half, -half, half, south);
+        Slab(-half, north, half, half);
+        Slab(-half, south - 6f, west, north);
+        Slab(east, south - 6f, half, north);
         // a pale path along the halls' backs and the building's sides, so the ground reads as ground
         float z = CinemaLayout.HallMaxZ + 1.6f;
         Block("BackPath", new Vector3(0f, -0.11f, z), new Vector3(CinemaLayout.LobbyMaxX * 2f + 4f, 0.02f, 2.2f), Palette.Curb);
         foreach (float x in new[] { CinemaLayout.LobbyMinX - 1.8f, CinemaLayout.LobbyMaxX + 1.8f })
             Block("SidePath", new Vector3(x, -0.11f, (CinemaLayout.StreetMinZ + z + 1.1f) * 0.5f), new Vector3(2.2f, 0.02f, z + 1.1f - CinemaLayout.StreetMinZ), Palette.Curb);
     }
+
+    private void Slab(float x0, float z0, float x1, float z1) =>
+        Block("Backdrop", new Vector3((x0 + x1) * 0.5f, -0.17f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 0.1f, z1 - z0), Palette.Backdrop);
 
     private void Street()
     {
