@@ -94,6 +94,7 @@ internal sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
+        MarqueeIcon.SetOnWindow();
         SetFps(60);
 
         _font = new FontSet(FontSet.Candidates);
@@ -115,6 +116,7 @@ internal sealed class GameWindow : IDisposable
             ReadDevices(dt, kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
+            _audio!.Feed();
             Draw(dt, kit);
             frame++;
             if (frame == 1) _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
@@ -334,6 +336,8 @@ internal sealed class GameWindow : IDisposable
         {
             if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
             b.Click();
+            // a button pressed by its key sounds as one clicked by the pointer
+            Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             return true;
         }
         return false;
@@ -363,7 +367,9 @@ internal sealed class GameWindow : IDisposable
     {
         var ui = _ui!;
         var prefs = _store.Preferences;
-        switch (_overlay.Update(prefs))
+        var choice = _overlay.Update(prefs);
+        if (_overlay.Clicked) Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
+        switch (choice)
         {
             case SettingsOverlay.Choice.Fullscreen:
                 Raylib.ToggleBorderlessWindowed();
@@ -389,6 +395,7 @@ internal sealed class GameWindow : IDisposable
             {
                 if (pressed is UIButton b) b.Click();
                 else if (pressed is UIToggle t) t.Click();
+                Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             }
         }
         if (blocked)

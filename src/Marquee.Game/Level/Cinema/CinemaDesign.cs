@@ -26,6 +26,9 @@ public static class CinemaDesign
     /// <summary>A pack is worth 5; a served visitor pays 3 packs at the counter, a finished visit leaves 2 more.</summary>
     public static readonly MoneySettings Money = new() { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = MoneyThrowForce };
 
+    /// <summary>The music drops to this in a hall whose film runs; the lobby's murmur is full with this many visitors.</summary>
+    public static readonly SoundSettings Sound = SoundSettings.Default with { MusicInRunningHall = 0.3f, VisitorsForFullAmbience = 24 };
+
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>

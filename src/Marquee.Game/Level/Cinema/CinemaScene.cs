@@ -27,7 +27,7 @@ public sealed class CinemaScene : ISceneDefinition
     {
         var managers = scene.CreateObject("Managers");
         var plan = LevelKit.AddPlanManagers(managers);
-        LevelKit.AddFeedbackManagers(managers);
+        LevelKit.AddFeedbackManagers(managers, CinemaDesign.Sound);
         // the ground slab's top is 1 cm under the drawn floor
         LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
