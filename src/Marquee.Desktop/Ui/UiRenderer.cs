@@ -44,6 +44,8 @@ internal sealed class UiRenderer
     private float _width, _height;
     private bool _worldPass;
     private Vector2 _canvasAt;
+    private Rectangle[] _bubbles = new Rectangle[32];
+    private int _bubbleCount;
     private float _canvasBoost = 1f;
 
     public UiRenderer(FontSet font)
@@ -119,6 +121,7 @@ internal sealed class UiRenderer
             _world[n++] = new WorldItem { Canvas = c, Depth = 1f / ppu };
         }
         _world.AsSpan(0, n).Sort(FarFirst);
+        _bubbleCount = 0;
         _worldPass = true;
         for (int i = 0; i < n; i++)
         {
@@ -127,11 +130,41 @@ internal sealed class UiRenderer
             else if (item.Canvas != null && _view.Project(item.Canvas.Transform.Position, out _canvasAt, out float ppu))
             {
                 _canvasBoost = MathF.Max(1f, MinWorldUnitPixels * Scale / ppu);
-                Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+                if (!Crowded(item.Canvas, ppu * _canvasBoost)) Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
             }
             _world[i] = default;
         }
         _worldPass = false;
+    }
+
+    /// <summary>
+    /// Whether a speech bubble lands on another one already placed this frame (bubbles come far to near): a line of
+    /// visitors shows the bubble nearest the desk and the desk's own, not a column of them over the desk.
+    /// </summary>
+    private bool Crowded(Canvas canvas, float ppu)
+    {
+        var bubble = canvas.SceneObject.GetComponent<UIImage>();
+        if (bubble == null || bubble.Sprite != Marquee.Game.UI.Sprites.Bubble) return false;
+        var size = bubble.Size * ppu;
+        var rect = new Rectangle(_canvasAt.X - size.X * 0.5f, _canvasAt.Y - size.Y * 0.5f, size.X, size.Y);
+        bool crowded = false;
+        for (int i = 0; i < _bubbleCount && !crowded; i++)
+            crowded = Overlap(rect, _bubbles[i]) > BubbleOverlap * MathF.Min(Area(rect), Area(_bubbles[i]));
+        Grow(ref _bubbles, _bubbleCount);
+        _bubbles[_bubbleCount++] = rect;
+        return crowded;
+    }
+
+    /// <summary>The share of the smaller of two bubbles another may cover before the nearer one is left out.</summary>
+    public const float BubbleOverlap = 0.2f;
+
+    private static float Area(Rectangle r) => r.Width * r.Height;
+
+    internal static float Overlap(Rectangle a, Rectangle b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
     }
 
     private static void Grow<T>(ref T[] array, int count)
