@@ -186,6 +186,9 @@ internal sealed class GameWindow : IDisposable
         return length > 1f && _engine!.Physics.Raycast(from, ray / length, length - 0.7f, PhysicsWorld.AllLayers, out _);
     }
 
+    /// <summary>Reference pixels of the top of the window the money counter and its neighbours hold.</summary>
+    private const float PanelBand = 90f;
+
     /// <summary>The scene, the interface, the stick, an advert break and the pause menu; the frame is left open.</summary>
     private void Draw(float dt, LocalPublisherKit? kit)
     {
@@ -194,6 +197,7 @@ internal sealed class GameWindow : IDisposable
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         _renderer!.Focus = FollowedPoint();
+        _renderer.ShiftDown = PanelBand * UiRenderer.ScaleFor(w, h) * 0.5f;
         _renderer.Draw(_engine!, w, h, dt);
         _ui!.Draw(_engine!, _renderer.View, w, h);
         DrawJoystick();

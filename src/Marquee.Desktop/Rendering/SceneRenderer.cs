@@ -90,6 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Radius of the opening cut in the scenery between the camera and the one it follows, in metres.</summary>
     public const float CutawayRadius = 1.6f;
 
+    /// <summary>Pixels the picture sits lower than the window's centre (the band of the top panels).</summary>
+    public float ShiftDown { get; set; }
+
     /// <summary>The point the camera follows (game frame), kept in sight through walls; none draws the scenery whole.</summary>
     public Vector3? Focus { get; set; }
     public StaticScenery Scenery => _scenery;
@@ -103,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var visuals = engine.Visuals;
         var camera = visuals.MainCamera;
-        View.Update(camera, width, height);
+        View.Update(camera, width, height, ShiftDown);
         Raylib.ClearBackground(camera != null ? ToRaylib(camera.Background with { A = 1f }) : new RColor(27, 22, 38, 255));
         DrawCalls = 0;
         Vertices = 0;
@@ -121,6 +124,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(cam);
+        // the view's own projection, shifted down under the top panels (the library's is always centred)
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(View.FrustumLeft, View.FrustumRight, View.FrustumBottom, View.FrustumTop, View.Near, View.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
 
         // merged scenery, opened where it hides the one the camera follows; whole (and cheaper: a program that never
         // discards lets the depth test work early) when nothing is hidden

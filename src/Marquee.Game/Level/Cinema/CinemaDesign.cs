@@ -32,7 +32,7 @@ public static class CinemaDesign
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13.5f, -10.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 14.6f, -11.4f);
     public const float CameraPitch = 52f;
     /// <summary>Windows narrower than this (4:3, portrait) widen the view rather than cut the lobby's sides.</summary>
     public const float CameraKeepsWidthFor = 16f / 9f;
