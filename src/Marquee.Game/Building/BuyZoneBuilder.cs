@@ -40,6 +40,7 @@ public sealed record BuyZoneLook
     public Color PriceColor { get; init; } = Color.White;
     public Color DescriptionColor { get; init; } = Color.FromHex(0xFFE08A);
     public Color ProgressColor { get; init; } = Color.FromHex(0x4CD964);
+    public Color Glow { get; init; } = Color.FromHex(0xFFD23F);
     public float BorderWidth { get; init; } = 0.12f;
     public float PanelHeight { get; init; } = 0.9f;
     public float PriceSize { get; init; } = 0.42f;
@@ -98,6 +99,19 @@ public static class BuyZoneBuilder
         patch.Color = look.Patch;
         patch.Unlit = true;
         patch.DrawOrder = 1;
+
+        var glowObj = root.CreateChild("Glow");
+        var glow = glowObj.AddComponent<MeshVisual>();
+        glow.Shape = Shape.Box;
+        glow.Size = new Vector3(data.Size.X + look.BorderWidth * 2f + 0.2f, FloorMarks.Thickness, data.Size.Y + look.BorderWidth * 2f + 0.2f);
+        glow.Offset = new Vector3(0f, FloorMarks.Glow - FloorMarks.Thickness * 0.5f, 0f);
+        glow.Color = look.Glow;
+        glow.Unlit = true;
+        glowObj.AddComponent<Pulse>().Amount = 0.06f;
+        glowObj.SetActive(false);
+        var affordable = root.AddComponent<AffordableGlow>();
+        affordable._zone = zone;
+        affordable._glow = glowObj;
 
         BuildPanel(root, zone, data, look);
         root.AddComponent<PaymentBills>();

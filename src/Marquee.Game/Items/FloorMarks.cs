@@ -9,6 +9,8 @@ public static class FloorMarks
 {
     /// <summary>The highest top a floor surface may have.</summary>
     public const float FloorTop = 0.03f;
+    /// <summary>The glow round a zone that can be paid for, under its border.</summary>
+    public const float Glow = 0.035f;
     /// <summary>The faint fill inside a circle and a zone's coloured patch.</summary>
     public const float Fill = 0.04f;
     /// <summary>A circle's ring and a zone's border.</summary>

@@ -141,14 +141,6 @@ public static class VenueFactories
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
             }
 
-        // each row is solid to the player's body (visitors walk their own way to their seats)
-        float rowWidth = (d.SeatsPerRow - 1) * d.SeatSpacing + 0.7f;
-        for (int r = 0; r < d.Rows; r++)
-        {
-            var row = Child(scene, obj.Transform, "Row" + r, new Vector3(0f, 0.5f, halfD - 2.6f - r * d.RowSpacing - 0.08f));
-            row.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(rowWidth, 1f, 0.7f);
-        }
-
         // trash lands in the aisle between the rows and the entrance
         var points = new Transform[d.TrashPoints];
         for (int i = 0; i < d.TrashPoints; i++)
