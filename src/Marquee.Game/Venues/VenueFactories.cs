@@ -136,6 +136,9 @@ public static class VenueFactories
                 var seat = Child(scene, obj.Transform, $"Chair{r}_{c}", new Vector3(x, 0f, z));
                 Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48));
                 Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D));
+                Box(scene, seat, "Base", new Vector3(0f, 0.17f, -0.05f), new Vector3(0.46f, 0.34f, 0.4f), Color.FromHex(0x2A1A22));
+                foreach (float side in new[] { -0.33f, 0.33f })
+                    Box(scene, seat, "Armrest", new Vector3(side, 0.56f, -0.02f), new Vector3(0.07f, 0.07f, 0.52f), Color.FromHex(0x3B2430));
                 var chair = seat.SceneObject.AddComponent<Chair>();
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
@@ -225,6 +228,18 @@ public static class VenueFactories
         var desk = Child(scene, obj.Transform, "DeskVisual", Vector3.Zero);
         Box(scene, desk, "Desk", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.7f), Color.FromHex(0xD9C7A3));
         Box(scene, desk, "Top", new Vector3(0f, 1.02f, 0f), new Vector3(1.9f, 0.06f, 0.8f), Color.FromHex(0x7A3B2E));
+        // a till on the top and a board over the back edge saying what is sold here
+        var till = Box(scene, desk, "Till", new Vector3(0.55f, 1.17f, 0.1f), new Vector3(0.36f, 0.24f, 0.3f), Color.FromHex(0x3A3F4A));
+        var tillScreen = Box(scene, desk, "TillScreen", new Vector3(0.55f, 1.36f, 0.16f), new Vector3(0.3f, 0.16f, 0.04f), Color.FromHex(0x7CE3C8));
+        tillScreen.Unlit = true;
+        Box(scene, desk, "BoardPost", new Vector3(-0.55f, 1.3f, 0.3f), new Vector3(0.06f, 0.5f, 0.06f), Color.FromHex(0x2B1B3A));
+        Box(scene, desk, "Board", new Vector3(-0.55f, 1.7f, 0.3f), new Vector3(0.95f, 0.42f, 0.05f), Color.FromHex(0x2B1B3A));
+        var menu = Child(scene, desk, "Menu", new Vector3(-0.55f, 1.7f, 0.27f)).SceneObject.AddComponent<WorldText>();
+        menu.Text = d.Kind switch { ServeType.Cola => "COLA", ServeType.Popcorn => "POPCORN", _ => "TICKETS" };
+        menu.Height = 0.2f;
+        menu.Color = Color.FromHex(0xFFE58A);
+        menu.Billboard = false;
+        menu.Outline = null;
         var grow = desk.SceneObject.AddComponent<Building.VisualScale>();
 
         var queueObj = Child(scene, obj.Transform, "Queue", new Vector3(0f, 0f, -0.9f)).SceneObject;
