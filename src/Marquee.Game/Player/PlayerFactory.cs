@@ -52,6 +52,8 @@ public static class PlayerFactory
         capsule.Center = new Vector3(0f, CharacterModel.Height * 0.5f, 0f);
 
         var parts = CharacterModel.Build(scene, root.Transform, CharacterColors.Player);
+        // visitors step round the player; the player goes where it is steered
+        root.AddComponent<SideStep>().Yields = false;
 
         var ragdoll = new List<Rigidbody>();
         foreach (var limb in parts.Limbs)

@@ -50,6 +50,9 @@ public static class VenueFactories
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;
         agent.Enabled = false;
+        var step = root.AddComponent<SideStep>();
+        step._rig = parts.Rig;
+        step._agent = agent;
 
         var customer = root.AddComponent<Customer>();
         customer.IsTutorialCharacter = tutorial;
