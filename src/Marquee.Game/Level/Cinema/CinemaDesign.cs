@@ -18,8 +18,8 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 public static class CinemaDesign
 {
     public const int StartMoney = 20;
-    /// <summary>A purchase zone's patch: wider than the character's body and reach, so standing on it means being in it.</summary>
-    public static readonly Vector2 ZoneSize = new(2.4f, 2.4f);
+    /// <summary>A purchase zone's patch: wider than the character's body, so standing on it means being in it (neighbours in the arcade stand 2.2 apart).</summary>
+    public static readonly Vector2 ZoneSize = new(2.1f, 2.1f);
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
@@ -90,6 +90,19 @@ public static class CinemaDesign
             Prices = [300, 600, 1000, 1600, 1600], Forces = [3.5f, 4f, 4.6f, 5.1f, 5.6f] },
     };
 
+    // the cafe in the south-east corner, its burger machine by the kitchen counter; the arcade in the south-west
+    public static readonly CafeDesign Cafe = new();
+    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, Cafe.CounterZ);
+    public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
+    // the arcade's carpet ends short of the double-money zone by the entrance
+    public static readonly ArcadeDesign Arcade = new() { Width = 7.0f, FloorShiftX = -0.85f };
+    public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
+    public const string ArcadeMachine0 = "ArcadeMachine0", ArcadeMachine1 = "ArcadeMachine1", ArcadeMachine2 = "ArcadeMachine2";
+
+    /// <summary>In front of an arcade machine, where its purchase zone lies.</summary>
+    private static Vector3 BeforeArcadeMachine(int index) =>
+        ArcadeArea + new Vector3(Arcade.FirstMachineX + index * Arcade.MachineSpacing, 0f, Arcade.MachinesZ - 1.9f);
+
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
@@ -116,6 +129,13 @@ public static class CinemaDesign
         {
             new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
             new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+        },
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        new[]
+        {
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
         },
         new[]
         {
