@@ -11,7 +11,8 @@ namespace Marquee.Game.Tests.Level;
 /// </summary>
 public class FloorMarksTests
 {
-    private const float Layer = 0.004f;
+    /// <summary>Far more than the depth buffer tells apart at the camera's distance, so no mark flickers against its floor.</summary>
+    private const float Layer = 0.003f;
 
     private readonly record struct Footprint(MeshVisual Visual, Vector2 Min, Vector2 Max, float Top)
     {
@@ -38,7 +39,7 @@ public class FloorMarksTests
     {
         var (_, marks) = Survey();
         var level = new List<string>();
-        foreach (var group in marks.GroupBy(m => Root(m.Visual.Transform)))
+        foreach (var group in marks.GroupBy(m => Owner(m.Visual.Transform)))
         {
             var layers = group.ToArray();
             for (int i = 0; i < layers.Length; i++)
@@ -93,6 +94,14 @@ public class FloorMarksTests
         }
         bottom = min.Y;
         return new Footprint(v, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), max.Y);
+    }
+
+    /// <summary>The zone a mark belongs to, else its topmost object: zones of different batches never show together.</summary>
+    private static Transform Owner(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at.SceneObject.GetComponent<Marquee.Game.Building.BuyObject>() != null) return at;
+        return Root(t);
     }
 
     private static Transform Root(Transform t)
