@@ -27,7 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     };
 
     // a warm light from above, behind the usual camera and a little to the left
-    private static readonly Vector3 LightDirection = Vector3.Normalize(View.Mirror(new Vector3(-0.35f, -1f, 0.55f)));
+    private static readonly Vector3 GameLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private static readonly Vector3 LightDirection = View.Mirror(GameLight);
+    // where the main light throws a shadow along the floor, per metre of height, and the blob's turn to lie along it
+    private static readonly Vector2 ShadowLean = new Vector2(GameLight.X, GameLight.Z) / -GameLight.Y;
+    private static readonly float ShadowYaw = MathF.Atan2(-ShadowLean.Y, -ShadowLean.X);
     private static readonly Vector3 LightColor = new(0.62f, 0.56f, 0.48f);
     private static readonly Vector3 SkyColor = new(0.66f, 0.63f, 0.62f);
     private static readonly Vector3 GroundColor = new(0.40f, 0.31f, 0.33f);
@@ -267,11 +271,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float sx = new Vector3(m.M11, m.M12, m.M13).Length();
             float sz = new Vector3(m.M31, m.M32, m.M33).Length();
             float size = MathF.Max(0.3f, MathF.Max(sx, sz) * 1.25f);
-            var pos = View.Mirror(new Vector3(centre.X, 0.035f, centre.Z));
-            if (!View.Sees(pos, size)) continue;
-            float alpha = 0.38f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
+            // thrown away from the main light and drawn out along the floor the higher the shape stands
+            float lift = MathF.Max(0f, height) * 0.5f;
+            var pos = View.Mirror(new Vector3(centre.X + ShadowLean.X * lift, 0.035f, centre.Z + ShadowLean.Y * lift));
+            if (!View.Sees(pos, size * 2f)) continue;
+            float alpha = 0.5f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
             _shadowMaterial.Maps[0].Color = new RColor((byte)28, (byte)12, (byte)24, MeshData.Byte(alpha));
-            var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos);
+            float stretch = 1f + MathF.Min(1.2f, lift * ShadowLean.Length() / size);
+            var matrix = Matrix4x4.CreateScale(size * stretch, 1f, size) * Matrix4x4.CreateRotationY(ShadowYaw) * Matrix4x4.CreateTranslation(pos);
             Raylib.DrawMesh(_shapes.Shadow, _shadowMaterial, Matrix4x4.Transpose(matrix));
             DrawCalls++;
         }
