@@ -156,7 +156,7 @@ internal sealed class UiRenderer
     }
 
     /// <summary>The share of the smaller of two bubbles another may cover before the nearer one is left out.</summary>
-    public const float BubbleOverlap = 0.2f;
+    public const float BubbleOverlap = 0.05f;
 
     private static float Area(Rectangle r) => r.Width * r.Height;
 
