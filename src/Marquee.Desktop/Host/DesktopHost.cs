@@ -77,6 +77,7 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
+            Browser = new XdgBrowser(store.Log),
         });
     }
 
