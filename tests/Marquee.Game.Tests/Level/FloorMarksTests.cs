@@ -68,6 +68,8 @@ public class FloorMarksTests
         foreach (var v in world.Engine.FindObjectsOfType<MeshVisual>(includeInactive: true))
         {
             var f = Measure(v, out float bottom);
+            // shrunk to nothing it is not drawn (a pick-up waiting to pop up)
+            if ((f.Max.X - f.Min.X) * (f.Max.Y - f.Min.Y) < 1e-4f) continue;
             if (f.Top > 0.2f || bottom < -0.3f || f.Top - bottom > 0.15f) continue;
             bool flatMark = v.Shape is Shape.Disc or Shape.Ring;
             bool floor = Root(v.Transform).SceneObject.Name == "Cinema" || v.SceneObject.Name == "Floor";

@@ -9,7 +9,11 @@ using Marquee.Game.Venues;
 namespace Marquee.Game.Level;
 
 /// <summary>A purchase zone of the plan: where it lies, what it costs and which stations it brings in.</summary>
-public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals);
+public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals)
+{
+    /// <summary>The zone's patch where it differs from <see cref="CinemaDesign.ZoneSize"/> (zones standing close together).</summary>
+    public Vector2? Size { get; init; }
+}
 
 /// <summary>
 /// Every value a designer tunes for the cinema: stations and where they stand, the halls, the player, the spawner,
@@ -18,8 +22,10 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 public static class CinemaDesign
 {
     public const int StartMoney = 20;
-    /// <summary>A purchase zone's patch: wider than the character's body, so standing on it means being in it (neighbours in the arcade stand 2.2 apart).</summary>
+    /// <summary>A purchase zone's patch: wider than the character's body, so standing on it means being in it.</summary>
     public static readonly Vector2 ZoneSize = new(2.1f, 2.1f);
+    /// <summary>The arcade's machines stand 2.2 apart: their zones keep a gap between them.</summary>
+    public static readonly Vector2 ArcadeMachineZoneSize = new(1.7f, 2.1f);
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
@@ -134,8 +140,8 @@ public static class CinemaDesign
         new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1) { Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2) { Size = ArcadeMachineZoneSize },
         },
         new[]
         {

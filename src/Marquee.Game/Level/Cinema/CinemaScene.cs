@@ -107,7 +107,7 @@ public sealed class CinemaScene : ISceneDefinition
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
-                    Size = D.ZoneSize, Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
+                    Size = entry.Size ?? D.ZoneSize, Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
                 }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
             }
             batches.Add(new SinglePlan(zones.ToArray()));
