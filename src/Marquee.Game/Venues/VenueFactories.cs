@@ -137,11 +137,12 @@ public static class VenueFactories
                 float x = (c - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
                 float z = halfD - 2.6f - r * d.RowSpacing;
                 var seat = Child(scene, obj.Transform, $"Chair{r}_{c}", new Vector3(x, 0f, z));
-                Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48));
-                Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D));
-                Box(scene, seat, "Base", new Vector3(0f, 0.17f, -0.05f), new Vector3(0.46f, 0.34f, 0.4f), Color.FromHex(0x2A1A22));
+                // seats never move: merged into the scenery, a hall's rows cost the window nothing per seat
+                Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48), @static: true);
+                Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D), @static: true);
+                Box(scene, seat, "Base", new Vector3(0f, 0.17f, -0.05f), new Vector3(0.46f, 0.34f, 0.4f), Color.FromHex(0x2A1A22), @static: true);
                 foreach (float side in new[] { -0.33f, 0.33f })
-                    Box(scene, seat, "Armrest", new Vector3(side, 0.56f, -0.02f), new Vector3(0.07f, 0.07f, 0.52f), Color.FromHex(0x3B2430));
+                    Box(scene, seat, "Armrest", new Vector3(side, 0.56f, -0.02f), new Vector3(0.07f, 0.07f, 0.52f), Color.FromHex(0x3B2430), @static: true);
                 var chair = seat.SceneObject.AddComponent<Chair>();
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
