@@ -113,6 +113,15 @@ public static class VenueFactories
         Box(scene, obj.Transform, "WallRight", new Vector3(halfW, 1.5f, 0f), new Vector3(0.2f, 3f, d.Depth), Color.FromHex(0x5A2E45), @static: true);
         Box(scene, obj.Transform, "WallBack", new Vector3(0f, 1.5f, halfD), new Vector3(d.Width, 3f, 0.2f), Color.FromHex(0x4A2438), @static: true);
 
+        // warm lamps along the side walls and a carpet up the middle, so an empty hall still reads as a cinema
+        Box(scene, obj.Transform, "Aisle", new Vector3(0f, 0.025f, -0.6f), new Vector3(1.0f, 0.006f, d.Depth - 1.6f), Color.FromHex(0x7A2233), @static: true);
+        foreach (float side in new[] { -1f, 1f })
+            for (int k = 0; k < 2; k++)
+            {
+                var lamp = Box(scene, obj.Transform, "Lamp", new Vector3(side * (halfW - 0.14f), 2.1f, -halfD * 0.45f + k * halfD * 0.9f), new Vector3(0.08f, 0.32f, 0.22f), Color.FromHex(0xFFD98A), @static: true);
+                lamp.Unlit = true;
+            }
+
         // the screen and its moving picture
         var screen = Child(scene, obj.Transform, "Screen", new Vector3(0f, 1.7f, halfD - 0.15f));
         Box(scene, screen, "Frame", Vector3.Zero, new Vector3(d.Width - 1.2f, 1.9f, 0.05f), Color.FromHex(0x111111));
