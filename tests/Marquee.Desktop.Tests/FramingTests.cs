@@ -19,7 +19,8 @@ public sealed class FramingTests
         var host = new GameHost(new GameOptions { Seed = 2 }, new EngineServices { Preferences = prefs }).Boot();
         Assert.True(host.RunUntilScene(CinemaScene.SceneName));
         host.Run(2.0);
-        var camera = host.Engine.Visuals.MainCamera!;
+        // the cinema's own camera (the home screen has another)
+        var camera = host.Engine.FindObjectOfType<CameraFollow>()!.GetComponent<Camera>()!;
         var player = host.Engine.FindObjectOfType<Player>()!.Transform;
         return (host, camera, player);
     }

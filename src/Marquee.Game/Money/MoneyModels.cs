@@ -8,8 +8,7 @@ public static class MoneyModels
 {
     public const float PackHeight = 0.065f;
     public static readonly Vector3 PackSize = new(0.42f, PackHeight, 0.22f);
-    /// <summary>With the player's body this takes a pack from about a metre away: no need to step on it exactly.</summary>
-    public const float PickUpRadius = 0.7f;
+    public const float PickUpRadius = 0.4f;
     public const int DefaultValue = 5;
 
     /// <summary>Laid on the floor by a tween.</summary>

@@ -45,7 +45,7 @@ public static class VenueFactories
         var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
         var colors = VisitorLooks.PickColors(rnd);
         var parts = CharacterModel.Build(scene, root.Transform, colors);
-        VisitorLooks.Dress(scene, parts, colors, rnd);
+        VisitorLooks.Dress(scene, parts, colors);
         var ik = root.AddComponent<IKControl>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;

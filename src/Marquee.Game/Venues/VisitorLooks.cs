@@ -8,8 +8,8 @@ namespace Marquee.Game.Venues;
 public enum HairStyle { Short, Long, Bun, Cap, Bald, Curly }
 
 /// <summary>
-/// Makes a crowd of visitors look like different people: build, hair (style and colour), clothes and skin, drawn from
-/// the scene's random source so that a seed gives the same crowd.
+/// Makes a crowd of visitors look like different people: build, hair (style and colour), clothes and skin; a seed
+/// gives the same crowd.
 /// </summary>
 public static class VisitorLooks
 {
@@ -31,9 +31,26 @@ public static class VisitorLooks
     public static CharacterColors PickColors(SeededRandom rnd) =>
         new(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
 
-    /// <summary>Gives a built character a build and a head of hair of its own.</summary>
-    public static HairStyle Dress(Scene scene, CharacterParts parts, CharacterColors colors, SeededRandom rnd)
+    /// <summary>
+    /// The looks' own random source, seeded from the game's: a visitor's hair and build never use up the draws the
+    /// game's rules make, so a seed plays the same game with or without them.
+    /// </summary>
+    private sealed class LooksSource(int seed)
     {
+        public SeededRandom Random { get; } = new(seed);
+    }
+
+    private static SeededRandom LooksOf(Engine engine)
+    {
+        var source = engine.Registry.Get<LooksSource>();
+        if (source == null) engine.Registry.Claim(source = new LooksSource(unchecked(engine.Services.Seed * 31 + 7)));
+        return source.Random;
+    }
+
+    /// <summary>Gives a built character a build and a head of hair of its own.</summary>
+    public static HairStyle Dress(Scene scene, CharacterParts parts, CharacterColors colors)
+    {
+        var rnd = LooksOf(scene.Engine);
         float width = rnd.Range(0.88f, 1.18f), height = rnd.Range(0.9f, 1.06f);
         parts.Model.LocalScale = new Vector3(width, height, width);
         var style = rnd.Pick(Styles);

@@ -26,7 +26,7 @@ public class FloorMarksTests
     public void Every_floor_mark_lies_above_the_floor_it_stands_on()
     {
         var (floors, marks) = Survey();
-        Assert.Contains(marks, m => Path(m.Visual.Transform) == "TicketCounter/Circle");
+        Assert.Contains(marks, m => Path(m.Visual.Transform).EndsWith("TicketCounter/Circle", StringComparison.Ordinal));
         var buried = new List<string>();
         foreach (var mark in marks)
             foreach (var floor in floors)
@@ -56,7 +56,7 @@ public class FloorMarksTests
         Assert.All(floors, f => Assert.True(f.Top <= FloorMarks.FloorTop + 1e-4f, f.ToString()));
     }
 
-    /// <summary>The floor's slabs (the scenery's and the halls'), and the flat marks of every station and zone of the plan.</summary>
+    /// <summary>The floor's slabs (the scenery's and the halls'), and the flat marks of every station and zone of the first cinema.</summary>
     private static (List<Footprint> Floors, List<Footprint> Marks) Survey()
     {
         var world = new TestWorld();
@@ -72,7 +72,7 @@ public class FloorMarksTests
             if ((f.Max.X - f.Min.X) * (f.Max.Y - f.Min.Y) < 1e-4f) continue;
             if (f.Top > 0.2f || bottom < -0.3f || f.Top - bottom > 0.15f) continue;
             bool flatMark = v.Shape is Shape.Disc or Shape.Ring;
-            bool floor = Root(v.Transform).SceneObject.Name == "Cinema" || v.SceneObject.Name == "Floor";
+            bool floor = Under(v.Transform, "Cinema") || v.SceneObject.Name == "Floor";
             if (v.Static && floor) floors.Add(f);
             else if (flatMark || v.Shape == Shape.Box && f.Top - bottom < 0.03f) marks.Add(f);
         }
@@ -98,18 +98,24 @@ public class FloorMarksTests
         return new Footprint(v, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), max.Y);
     }
 
-    /// <summary>The zone a mark belongs to, else its topmost object: zones of different batches never show together.</summary>
+    /// <summary>
+    /// What a mark is a layer of: its zone, else its circle (the object with the trigger), else itself. Zones of
+    /// different batches never show together, so only one zone's or one circle's layers are compared.
+    /// </summary>
     private static Transform Owner(Transform t)
     {
         for (var at = t; at != null; at = at.Parent)
             if (at.SceneObject.GetComponent<Marquee.Game.Building.BuyObject>() != null) return at;
-        return Root(t);
+        for (var at = t; at != null; at = at.Parent)
+            if (at.SceneObject.GetComponent<TriggerObject>() != null) return at;
+        return t;
     }
 
-    private static Transform Root(Transform t)
+    private static bool Under(Transform t, string name)
     {
-        while (t.Parent != null) t = t.Parent;
-        return t;
+        for (var at = t; at != null; at = at.Parent)
+            if (at.SceneObject.Name == name) return true;
+        return false;
     }
 
     private static string Path(Transform t) => t.Parent == null ? t.SceneObject.Name : Path(t.Parent) + "/" + t.SceneObject.Name;
