@@ -38,14 +38,22 @@ public sealed record CounterDesign
 /// <summary>Builders of the visitor, hall and counter objects with their components wired.</summary>
 public static class VenueFactories
 {
+    private static readonly CharacterColors LookMarkers =
+        new(Color.FromHex(0x010203), Color.FromHex(0x040506), Color.FromHex(0x070809), Color.FromHex(0x2A2A2A));
+
+    /// <summary>A visitor's colours, drawn from the scene's random source; a reused visitor draws them again.</summary>
+    internal static CharacterColors DrawColors(SeededRandom random) => VisitorLook.Draw(random, VisitorLooks.Shirts, VisitorLooks.Skins, VisitorLooks.Pants);
+
     /// <summary>An ordinary visitor with orders for cola and popcorn, in colours drawn from the scene's random source.</summary>
     public static Template Visitor(bool tutorial = false) => new(tutorial ? "TutorialVisitor" : "Visitor", scene =>
     {
-        var rnd = scene.Engine.Random;
         var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
-        var colors = VisitorLooks.PickColors(rnd);
-        var parts = CharacterModel.Build(scene, root.Transform, colors);
+        var colors = DrawColors(scene.Engine.Random);
+        // built in marker colours that tell the look which part wears what, then dressed in the drawn ones; the hair
+        // and build come first, so that the look leaves them be
+        var parts = CharacterModel.Build(scene, root.Transform, LookMarkers);
         VisitorLooks.Dress(scene, parts, colors);
+        root.AddComponent<VisitorLook>().Bind(root, LookMarkers, colors);
         var ik = root.AddComponent<IKControl>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;
@@ -73,7 +81,7 @@ public static class VenueFactories
         orders._sign = Bubble(scene, root.Transform, new Vector3(0f, 2.35f, 0f), Sprites.Ticket, hidden: false);
         customer._ordersController = orders;
         return root;
-    });
+    }) { Reusable = !tutorial }; // the tutorial's one visitor is watched by the tutorial from its first frame to its last
 
     /// <summary>A speech bubble with a picture, on a world-space canvas.</summary>
     public static OrderSign Bubble(Scene scene, Transform parent, Vector3 local, string sprite, bool hidden)

@@ -13,23 +13,20 @@ public enum HairStyle { Short, Long, Bun, Cap, Bald, Curly }
 /// </summary>
 public static class VisitorLooks
 {
-    private static readonly Color[] Shirts =
+    internal static readonly Color[] Shirts =
     [
         Color.FromHex(0x4AA8FF), Color.FromHex(0xF4A259), Color.FromHex(0x8AC926), Color.FromHex(0xC77DFF),
         Color.FromHex(0xFFCA3A), Color.FromHex(0x2EC4B6), Color.FromHex(0xFF595E), Color.FromHex(0xE9EDF2),
         Color.FromHex(0x6A4C93), Color.FromHex(0x1982C4),
     ];
-    private static readonly Color[] Skins =
+    internal static readonly Color[] Skins =
     [
         Color.FromHex(0xF6D2B4), Color.FromHex(0xF2C29B), Color.FromHex(0xD9A57E), Color.FromHex(0xB98560),
         Color.FromHex(0x8D5A3B), Color.FromHex(0x5E3A26),
     ];
-    private static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D), Color.FromHex(0x8C6D4F)];
+    internal static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D), Color.FromHex(0x8C6D4F)];
     private static readonly Color[] Hair = [Color.FromHex(0x2A1E17), Color.FromHex(0x5A3A22), Color.FromHex(0xC8A060), Color.FromHex(0x9C3D1E), Color.FromHex(0x1A1A1A), Color.FromHex(0xBDBDBD)];
     private static readonly HairStyle[] Styles = Enum.GetValues<HairStyle>();
-
-    public static CharacterColors PickColors(SeededRandom rnd) =>
-        new(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
 
     /// <summary>
     /// The looks' own random source, seeded from the game's: a visitor's hair and build never use up the draws the
