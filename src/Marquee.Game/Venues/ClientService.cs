@@ -16,6 +16,11 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public Transform? WorkerPlace;
     public OrderSign? Sign;
     public string ServiceSprite = "";
+    /// <summary>The picture the sign shows while the counter waits for a hall to be cleaned; none keeps the service's.</summary>
+    public string WaitSprite = "";
+    /// <summary>Says why the counter waits, while it does.</summary>
+    public WorldText? WaitText;
+    private bool _showingWait;
     public Animator? TipAnimator;
     public WorldText? TicketsText;
     internal Building.VisualScale? _visual;
@@ -100,6 +105,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     {
         if (_queue == null) return;
         if (!_signShown && _queue.GetClientInQueue(out _, true)) ShowSign();
+        ShowWhyItWaits();
         if (!_ServeActive) return;
         CheckQueues();
         if (_queuesAreFull)
@@ -152,11 +158,23 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
 
+    /// <summary>A line that cannot move on until a hall is cleaned shows a broom over the desk, seen from anywhere.</summary>
+    private void ShowWhyItWaits()
+    {
+        if (WaitSprite.Length == 0 || _map == null) return;
+        bool waiting = _signShown && _nextQueue == ServeType.Cinema && !_map.isThereEmptyCinemas() && _map.HasCinemaToClean();
+        if (waiting == _showingWait) return;
+        _showingWait = waiting;
+        Sign?.ChangeSprite(waiting ? WaitSprite : ServiceSprite);
+        if (WaitText != null) WaitText.Text = waiting ? "CLEAN A HALL" : "";
+    }
+
     public void ShowTip() => TipAnimator?.SetTrigger("Show");
 
     public void ShowSign()
     {
         _signShown = true;
+        _showingWait = false;
         if (Sign == null) return;
         Sign.Enable();
         Sign.ChangeSprite(ServiceSprite);
@@ -165,6 +183,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public void HideSign()
     {
         _signShown = false;
+        _showingWait = false;
+        if (WaitText != null) WaitText.Text = "";
         Sign?.Disable();
     }
 
@@ -195,9 +215,10 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _shownEmptySeats = empty;
         if (seats != _shownSeats || _seatsLabels.Length != seats + 1) _seatsLabels = new string?[Math.Max(0, seats) + 1];
         _shownSeats = seats;
-        // each label is made once per number of seats: the count goes up and down with every visitor
+        // seats taken over seats, as every hall counts them: a full count means no room; each label is made once
+        // per number of seats, as the count goes up and down with every visitor
         bool known = empty >= 0 && empty < _seatsLabels.Length;
-        string label = (known ? _seatsLabels[empty] : null) ?? "Seats: \n" + empty + "/" + seats;
+        string label = (known ? _seatsLabels[empty] : null) ?? "Seats: \n" + (seats - empty) + "/" + seats;
         if (known) _seatsLabels[empty] = label;
         TicketsText.Text = label;
     }
