@@ -19,11 +19,13 @@ public sealed class LevelWorld
     public Engine Engine { get; }
     public MemoryPreferences Prefs { get; } = new();
 
-    public LevelWorld(int seed = 1, bool autoplay = true)
+    public LevelWorld(int seed = 1, bool autoplay = true, bool workers = true)
     {
+        var staff = CinemaDesign.Workers.Select(w => w.Key).ToHashSet();
         foreach (var batch in CinemaDesign.Batches)
             foreach (var zone in batch)
-                Prefs.SetInt(zone.Key, 1);
+                if (workers || !zone.Reveals.Any(staff.Contains))
+                    Prefs.SetInt(zone.Key, 1);
         Prefs.SetInt("progression", CinemaDesign.Batches.Length);
 
         GameOptions.Reset();
@@ -60,8 +62,11 @@ public static class LevelBench
 
     public static int Run(string[] args)
     {
-        var world = new LevelWorld();
+        // --no-workers: the same cinema with its staff zones left unbought
+        bool workers = !args.Contains("--no-workers");
+        var world = new LevelWorld(workers: workers);
         var engine = world.Engine;
+        Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
         world.WarmUp();
         // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
@@ -99,12 +104,54 @@ public static class LevelBench
         Console.WriteLine();
         Console.WriteLine("by pass:");
         Passes(engine, 3000);
+        if (workers) PerHead(world);
         if (engine.Errors.Count > 0)
         {
             Console.WriteLine($"errors: {engine.Errors.Count}; first: {engine.Errors[0]}");
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// What one worker and one visitor cost a frame: rounds with the staff at work and with the staff sent home, then,
+    /// last of all (it ends their journeys), rounds with the visitors hidden. The difference, per head.
+    /// </summary>
+    private static void PerHead(LevelWorld world)
+    {
+        var engine = world.Engine;
+        var staff = engine.FindObjectsOfType<Marquee.Game.Workers.Worker>();
+        const int frames = 1200, rounds = 4;
+        var on = new List<double>();
+        var off = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            on.Add(FrameNs(engine, frames));
+            foreach (var w in staff) { w.DisactivateWorker(); w.SceneObject.SetActive(false); }
+            off.Add(FrameNs(engine, frames));
+            foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
+        }
+        double withStaff = Median(on), withoutStaff = Median(off);
+        var visitors = engine.FindObjectsOfType<Customer>();
+        double withVisitors = FrameNs(engine, frames);
+        foreach (var v in visitors) v.SceneObject.SetActive(false);
+        double withoutVisitors = FrameNs(engine, frames);
+        Console.WriteLine();
+        Console.WriteLine($"per worker ({staff.Count}):          {(withStaff - withoutStaff) / Math.Max(1, staff.Count),10:F0} ns a frame");
+        Console.WriteLine($"per visitor ({visitors.Count}):         {(withVisitors - withoutVisitors) / Math.Max(1, visitors.Count),10:F0} ns a frame");
+    }
+
+    private static double FrameNs(Engine engine, int frames)
+    {
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+        return Stopwatch.GetElapsedTime(t).TotalNanoseconds / frames;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) * 0.5;
     }
 
     /// <summary>Runs frames of one fixed step pass by pass, in the loop's order, timing each; an untimed frame follows each.</summary>

@@ -19,6 +19,7 @@ public static class GameStartup
         QvBootstrapper.ExecuteQvManager(engine);
         PlayStats.Attach(engine);
         GameReport.Contribute("play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        GameReport.Contribute("workers", Workers.WorkerReport.Collect);
         if (GameOptions.Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }

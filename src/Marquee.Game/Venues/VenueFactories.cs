@@ -221,6 +221,8 @@ public static class VenueFactories
         queue._spaceBetween = d.QueueSpacing;
 
         var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0.02f, 1.0f)).SceneObject;
+        // a worker standing in the circle turns as it does: towards the desk
+        circleObj.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         var ring = circleObj.AddComponent<MeshVisual>();
         ring.Shape = Shape.Ring;
         ring.Size = new Vector3(d.CircleRadius * 2f, 1f, d.CircleRadius * 2f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marquee.Game.Building;
 using Marquee.Game.Items;
@@ -38,7 +37,6 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     internal float _startSpeed = 3f;
     internal Animator? _animator;
     internal NavMeshAgent? _agent;
-    internal RoutineHandle? _path;
     internal List<Supplier> _colaSuppliers = new();
     internal List<Supplier> _popcornSuppliers = new();
     internal ClientService? _ticketService;
@@ -62,6 +60,11 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     internal bool _isActive = true;
     internal readonly List<IWorkerPlace> _currentPlace = new();
     private bool _moving;
+    private bool _routePlanned;
+    private Vector3 _routeTarget;
+    private Vector3 _routeClosest;
+    private float _routeClock;
+    private float _routeStalled;
     private bool _started;
     private WorkerTask? _lastEnded;
 
@@ -102,9 +105,7 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
 
     protected override void OnDisable()
     {
-        // a hidden worker's route ends with its object: it must not be thought still walking when it comes back
-        StopRoutine(_path);
-        _path = null;
+        // a hidden worker's route ends with it: it must not be thought still walking when it comes back
         _moving = false;
     }
 
@@ -549,40 +550,52 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
 
     // ----- walking -----
 
+    /// <summary>To walk to a place: nothing while a route is under way, otherwise a new route replaces the old.</summary>
     private void WalkTo(Vector3 point)
     {
         if (_moving) return;
-        if (_path != null) StopRoutine(_path);
-        _path = StartRoutine(RoadToTarget(point));
+        RoadToTarget(point);
     }
 
-    internal IEnumerator RoadToTarget(Transform target) => RoadToTarget(target.Position);
+    internal void RoadToTarget(Transform target) => RoadToTarget(target.Position);
 
-    /// <summary>Sets off at once, looks at the arrival 0.1 s later and then every frame.</summary>
-    internal IEnumerator RoadToTarget(Vector3 target)
+    /// <summary>
+    /// Sets off at once; the arrival is looked at from 0.1 s on, once a frame. The route is stepped by the worker's own
+    /// frame update rather than a routine, so that the many short routes of a waiting worker cost nothing to start.
+    /// </summary>
+    internal void RoadToTarget(Vector3 target)
     {
-        bool planned = false;
+        _routePlanned = false;
         if (_agent != null)
         {
             _agent.UpdateRotation = true;
-            planned = _agent.SetDestination(target);
+            _routePlanned = _agent.SetDestination(target);
         }
+        _routeTarget = target;
+        _routeClock = 0f;
+        _routeClosest = Transform.Position;
+        _routeStalled = 0f;
         _moving = true;
-        var closest = Transform.Position;
-        float stalledFor = 0f;
-        yield return Wait.Seconds(RouteStartSeconds);
-        while (planned && !Arrived(target))
+    }
+
+    protected override void Update()
+    {
+        if (!_moving) return;
+        float dt = Time.DeltaTime;
+        _routeClock += dt;
+        if (_routeClock < RouteStartSeconds) return;
+        if (_routePlanned && !Arrived(_routeTarget))
         {
             _animator?.SetFloat(SpeedParam, 1f);
             // a walker that cannot come any closer (a blocked way) stands where it is rather than walk for ever
             var here = Transform.Position;
-            if (Vector3.Distance(here, closest) > StallDistance)
+            if (Vector3.Distance(here, _routeClosest) > StallDistance)
             {
-                closest = here;
-                stalledFor = 0f;
+                _routeClosest = here;
+                _routeStalled = 0f;
+                return;
             }
-            else if ((stalledFor += Time.DeltaTime) >= StallSeconds) break;
-            yield return null;
+            if ((_routeStalled += dt) < StallSeconds) return;
         }
         if (_agent != null) _agent.UpdateRotation = false;
         _moving = false;

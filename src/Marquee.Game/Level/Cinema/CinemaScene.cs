@@ -7,6 +7,7 @@ using Marquee.Game.Persistence;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
 using Marquee.Game.Venues;
+using Marquee.Game.Workers;
 using Marquee.Platform;
 using D = Marquee.Game.Level.CinemaDesign;
 using L = Marquee.Game.Level.CinemaLayout;
@@ -59,9 +60,10 @@ public sealed class CinemaScene : ISceneDefinition
         var popcornA = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineA, D.PopcornMachineAAt, facingDoors, D.PopcornMachine);
         var popcornB = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineB, D.PopcornMachineBAt, facingDoors, D.PopcornMachine);
         foreach (var machine in new[] { colaA, colaB, popcornA, popcornB }) stations[machine.Name] = machine.SceneObject;
-        BinModels.BuildTrashBin(scene, "BinA", D.BinAAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
+        var binA = BinModels.BuildTrashBin(scene, D.BinA, D.BinAAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
         var binB = BinModels.BuildTrashBin(scene, D.BinB, D.BinBAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
         stations[D.BinB] = binB.SceneObject;
+        var bins = new Dictionary<string, TrashBin>(StringComparer.Ordinal) { [D.BinA] = binA, [D.BinB] = binB };
 
         var map = scene.CreateObject("CinemaMap").AddComponent<CinemaMap>();
         map._tickets = [tickets.queue!];
@@ -75,6 +77,14 @@ public sealed class CinemaScene : ISceneDefinition
         LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+
+        var staff = new Dictionary<string, Worker>(StringComparer.Ordinal);
+        foreach (var design in D.Workers)
+        {
+            var worker = Staff(scene, design, tickets, cola, popcorn, map, halls, bins[design.Bin]);
+            staff[design.Key] = worker;
+            stations[design.Key] = worker.SceneObject;
+        }
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
@@ -91,12 +101,33 @@ public sealed class CinemaScene : ISceneDefinition
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
                     Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
                 }, sold, hidden));
+                // a staff zone hires its worker; the worker is also what it shows off when bought
+                if (entry.Reveals.Length == 1 && staff.TryGetValue(entry.Reveals[0], out var hired))
+                {
+                    zones[^1].ForWorker = true;
+                    zones[^1].BuyWorker = hired;
+                }
             }
             batches.Add(new SinglePlan(zones.ToArray()));
         }
         plan.BuyPlan = batches.ToArray();
 
         scene.Navigation = CinemaNavigation.Build(scenery.Solids);
+    }
+
+    /// <summary>A worker of the cinema, wired to every station of its trade, bought or not.</summary>
+    private static Worker Staff(Scene scene, StaffDesign design, ClientService tickets, ClientService cola, ClientService popcorn,
+        CinemaMap map, List<Cinema> halls, TrashBin bin)
+    {
+        var worker = WorkerFactory.Build(scene, design.Key, design.Trade, design.StandsAt, Quaternion.Identity, D.Staff);
+        worker._ticketService = tickets;
+        worker._colaService = cola;
+        worker._popcornService = popcorn;
+        worker._colaSuppliers = [.. map._colaSuppliers];
+        worker._popcornSuppliers = [.. map._popcornSuppliers];
+        worker._cinemaServices = [.. halls];
+        worker._trashBin = bin;
+        return worker;
     }
 
     private static void RoomVolume(Scene scene, Transform hall, CameraState view)
