@@ -28,13 +28,10 @@ public sealed class LevelWorld
                     Prefs.SetInt(zone.Key, 1);
         Prefs.SetInt("progression", CinemaDesign.Batches.Length);
 
-        GameOptions.Reset();
-        GameOptions.StartScene = CinemaScene.SceneName;
-        Engine = new Engine(new EngineServices { Preferences = Prefs, Seed = seed });
-        GameStartup.Boot(Engine);
+        var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed }, new EngineServices { Preferences = Prefs }).Boot();
+        Engine = host.Engine;
         // boot opens the game scene after its checks
-        for (int i = 0; i < 600 && Engine.ActiveScene.Name != CinemaScene.SceneName; i++) Engine.Tick(1f / 60f);
-        if (Engine.ActiveScene.Name != CinemaScene.SceneName) throw new InvalidOperationException("the game scene did not open");
+        if (!host.RunUntilScene(CinemaScene.SceneName)) throw new InvalidOperationException("the game scene did not open");
         if (autoplay) AutoPlayer.Attach(Engine);
         PlayStats.Attach(Engine);
     }

@@ -89,6 +89,6 @@ public sealed class HeadlessRunTests : IDisposable
     }
 }
 
-/// <summary>Runs that go through the program's entry share its static options, so they take turns.</summary>
+/// <summary>Runs through the program's entry take turns: each opens a store and plays a whole game (they no longer share options).</summary>
 [CollectionDefinition(nameof(ProcessStatics), DisableParallelization = true)]
 public sealed class ProcessStatics;

@@ -7,6 +7,7 @@ namespace Marquee.Desktop.Tests;
 internal static class Display
 {
     public static string? XvfbRun { get; } = Find("xvfb-run");
+    public static string? Xvfb { get; } = Find("Xvfb");
 
     public static bool Set => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -20,6 +21,15 @@ internal static class Display
             if (File.Exists(path)) return path;
         }
         return null;
+    }
+}
+
+/// <summary>A test that needs the game started straight on a display (a signal must reach the game, not xvfb-run).</summary>
+public sealed class SkippableWindowFactAttribute : FactAttribute
+{
+    public SkippableWindowFactAttribute()
+    {
+        if (!Display.Set) Skip = "needs DISPLAY set (./test.sh runs the tests under a virtual display)";
     }
 }
 
@@ -127,6 +137,79 @@ public sealed class WindowTests : IDisposable
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
         Assert.Equal(1, process.ExitCode);
         Assert.Contains("cannot open a window", error);
+    }
+
+    [SkippableWindowFact]
+    public void Closing_the_terminal_ends_the_game_like_the_close_button_with_its_save()
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
+        string data = Path.Combine(_dir, "data");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--data-dir", data, "--window", "640x360" }) start.ArgumentList.Add(a);
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(Path.Combine(data, "profile.json")) && DateTime.UtcNow < deadline && !process.HasExited) Thread.Sleep(100);
+        Thread.Sleep(1000);
+        if (process.HasExited) Assert.Fail("the game ended by itself: " + stderr.Result);
+        using (var hangUp = Process.Start("kill", new[] { "-HUP", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) hangUp.WaitForExit();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end after the hang-up");
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        Assert.True(File.Exists(Path.Combine(data, "profile.json")));
+    }
+
+    /// <summary>Starts the built game with the given display settings and returns its status and standard error.</summary>
+    private (int Code, string Error) StartOn(IReadOnlyDictionary<string, string?> display)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "x.png"), "--frames", "2" })
+            start.ArgumentList.Add(a);
+        foreach (var (k, v) in display)
+        {
+            if (v == null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
+        return (process.ExitCode, error.Result);
+    }
+
+    [Fact]
+    public void Wayland_without_an_X_display_is_told_in_words()
+    {
+        var (code, error) = StartOn(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" });
+        Assert.Equal(1, code);
+        Assert.Contains("Wayland without an X display", error);
+    }
+
+    [Fact]
+    public async Task A_display_without_OpenGL_is_told_in_words_instead_of_a_crash()
+    {
+        if (Display.Xvfb == null) return; // no X server to start here: nothing to try
+        var server = new ProcessStartInfo(Display.Xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp" }) server.ArgumentList.Add(a);
+        using var xvfb = Process.Start(server)!;
+        try
+        {
+            string? number = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.False(string.IsNullOrWhiteSpace(number), "the X server did not start");
+            var (code, error) = StartOn(new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });
+            Assert.True(code == 1, $"exit {code}: {error}");
+            Assert.Contains("has no OpenGL", error);
+        }
+        finally
+        {
+            xvfb.Kill();
+        }
     }
 
     [WindowFact]

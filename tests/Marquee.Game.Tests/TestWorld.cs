@@ -1,11 +1,12 @@
+using Marquee.Game.Shell;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests;
 
-/// <summary>An engine with in-memory services, faults rethrown, and a hand-stepped clock.</summary>
+/// <summary>A game host with in-memory services, faults rethrown, and a hand-stepped clock; not booted.</summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1, MemoryPreferences? prefs = null)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, GameOptions? options = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         Log = new MemoryLog();
@@ -14,15 +15,16 @@ public sealed class TestWorld
         Vibration = new RecordingVibration();
         Kit = new LocalPublisherKit();
         Analytics = new MemoryAnalytics();
-        Engine = new Engine(new EngineServices
+        Host = new GameHost((options ?? GameOptions.Default) with { Seed = seed }, new EngineServices
         {
             Preferences = Prefs, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
-            PublisherKit = Kit, Analytics = Analytics, Seed = seed,
-        })
-        { RethrowErrors = true };
+            PublisherKit = Kit, Analytics = Analytics,
+        });
+        Engine.RethrowErrors = true;
     }
 
-    public Engine Engine { get; }
+    public GameHost Host { get; }
+    public Engine Engine => Host.Engine;
     public MemoryPreferences Prefs { get; }
     public MemoryLog Log { get; }
     public Joystick Joystick { get; }
@@ -35,8 +37,8 @@ public sealed class TestWorld
     public Scene Load(Action<Scene> build, string name = "Test") => Engine.LoadSceneNow(name, build);
 
     /// <summary>One frame of <paramref name="seconds"/> (default one fixed step).</summary>
-    public void Step(float seconds = 0.02f) => Engine.Tick(seconds);
+    public void Step(float seconds = 0.02f) => Host.Step(seconds);
 
     /// <summary>Frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
-    public void Run(double seconds, float frame = 0.02f) => Engine.Run(seconds, frame);
+    public void Run(double seconds, float frame = 0.02f) => Host.Run(seconds, frame);
 }

@@ -6,11 +6,11 @@ namespace Marquee.Desktop.Audio;
 
 /// <summary>
 /// The game's sounds through the sound device, made in code at start. Without a device every call is silent. The
-/// sound switch in the settings ("SoundSetting" 1 is off) is read at every play, so a change takes effect at once.
+/// sound switch in the settings (the game's rule: 0 or absent is on) is read at every play, so a change takes effect at once.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
-    public const string SoundKey = "SoundSetting";
+    public const string SoundKey = SettingsManager.SoundKey;
     private const int Voices = 4;
 
     private readonly Dictionary<string, Sound[]> _sounds = new(StringComparer.Ordinal);
@@ -53,7 +53,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         return audio;
     }
 
-    public bool SoundOn => _prefs.GetInt(SoundKey, 0) != 1;
+    public bool SoundOn => SettingsManager.IsOn(_prefs, SoundKey);
 
     public void Play(string sound, float volume = 1f)
     {

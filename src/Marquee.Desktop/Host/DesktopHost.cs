@@ -3,15 +3,6 @@ using Marquee.Platform;
 
 namespace Marquee.Desktop.Host;
 
-/// <summary>Exit statuses of the program.</summary>
-public static class ExitCodes
-{
-    public const int Ok = 0;
-    public const int Failure = 1;
-    public const int Usage = 2;
-    public const int ProfileInUse = 3;
-}
-
 /// <summary>Reads the command line, opens the store, boots the game and runs it headless or in the window.</summary>
 public static class DesktopHost
 {
@@ -38,9 +29,6 @@ public static class DesktopHost
             return ExitCodes.Usage;
         }
 
-        GameOptions.Autoplay = options.Autoplay;
-        GameOptions.StartScene = options.Scene;
-
         using var store = GameStore.Open(options.DataDir, environment, stderr);
         if (store.ProfileBusy)
         {
@@ -62,12 +50,14 @@ public static class DesktopHost
         }
     }
 
-    internal static Engine CreateEngine(GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
+    /// <summary>The game of this run, on the store's profile.</summary>
+    internal static GameHost CreateHost(LaunchOptions options, GameStore store, int seed, IJoystick joystick, IAudio audio, bool headless)
     {
         var kit = new LocalPublisherKit(store.Kit, store.Log);
         // Nobody watches a headless break: it closes at once, its callbacks answered.
         if (headless) kit.BreakSeconds = 0f;
-        return new Engine(new EngineServices
+        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed };
+        return new GameHost(game, new EngineServices
         {
             Preferences = store.Preferences,
             Log = store.Log,
@@ -76,17 +66,15 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
-            Seed = seed,
         });
     }
 
     private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout)
     {
-        var engine = CreateEngine(store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true);
-        GameStartup.Boot(engine);
-        var report = HeadlessRun.Run(engine, options.Seconds!.Value);
+        var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true).Boot();
+        var report = HeadlessRun.Run(host, options.Seconds!.Value);
         report["saved"] = store.Persistent;
-        engine.Quit();
+        host.Engine.Quit();
         stdout.WriteLine(HeadlessRun.ToJson(report));
         return ExitCodes.Ok;
     }

@@ -73,6 +73,8 @@ public sealed class GameStore : IDisposable
                 store.Log.Line("store: " + lockMessage);
                 return store;
         }
+        // taken, after something odd under the lock's name was put aside
+        if (lockMessage.Length > 0) Warn(messages, lockMessage);
         // The lock is released last, after the final write.
         store._owned.Insert(0, held!);
 

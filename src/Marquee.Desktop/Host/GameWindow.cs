@@ -25,12 +25,14 @@ internal sealed class GameWindow : IDisposable
     private const int AllocationWarmup = 120;
     private long _allocatedAtWarmup = -1;
     private long _drawAllocated;
+    private int _drawFrames;
     private readonly FrameTimes _drawTimes = new();
     private RaylibAudio? _audio;
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
     private FontSet? _font;
     private readonly SettingsOverlay _overlay = new();
+    private GameHost? _host;
     private Engine? _engine;
     private bool _focused = true;
     private int _targetFps;
@@ -42,7 +44,7 @@ internal sealed class GameWindow : IDisposable
         _options = options;
         _store = store;
         _messages = messages;
-        _input = new DesktopInput(_joystick);
+        _input = new DesktopInput(_joystick, () => _host?.ScriptedPlayerOn == true);
     }
 
     public static int Run(LaunchOptions options, GameStore store, TextWriter messages)
@@ -65,9 +67,10 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        // Ctrl+C or a polite kill ends the run like the close button, saves flushed
+        // Ctrl+C, a polite kill or the terminal closing ends the run like the close button, saves flushed
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
@@ -97,73 +100,92 @@ internal sealed class GameWindow : IDisposable
         _audio = RaylibAudio.Open(_store.Preferences);
         if (!_audio.Ready) _store.Log.Line("window: no sound device; playing silently");
 
-        _engine = DesktopHost.CreateEngine(_store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false);
-        GameStartup.Boot(_engine);
+        _host = DesktopHost.CreateHost(_options, _store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false).Boot();
+        _engine = _host.Engine;
 
         int frame = 0;
-        bool firstFrame = true;
         while (!_quit)
         {
             if (Raylib.WindowShouldClose()) break;
-            float dt = Raylib.GetFrameTime();
-            if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
-            if (frame > 0) _times.Add(dt);
-
-            HandleKeys();
-            HandleFocus();
-            UpdatePointer();
-
+            float dt = FrameTime(frame);
             var kit = _engine.Services.PublisherKit as LocalPublisherKit;
-            // the kit's settings screen is the pause menu
-            if (kit != null && kit.SettingsShown != _settingsShown)
-            {
-                _settingsShown = kit.SettingsShown;
-                _overlay.Open = true;
-                _input.Release();
-            }
+            ReadDevices(kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-            long tickStart = Stopwatch.GetTimestamp();
-            if (!_overlay.Open)
-            {
-                _engine.Tick(dt);
-                kit?.Tick(dt);
-            }
-            _tickTimes.Add((float)Stopwatch.GetElapsedTime(tickStart).TotalSeconds);
-            if (_engine.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
-
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            long drawStart = Stopwatch.GetTimestamp();
-            long drawBytes = GC.GetAllocatedBytesForCurrentThread();
-            Raylib.BeginDrawing();
-            _renderer.Draw(_engine, w, h, dt);
-            _ui.Draw(_engine, _renderer.View, w, h);
-            DrawJoystick();
-            if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
-            _overlay.Draw(_font, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            StepGame(dt, kit);
+            Draw(dt, kit);
             frame++;
-            _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
-            if (frame > AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
-            if (firstFrame)
-            {
-                firstFrame = false;
-                _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
-            }
-            if (shotPath != null && frame >= _options.Frames)
-            {
-                double allocated = AllocatedPerFrame(frame);
-                Rlgl.DrawRenderBatchActive();
-                bool saved = SaveScreenshot(shotPath);
-                Raylib.EndDrawing();
-                _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
-                    + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine.Visuals.Meshes.Count} shapes, {_renderer.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
-                if (!saved)
-                {
-                    _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
-                    return ExitCodes.Failure;
-                }
-                return ExitCodes.Ok;
-            }
+            if (frame == 1) _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
+            if (shotPath != null && frame >= _options.Frames) return FinishScreenshot(shotPath, frame);
             Raylib.EndDrawing();
+        }
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>The window's last frame time; a broken clock reads as no time.</summary>
+    private float FrameTime(int frame)
+    {
+        float dt = Raylib.GetFrameTime();
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        if (frame > 0) _times.Add(dt);
+        return dt;
+    }
+
+    /// <summary>Keys, focus and pointer; the kit's settings screen opens the pause menu.</summary>
+    private void ReadDevices(LocalPublisherKit? kit)
+    {
+        HandleKeys();
+        HandleFocus();
+        UpdatePointer();
+        if (kit != null && kit.SettingsShown != _settingsShown)
+        {
+            _settingsShown = kit.SettingsShown;
+            _overlay.Open = true;
+            _input.Release();
+        }
+    }
+
+    /// <summary>One frame of play, unless the pause menu is open.</summary>
+    private void StepGame(float dt, LocalPublisherKit? kit)
+    {
+        long tickStart = Stopwatch.GetTimestamp();
+        if (!_overlay.Open)
+        {
+            _host!.Step(dt);
+            kit?.Tick(dt);
+        }
+        _tickTimes.Add((float)Stopwatch.GetElapsedTime(tickStart).TotalSeconds);
+        if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
+    }
+
+    /// <summary>The scene, the interface, the stick, an advert break and the pause menu; the frame is left open.</summary>
+    private void Draw(float dt, LocalPublisherKit? kit)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long drawStart = Stopwatch.GetTimestamp();
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_engine!, w, h, dt);
+        _ui!.Draw(_engine!, _renderer.View, w, h);
+        DrawJoystick();
+        if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
+        _overlay.Draw(_font!, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        if (_drawFrames++ >= AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
+    }
+
+    /// <summary>Saves the open frame, prints the frame figures and ends the run.</summary>
+    private int FinishScreenshot(string shotPath, int frame)
+    {
+        double allocated = AllocatedPerFrame(frame);
+        Rlgl.DrawRenderBatchActive();
+        bool saved = SaveScreenshot(shotPath);
+        Raylib.EndDrawing();
+        _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
+            + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine!.Visuals.Meshes.Count} shapes, {_renderer!.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
+        if (!saved)
+        {
+            _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
+            return ExitCodes.Failure;
         }
         return ExitCodes.Ok;
     }
@@ -351,24 +373,5 @@ internal sealed class GameWindow : IDisposable
         _renderer?.Dispose();
         _font?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        GameOptions.Reset();
-    }
-}
-
-/// <summary>Recent frame times, for the summary a screenshot run prints.</summary>
-internal sealed class FrameTimes
-{
-    private readonly float[] _times = new float[4096];
-    private int _count;
-
-    public void Add(float seconds) => _times[_count++ % _times.Length] = seconds;
-
-    public float Percentile(double p)
-    {
-        int n = Math.Min(_count, _times.Length);
-        if (n == 0) return 0f;
-        var copy = _times.AsSpan(0, n).ToArray();
-        Array.Sort(copy);
-        return copy[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
     }
 }

@@ -10,12 +10,13 @@ public static class HeadlessRun
 {
     public const float Frame = 1f / 60f;
 
-    public static Dictionary<string, object?> Run(Engine engine, double seconds)
+    public static Dictionary<string, object?> Run(GameHost host, double seconds)
     {
+        var engine = host.Engine;
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
         int startFrames = engine.Clock.FrameCount;
         var watch = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++) engine.Tick(Frame);
+        for (long i = 0; i < frames; i++) host.Step(Frame);
         watch.Stop();
         double wall = watch.Elapsed.TotalSeconds;
         double game = (engine.Clock.FrameCount - startFrames) * (double)Frame;

@@ -17,11 +17,17 @@ internal sealed class DesktopInput
     public const float PadDeadZone = 0.2f;
 
     private readonly Joystick _joystick;
+    private readonly Func<bool> _scriptedPlayerOn;
     private bool _dragging;
     private Vector2 _origin;
     private Vector2 _knob;
 
-    public DesktopInput(Joystick joystick) => _joystick = joystick;
+    /// <param name="scriptedPlayerOn">Asks the game's host whether the scripted player is playing.</param>
+    public DesktopInput(Joystick joystick, Func<bool> scriptedPlayerOn)
+    {
+        _joystick = joystick;
+        _scriptedPlayerOn = scriptedPlayerOn;
+    }
 
     public bool Dragging => _dragging;
     public Vector2 Origin => _origin;
@@ -51,10 +57,8 @@ internal sealed class DesktopInput
             if (direction == Vector2.Zero) direction = Keys();
         }
         // while the game plays itself the devices only take over when somebody actually steers
-        if (GameOptions.Autoplay && direction == Vector2.Zero && !_dragging) return;
+        if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;
         _joystick.SetInput(direction);
-        _joystick.DragOrigin = _dragging ? _origin : null;
-        _joystick.DragKnob = _knob;
     }
 
     /// <summary>
@@ -81,7 +85,6 @@ internal sealed class DesktopInput
     {
         _dragging = false;
         _joystick.SetInput(Vector2.Zero);
-        _joystick.DragOrigin = null;
     }
 
     private static Vector2 Keys()

@@ -12,8 +12,8 @@ namespace Marquee.Desktop.Ui;
 /// </summary>
 internal sealed class SettingsOverlay
 {
-    public const string SoundKey = "SoundSetting";
-    public const string VibrationKey = "VibrationSettings";
+    private const string SoundKey = SettingsManager.SoundKey;
+    private const string VibrationKey = SettingsManager.VibrationKey;
 
     public enum Choice { None, Resume, Fullscreen, Quit }
 
@@ -25,9 +25,14 @@ internal sealed class SettingsOverlay
 
     public bool Open { get; set; }
 
-    private static bool On(IPreferences prefs, string key) => prefs.GetInt(key, 0) != 1;
+    private static bool On(IPreferences prefs, string key) => SettingsManager.IsOn(prefs, key);
 
-    private static void Flip(IPreferences prefs, string key) => prefs.SetInt(key, On(prefs, key) ? 1 : 0);
+    private static void Flip(IPreferences prefs, string key) => SettingsManager.Set(prefs, key, !On(prefs, key));
+
+    /// <summary>The sound row's text as the menu shows it.</summary>
+    internal static string SoundLabel(IPreferences prefs) => On(prefs, SoundKey) ? "Sound: on" : "Sound: off";
+
+    internal static string VibrationLabel(IPreferences prefs) => On(prefs, VibrationKey) ? "Vibration: on" : "Vibration: off";
 
     /// <summary>Handles the pointer while open; returns what the window must do.</summary>
     public Choice Update(IPreferences prefs)
@@ -79,8 +84,8 @@ internal sealed class SettingsOverlay
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
             var (label, icon, colour) = Rows[i] switch
             {
-                Row.Sound => (On(prefs, SoundKey) ? "Sound: on" : "Sound: off", On(prefs, SoundKey) ? Sprites.SoundOn : Sprites.SoundOff, 0x5B4A7A),
-                Row.Vibration => (On(prefs, VibrationKey) ? "Vibration: on" : "Vibration: off", On(prefs, VibrationKey) ? Sprites.VibrationOn : Sprites.VibrationOff, 0x5B4A7A),
+                Row.Sound => (SoundLabel(prefs), On(prefs, SoundKey) ? Sprites.SoundOn : Sprites.SoundOff, 0x5B4A7A),
+                Row.Vibration => (VibrationLabel(prefs), On(prefs, VibrationKey) ? Sprites.VibrationOn : Sprites.VibrationOff, 0x5B4A7A),
                 Row.Fullscreen => (fullscreen ? "Windowed" : "Fullscreen", "", 0x5B4A7A),
                 Row.Resume => ("Resume", "", 0x3FA34D),
                 _ => ("Quit", "", 0xC2413A),

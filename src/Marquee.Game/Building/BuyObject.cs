@@ -145,6 +145,8 @@ public class BuyObject : Behaviour, ISellingZone
         if (_isBuyWithProgression)
         {
             _needToBuy = true;
+            // a zone priced 0, or one whose stored payment already covers its price, is complete as the player steps in
+            if (_buyProgress >= cost) Complete();
         }
         else if (w.GetMoneyAmount() - cost >= 0)
         {
@@ -183,7 +185,7 @@ public class BuyObject : Behaviour, ISellingZone
         float left = MathF.Max(0f, _timer);
         SetCostLabel(((int)(left / CountdownSeconds * cost)).ToString(CultureInfo.CurrentCulture));
         SetSlider(1f - left / CountdownSeconds);
-        VibrationsManager.Current?.MakeContiniousVibration();
+        VibrationsManager.For(Engine)?.MakeContiniousVibration();
         _bills?.Pay(w.Transform.Position);
         if (_timer > 0f) return;
         if (w.GetMoneyAmount() >= cost && w.Buy(cost))
@@ -196,6 +198,11 @@ public class BuyObject : Behaviour, ISellingZone
     private void PayStep(Wallet w)
     {
         int left = cost - _buyProgress;
+        if (left <= 0)
+        {
+            Complete();
+            return;
+        }
         int money = w.GetMoneyAmount();
         int amount;
         if (money >= _buySpeed) amount = Math.Min(_buySpeed, left);
@@ -206,7 +213,7 @@ public class BuyObject : Behaviour, ISellingZone
             _needToBuy = false;
             return;
         }
-        VibrationsManager.Current?.MakeContiniousVibration();
+        VibrationsManager.For(Engine)?.MakeContiniousVibration();
         if (amount > 0 && w.Buy(amount))
         {
             _buyProgress += amount;
@@ -216,11 +223,13 @@ public class BuyObject : Behaviour, ISellingZone
         }
         UpdateCostText();
         SetSlider(Fraction(_buyProgress));
-        if (_buyProgress >= cost)
-        {
-            _save?.Save();
-            Buy();
-        }
+        if (_buyProgress >= cost) Complete();
+    }
+
+    private void Complete()
+    {
+        _save?.Save();
+        Buy();
     }
 
     /// <summary>A stored partial payment of a step-paid zone, handed over when no purchase was stored.</summary>
@@ -297,7 +306,7 @@ public class BuyObject : Behaviour, ISellingZone
                 if (obj.Transform.IsChildOf(Transform)) obj.Transform.SetParent(Transform.Parent, true);
                 Reveal(obj, _buyWithScale, 0.5f);
                 foreach (var animator in obj.GetComponentsInChildren<Animator>()) animator.SetTrigger(PopTrigger);
-                GAManager.Current?.SendGAEvent(obj.Name);
+                GAManager.For(Engine)?.SendGAEvent(obj.Name);
             }
             foreach (var obj in _hidingObjects) obj.SetActive(false);
             UpdateAllWorkSpots();
@@ -317,7 +326,7 @@ public class BuyObject : Behaviour, ISellingZone
         foreach (var obj in _sellingObjects)
         {
             Reveal(obj, true, 0.4f);
-            GAManager.Current?.SendGAEvent(obj.Name);
+            GAManager.For(Engine)?.SendGAEvent(obj.Name);
         }
         foreach (var obj in _hidingObjects)
         {
@@ -359,7 +368,7 @@ public class BuyObject : Behaviour, ISellingZone
     private void PlayConfetti()
     {
         if (_sellingObjects.Count == 0) return;
-        ParticlesManager.Current?.MakeConfettiParticles(_sellingObjects[0].Transform.Position + Vector3.UnitY * 0.5f);
+        ParticlesManager.For(Engine)?.MakeConfettiParticles(_sellingObjects[0].Transform.Position + Vector3.UnitY * 0.5f);
     }
 
     /// <summary>Shows or hides everything the zone sells.</summary>

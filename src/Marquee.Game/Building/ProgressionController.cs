@@ -29,6 +29,9 @@ public sealed class ProgressionController : Behaviour
         _tutorialController = GetComponent<ITutorialProgress>() ?? Engine.FindObjectOfType<ITutorialProgress>();
         // a damaged save must not point before the first batch
         _currentProgressionNum = Math.Max(0, _saveController?.GetProgression() ?? 0);
+        // a number at or past the end (a damaged save, or a plan that has grown since) is read from the first batch
+        // that still has something to buy: the batches already bought are passed over as they are shown
+        if (_currentProgressionNum >= BuyPlan.Length) _currentProgressionNum = 0;
         if (_tutorialController != null && !_tutorialController.IsTutorialComplete())
         {
             HideAll();

@@ -55,8 +55,8 @@ public sealed class Hands : Behaviour
         item.DisablePickUp();
         if (IsPlayerHands)
         {
-            AudioManager.Current?.MakeBopSound();
-            VibrationsManager.Current?.MakeBigVibration();
+            AudioManager.For(Engine)?.MakeBopSound();
+            VibrationsManager.For(Engine)?.MakeBigVibration();
         }
         var place = CurrentOffset(item.type == ItemsType.Trash) + Lift(item);
         item.Transform.SetParent(HoldPosition, true);
@@ -73,7 +73,7 @@ public sealed class Hands : Behaviour
         if (item == null) return;
         int index = _items.IndexOf(item);
         if (index < 0) return;
-        if (IsPlayerHands) VibrationsManager.Current?.MakeBigVibration();
+        if (IsPlayerHands) VibrationsManager.For(Engine)?.MakeBigVibration();
         _items.RemoveAt(index);
         onItemsCountChange?.Invoke(_items.Count);
         UpdateItemsOffset(index);

@@ -34,11 +34,14 @@ public class IStack : Behaviour
     public Transform? ModelTransform => _modelTransform;
 
     /// <summary>Items switched on now, in the order they were switched on: found without a walk over the scene.</summary>
-    internal static readonly List<IStack> SwitchedOn = new();
+    /// <summary>The running game's switched-on items.</summary>
+    internal static List<IStack> SwitchedOn => Registry.ListOfRunning<IStack>();
 
-    protected override void OnEnable() => SwitchedOn.Add(this);
+    internal static List<IStack> SwitchedOnIn(Engine engine) => engine.Registry.ListOf<IStack>();
 
-    protected override void OnDisable() => SwitchedOn.Remove(this);
+    protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
+
+    protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
     protected override void Awake()
     {
@@ -118,8 +121,3 @@ public class IStack : Behaviour
         _animator?.SetTrigger(StopPopingTrigger);
     }
 }
-
-/// <summary>Building material; behaves like any item.</summary>
-public sealed class WoodResource : IStack { }
-
-public sealed class PlankResource : IStack { }

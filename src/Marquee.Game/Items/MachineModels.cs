@@ -107,9 +107,7 @@ public static class MachineModels
 
         var supplier = root.AddComponent<Supplier>();
         supplier.Setup(circle, prefab, type, units_.Transform, timer, settings.RespawnTime, worker.Transform);
-        supplier._takeDelay = settings.TakeDelay;
-        supplier._countOnStart = settings.CountOnStart;
-        supplier._isMaxAtStart = settings.IsMaxAtStart;
+        supplier.Setup(settings);
         root.AddComponent<SupplierBlocker>().Setup(circle, type);
         return supplier;
     }

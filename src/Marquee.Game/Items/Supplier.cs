@@ -44,6 +44,14 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
     public ProgressTimer? Timer => _timer;
     public IReadOnlyList<IStack> Supplies => _supplies;
 
+    /// <summary>The machine's designer values: the pause between takes and what it holds at the start.</summary>
+    public void Setup(MachineSettings settings)
+    {
+        _takeDelay = settings.TakeDelay;
+        _countOnStart = settings.CountOnStart;
+        _isMaxAtStart = settings.IsMaxAtStart;
+    }
+
     /// <summary>Wires the machine in a builder.</summary>
     public void Setup(TriggerObject trigger, Template prefab, ItemsType type, Transform suppliesParent, ProgressTimer timer,
         float respawnTime, Transform? workerPlace = null)

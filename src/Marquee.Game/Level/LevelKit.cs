@@ -38,11 +38,14 @@ public static class LevelKit
     /// The money pack manager and the money spawner. Packs land on colliders of <paramref name="groundLayer"/> and rest
     /// on the drawn floor, which lies <paramref name="floorAboveGround"/> above the top of those colliders.
     /// </summary>
-    public static MoneySpawnController AddMoneyManagers(SceneObject managers, int groundLayer, float throwForce, float floorAboveGround = 0f)
+    public static MoneySpawnController AddMoneyManagers(SceneObject managers, int groundLayer, float throwForce, float floorAboveGround = 0f) =>
+        AddMoneyManagers(managers, groundLayer, MoneySettings.Default with { ThrowForce = throwForce }, floorAboveGround);
+
+    public static MoneySpawnController AddMoneyManagers(SceneObject managers, int groundLayer, MoneySettings money, float floorAboveGround = 0f)
     {
         managers.AddComponent<MoneyMovementManager>();
         var spawner = managers.AddComponent<MoneySpawnController>();
-        spawner.Setup(PhysicsWorld.LayerBit(groundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f + floorAboveGround, 0f), throwForce);
+        spawner.Setup(PhysicsWorld.LayerBit(groundLayer), new Vector3(0f, MoneyModels.PackHeight * 0.5f + floorAboveGround, 0f), money);
         return spawner;
     }
 

@@ -6,19 +6,19 @@ namespace Marquee.Game.Money;
 /// <summary>Moves every pack on its way to the player, on the fixed step, and removes those that have paid.</summary>
 public sealed class MoneyMovementManager : Behaviour
 {
-    public static MoneyMovementManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static MoneyMovementManager? Current => Registry.OfRunning<MoneyMovementManager>();
 
     public readonly List<MoneyPack> _moneyPacks = new();
 
     /// <summary>The manager of this engine, once it has had its first frame.</summary>
-    internal static MoneyMovementManager? For(Engine engine) =>
-        Current is { } m && !m.IsDestroyed && m.Engine == engine ? m : null;
+    internal static MoneyMovementManager? For(Engine engine) => engine.Registry.Get<MoneyMovementManager>();
 
-    protected override void Start() => Current = this;
+    protected override void Start() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
     public void PickUpByPlayer(MoneyPack money)
@@ -46,7 +46,7 @@ public sealed class MoneyMovementManager : Behaviour
             if (!pack.IsCollected) continue;
             _moneyPacks.RemoveAt(i);
             Engine.Destroy(pack.SceneObject);
-            AudioManager.Current?.MakeBopSound();
+            AudioManager.For(Engine)?.MakeBopSound();
         }
     }
 }

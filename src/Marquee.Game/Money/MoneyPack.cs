@@ -38,11 +38,14 @@ public sealed class MoneyPack : Behaviour
     public Collider? StackTrigger => _stackTrigger;
 
     /// <summary>Packs switched on now, in the order they were switched on: found without a walk over the scene.</summary>
-    internal static readonly List<MoneyPack> SwitchedOn = new();
+    /// <summary>The running game's switched-on packs.</summary>
+    internal static List<MoneyPack> SwitchedOn => Registry.ListOfRunning<MoneyPack>();
 
-    protected override void OnEnable() => SwitchedOn.Add(this);
+    internal static List<MoneyPack> SwitchedOnIn(Engine engine) => engine.Registry.ListOf<MoneyPack>();
 
-    protected override void OnDisable() => SwitchedOn.Remove(this);
+    protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
+
+    protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -75,7 +78,7 @@ public sealed class MoneyPack : Behaviour
         float c = r.Range(-120f, 120f);
         _goalRotation = MathX.Euler(a, b, c);
         _isMovingUp = true;
-        VibrationsManager.Current?.MakeLittleVibration();
+        VibrationsManager.For(Engine)?.MakeLittleVibration();
 
         if (IsPhysicsMoney)
         {
@@ -117,7 +120,7 @@ public sealed class MoneyPack : Behaviour
 
     private void Pay()
     {
-        VibrationsManager.Current?.MakeLittleVibration();
+        VibrationsManager.For(Engine)?.MakeLittleVibration();
         _playerWallet?.AddMoney(value);
         _isMovingToPlayer = false;
         IsCollected = true;

@@ -28,13 +28,20 @@ public sealed class MoneySpawnController : Behaviour
     public float stackYOffset = MoneyModels.PackHeight;
     public readonly Dictionary<Vector3, int> usedPositions = new();
 
-    /// <summary>Sets what the placement rays hit and how far above the hit a pack rests.</summary>
-    public void Setup(int groundMask, Vector3 hitOffset, float throwForce)
+    /// <summary>The level's pack value and packs per payment.</summary>
+    public MoneySettings Settings { get; private set; } = MoneySettings.Default;
+
+    /// <summary>Sets what the placement rays hit, how far above the hit a pack rests and the level's money.</summary>
+    public void Setup(int groundMask, Vector3 hitOffset, MoneySettings settings)
     {
         _groundMask = groundMask;
         _hitOffset = hitOffset;
-        MoneyThrowForce = throwForce;
+        Settings = settings;
+        MoneyThrowForce = settings.ThrowForce;
     }
+
+    public void Setup(int groundMask, Vector3 hitOffset, float throwForce) =>
+        Setup(groundMask, hitOffset, MoneySettings.Default with { ThrowForce = throwForce });
 
     /// <summary>Service money around <paramref name="point"/>: each pack lands on a grid place, on top of earlier packs of this payment.</summary>
     public void SpawnMoney(int count, Transform point)
@@ -49,13 +56,21 @@ public sealed class MoneySpawnController : Behaviour
             var landing = hit.Point + _currentHitOffset;
             var start = new Vector3(basePos.X + g.X, basePos.Y + _upStartSpawnPoint, basePos.Z + g.Z);
             var obj = Instantiate(_moneyForServices, start, Quaternion.Identity);
-            obj.GetComponent<MoneyPack>()?.DiactivateForATime(0.6f, landing);
+            var pack = obj.GetComponent<MoneyPack>();
+            if (pack != null) pack.value = Settings.PackValue;
+            pack?.DiactivateForATime(0.6f, landing);
             float lean = _leanDelay * i;
             obj.Transform.DoMove(landing, 0.4f + lean).SetDelay(lean);
             if (_randomRotation)
                 obj.Transform.DoRotate(MathX.Euler(0f, Random.Range(-180, 180), 0f), 0.3f).SetEase(Ease.OutCubic);
         }
     }
+
+    /// <summary>A served visitor's payment at a counter's money spot.</summary>
+    public void PayForServe(Transform point) => SpawnMoney(Settings.PacksPerServe, point);
+
+    /// <summary>What a visitor leaves after a film, a meal or a game.</summary>
+    public void PayForVisit(Customer customer) => SpawnMoney(Settings.PacksPerVisit, customer);
 
     /// <summary>Thrown money from a visitor.</summary>
     public void SpawnMoney(int count, Customer customer)
@@ -74,7 +89,10 @@ public sealed class MoneySpawnController : Behaviour
             float z = Random.Range(-1f, 2f);
             _throwVector = new Vector3(x, 0.5f, z);
             var obj = Instantiate(_moneyPhysics, from + Vector3.UnitY * 0.5f, Quaternion.Identity);
-            obj.GetComponent<MoneyPack>()?.PhyscsRigidbody?.AddForce(_throwVector * MoneyThrowForce);
+            var pack = obj.GetComponent<MoneyPack>();
+            if (pack == null) continue;
+            pack.value = Settings.PackValue;
+            pack.PhyscsRigidbody?.AddForce(_throwVector * MoneyThrowForce);
         }
     }
 
@@ -96,27 +114,4 @@ public sealed class MoneySpawnController : Behaviour
     public int CheckOffset(Vector3 offset) => MoneyGrid.Count(usedPositions, offset);
 
     public void ClearLoopData() => usedPositions.Clear();
-}
-
-/// <summary>The grid arithmetic shared by the money spawners.</summary>
-internal static class MoneyGrid
-{
-    /// <summary>Rounds to the nearest multiple of <paramref name="period"/> (a half to even); 0 leaves the value alone.</summary>
-    public static float Snap(float value, float period)
-    {
-        if (period == 0f) return value;
-        // + 0 turns a negative zero into zero, so equal places make equal keys
-        return period * MathF.Round(value / period, MidpointRounding.ToEven) + 0f;
-    }
-
-    public static int Count(Dictionary<Vector3, int> used, Vector3 offset)
-    {
-        if (!used.TryGetValue(offset, out int n))
-        {
-            used[offset] = 1;
-            return 0;
-        }
-        used[offset] = n + 1;
-        return n;
-    }
 }

@@ -7,29 +7,27 @@ public sealed class GAManager : Behaviour
 {
     public const string BuyEventPrefix = "BuyObject: ";
 
-    public static GAManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static GAManager? Current => Registry.OfRunning<GAManager>();
+
+    internal static GAManager? For(Engine engine) => engine.Registry.Get<GAManager>();
 
     protected override void Awake()
     {
         // a copy arriving with a later scene leaves the running one in charge
-        if (Alive.Is(Current) && Current != this && Current!.Engine == Engine)
-        {
-            Enabled = false;
-            return;
-        }
-        Current = this;
+        if (!Engine.Registry.TryClaim(this)) Enabled = false;
     }
 
     protected override void Start()
     {
-        if (Current != this) return;
+        if (For(Engine) != this) return;
         Engine.Services.Analytics.Initialize();
         Engine.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
     /// <summary>One design event per revealed object, grouped by the player's A/B sample.</summary>

@@ -24,7 +24,8 @@ public sealed class SaveController : Behaviour
         }
     }
 
-    public static SaveController? instance { get; private set; }
+    /// <summary>The running game's registry; game code asks <see cref="For"/> with its own engine.</summary>
+    public static SaveController? instance => Registry.OfRunning<SaveController>();
 
     internal SaveDict[] _saveControllsList = [];
     internal readonly Dictionary<SaveType, bool> _saveControlls = new();
@@ -46,13 +47,12 @@ public sealed class SaveController : Behaviour
     protected override void Awake()
     {
         Engine.Clock.TargetFrameRate = 60;
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.Engine == Engine)
+        if (!Engine.Registry.TryClaim(this))
         {
             // the engine has no component removal: the surplus registry switches itself off and is never used
             Enabled = false;
             return;
         }
-        instance = this;
         _saveControlls.Clear();
         foreach (var row in _saveControllsList)
         {
@@ -64,12 +64,11 @@ public sealed class SaveController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Registry.Release(this);
     }
 
     /// <summary>The registry of this engine, if one is up.</summary>
-    internal static SaveController? For(Engine engine) =>
-        instance is { } registry && !registry.IsDestroyed && registry.Engine == engine ? registry : null;
+    internal static SaveController? For(Engine engine) => engine.Registry.Get<SaveController>();
 
     public bool NeedToSave(SaveType type) => _saveControlls.TryGetValue(type, out bool save) && save;
 
@@ -106,10 +105,4 @@ public sealed class SaveController : Behaviour
     {
         foreach (var zone in Engine.FindObjectsOfType<ISellingZone>()) zone.ActivateSellingObjects(state);
     }
-}
-
-/// <summary>A purchase zone as the save registry sees it: it can show or hide everything it sells.</summary>
-public interface ISellingZone
-{
-    void ActivateSellingObjects(bool state);
 }

@@ -7,6 +7,3 @@ public sealed class SingleRoomTrigger : Behaviour
 {
     public CameraState State;
 }
-
-/// <summary>Marks the point the camera follows on the player.</summary>
-public sealed class PlayerCameraTarget : Component { }

@@ -38,7 +38,7 @@ public sealed class BootController : Behaviour
     {
         Engine.Log.Line(CheckInternetLine);
         _timer = _waitTime;
-        var kit = QvManager.Current is { IsDestroyed: false } m && m.Engine == Engine ? m.Kit : Engine.Services.PublisherKit;
+        var kit = QvManager.For(Engine)?.Kit ?? Engine.Services.PublisherKit;
         kit.CheckInternet();
     }
 

@@ -15,6 +15,6 @@ public sealed class BootScene : ISceneDefinition
         var obj = scene.CreateObject("BootController");
         var boot = obj.AddComponent<BootController>();
         boot._needToCheckInternet = true;
-        if (GameOptions.StartScene is { Length: > 0 } name) boot.SceneToOpen = name;
+        if (GameOptions.For(scene.Engine).StartScene is { Length: > 0 } name) boot.SceneToOpen = name;
     }
 }

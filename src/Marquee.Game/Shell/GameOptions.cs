@@ -1,17 +1,24 @@
+using Marquee.Platform;
+
 namespace Marquee.Game.Shell;
 
-/// <summary>Choices the player made on the command line that game code may read. Set once at start-up.</summary>
-public static class GameOptions
+/// <summary>What one game is made from: the player's choices on the command line, or a test's. Each game has its own.</summary>
+public sealed record GameOptions
 {
-    /// <summary>The game plays itself (demo and soak runs).</summary>
-    public static bool Autoplay { get; set; }
+    public static readonly GameOptions Default = new();
+
+    /// <summary>The game plays itself (demo and soak runs): the scripted player is on.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>The scene boot opens instead of the game scene; null for the game scene.</summary>
-    public static string? StartScene { get; set; }
+    public string? StartScene { get; init; }
 
-    public static void Reset()
-    {
-        Autoplay = false;
-        StartScene = null;
-    }
+    /// <summary>The seed of the game's randomness.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The options the game on <paramref name="engine"/> was made with; the defaults for a bare engine.</summary>
+    public static GameOptions For(Engine engine) => engine.Registry.Get<GameOptions>() ?? Default;
+
+    /// <summary>Makes these the options of the game on <paramref name="engine"/>.</summary>
+    public void Apply(Engine engine) => engine.Registry.Claim(this);
 }

@@ -4,13 +4,13 @@ using Quorvel;
 
 namespace Marquee.Game.Shell;
 
-/// <summary>The start of a run, shared by the window, headless runs, benchmarks and tests.</summary>
+/// <summary>The start of a run; <see cref="GameHost"/> calls it for the window, headless runs, benchmarks and tests.</summary>
 public static class GameStartup
 {
     /// <summary>Registers every scene and resource, creates the kit's manager, then loads the boot scene.</summary>
     public static void Boot(Engine engine)
     {
-        GameReport.Contribute("shell", static e =>
+        GameReport.Contribute(engine, "shell", static e =>
             e.Services.PublisherKit is LocalPublisherKit kit
                 ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
                 : []);
@@ -18,9 +18,9 @@ public static class GameStartup
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);
         PlayStats.Attach(engine);
-        GameReport.Contribute("play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
-        GameReport.Contribute("workers", Workers.WorkerReport.Collect);
-        if (GameOptions.Autoplay) AutoPlayer.Attach(engine);
+        GameReport.Contribute(engine, "play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        GameReport.Contribute(engine, "workers", Workers.WorkerReport.Collect);
+        if (GameOptions.For(engine).Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }
 

@@ -2,33 +2,6 @@ using Marquee.Platform;
 
 namespace Quorvel;
 
-/// <summary>
-/// The publisher kit's manager as a scene object: it lives for the whole run and hands the kit to whoever asks.
-/// </summary>
-public sealed class QvManager : Behaviour
-{
-    public const string ResourceName = "QvManager";
-
-    public static QvManager? Current { get; private set; }
-
-    public IPublisherKit Kit => Engine.Services.PublisherKit;
-
-    /// <summary>The resource the bootstrapper instantiates.</summary>
-    public static Template Template { get; } = new(ResourceName, scene =>
-    {
-        var root = scene.CreateObject(ResourceName);
-        root.AddComponent<QvManager>();
-        return root;
-    });
-
-    protected override void Awake() => Current = this;
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
-    }
-}
-
 /// <summary>Runs once at application start, before the first scene: creates the kit's manager and keeps it.</summary>
 public static class QvBootstrapper
 {

@@ -8,7 +8,10 @@ public sealed class ParticlesManager : Behaviour
 {
     public const int PoolSize = 15;
 
-    public static ParticlesManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static ParticlesManager? Current => Registry.OfRunning<ParticlesManager>();
+
+    internal static ParticlesManager? For(Engine engine) => engine.Registry.Get<ParticlesManager>();
 
     /// <summary>The confetti effect to copy; a default burst when the scene sets none.</summary>
     public Template? ConfettiParticles;
@@ -20,7 +23,7 @@ public sealed class ParticlesManager : Behaviour
 
     protected override void Awake()
     {
-        Current = this;
+        Engine.Registry.Claim(this);
         var template = ConfettiParticles ?? DefaultConfetti;
         var rotation = MathX.Euler(_poolRotationVector);
         _confettiParticles = new ParticleEmitter[PoolSize];
@@ -36,7 +39,7 @@ public sealed class ParticlesManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
     /// <summary>Plays the first idle copy at <paramref name="position"/>; when all are busy the last one starts over.</summary>

@@ -8,32 +8,37 @@ namespace Marquee.Game.UI;
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
-    public static SettingsManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static SettingsManager? Current => Registry.OfRunning<SettingsManager>();
 
-    /// <summary>0 or absent: on; 1: off.</summary>
-    internal string _soundSetting = "SoundSetting";
-    internal string _vibrationSettings = "VibrationSettings";
+    internal static SettingsManager? For(Engine engine) => engine.Registry.Get<SettingsManager>();
 
-    public string SoundKey => _soundSetting;
-    public string VibrationKey => _vibrationSettings;
+    /// <summary>The stored switches; the pause menu reads and writes the same keys by <see cref="IsOn"/>.</summary>
+    public const string SoundKey = "SoundSetting";
+    public const string VibrationKey = "VibrationSettings";
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
-    public bool IsSoundsActive() => Engine.Preferences.GetInt(_soundSetting, 0) == 0;
+    /// <summary>The one rule for a switch: 0 or absent is on, any other number off.</summary>
+    public static bool IsOn(IPreferences prefs, string key) => prefs.GetInt(key, 0) == 0;
 
-    public void SetSoundSettings(bool state) => Engine.Preferences.SetInt(_soundSetting, state ? 0 : 1);
+    public static void Set(IPreferences prefs, string key, bool on) => prefs.SetInt(key, on ? 0 : 1);
 
-    public bool IsVibrationActive() => Engine.Preferences.GetInt(_vibrationSettings, 0) == 0;
+    public bool IsSoundsActive() => IsOn(Engine.Preferences, SoundKey);
 
-    public void SetVibrationSettings(bool state) => Engine.Preferences.SetInt(_vibrationSettings, state ? 0 : 1);
+    public void SetSoundSettings(bool state) => Set(Engine.Preferences, SoundKey, state);
+
+    public bool IsVibrationActive() => IsOn(Engine.Preferences, VibrationKey);
+
+    public void SetVibrationSettings(bool state) => Set(Engine.Preferences, VibrationKey, state);
 
     /// <summary>Whether sound is on; without a settings manager in the scene it is.</summary>
-    internal static bool SoundOn => Current == null || Current.IsDestroyed || Current.IsSoundsActive();
+    internal static bool SoundOnIn(Engine engine) => For(engine) is not { } m || m.IsSoundsActive();
 
-    internal static bool VibrationOn => Current == null || Current.IsDestroyed || Current.IsVibrationActive();
+    internal static bool VibrationOnIn(Engine engine) => For(engine) is not { } m || m.IsVibrationActive();
 }

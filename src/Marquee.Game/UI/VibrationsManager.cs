@@ -8,7 +8,10 @@ namespace Marquee.Game.UI;
 /// </summary>
 public sealed class VibrationsManager : Behaviour
 {
-    public static VibrationsManager? Current { get; private set; }
+    /// <summary>The running game's one; game code asks <see cref="For"/> with its own engine.</summary>
+    public static VibrationsManager? Current => Registry.OfRunning<VibrationsManager>();
+
+    internal static VibrationsManager? For(Engine engine) => engine.Registry.Get<VibrationsManager>();
 
     /// <summary>All lengths are milliseconds.</summary>
     public float MaxTrauma = 60f;
@@ -22,11 +25,11 @@ public sealed class VibrationsManager : Behaviour
 
     public float CurrentTrauma => _currentTrauma;
 
-    protected override void Start() => Current = this;
+    protected override void Start() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        Engine.Registry.Release(this);
     }
 
     public void MakeLittleVibration() => AddTrauma(SingleTrauma);
@@ -36,7 +39,7 @@ public sealed class VibrationsManager : Behaviour
     /// <summary>One pulse of a continuous feedback; the accumulated trauma is left alone.</summary>
     public void MakeContiniousVibration()
     {
-        if (SettingsManager.VibrationOn) Vibrate(ContiniousVibrationTrauma);
+        if (SettingsManager.VibrationOnIn(Engine)) Vibrate(ContiniousVibrationTrauma);
     }
 
     protected override void FixedUpdate()
@@ -49,7 +52,7 @@ public sealed class VibrationsManager : Behaviour
     private void AddTrauma(float amount)
     {
         _currentTrauma = MathF.Min(MaxTrauma, _currentTrauma + amount);
-        if (SettingsManager.VibrationOn) Vibrate(_currentTrauma);
+        if (SettingsManager.VibrationOnIn(Engine)) Vibrate(_currentTrauma);
     }
 
     private void Vibrate(float milliseconds)

@@ -55,6 +55,14 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     public int TrashLeft => _trashAmount;
     public float Darkness => _materialColor.A;
 
+    /// <summary>The hall's designer values: trash per film, film length and the wait for seats.</summary>
+    public void Setup(HallDesign design)
+    {
+        TrashAmount = design.TrashAmount;
+        _filmLenght = design.FilmLength;
+        _waitForSits = design.WaitForSits;
+    }
+
     protected override void Awake()
     {
         if (DarknessRenderer != null)

@@ -14,7 +14,10 @@ public sealed class CinemaMap : Behaviour
     /// <summary>Seats promised per active hall, whatever its number of chairs.</summary>
     public const int SeatsPerHall = 6;
 
-    public static CinemaMap? instance;
+    /// <summary>The running game's map; game code asks <see cref="For"/> with its own engine.</summary>
+    public static CinemaMap? instance => Registry.OfRunning<CinemaMap>();
+
+    internal static CinemaMap? For(Engine engine) => engine.Registry.Get<CinemaMap>();
 
     internal QueueController[] _tickets = [];
     public string tiketsSprite = Sprites.Ticket;
@@ -27,11 +30,11 @@ public sealed class CinemaMap : Behaviour
     internal Supplier[] _colaSuppliers = [];
     public Transform? exit;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Registry.Release(this);
     }
 
     private static bool IsActive(Behaviour? b) => b != null && b.IsActiveAndEnabled;

@@ -27,7 +27,6 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     internal ItemsType _serveResource;
     internal float _serveDelay = 1f;
     /// <summary>Packs dropped at the money point for every serve.</summary>
-    public const int ServeMoney = 3;
     internal Transform? _moneySpawnPoint;
     private float _itsTimeToServe;
     private CinemaMap? _map;
@@ -52,6 +51,16 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public bool IsServing => _ServeActive;
     public bool IsSignShown => _signShown;
 
+    /// <summary>The counter's designer values: what it serves, where the visitor goes next and how long a serve takes.</summary>
+    public void Setup(CounterDesign design)
+    {
+        _serveType = design.Kind;
+        _nextQueue = design.Next;
+        _serveDelay = design.ServeDelay;
+        _needResourcesToServe = design.Kind is ServeType.Cola or ServeType.Popcorn;
+        _serveResource = design.Kind == ServeType.Popcorn ? ItemsType.Popcorn : ItemsType.Cola;
+    }
+
     protected override void Start()
     {
         if (_trigger != null)
@@ -61,7 +70,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         }
         _tipController = Engine.FindObjectOfType<ITipGuide>();
         _moneySpawnController = Engine.FindObjectOfType<MoneySpawnController>();
-        _map = CinemaMap.instance;
+        _map = CinemaMap.For(Engine);
         HideSign();
         ShowSeatsAmount();
     }
@@ -136,9 +145,9 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
-            _moneySpawnController!.SpawnMoney(ServeMoney, _moneySpawnPoint);
+            _moneySpawnController!.PayForServe(_moneySpawnPoint);
         head.Served();
-        if (_isPlayer) VibrationsManager.Current?.MakeBigVibration();
+        if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
 
     public void ShowTip() => TipAnimator?.SetTrigger("Show");

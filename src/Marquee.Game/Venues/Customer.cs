@@ -22,7 +22,6 @@ public sealed class Customer : Behaviour
     private const float EatSeconds = 4f;
     private const float PlaySeconds = 6f;
     /// <summary>Packs a visitor throws at the end of a film, a meal or a game.</summary>
-    public const int VisitMoney = 2;
 
     private Animator? _animator;
     private NavMeshAgent? _agent;
@@ -91,7 +90,7 @@ public sealed class Customer : Behaviour
     internal static IReadOnlyList<Customer> Active(Engine engine) =>
         ActiveByEngine.TryGetValue(engine, out var active) ? active : Array.Empty<Customer>();
 
-    protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.instance);
+    protected override void Start() => _ordersController?.SetData(this, _map ?? CinemaMap.For(Engine));
 
     protected override void OnDestroy()
     {
@@ -335,10 +334,10 @@ public sealed class Customer : Behaviour
         Invoke(FinishEat, EatSeconds);
     }
 
-    /// <summary>Two packs tossed from where the visitor stands: after a film, a meal or a game.</summary>
+    /// <summary>The level's packs per visit, tossed from where the visitor stands: after a film, a meal or a game.</summary>
     public void ThrowMoney()
     {
-        if (Alive.Is(_moneySpawnController)) _moneySpawnController!.SpawnMoney(VisitMoney, this);
+        if (Alive.Is(_moneySpawnController)) _moneySpawnController!.PayForVisit(this);
     }
 
     private void SetSitting(bool sitting)

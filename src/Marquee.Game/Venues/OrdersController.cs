@@ -36,7 +36,7 @@ public sealed class OrdersController : Behaviour
     protected override void Start()
     {
         _currentCustomer ??= GetComponent<Customer>();
-        _map ??= CinemaMap.instance;
+        _map ??= CinemaMap.For(Engine);
         if (_currentCustomer == null) return;
         _currentCustomer.OnServe += GetNextOrder;
         GoToTicketsService();

@@ -23,6 +23,13 @@ public sealed class QueueController : Behaviour
     public IReadOnlyList<Transform> Points => _points;
     public IReadOnlyList<Customer> Clients => _clients;
 
+    /// <summary>The line's designer values: how many wait and how far apart.</summary>
+    public void Setup(CounterDesign design)
+    {
+        _maxCapacity = design.QueueCapacity;
+        _spaceBetween = design.QueueSpacing;
+    }
+
     protected override void Awake() => BuildPlaces();
 
     private void BuildPlaces()

@@ -104,9 +104,7 @@ public static class VenueFactories
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;
         var hall = obj.AddComponent<Cinema>();
-        hall.TrashAmount = d.TrashAmount;
-        hall._filmLenght = d.FilmLength;
-        hall._waitForSits = d.WaitForSits;
+        hall.Setup(d);
         hall.TrashPrefabs = [ItemModels.Trash];
         hall.TutorialTrashPrefab = ItemModels.Trash;
 
@@ -217,8 +215,7 @@ public static class VenueFactories
 
         var queueObj = Child(scene, obj.Transform, "Queue", new Vector3(0f, 0f, -0.9f)).SceneObject;
         var queue = queueObj.AddComponent<QueueController>();
-        queue._maxCapacity = d.QueueCapacity;
-        queue._spaceBetween = d.QueueSpacing;
+        queue.Setup(d);
 
         var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0.02f, 1.0f)).SceneObject;
         // a worker standing in the circle turns as it does: towards the desk
@@ -235,16 +232,12 @@ public static class VenueFactories
         trigger._myCollider = collider;
 
         var counter = obj.AddComponent<ClientService>();
-        counter._serveType = d.Kind;
-        counter._nextQueue = d.Next;
-        counter._serveDelay = d.ServeDelay;
+        counter.Setup(d);
         counter._queue = queue;
         counter._trigger = trigger;
         counter._visual = grow;
         counter.WorkerPlace = circleObj.Transform;
         counter._moneySpawnPoint = Child(scene, obj.Transform, "MoneyPoint", new Vector3(1.4f, 0f, 0.4f));
-        counter._needResourcesToServe = d.Kind is ServeType.Cola or ServeType.Popcorn;
-        counter._serveResource = d.Kind == ServeType.Popcorn ? ItemsType.Popcorn : ItemsType.Cola;
         counter.ServiceSprite = d.Kind switch { ServeType.Cola => Sprites.Cola, ServeType.Popcorn => Sprites.Popcorn, _ => Sprites.Ticket };
         counter.Sign = Bubble(scene, obj.Transform, new Vector3(0f, 2.1f, 0f), counter.ServiceSprite, hidden: true);
         if (d.Kind == ServeType.Ticket)

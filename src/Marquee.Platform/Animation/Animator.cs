@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Marquee.Platform;
 
-public enum AvatarIKGoal { LeftHand, RightHand }
-
 /// <summary>
 /// Named float, bool and trigger parameters and hand IK goals. It only stores state: the front end turns it into
 /// motion (walk swing from "Speed", the sitting pose, button pushes, panels sliding on "Show"/"Hide").

@@ -36,10 +36,3 @@ public abstract class Component
 
     public void Destroy(SceneObject obj) => Engine.Destroy(obj);
 }
-
-/// <summary>True when the reference is set and its object not destroyed.</summary>
-public static class Alive
-{
-    public static bool Is(Component? c) => c != null && !c.IsDestroyed;
-    public static bool Is(SceneObject? o) => o != null && !o.IsDestroyed;
-}

@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Marquee.Platform;
 
-/// <summary>The devices and outside services the game talks to; every one has a silent or in-memory stand-in.</summary>
-public sealed class EngineServices
-{
-    public IPreferences Preferences { get; init; } = new MemoryPreferences();
-    public ILog Log { get; init; } = new MemoryLog();
-    public IJoystick Joystick { get; init; } = new Joystick();
-    public IAudio Audio { get; init; } = new SilentAudio();
-    public IVibration Vibration { get; init; } = new SilentVibration();
-    public IPublisherKit PublisherKit { get; init; } = new LocalPublisherKit();
-    public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
-    public IBrowser Browser { get; init; } = new NoBrowser();
-    public int Seed { get; init; } = 1;
-}
-
 /// <summary>
 /// The loop. One frame: start pass; fixed steps as the accumulated time allows (FixedUpdate, physics, trigger reports,
 /// fixed-step routines); start pass; Update; tweens; routines and delayed calls; animator IK; LateUpdate; destruction;
@@ -43,7 +29,11 @@ public sealed class Engine
         Visuals = new VisualRegistry();
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         ActiveScene = new Scene(this, "Empty");
+        Registry.MarkRunning(this);
     }
+
+    /// <summary>This game's single instances and switched-on lists.</summary>
+    public Registry Registry { get; } = new();
 
     public EngineServices Services { get; }
     public GameClock Clock { get; }
@@ -98,6 +88,7 @@ public sealed class Engine
     /// <summary>Replaces the current scene now; for start-up and tests.</summary>
     public Scene LoadSceneNow(string name)
     {
+        Registry.MarkRunning(this);
         if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _sceneToLoad = null;
         UnloadActiveScene();
@@ -156,6 +147,7 @@ public sealed class Engine
     /// <summary>Runs a template; the new objects are awakened once the whole hierarchy is built.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        Registry.MarkRunning(this);
         Lifecycle.BeginConstruction();
         SceneObject root;
         try
@@ -262,6 +254,7 @@ public sealed class Engine
     /// <summary>Advances the game by one frame of <paramref name="frameSeconds"/> (capped at the clock's maximum).</summary>
     public void Tick(float frameSeconds)
     {
+        Registry.MarkRunning(this);
         var clock = Clock;
         // a broken frame time (NaN from a stalled clock) counts as nothing rather than poisoning game time
         float dt = float.IsNaN(frameSeconds) ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
@@ -311,7 +304,7 @@ public sealed class Engine
     {
         if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last some time.");
         double end = Clock.FrameTime + seconds;
-        while (!GameClock.HasReached(Clock.FrameTime, end)) Tick(frameSeconds);
+        while (!GameClock.HasReached(Clock.FrameTime, end, seconds)) Tick(frameSeconds);
     }
 
     public void SetPaused(bool paused)

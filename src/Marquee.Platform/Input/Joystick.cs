@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Marquee.Platform;
 
-/// <summary>The scene's one joystick: a direction whose length is at most 1 (X right, Y forward on screen).</summary>
-public interface IJoystick
-{
-    Vector2 Direction { get; }
-    bool Enabled { get; set; }
-    bool Visible { get; }
-    void Reset();
-    void Show();
-    void Hide();
-}
-
 /// <summary>
 /// The joystick the front end feeds with plain calls (keys, mouse drag, gamepad stick) and tests and the autoplayer
 /// feed the same way. While disabled it reads as centred.
@@ -35,14 +24,9 @@ public sealed class Joystick : IJoystick
         _input = len > 1f ? direction / len : direction;
     }
 
-    /// <summary>Where the floating stick is drawn while the mouse drags it (screen pixels), for the front end.</summary>
-    public Vector2? DragOrigin { get; set; }
-    public Vector2 DragKnob { get; set; }
-
     public void Reset()
     {
         _input = Vector2.Zero;
-        DragOrigin = null;
     }
 
     public void Show() => Visible = true;

@@ -2,33 +2,6 @@ using System.Numerics;
 
 namespace Marquee.Platform;
 
-public enum ForceMode
-{
-    /// <summary>A push over the step: force / mass × step length.</summary>
-    Force,
-    /// <summary>Like Force, ignoring mass.</summary>
-    Acceleration,
-    /// <summary>An instant kick: force / mass.</summary>
-    Impulse,
-    /// <summary>An instant change of velocity, ignoring mass.</summary>
-    VelocityChange,
-}
-
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
 /// <summary>
 /// A body moved by physics, together with the colliders on its object and below it.
 /// <para>Kinematic: only <see cref="MovePosition"/>/<see cref="MoveRotation"/> move it, straight to the target at the

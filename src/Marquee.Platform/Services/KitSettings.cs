@@ -25,10 +25,8 @@ public sealed record KitSettings
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return Defaults;
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024) throw new InvalidDataException("file too large");
-            bytes = File.ReadAllBytes(path);
+            if (SafeFile.KindOf(path) == SafeFile.Kind.Missing) return Defaults;
+            bytes = SafeFile.ReadRegular(path, 64 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

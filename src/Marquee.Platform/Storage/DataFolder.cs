@@ -1,14 +1,5 @@
 namespace Marquee.Platform;
 
-/// <summary>Where the game keeps its files: the data folder (profiles, kit settings) and the logs folder.</summary>
-public sealed record DataFolders(string Data, string Logs);
-
-/// <summary>The outcome of making a folder ready; <see cref="Message"/> says what went wrong for the player to read.</summary>
-public readonly record struct FolderStatus(bool Ok, string Message)
-{
-    public static readonly FolderStatus Ready = new(true, "");
-}
-
 /// <summary>
 /// Resolves the folders by the XDG rules: <c>$XDG_DATA_HOME/marquee/</c> (default <c>~/.local/share/marquee/</c>) and
 /// <c>$XDG_STATE_HOME/marquee/</c> (default <c>~/.local/state/marquee/</c>). A variable that is empty or not an absolute

@@ -36,7 +36,13 @@ public sealed class FileLog : ILog, IDisposable
         if (_closed) return;
         _line.Clear();
         _line.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ');
-        foreach (char c in text ?? "") _line.Append(c is '\r' or '\n' ? ' ' : c);
+        // one line each, and nothing a terminal would obey: text read from a damaged save may hold escape sequences
+        foreach (char c in text ?? "")
+        {
+            if (c is '\r' or '\n') _line.Append(' ');
+            else if (char.IsControl(c) && c != '\t') _line.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else _line.Append(c);
+        }
         _line.Append('\n');
         byte[] bytes = Encoding.UTF8.GetBytes(_line.ToString());
 

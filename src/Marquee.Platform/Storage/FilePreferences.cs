@@ -183,7 +183,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private void Load()
     {
         var primary = Read(FilePath, out var main, out var mainFault);
-        var temp = Read(TempPath, out var tmp, out _);
+        var temp = Read(TempPath, out var tmp, out var tempFault);
         var backup = Read(BackupPath, out var bak, out var bakFault);
 
         Table? chosen = null;
@@ -225,6 +225,13 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
                 _log.Line($"preferences: {FilePath} is missing; restored {chosen.Ints.Count + chosen.Strings.Count} values from the {(chosen == bak ? "backup" : "last complete write")}");
             }
             if (chosen == null && primary == Found.Damaged) LoadedFrom = "empty after damage";
+        }
+
+        if (temp == Found.Damaged && tempFault.Contains("not a regular file", StringComparison.Ordinal))
+        {
+            // a pipe or a folder where the next write goes would hold every save back
+            string aside = TryMoveAside(TempPath);
+            _log.Line($"preferences: {TempPath} is {tempFault}; kept as {aside}");
         }
 
         if (backup == Found.Damaged)

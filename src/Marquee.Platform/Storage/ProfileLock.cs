@@ -28,6 +28,15 @@ public sealed class ProfileLock : IDisposable
         FileStream stream;
         try
         {
+            // something odd under the lock's name (a pipe, a folder) is put aside, so a proper lock can be made
+            if (SafeFile.KindOf(path) == SafeFile.Kind.Odd)
+            {
+                string aside = path + ".odd";
+                for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.odd-{n}";
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                message = $"{path} was not a regular file; kept as {aside}";
+            }
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (UnauthorizedAccessException e)
@@ -55,7 +64,7 @@ public sealed class ProfileLock : IDisposable
             stream.Write(text);
             stream.Flush();
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or NotSupportedException) { }
 
         held = new ProfileLock(stream, path);
         return Outcome.Acquired;

@@ -8,6 +8,7 @@ public sealed class DelayedCalls
         public Behaviour Owner = null!;
         public Action Action = null!;
         public double DueAt;
+        public float Wait; // the delay, then the period: the margin of the due check follows it
         public float Repeat;
         public bool Cancelled;
     }
@@ -25,7 +26,8 @@ public sealed class DelayedCalls
         var call = _free.Count > 0 ? _free.Pop() : new Call();
         call.Owner = owner;
         call.Action = action;
-        call.DueAt = _engine.Clock.TimeAsDouble + (float.IsNaN(delay) ? 0f : Math.Max(0f, delay));
+        call.Wait = float.IsNaN(delay) ? 0f : Math.Max(0f, delay);
+        call.DueAt = _engine.Clock.TimeAsDouble + call.Wait;
         call.Repeat = float.IsNaN(repeat) ? -1f : repeat;
         call.Cancelled = false;
         _added.Add(call);
@@ -64,13 +66,17 @@ public sealed class DelayedCalls
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
-            if (c.Cancelled || !GameClock.HasReached(now, c.DueAt)) continue;
+            if (c.Cancelled || !GameClock.HasReached(now, c.DueAt, c.Wait)) continue;
             if (c.Owner.IsDestroyed)
             {
                 c.Cancelled = true;
                 continue;
             }
-            if (c.Repeat > 0f) c.DueAt += c.Repeat;
+            if (c.Repeat > 0f)
+            {
+                c.DueAt += c.Repeat;
+                c.Wait = c.Repeat;
+            }
             else c.Cancelled = true;
             try
             {

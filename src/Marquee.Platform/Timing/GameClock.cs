@@ -45,10 +45,16 @@ public sealed class GameClock
     public int FrameCount { get; internal set; }
 
     /// <summary>
-    /// Whether game time <paramref name="now"/> has reached <paramref name="at"/>. Frame lengths and delays arrive as
-    /// floats (0.02f is a hair under 0.02, 0.3f a hair over 0.3), so sums of them miss round times by a few parts in
-    /// ten million; a call due at 2.0 s must still come on the frame that ends at 2.0 s, not the one after.
+    /// Whether game time <paramref name="now"/> has reached <paramref name="at"/>, the end of a wait that lasts
+    /// <paramref name="span"/>. Frame lengths and delays arrive as floats (0.02f is a hair under 0.02, 0.3f a hair over
+    /// 0.3), so sums of them miss round times by a few parts in ten million of the wait: a call due 2.0 s on must still
+    /// come on the frame that ends 2.0 s on, not the one after. The margin follows the wait, never the clock, so a game
+    /// left running for days keeps its waits as exact as in its first minute.
     /// </summary>
-    internal static bool HasReached(double now, double at) => now >= at - (1e-6 + Math.Abs(at) * 1e-6);
+    internal static bool HasReached(double now, double at, double span) => now >= at - (1e-6 + Math.Abs(span) * 1e-6);
+
+    /// <summary>A wait that began at time 0 (a tween's own clock).</summary>
+    internal static bool HasReached(double now, double at) => HasReached(now, at, at);
+
     public long FixedStepCount { get; internal set; }
 }

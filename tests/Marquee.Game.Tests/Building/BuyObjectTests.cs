@@ -125,6 +125,24 @@ public class BuyObjectTests
         Assert.Equal(10, rig.Wallet.GetMoneyAmount());
     }
 
+    [Theory]
+    // price, stored payment: nothing is left to pay, and the wallet is empty
+    [InlineData(0, 0)]
+    [InlineData(500, 500)]
+    [InlineData(500, 700)]
+    public void StepZoneWithNothingLeftToPayIsBoughtOnEntryWithAnEmptyWallet(int price, int stored)
+    {
+        var prefs = new MemoryPreferences();
+        if (stored > 0) prefs.SetInt("zBuyValue", stored);
+        var rig = new BuildingRig(new[] { new[] { new ZoneSetup("z", price, StepPaying: true) } }, money: 0, prefs: prefs);
+        var zone = rig.Zone(0, 0);
+        rig.Enter(zone);
+        Assert.True(zone.IsBought());
+        rig.Step();
+        Assert.Equal(0, rig.Wallet.GetMoneyAmount());
+        Assert.Equal(1, rig.Prefs.GetInt("z"));
+    }
+
     [Fact]
     public void WalkingPausesTheCountdownAndStandingStillResumesIt()
     {

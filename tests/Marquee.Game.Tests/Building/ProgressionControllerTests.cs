@@ -97,17 +97,20 @@ public class ProgressionControllerTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(99)]
-    public void StoredNumberPastTheEndShowsNothing(int stored)
+    // stored number, zones bought in an earlier run, what shows, the number then
+    [InlineData(3, "", "a0 a1", 0)]
+    [InlineData(99, "", "a0 a1", 0)]
+    [InlineData(99, "a0 a1 b0", "c0 c1", 2)]
+    [InlineData(99, "a0 b0", "a1", 0)]
+    [InlineData(99, "a0 a1 b0 c0 c1", "", 3)]
+    public void StoredNumberAtOrPastTheEndIsReadAsTheFirstBatchWithSomethingToBuy(int stored, string bought, string shown, int number)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("progression", stored);
+        foreach (var zone in bought.Split(' ', StringSplitOptions.RemoveEmptyEntries)) prefs.SetInt(zone, 1);
         var rig = Make(prefs);
-        Assert.Equal("", Shown(rig));
-        rig.Plan.ObjectBought();
-        Assert.Equal(stored, rig.Plan.CurrentProgressionNum);
-        Assert.Equal(stored, prefs.GetInt("progression"));
+        Assert.Equal(shown, Shown(rig));
+        Assert.Equal(number, rig.Plan.CurrentProgressionNum);
     }
 
     [Fact]

@@ -25,6 +25,32 @@ public class MoneySpawnTests
     }
 
     [Fact]
+    public void ThePaymentsFollowTheLevelsMoneySettings()
+    {
+        var room = MoneyRoom.Build();
+        room.Spawner.Setup(MoneyRoom.GroundMask, new Vector3(0f, MoneyModels.PackHeight * 0.5f, 0f),
+            new MoneySettings { PackValue = 9, PacksPerServe = 4, PacksPerVisit = 1 });
+        room.Spawner.PayForServe(room.MoneyPoint);
+        room.Spawner.ThrowMoney(room.Spawner.Settings.PacksPerVisit, MoneyRoom.Away);
+        room.World.Step();
+
+        var packs = room.World.Engine.FindObjectsOfType<MoneyPack>();
+        Assert.Equal(5, packs.Count);
+        Assert.All(packs, p => Assert.Equal(9, p.value));
+        Assert.Equal(MoneySettings.Default with { ThrowForce = 60f }, MoneyRoom.Build().Spawner.Settings);
+    }
+
+    [Fact]
+    public void TheCinemaPaysAsItsDesignSays()
+    {
+        Assert.Equal(new MoneySettings { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = 60f }, Marquee.Game.Level.CinemaDesign.Money);
+        var w = new TestWorld();
+        Marquee.Game.Level.SceneCatalog.RegisterAll(w.Engine);
+        w.Engine.LoadSceneNow(Marquee.Game.Level.CinemaScene.SceneName);
+        Assert.Same(Marquee.Game.Level.CinemaDesign.Money, w.Engine.FindObjectOfType<MoneySpawnController>()!.Settings);
+    }
+
+    [Fact]
     public void TheDefaultsMakeAThreeByThreeGrid()
     {
         var room = MoneyRoom.Build();

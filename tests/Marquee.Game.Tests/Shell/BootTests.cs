@@ -4,19 +4,16 @@ using Quorvel;
 
 namespace Marquee.Game.Tests.Shell;
 
-public sealed class BootTests : IDisposable
+public sealed class BootTests
 {
     private const float Frame = 0.02f;
     private readonly TestWorld _world = new();
 
     public BootTests()
     {
-        GameOptions.Reset();
         // A stand-in game scene keeps these tests about the boot and not about the level.
         _world.Engine.RegisterScene(BootController.GameSceneName, scene => scene.CreateObject("GameRoot"));
     }
-
-    public void Dispose() => GameOptions.Reset();
 
     private BootController BootWith(bool needToCheckInternet)
     {
@@ -83,7 +80,7 @@ public sealed class BootTests : IDisposable
     public void A_named_start_scene_replaces_the_game_scene()
     {
         _world.Engine.RegisterScene("TestRoom", scene => scene.CreateObject("RoomRoot"));
-        GameOptions.StartScene = "TestRoom";
+        new GameOptions { StartScene = "TestRoom" }.Apply(_world.Engine);
         _world.Engine.RegisterScene(BootScene.SceneName, new BootScene().Build);
         QvBootstrapper.ExecuteQvManager(_world.Engine);
         _world.Engine.LoadSceneNow(BootScene.SceneName);

@@ -30,10 +30,8 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, j.Direction);
         j.Enabled = true;
         Assert.Equal(new Vector2(0.5f, 0f), j.Direction);
-        j.DragOrigin = new Vector2(10, 10);
         j.Reset();
         Assert.Equal(Vector2.Zero, j.Direction);
-        Assert.Null(j.DragOrigin);
     }
 }
 

@@ -49,6 +49,22 @@ public class FileLogTests
     }
 
     [Fact]
+    public void Text_from_a_damaged_save_reaches_the_log_with_its_escape_sequences_made_harmless()
+    {
+        using var folder = new TempFolder();
+        // a save whose bytes would clear the terminal, retitle it and ring its bell if printed as they stand
+        File.WriteAllText(folder.File("profile.json"), "\u001b[2J\u001b]0;owned\u0007{\"ints\":\u001b[31m");
+        string path = folder.File("marquee.log");
+        using (var log = new FileLog(path, () => Noon))
+        using (new FilePreferences(folder.Path, log, () => Noon)) { }
+        string text = File.ReadAllText(path);
+        Assert.Contains("is damaged", text);
+        Assert.DoesNotContain(text, c => char.IsControl(c) && c != '\n');
+        using (var log = new FileLog(path, () => Noon)) log.Line("bell\u0007 esc\u001b[0m tab\tkept");
+        Assert.EndsWith("bell\\x07 esc\\x1B[0m tab\tkept", File.ReadAllLines(path).Last());
+    }
+
+    [Fact]
     public void A_full_log_rotates_once_and_the_folder_stays_bounded()
     {
         using var folder = new TempFolder();

@@ -63,6 +63,31 @@ public class DelayedCallTests
         Assert.Equal(expected, seen);
     }
 
+    /// <summary>Frame lengths that do not divide the period: a drifting rhythm would slip by a call over an hour.</summary>
+    [Theory]
+    [InlineData(0.07f)]
+    [InlineData(0.013f)]
+    [InlineData(1f / 45f)]
+    public void RepeatingCallKeepsItsRhythmOverAnHourOfUnevenFrames(float frame)
+    {
+        const float first = 0.5f, period = 0.3f;
+        var (engine, h) = Setup();
+        var times = new List<double>();
+        h.InvokeRepeating(() => times.Add(engine.Clock.TimeAsDouble), first, period);
+        engine.Run(3600, frame);
+
+        double end = engine.Clock.TimeAsDouble;
+        int expected = (int)Math.Floor((end - first) / period + 1e-6) + 1;
+        Assert.InRange(times.Count, expected - 1, expected);
+        for (int k = 0; k < times.Count; k++)
+        {
+            double due = first + k * (double)period;
+            // each call comes on the first frame at or past its time (the clock's millionth of slack), never a frame late
+            double slack = 1e-6 + due * 1e-6;
+            Assert.True(times[k] >= due - slack && times[k] < due + frame + slack, $"call {k} at {times[k]:0.0000} s, due {due:0.0000} s");
+        }
+    }
+
     [Fact]
     public void CancelByActionLeavesTheOthers()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marquee.Game.Items;
+using Marquee.Game.Money;
 using Marquee.Game.Player;
 using Marquee.Game.Venues;
 using Marquee.Game.Workers;
@@ -19,6 +20,8 @@ public static class CinemaDesign
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
+    /// <summary>A pack is worth 5; a served visitor pays 3 packs at the counter, a finished visit leaves 2 more.</summary>
+    public static readonly MoneySettings Money = new() { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = MoneyThrowForce };
 
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 

@@ -30,7 +30,7 @@ public sealed class CinemaScene : ISceneDefinition
         var plan = LevelKit.AddPlanManagers(managers);
         LevelKit.AddFeedbackManagers(managers);
         // the ground slab's top is 1 cm under the drawn floor
-        LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.MoneyThrowForce, floorAboveGround: 0.01f);
+        LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
         var world = scene.CreateObject("Cinema");
         var scenery = new SceneryBuilder(scene, world.Transform);

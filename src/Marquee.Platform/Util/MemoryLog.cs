@@ -1,11 +1,5 @@
 namespace Marquee.Platform;
 
-/// <summary>The game's log: fixed texts, one line each, no levels.</summary>
-public interface ILog
-{
-    void Line(string text);
-}
-
 /// <summary>Keeps every line in memory; the log of tests and of headless runs.</summary>
 public sealed class MemoryLog : ILog
 {
@@ -20,16 +14,4 @@ public sealed class MemoryLog : ILog
     }
 
     public int Count(string text) => _lines.Count(l => l == text);
-}
-
-/// <summary>Sends each line to several logs.</summary>
-public sealed class TeeLog : ILog
-{
-    private readonly ILog[] _logs;
-    public TeeLog(params ILog[] logs) => _logs = logs;
-
-    public void Line(string text)
-    {
-        foreach (var log in _logs) log.Line(text);
-    }
 }

@@ -45,7 +45,7 @@ internal sealed class AutoScan
         Sources.Clear();
         Bins.Clear();
         Plan = null;
-        Map = CinemaMap.instance;
+        Map = CinemaMap.For(scene.Engine);
         if (_stationsOf != scene)
         {
             _stations.Clear();
@@ -58,10 +58,10 @@ internal sealed class AutoScan
             var b = _stations[i];
             if (IsOn(b, scene)) AddStation(b);
         }
-        var packs = MoneyPack.SwitchedOn;
+        var packs = MoneyPack.SwitchedOnIn(scene.Engine);
         for (int i = 0; i < packs.Count; i++)
             if (IsOn(packs[i], scene)) Packs.Add(packs[i]);
-        var items = IStack.SwitchedOn;
+        var items = IStack.SwitchedOnIn(scene.Engine);
         for (int i = 0; i < items.Count; i++)
             if (IsOn(items[i], scene)) AddItem(items[i]);
     }

@@ -2,66 +2,6 @@ using System.Collections;
 
 namespace Marquee.Platform;
 
-/// <summary>What a routine can wait for. Instances hold no per-use state, so a routine may keep and reuse one.</summary>
-public abstract class Wait
-{
-    public static readonly Wait FixedStep = new WaitFixedStep();
-    public static readonly Wait EndOfFrame = new WaitEndOfFrame();
-
-    /// <summary>A wait of that many seconds. Waits are shared per duration, so a routine that waits in a loop does not allocate.</summary>
-    public static WaitSeconds Seconds(float seconds)
-    {
-        var cache = t_seconds ??= new Dictionary<float, WaitSeconds>();
-        if (cache.TryGetValue(seconds, out var wait)) return wait;
-        wait = new WaitSeconds(seconds);
-        if (cache.Count < MaxSharedSeconds) cache[seconds] = wait;
-        return wait;
-    }
-
-    // per thread because tests run engines side by side; the game itself has one thread
-    [ThreadStatic] private static Dictionary<float, WaitSeconds>? t_seconds;
-    private const int MaxSharedSeconds = 512;
-    public static Wait Until(Func<bool> condition) => new WaitUntil(condition, true);
-    public static Wait While(Func<bool> condition) => new WaitUntil(condition, false);
-
-    internal sealed class WaitFixedStep : Wait { }
-    internal sealed class WaitEndOfFrame : Wait { }
-
-    internal sealed class WaitUntil : Wait
-    {
-        public WaitUntil(Func<bool> condition, bool until)
-        {
-            Condition = condition;
-            WantTrue = until;
-        }
-
-        public Func<bool> Condition { get; }
-        public bool WantTrue { get; }
-        public bool Done => Condition() == WantTrue;
-    }
-}
-
-public sealed class WaitSeconds : Wait
-{
-    /// <summary>A negative or non-number wait is no wait: the routine goes on next frame.</summary>
-    public WaitSeconds(float seconds) => Duration = seconds > 0f ? seconds : 0f;
-    public float Duration { get; }
-}
-
-/// <summary>A running routine; stop it with <see cref="Behaviour.StopRoutine"/>.</summary>
-public sealed class RoutineHandle
-{
-    internal RoutineHandle(Behaviour owner) => Owner = owner;
-
-    public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
-    internal IEnumerator? Current;          // the innermost routine running
-    internal Stack<IEnumerator>? Outer;     // the routines waiting for it to end; made only when one nests
-    internal object? Waiting;
-    internal double ResumeAt;
-    internal int YieldFrame; // frame waits never end in the frame they were made in
-}
-
 /// <summary>Runs every routine of the engine. Started routines run at once up to their first wait.</summary>
 public sealed class RoutineScheduler
 {
@@ -136,7 +76,7 @@ public sealed class RoutineScheduler
         if (phase != Phase.Frame || _engine.Clock.FrameCount <= h.YieldFrame) return false;
         switch (h.Waiting)
         {
-            case WaitSeconds: return GameClock.HasReached(_engine.Clock.FrameTime, h.ResumeAt);
+            case WaitSeconds: return GameClock.HasReached(_engine.Clock.FrameTime, h.ResumeAt, h.WaitLength);
             case Wait.WaitUntil until: return ConditionMet(h, until);
             case RoutineHandle other: return !other.IsRunning;
             default: return true; // null: the next frame
@@ -195,7 +135,11 @@ public sealed class RoutineScheduler
             }
             h.Waiting = yielded;
             h.YieldFrame = _engine.Clock.FrameCount;
-            if (yielded is WaitSeconds ws) h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
+            if (yielded is WaitSeconds ws)
+            {
+                h.ResumeAt = _engine.Clock.TimeAsDouble + ws.Duration;
+                h.WaitLength = ws.Duration;
+            }
             if (yielded is Wait.WaitUntil until && ConditionMet(h, until) && h.IsRunning)
             {
                 // already satisfied: resume on the next frame's pass like a plain frame wait

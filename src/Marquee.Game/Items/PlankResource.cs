@@ -1,0 +1,3 @@
+namespace Marquee.Game.Items;
+
+public sealed class PlankResource : IStack { }

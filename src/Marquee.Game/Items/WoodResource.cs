@@ -1,0 +1,4 @@
+namespace Marquee.Game.Items;
+
+/// <summary>Building material; behaves like any item.</summary>
+public sealed class WoodResource : IStack { }

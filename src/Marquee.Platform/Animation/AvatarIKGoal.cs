@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+public enum AvatarIKGoal { LeftHand, RightHand }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+internal enum ShapeKind : byte { Box, Capsule }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+public enum Ease { Linear, OutCubic, InCubic, InOutCubic, Spring, OutQuad, InQuad, OutBack }

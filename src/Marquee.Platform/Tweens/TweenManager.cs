@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>Updates every tween once per frame, after Update. Tweens made during the pass start on the next one.</summary>
+public sealed class TweenManager
+{
+    private readonly Engine _engine;
+    private readonly List<Tween> _running = new();
+    private readonly List<Tween> _added = new();
+
+    internal TweenManager(Engine engine) => _engine = engine;
+
+    public int Count => _running.Count + _added.Count;
+
+    internal Tween Add(Tween t)
+    {
+        _added.Add(t);
+        return t;
+    }
+
+    public Tween Float(float from, float to, float duration, Action<float> setter, SceneObject? target = null) =>
+        Add(new Tween { TweenKind = Tween.Kind.Float, FromF = from, ToF = to, FromSet = true, Duration = duration, Setter = setter, Target = target });
+
+    /// <summary>Cancels every tween on that object (without completions). Returns how many.</summary>
+    public int Kill(SceneObject target, bool complete = false)
+    {
+        // by index with the counts taken first: a completion run here may start new tweens
+        int n = 0;
+        int running = _running.Count, added = _added.Count;
+        for (int i = 0; i < running; i++) n += KillIfOn(_running[i], target, complete);
+        for (int i = 0; i < added; i++) n += KillIfOn(_added[i], target, complete);
+        return n;
+    }
+
+    private static int KillIfOn(Tween t, SceneObject target, bool complete)
+    {
+        if (!t.IsActive || t.Target != target) return 0;
+        t.Kill(complete);
+        return 1;
+    }
+
+    public bool IsTweening(SceneObject target)
+    {
+        foreach (var t in _running) if (t.IsActive && t.Target == target) return true;
+        foreach (var t in _added) if (t.IsActive && t.Target == target) return true;
+        return false;
+    }
+
+    public void KillAll()
+    {
+        foreach (var t in _running) t.IsActive = false;
+        foreach (var t in _added) t.IsActive = false;
+    }
+
+    internal void KillDestroyed()
+    {
+        foreach (var t in _running) if (t.Target != null && t.Target.IsDestroyed) t.IsActive = false;
+        foreach (var t in _added) if (t.Target != null && t.Target.IsDestroyed) t.IsActive = false;
+    }
+
+    internal void Update(float dt)
+    {
+        if (_added.Count > 0)
+        {
+            _running.AddRange(_added);
+            _added.Clear();
+        }
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _running[i];
+            if (!t.IsActive) continue;
+            if (t.Target != null && t.Target.IsDestroyed)
+            {
+                t.IsActive = false; // its object is gone: end without a word
+                continue;
+            }
+            try
+            {
+                Step(t, dt);
+            }
+            catch (Exception e)
+            {
+                t.IsActive = false;
+                _engine.ReportError("tween", e);
+            }
+        }
+        _running.RemoveAll(static t => !t.IsActive);
+    }
+
+    private static void Step(Tween t, float dt)
+    {
+        t.Elapsed += dt;
+        if (!GameClock.HasReached(t.Elapsed, t.Delay)) return;
+        if (!t.FromSet) t.CaptureFrom();
+        double played = Math.Max(0.0, t.Elapsed - t.Delay);
+        if (t.Duration <= 1e-5f)
+        {
+            t.Apply(1f);
+            t.Finish();
+            return;
+        }
+        while (GameClock.HasReached(played, t.Duration))
+        {
+            bool forward = t.LoopKind != LoopType.PingPong || t.LoopsDone % 2 == 0;
+            t.LoopsDone++;
+            if (t.Loops >= 0 && t.LoopsDone >= t.Loops)
+            {
+                t.Apply(forward ? 1f : 0f);
+                t.Finish();
+                return;
+            }
+            t.Elapsed -= t.Duration;
+            played -= t.Duration;
+            if (t.LoopKind == LoopType.Restart) t.Apply(0f);
+        }
+        bool goingForward = t.LoopKind != LoopType.PingPong || t.LoopsDone % 2 == 0;
+        float k = MathX.Clamp01((float)(played / t.Duration));
+        t.Apply(goingForward ? k : 1f - k);
+    }
+}
