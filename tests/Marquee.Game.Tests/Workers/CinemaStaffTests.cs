@@ -81,10 +81,18 @@ public class CinemaStaffTests
     }
 
     [Fact]
-    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFifteenMinutes()
+    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFiveMinutes() => StandStill(spans: 3, spanSeconds: 100);
+
+    [LongPlayFact]
+    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFifteenMinutes() => StandStill(spans: 5, spanSeconds: 180);
+
+    /// <summary>
+    /// Every worker hired and the player standing on the ticket counter's money spot, never moving: in every span the
+    /// wallet grows, films are shown, nobody is stuck; at the end every trade has finished chores.
+    /// </summary>
+    private static void StandStill(int spans, double spanSeconds)
     {
         var (world, stats) = FullyBuilt();
-        // the player stands on the ticket counter's money spot and never moves
         var counter = world.Engine.FindObjectsOfType<ClientService>().Single(c => c.serveType == ServeType.Ticket);
         var player = world.Engine.FindObjectOfType<PlayerMovement>()!;
         player.Transform.Position = counter._moneySpawnPoint!.Position;
@@ -92,9 +100,9 @@ public class CinemaStaffTests
 
         var samples = new List<string>();
         int money = wallet.GetMoneyAmount(), films = stats.FilmsShown;
-        for (int span = 0; span < 5; span++)
+        for (int span = 0; span < spans; span++)
         {
-            world.Run(3 * 60, Frame);
+            world.Run(spanSeconds, Frame);
             samples.Add($"money {wallet.GetMoneyAmount()} films {stats.FilmsShown} served {stats.VisitorsServed} stuck {stats.VisitorsStuck()}");
             Assert.True(wallet.GetMoneyAmount() > money, string.Join("; ", samples));
             Assert.True(stats.FilmsShown > films, string.Join("; ", samples));
@@ -102,6 +110,7 @@ public class CinemaStaffTests
             films = stats.FilmsShown;
             Assert.Equal(0, stats.VisitorsStuck());
         }
+        Assert.True(MathX.FlatDistance(player.Transform.Position, counter._moneySpawnPoint.Position) < 0.01f, "the player moved");
         var report = WorkerReport.Collect(world.Engine).ToDictionary(kv => kv.Key, kv => kv.Value);
         Assert.Equal(CinemaDesign.Workers.Length, report["workersHired"]);
         var tasks = (Dictionary<string, int>)report["workerTasks"]!;
