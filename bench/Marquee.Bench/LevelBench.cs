@@ -21,17 +21,22 @@ public sealed class LevelWorld
 
     public LevelWorld(int seed = 1, bool autoplay = true, bool workers = true)
     {
-        var staff = CinemaDesign.Workers.Select(w => w.Key).ToHashSet();
         foreach (var batch in CinemaDesign.Batches)
             foreach (var zone in batch)
-                if (workers || !zone.Reveals.Any(staff.Contains))
-                    Prefs.SetInt(zone.Key, 1);
+                Prefs.SetInt(zone.Key, 1);
         Prefs.SetInt("progression", CinemaDesign.Batches.Length);
 
         var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed }, new EngineServices { Preferences = Prefs }).Boot();
         Engine = host.Engine;
         // boot opens the game scene after its checks
         if (!host.RunUntilScene(CinemaScene.SceneName)) throw new InvalidOperationException("the game scene did not open");
+        // without staff: every zone is bought (so the plan offers nothing more) and the staff are sent home
+        if (!workers)
+            foreach (var worker in Engine.FindObjectsOfType<Marquee.Game.Workers.Worker>())
+            {
+                worker.DisactivateWorker();
+                worker.SceneObject.SetActive(false);
+            }
         if (autoplay) AutoPlayer.Attach(Engine);
         PlayStats.Attach(Engine);
     }

@@ -569,7 +569,9 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
         if (_agent != null)
         {
             _agent.UpdateRotation = true;
-            _routePlanned = _agent.SetDestination(target);
+            // already there (a waiting worker sets off again and again): no way to plan, it arrives all the same
+            if (Vector3.Distance(Transform.Position, target) <= ArriveDistance) _agent.ResetPath();
+            else _routePlanned = _agent.SetDestination(target);
         }
         _routeTarget = target;
         _routeClock = 0f;

@@ -31,15 +31,15 @@ public static class WorkerFactory
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
 
-        // a kinematic body with a trigger capsule: circles and bins notice the worker, nobody is pushed by it
+        // a kinematic body with a small trigger at the feet: the floor circles and the bins notice the worker, nobody
+        // is pushed by it, and it meets little else on the way
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = settings.BodyRadius;
-        capsule.Height = CharacterModel.Height;
-        capsule.Center = new Vector3(0f, CharacterModel.Height * 0.5f, 0f);
+        var feet = root.AddComponent<SphereCollider>();
+        feet.IsTrigger = true;
+        feet.Radius = settings.BodyRadius;
+        feet.Center = new Vector3(0f, settings.BodyRadius, 0f);
 
         var skin = Color.FromHex(0xE0B08A);
         var parts = CharacterModel.Build(scene, root.Transform, new CharacterColors(Uniform, skin, Trousers, Color.FromHex(0x111111)));
