@@ -56,6 +56,7 @@ public sealed class OptionParserTests
     [InlineData("--screenshot a.png --frames x", "whole number")]
     [InlineData("--screenshot shot.jpg", "PNG")]
     [InlineData("--headless=yes --seconds 1", "takes no value")]
+    [InlineData("--data-dir saves\uFFFDold", "not valid UTF-8")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var result = OptionParser.Parse(Split(line));

@@ -1,14 +1,19 @@
 using Marquee.Game.Shell;
+using Marquee.Game.Tutorial;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests;
 
-/// <summary>A game host with in-memory services, faults rethrown, and a hand-stepped clock; not booted.</summary>
+/// <summary>
+/// A game host with in-memory services, faults rethrown, and a hand-stepped clock; not booted. The profile has the
+/// tutorial behind it unless <paramref name="tutorial"/> asks for a first play (a profile handed in keeps what it stores).
+/// </summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, GameOptions? options = null)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, GameOptions? options = null, bool tutorial = false)
     {
         Prefs = prefs ?? new MemoryPreferences();
+        if (!tutorial && !Prefs.HasKey(TutorialController.SaveKey)) TutorialController.MarkFinished(Prefs);
         Log = new MemoryLog();
         Joystick = new Joystick();
         Audio = new RecordingAudio();

@@ -7,7 +7,11 @@ namespace Marquee.Desktop.Host;
 public static class DesktopHost
 {
     /// <param name="environment">Reads an environment variable (the process's own by default; tests pass theirs).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(args, stdout, stderr, environment, files: null);
+
+    /// <summary>The same, with the profile's file operations given (tests make the disk fail).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment, IStoreFiles? files)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var parsed = OptionParser.Parse(args);
@@ -29,7 +33,7 @@ public static class DesktopHost
             return ExitCodes.Usage;
         }
 
-        using var store = GameStore.Open(options.DataDir, environment, stderr);
+        using var store = GameStore.Open(options.DataDir, environment, stderr, files);
         if (store.ProfileBusy)
         {
             stderr.WriteLine($"marquee: {store.ProfileMessage}. Close the other copy first, or pass --data-dir to play another profile.");
@@ -38,7 +42,7 @@ public static class DesktopHost
 
         try
         {
-            if (options.Headless) return RunHeadless(options, store, stdout);
+            if (options.Headless) return RunHeadless(options, store, stdout, stderr);
             return GameWindow.Run(options, store, stderr);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -69,13 +73,18 @@ public static class DesktopHost
         });
     }
 
-    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout)
+    private static int RunHeadless(LaunchOptions options, GameStore store, TextWriter stdout, TextWriter stderr)
     {
         var host = CreateHost(options, store, options.Seed ?? 1, new Joystick(), new SilentAudio(), headless: true).Boot();
         var report = HeadlessRun.Run(host, options.Seconds!.Value);
-        report["saved"] = store.Persistent;
         host.Engine.Quit();
+        store.Preferences.Save();
+        // the report tells the truth about the final save: a run whose progress did not reach the disk is a failure
+        bool saved = store.Saved;
+        report["saved"] = saved;
         stdout.WriteLine(HeadlessRun.ToJson(report));
-        return ExitCodes.Ok;
+        if (saved || !store.Persistent) return ExitCodes.Ok;
+        stderr.WriteLine($"marquee: the final save failed ({store.SaveNotice ?? "the profile could not be written"}); the progress of this run is not on disk");
+        return ExitCodes.Failure;
     }
 }

@@ -26,8 +26,21 @@ public sealed class GameStore : IDisposable
     public bool ProfileBusy { get; private set; }
     public string? ProfileMessage { get; private set; }
 
+    /// <summary>
+    /// Why progress cannot be written (a read-only or full folder, a lock that could not be made), or null. The save that
+    /// is there is still loaded and played on; writes are tried again all along.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>What the window shows while progress is not being saved, or null when all is well.</summary>
+    public string? SaveNotice =>
+        SaveProblem ?? (Preferences is FilePreferences { IsFailing: true } ? "the last save could not be written; retrying" : null);
+
+    /// <summary>The profile is on disk and its last write went through.</summary>
+    public bool Saved => Persistent && Preferences is FilePreferences { IsFailing: false, IsDirty: false };
+
     /// <summary>Opens the store; problems are explained on <paramref name="messages"/>.</summary>
-    public static GameStore Open(string? dataDir, Func<string, string?> environment, TextWriter messages)
+    public static GameStore Open(string? dataDir, Func<string, string?> environment, TextWriter messages, IStoreFiles? files = null)
     {
         var store = new GameStore();
         var folders = DataFolder.Resolve(environment, dataDir, out string error);
@@ -53,14 +66,15 @@ public sealed class GameStore : IDisposable
             Warn(messages, $"{logs.Message}; the log is kept in memory only");
         }
 
-        var data = DataFolder.Prepare(folders.Data);
-        if (!data.Ok)
+        var made = DataFolder.Create(folders.Data);
+        if (!made.Ok)
         {
-            Warn(messages, $"{data.Message}; progress will not be saved this time");
-            store.Log.Line("store: " + data.Message + "; playing with an in-memory store");
+            Warn(messages, $"{made.Message}; progress will not be saved this time");
+            store.Log.Line("store: " + made.Message + "; playing with an in-memory store");
             return store;
         }
 
+        // the lock comes first: a copy starting at the same instant is refused before anything is written
         switch (ProfileLock.TryAcquire(folders.Data, out var held, out string lockMessage))
         {
             case ProfileLock.Outcome.AlreadyRunning:
@@ -69,16 +83,27 @@ public sealed class GameStore : IDisposable
                 store.Log.Line("store: " + lockMessage);
                 return store;
             case ProfileLock.Outcome.Failed:
-                Warn(messages, $"{lockMessage}; progress will not be saved this time");
-                store.Log.Line("store: " + lockMessage);
-                return store;
+                // most likely a folder that cannot be written: its save is still loaded below, never hidden
+                store.SaveProblem = lockMessage;
+                break;
+            default:
+                // taken, after something odd under the lock's name was put aside
+                if (lockMessage.Length > 0) Warn(messages, lockMessage);
+                // The lock is released last, after the final write.
+                store._owned.Insert(0, held!);
+                break;
         }
-        // taken, after something odd under the lock's name was put aside
-        if (lockMessage.Length > 0) Warn(messages, lockMessage);
-        // The lock is released last, after the final write.
-        store._owned.Insert(0, held!);
 
-        var prefs = new FilePreferences(folders.Data, store.Log, Wall);
+        var writable = DataFolder.CheckWritable(folders.Data);
+        if (!writable.Ok || store.SaveProblem != null)
+        {
+            store.Log.Line("store: progress cannot be saved: " + (writable.Ok ? store.SaveProblem : writable.Message));
+            // the player is told in plain words; the system's own words are in the log
+            if (!writable.Ok) store.SaveProblem = $"the folder {folders.Data} cannot be written";
+            Warn(messages, $"progress cannot be saved: {store.SaveProblem}; playing on with the save that is there and trying again");
+        }
+
+        var prefs = new FilePreferences(folders.Data, store.Log, Wall, files: files);
         store._owned.Add(prefs);
         store.Preferences = prefs;
         store.Persistent = true;

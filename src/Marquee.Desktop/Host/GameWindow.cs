@@ -167,6 +167,7 @@ internal sealed class GameWindow : IDisposable
         _renderer!.Draw(_engine!, w, h, dt);
         _ui!.Draw(_engine!, _renderer.View, w, h);
         DrawJoystick();
+        DrawSaveNotice(w, h);
         if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
         _overlay.Draw(_font!, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
@@ -340,6 +341,27 @@ internal sealed class GameWindow : IDisposable
     {
         int tenths = Math.Clamp((int)MathF.Ceiling(seconds * 10f), 0, _countdown.Length - 1);
         return _countdown[tenths] ??= $"{tenths / 10}.{tenths % 10} s";
+    }
+
+    private string? _noticeFor, _noticeText;
+
+    /// <summary>A strip along the bottom while progress is not reaching the disk, so the player is never misled.</summary>
+    private void DrawSaveNotice(int w, int h)
+    {
+        string? notice = _store.SaveNotice;
+        if (notice == null) return;
+        if (!ReferenceEquals(notice, _noticeFor))
+        {
+            _noticeFor = notice;
+            _noticeText = "Progress cannot be saved: " + notice;
+        }
+        var font = _font!;
+        float s = _ui!.Scale, size = 18 * s, pad = 8 * s;
+        var m = font.Measure(_noticeText!, size);
+        float width = MathF.Min(w - 2 * pad, m.X + 2 * pad);
+        var box = new Rectangle((w - width) * 0.5f, h - m.Y - 3 * pad, width, m.Y + 2 * pad);
+        RoundRect(box, 0.3f, Rgb(0x7A1F2B, 230));
+        font.Draw(_noticeText!, new Vector2(box.X + pad, box.Y + pad), size, Rgb(0xFFFFFF));
     }
 
     private void DrawBreak(LocalPublisherKit kit, LocalPublisherKit.AdvertBreak advert, int w, int h)

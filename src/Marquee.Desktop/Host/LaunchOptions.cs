@@ -112,6 +112,8 @@ public static class OptionParser
                     var v = Value();
                     if (error != null) return Fail(error);
                     if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return Fail("--data-dir needs a folder");
+                    // bytes that are not UTF-8 arrive replaced, which would name another folder than the one meant
+                    if (v.IndexOf('\uFFFD') >= 0) return Fail("--data-dir: the folder name is not valid UTF-8; rename the folder or pass another");
                     o = o with { DataDir = v };
                     break;
                 }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Marquee.Game.Building;
 using Marquee.Game.Items;
 using Marquee.Game.Money;
+using Marquee.Game.Tutorial;
 using Marquee.Game.Venues;
 using Marquee.Platform;
 
@@ -13,6 +14,8 @@ public enum AutoChore
 {
     None,
     ThrowTrash,
+    /// <summary>Walks to the place the tutorial's arrow shows, where stepping in is what the step asks.</summary>
+    FollowTutorial,
     Serve,
     PickTrash,
     Buy,
@@ -56,6 +59,8 @@ public sealed class AutoPlayer : Behaviour
     private readonly List<object> _expired = new();
     private Player.Player? _player;
     private Joystick? _joystick;
+    private TutorialController? _tutorial;
+    private Scene? _tutorialScene;
     private Task _task;
     private double _nextThink;
     private Vector3 _home;
@@ -199,6 +204,9 @@ public sealed class AutoPlayer : Behaviour
 
         if (hands.ItemsAmount(ItemsType.Trash) > 0 && NearestBin(position, now) is { } bin)
             return new Task { Chore = AutoChore.ThrowTrash, Target = bin.Owner, Spot = bin.Spot, Tolerance = bin.Tolerance, Mark = hands.ItemsAmount() };
+
+        if (TutorialPlace(now) is { } place)
+            return new Task { Chore = AutoChore.FollowTutorial, Target = place, Spot = place.TipTarget.Position, Tolerance = 0.3f };
 
         if (NearestDelivery(position, hands, now) is { } delivery)
             return delivery;
@@ -357,6 +365,12 @@ public sealed class AutoPlayer : Behaviour
                 if (now - task.LastProgress > NoProgressSeconds) return held > 0 ? Outcome.Done : Outcome.Failed;
                 return Outcome.Going;
             }
+            case AutoChore.FollowTutorial:
+            {
+                var step = (TutorialAction)task.Target!;
+                if (step.IsActionComplete || _tutorial?.ActiveAction != step) return Outcome.Done;
+                return arrived && now - task.Arrived > 3.0 ? Outcome.Failed : Outcome.Going;
+            }
             case AutoChore.Wait:
                 task.Spot = _home;
                 return Outcome.Going;
@@ -377,6 +391,20 @@ public sealed class AutoPlayer : Behaviour
     }
 
     // ----- reading the cinema -----
+
+    /// <summary>The tutorial's current step when it asks the player to walk somewhere; the other steps the chores do.</summary>
+    private TutorialAction? TutorialPlace(double now)
+    {
+        if (_tutorialScene != Scene)
+        {
+            _tutorialScene = Scene;
+            _tutorial = Engine.FindObjectOfType<TutorialController>();
+        }
+        if (_tutorial == null || _tutorial.IsTutorialComplete()) return null;
+        var step = _tutorial.ActiveAction;
+        if (step is not OnPlayerEnterAction || step.IsActionComplete || IsGivenUp(step, now)) return null;
+        return step;
+    }
 
     private int Money() => _player!.wallet?.GetMoneyAmount() ?? 0;
 

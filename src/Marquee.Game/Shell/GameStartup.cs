@@ -1,4 +1,5 @@
 using Marquee.Game.Level;
+using Marquee.Game.Tutorial;
 using Marquee.Platform;
 using Quorvel;
 
@@ -20,6 +21,7 @@ public static class GameStartup
         PlayStats.Attach(engine);
         GameReport.Contribute(engine, "play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
         GameReport.Contribute(engine, "workers", Workers.WorkerReport.Collect);
+        GameReport.Contribute(engine, "tutorial", static e => TutorialReport.Collect(e));
         if (GameOptions.For(engine).Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }

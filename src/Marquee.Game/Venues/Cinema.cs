@@ -42,6 +42,8 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     internal Animator? _cleanSignAnimator;
     private int _takenChairs;
     public bool _hasTutorial;
+    /// <summary>Steps added to the tutorial after the first regular film; the first also marks the tutorial film's trash.</summary>
+    public TutorialAction[] _tutorialActions = [];
     private bool _needToShowTutorial;
     private Color _materialColor;
 
@@ -157,7 +159,20 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
         yield return Lighten();
         _cleanSignAnimator?.SetTrigger("Show");
-        if (_needToShowTutorial) _needToShowTutorial = false;
+        if (_needToShowTutorial)
+        {
+            _needToShowTutorial = false;
+            AddTutorialSteps();
+        }
+    }
+
+    private void AddTutorialSteps()
+    {
+        if (_tutorialController is not TutorialController tutorial) return;
+        // a tutorial still busy with a step goes on to these by itself; a finished one is started again here
+        bool wasDone = tutorial.IsTutorialComplete();
+        foreach (var step in _tutorialActions) if (Alive.Is(step)) tutorial.AddAction(step);
+        if (wasDone) tutorial.StartNextAction();
     }
 
     private IEnumerator TutorialFilm()
@@ -170,7 +185,12 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
         foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
         if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
-            PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint);
+        {
+            var piece = PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint, tutorial: true);
+            // the step that asks for the trash points at where it really lies
+            if (piece != null && _tutorialActions.Length > 0 && Alive.Is(_tutorialActions[0]))
+                _tutorialActions[0].Transform.Position = piece.Transform.Position;
+        }
         _takenChairs = 0;
         SetAmountText();
         _activeClients.Clear();
@@ -226,12 +246,14 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         }
     }
 
-    private void PlaceTrash(Template prefab, Transform point)
+    private IStack? PlaceTrash(Template prefab, Transform point, bool tutorial = false)
     {
         var piece = Instantiate(prefab, point.Position, point.Rotation).GetComponent<IStack>();
-        if (piece == null) return;
-        piece.TransformToTrash(this);
+        if (piece == null) return null;
+        if (tutorial) piece.TransformToTrash(this, _tutorialController);
+        else piece.TransformToTrash(this);
         _trashTransforms.Add(piece);
         _trashAmount++;
+        return piece;
     }
 }

@@ -20,6 +20,8 @@ public sealed class ClientsSpawner : Behaviour
     private ITutorialProgress? _tutorialController;
     private float _timeToSpawn;
     private bool _isSpawning;
+    private bool _waitsForTutorial;
+    private Customer? _tutorialVisitor;
 
     public bool IsSpawning => _isSpawning;
 
@@ -34,10 +36,13 @@ public sealed class ClientsSpawner : Behaviour
         if (_isBetterTutorial && _tutorialController != null && !_tutorialController.IsTutorialComplete())
         {
             _tutorialController.OnTutorialComplete += StartSpawning;
+            _waitsForTutorial = true;
             StartRoutine(HumanSpawning(true));
         }
         else _isSpawning = true;
     }
+
+    public Customer? TutorialVisitor => _tutorialVisitor;
 
     protected override void OnDestroy()
     {
@@ -47,7 +52,12 @@ public sealed class ClientsSpawner : Behaviour
     protected override void Update()
     {
         _timeToSpawn -= Time.DeltaTime;
-        if (_timeToSpawn > 0f || !_isSpawning) return;
+        if (_timeToSpawn > 0f) return;
+        if (!_isSpawning)
+        {
+            if (_waitsForTutorial) KeepTutorialVisitor();
+            return;
+        }
         _timeToSpawn = _spawnDelay;
         // most ticks find the line or the halls full: only a spawn that can happen starts its routine
         if (CanSpawn()) StartRoutine(HumanSpawning(false));
@@ -56,7 +66,26 @@ public sealed class ClientsSpawner : Behaviour
     private bool CanSpawn() =>
         _map != null && _map.IsThereEmptyTickets() && _map.GetEmptySeatsAmount() != _map.GetClientsWaitingForTickets();
 
-    public void StartSpawning() => _isSpawning = true;
+    public void StartSpawning()
+    {
+        _isSpawning = true;
+        _waitsForTutorial = false;
+    }
+
+    /// <summary>
+    /// While the tutorial runs there is always a tutorial visitor on its way: one that could not come in at the
+    /// first frame, or that has left before the tutorial was done, would leave the player nobody to serve.
+    /// </summary>
+    private void KeepTutorialVisitor()
+    {
+        _timeToSpawn = _spawnDelay;
+        if (_tutorialController == null || _tutorialController.IsTutorialComplete())
+        {
+            StartSpawning();
+            return;
+        }
+        if (!Alive.Is(_tutorialVisitor)) StartRoutine(HumanSpawning(true));
+    }
 
     public void SpawnTutorialClient() => StartRoutine(HumanSpawning(true));
 
@@ -71,6 +100,11 @@ public sealed class ClientsSpawner : Behaviour
         var obj = Instantiate(template, parent.Position, parent.Rotation, parent);
         var customer = obj.GetComponent<Customer>();
         if (customer == null) yield break;
+        if (isTutorial)
+        {
+            _tutorialVisitor = customer;
+            (_tutorialController as TutorialController)?.SetTutorialCharacter(customer);
+        }
         customer.SetCinemaMap(_map);
         yield return Wait.EndOfFrame;
         if (Alive.Is(customer)) customer.ActivateNavMeshAgent(true);

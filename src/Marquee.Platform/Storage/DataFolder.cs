@@ -26,6 +26,9 @@ public static class DataFolder
             ? Path.GetFullPath(logsDirOverride)
             : Under(Absolute(environment("XDG_STATE_HOME")), home, ".local/state");
 
+        // with no home folder, a data folder given on the command line keeps its logs beside the profile
+        if (logs == null && data != null && !string.IsNullOrWhiteSpace(dataDirOverride)) logs = Path.Combine(data, "logs");
+
         if (data == null || logs == null)
         {
             error = "no home folder: set HOME (or XDG_DATA_HOME and XDG_STATE_HOME) or pass --data-dir";
@@ -37,24 +40,43 @@ public static class DataFolder
     /// <summary>Creates the folder if needed and checks that a file can be written in it.</summary>
     public static FolderStatus Prepare(string folder)
     {
+        var made = Create(folder);
+        return made.Ok ? CheckWritable(folder) : made;
+    }
+
+    /// <summary>Creates the folder if needed.</summary>
+    public static FolderStatus Create(string folder)
+    {
         try
         {
             Directory.CreateDirectory(folder);
+            return FolderStatus.Ready;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return new FolderStatus(false, $"cannot create the folder {folder}: {e.Message}");
         }
-        string probe = Path.Combine(folder, ".write-test");
+    }
+
+    /// <summary>Writes and removes a small file of this process's own, so a copy starting beside it cannot collide.</summary>
+    public static FolderStatus CheckWritable(string folder)
+    {
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-                stream.WriteByte(0);
-            File.Delete(probe);
+            using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.WriteByte(0);
+            stream.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new FolderStatus(false, $"cannot write in the folder {folder}: {e.Message}");
+        }
+        finally
+        {
+            // a full disk fails the write after the file was made: it must not stay behind
+            try { File.Delete(probe); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return FolderStatus.Ready;
     }

@@ -69,17 +69,18 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    // another copy starting on the same profile appends to the same log: both keep their lines
     private FileStream OpenForAppend()
     {
         string? folder = System.IO.Path.GetDirectoryName(FilePath);
         if (folder != null) Directory.CreateDirectory(folder);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _size = stream.Length;
         if (_size >= MaxBytes)
         {
             stream.Dispose();
             File.Move(FilePath, PreviousPath, overwrite: true);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _size = 0;
         }
         return stream;

@@ -8,9 +8,9 @@ public sealed class AutoPlayRun
 {
     public const float Frame = 1f / 30f;
 
-    public AutoPlayRun(string sceneName, int seed = 1)
+    public AutoPlayRun(string sceneName, int seed = 1, bool tutorial = false, Platform.MemoryPreferences? prefs = null)
     {
-        World = new TestWorld(seed);
+        World = new TestWorld(seed, prefs, tutorial: tutorial);
         SceneCatalog.RegisterAll(World.Engine);
         World.Engine.LoadSceneNow(sceneName);
         Stats = PlayStats.Attach(World.Engine);

@@ -71,12 +71,13 @@ public sealed class CinemaScene : ISceneDefinition
         map._cinemas = halls.ToArray();
         map._popcornSuppliers = [popcornA, popcornB];
         map._colaSuppliers = [colaA, colaB];
-        LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
+        var spawner = LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
+        spawner._isBetterTutorial = true;
 
         var rig = PlayerFactory.Build(scene, L.PlayerStart, D.Player);
-        LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
+        var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
-        LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+        var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
 
         var staff = new Dictionary<string, Worker>(StringComparer.Ordinal);
         foreach (var design in D.Workers)
@@ -111,6 +112,17 @@ public sealed class CinemaScene : ISceneDefinition
             batches.Add(new SinglePlan(zones.ToArray()));
         }
         plan.BuyPlan = batches.ToArray();
+
+        var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
+        tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
+        tutorial.Points[CinemaTutorialDesign.TicketMoney] = tickets._moneySpawnPoint!;
+        tutorial.Points[CinemaTutorialDesign.ColaCircle] = cola.WorkerPlace!;
+        tutorial.Points[CinemaTutorialDesign.ColaMachineCircle] = colaA.WorkerPlace!;
+        tutorial.Points[CinemaTutorialDesign.HallTrash] = halls[0].TutorialTrashSpawnPoint!;
+        tutorial.Points[CinemaTutorialDesign.BinPlace] = binA.Transform;
+        foreach (var (key, station) in stations) tutorial.Stations[key] = station;
+        foreach (var batch in batches) tutorial.Zones.AddRange(batch.Plan);
+        TutorialBuilder.Build(scene, managers, tutorial);
 
         scene.Navigation = CinemaNavigation.Build(scenery.Solids);
     }
