@@ -44,6 +44,28 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_headless_kit_paces_interstitials_by_game_time_and_the_report_counts_the_offers()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "kit.json"), "{\"interstitialMinSeconds\": 100}");
+        // the scripted player takes the profile through the tutorial first, which holds the timed breaks back
+        var (first, firstOutput, _) = Run("--headless", "--autoplay", "--seconds", "120", "--data-dir", _dir);
+        Assert.Equal(0, first);
+        using (var played = JsonDocument.Parse(firstOutput)) Assert.True(played.RootElement.GetProperty("tutorialComplete").GetBoolean());
+        var (code, output, _) = Run("--headless", "--seconds", "200", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        // asked for at 0, 50, 95, 140 and 185 s: shown at 0 and 140
+        Assert.Equal(2, root.GetProperty("interstitialsShown").GetInt32());
+        Assert.Equal(0, root.GetProperty("rewardedWatched").GetInt32());
+        Assert.Equal(0, root.GetProperty("offersMade").GetInt32());
+        Assert.Equal(0, root.GetProperty("offersTaken").GetInt32());
+        Assert.Equal(0, root.GetProperty("x2Seconds").GetDouble());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void A_named_scene_is_opened_instead_of_the_cinema()
     {
         var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir, "--scene", "PlayerTestRoom");

@@ -18,7 +18,8 @@ public sealed class TestWorld
         Joystick = new Joystick();
         Audio = new RecordingAudio();
         Vibration = new RecordingVibration();
-        Kit = new LocalPublisherKit();
+        KitLog = new MemoryLog();
+        Kit = new LocalPublisherKit(KitLog);
         Analytics = new MemoryAnalytics();
         Host = new GameHost((options ?? GameOptions.Default) with { Seed = seed }, new EngineServices
         {
@@ -36,6 +37,8 @@ public sealed class TestWorld
     public RecordingAudio Audio { get; }
     public RecordingVibration Vibration { get; }
     public LocalPublisherKit Kit { get; }
+    /// <summary>The kit's play reports and breaks.</summary>
+    public MemoryLog KitLog { get; }
     public MemoryAnalytics Analytics { get; }
 
     /// <summary>Builds a scene from the function and makes it the active one.</summary>

@@ -5,6 +5,7 @@ using Marquee.Desktop.Audio;
 using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
+using Marquee.Game.Level;
 using Marquee.Game.Shell;
 using Marquee.Platform;
 using Raylib_cs;
@@ -150,7 +151,8 @@ internal sealed class GameWindow : IDisposable
         long tickStart = Stopwatch.GetTimestamp();
         if (!_overlay.Open)
         {
-            _host!.Step(dt);
+            // the game holds still behind a break; only the break's countdown runs
+            if (kit?.CurrentBreak == null) _host!.Step(dt);
             kit?.Tick(dt);
         }
         _tickTimes.Add((float)Stopwatch.GetElapsedTime(tickStart).TotalSeconds);
@@ -168,7 +170,7 @@ internal sealed class GameWindow : IDisposable
         _ui!.Draw(_engine!, _renderer.View, w, h);
         DrawJoystick();
         DrawSaveNotice(w, h);
-        if (kit?.CurrentBreak is { } advert) DrawBreak(kit, advert, w, h);
+        if (kit?.CurrentBreak is { } advert) DrawBreak(advert, w, h);
         _overlay.Draw(_font!, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         if (_drawFrames++ >= AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
@@ -260,15 +262,46 @@ internal sealed class GameWindow : IDisposable
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (f11 || (alt && enter)) Raylib.ToggleBorderlessWindowed();
-        if (escape)
+        bool submit = (enter && !alt) || PadPressed(GamepadButton.RightFaceDown);
+        bool cancel = escape || PadPressed(GamepadButton.RightFaceRight);
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        if (_overlay.Open)
         {
-            _overlay.Open = !_overlay.Open;
-            if (_overlay.Open) _input.Release();
+            if (cancel || submit) _overlay.Open = false;
+            return;
         }
-        else if (_overlay.Open && enter && !alt)
+        if (kit?.CurrentBreak is { } advert)
         {
-            _overlay.Open = false;
+            // Esc or B skips the break; a skipped rewarded one pays nothing
+            if (cancel) kit.Close(advert.Kind == LocalPublisherKit.BreakKind.Interstitial);
+            return;
         }
+        if (submit) PressButton(ButtonKey.Submit);
+        if (cancel && !PressButton(ButtonKey.Cancel) && escape)
+        {
+            _overlay.Open = true;
+            _input.Release();
+        }
+    }
+
+    private static bool PadPressed(GamepadButton button)
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button)) return true;
+        return false;
+    }
+
+    /// <summary>Presses the topmost clickable button that answers to the key, as drawn last frame; false when none does.</summary>
+    private bool PressButton(ButtonKey key)
+    {
+        var hits = _ui!.Hits;
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
+            b.Click();
+            return true;
+        }
+        return false;
     }
 
     private void HandleFocus()
@@ -364,24 +397,67 @@ internal sealed class GameWindow : IDisposable
         font.Draw(_noticeText!, new Vector2(box.X + pad, box.Y + pad), size, Rgb(0xFFFFFF));
     }
 
-    private void DrawBreak(LocalPublisherKit kit, LocalPublisherKit.AdvertBreak advert, int w, int h)
+    /// <summary>
+    /// A break covers the play field with the trailer of one of the cinema's films: its poster's colours and title, the
+    /// trailer running along its bottom, the time left and the skip button (a rewarded break skipped pays nothing).
+    /// </summary>
+    private void DrawBreak(LocalPublisherKit.AdvertBreak advert, int w, int h)
     {
         var font = _font!;
         float s = _ui!.Scale;
-        Raylib.DrawRectangle(0, 0, w, h, Rgb(0x120C1A, 215));
-        string title = advert.Kind == LocalPublisherKit.BreakKind.Rewarded ? "Reward break" : "Intermission";
-        float size = 48 * s;
-        var m = font.Measure(title, size);
-        font.DrawOutlined(title, new Vector2((w - m.X) * 0.5f, h * 0.36f), size, Rgb(0xFFE58A), Rgb(0x000000, 180));
-        _ui.Art.Draw(Marquee.Game.UI.Sprites.Film, new Rectangle(w * 0.5f - 50 * s, h * 0.36f - 110 * s, 100 * s, 100 * s), Rgb(0xFFFFFF));
+        var film = CinemaFilms.ForBreak(advert.Number);
+        var poster = SceneRenderer.ToRaylib(film.Poster);
+        var accent = SceneRenderer.ToRaylib(film.Accent);
+        bool rewarded = advert.Kind == LocalPublisherKit.BreakKind.Rewarded;
+        Raylib.DrawRectangle(0, 0, w, h, Rgb(0x0B0710, 238));
+
+        string heading = rewarded ? "Reward break" : "Intermission";
+        var hm = font.Measure(heading, 26 * s);
+        font.DrawOutlined(heading, new Vector2((w - hm.X) * 0.5f, h * 0.5f - 300 * s), 26 * s, Rgb(0xD9CDE8), Rgb(0x000000, 160));
+
+        var card = new Rectangle(w * 0.5f - 360 * s, h * 0.5f - 250 * s, 720 * s, 380 * s);
+        RoundRect(new Rectangle(card.X - 8 * s, card.Y - 8 * s, card.Width + 16 * s, card.Height + 16 * s), 0.06f, Rgb(0xE3B34A));
+        RoundRect(card, 0.05f, Darken(poster, 0.35f));
+        // light sweeping across the poster as the trailer plays
+        float played = advert.Length > 0f ? Math.Clamp(1f - advert.Remaining / advert.Length, 0f, 1f) : 1f;
+        float band = card.Width * 0.35f;
+        float x = card.X - band + (card.Width + band) * played;
+        Raylib.BeginScissorMode((int)card.X, (int)card.Y, (int)card.Width, (int)card.Height);
+        Raylib.DrawRectangleGradientH((int)x, (int)card.Y, (int)band, (int)card.Height, Fade(poster, 0f), Fade(Lighten(poster, 0.25f), 0.9f));
+        Raylib.DrawRectangle((int)card.X, (int)(card.Y + card.Height * 0.62f), (int)card.Width, (int)(card.Height * 0.38f), Fade(accent, 0.55f));
+        Raylib.EndScissorMode();
+
+        _ui.Art.Draw(Marquee.Game.UI.Sprites.Film, new Rectangle(card.X + card.Width * 0.5f - 44 * s, card.Y + 26 * s, 88 * s, 88 * s), Rgb(0xFFFFFF));
+        const string showing = "COMING TO THIS CINEMA";
+        var nm = font.Measure(showing, 22 * s);
+        font.Draw(showing, new Vector2(card.X + (card.Width - nm.X) * 0.5f, card.Y + 126 * s), 22 * s, Rgb(0xFFE58A));
+        float titleSize = 64 * s;
+        var tm = font.Measure(film.Title, titleSize);
+        if (tm.X > card.Width * 0.9f)
+        {
+            titleSize *= card.Width * 0.9f / tm.X;
+            tm = font.Measure(film.Title, titleSize);
+        }
+        font.DrawOutlined(film.Title, new Vector2(card.X + (card.Width - tm.X) * 0.5f, card.Y + 162 * s), titleSize, Rgb(0xFFFFFF), Rgb(0x000000, 200));
+        string hall = "Now showing in " + film.Hall;
+        var hallM = font.Measure(hall, 26 * s);
+        font.DrawOutlined(hall, new Vector2(card.X + (card.Width - hallM.X) * 0.5f, card.Y + 262 * s), 26 * s, Rgb(0xFFFFFF), Rgb(0x000000, 160));
+        var bar = new Rectangle(card.X + 30 * s, card.Y + card.Height - 34 * s, card.Width - 60 * s, 10 * s);
+        RoundRect(bar, 1f, Rgb(0x000000, 120));
+        if (played > 0f) RoundRect(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * played), bar.Height), 1f, Rgb(0xFFE58A));
+
         string left = Countdown(advert.Remaining);
-        var lm = font.Measure(left, 28 * s);
-        font.Draw(left, new Vector2((w - lm.X) * 0.5f, h * 0.36f + 64 * s), 28 * s, Rgb(0xFFFFFF));
-        string skip = advert.Kind == LocalPublisherKit.BreakKind.Rewarded ? "Skip (no reward)" : "Skip";
-        var sm = font.Measure(skip, 24 * s);
-        _skipRect = new Rectangle((w - sm.X) * 0.5f - 24 * s, h * 0.36f + 120 * s, sm.X + 48 * s, 48 * s);
-        RoundRect(_skipRect, 0.5f, Rgb(0x5B4A7A));
-        font.Draw(skip, new Vector2(_skipRect.X + 24 * s, _skipRect.Y + (48 * s - sm.Y) * 0.5f), 24 * s, Rgb(0xFFFFFF));
+        var lm = font.Measure(left, 30 * s);
+        font.DrawOutlined(left, new Vector2((w - lm.X) * 0.5f, card.Y + card.Height + 22 * s), 30 * s, Rgb(0xFFFFFF), Rgb(0x000000, 160));
+        string skip = rewarded ? "Skip (no reward)" : "Skip";
+        var sm = font.Measure(skip, 26 * s);
+        _skipRect = new Rectangle((w - sm.X) * 0.5f - 28 * s, card.Y + card.Height + 72 * s, sm.X + 56 * s, 54 * s);
+        bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _skipRect);
+        RoundRect(_skipRect, 0.5f, hover ? Rgb(0x7A659E) : Rgb(0x5B4A7A));
+        font.Draw(skip, new Vector2(_skipRect.X + 28 * s, _skipRect.Y + (54 * s - sm.Y) * 0.5f), 26 * s, Rgb(0xFFFFFF));
+        const string keys = "Esc / B: skip";
+        var km = font.Measure(keys, 18 * s);
+        font.Draw(keys, new Vector2((w - km.X) * 0.5f, _skipRect.Y + 64 * s), 18 * s, Rgb(0xBFB2D0));
     }
 
     public void Dispose()

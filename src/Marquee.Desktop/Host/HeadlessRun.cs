@@ -16,7 +16,13 @@ public static class HeadlessRun
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
         int startFrames = engine.Clock.FrameCount;
         var watch = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++) host.Step(Frame);
+        var kit = engine.Services.PublisherKit as LocalPublisherKit;
+        for (long i = 0; i < frames; i++)
+        {
+            host.Step(Frame);
+            // the kit paces its interstitials by the same clock
+            kit?.Tick(Frame);
+        }
         watch.Stop();
         double wall = watch.Elapsed.TotalSeconds;
         double game = (engine.Clock.FrameCount - startFrames) * (double)Frame;

@@ -7,7 +7,7 @@ using static Marquee.Desktop.Ui.Paint;
 namespace Marquee.Desktop.Ui;
 
 /// <summary>
-/// The pause menu on Esc: sound and vibration switches (the same stored settings the game reads), fullscreen,
+/// The pause menu on Esc: sound, vibration and intermission switches (the same stored settings the game reads), fullscreen,
 /// resume and quit. Play stops while it is open.
 /// </summary>
 internal sealed class SettingsOverlay
@@ -17,9 +17,9 @@ internal sealed class SettingsOverlay
 
     public enum Choice { None, Resume, Fullscreen, Quit }
 
-    private enum Row { Sound, Vibration, Fullscreen, Resume, Quit }
+    private enum Row { Sound, Vibration, Intermissions, Fullscreen, Resume, Quit }
 
-    private static readonly Row[] Rows = { Row.Sound, Row.Vibration, Row.Fullscreen, Row.Resume, Row.Quit };
+    private static readonly Row[] Rows = { Row.Sound, Row.Vibration, Row.Intermissions, Row.Fullscreen, Row.Resume, Row.Quit };
     private readonly Rectangle[] _rects = new Rectangle[Rows.Length];
     private int _pressed = -1;
 
@@ -33,6 +33,9 @@ internal sealed class SettingsOverlay
     internal static string SoundLabel(IPreferences prefs) => On(prefs, SoundKey) ? "Sound: on" : "Sound: off";
 
     internal static string VibrationLabel(IPreferences prefs) => On(prefs, VibrationKey) ? "Vibration: on" : "Vibration: off";
+
+    internal static string IntermissionsLabel(IPreferences prefs) =>
+        On(prefs, SettingsManager.IntermissionsKey) ? "Intermissions: on" : "Intermissions: off";
 
     /// <summary>Handles the pointer while open; returns what the window must do.</summary>
     public Choice Update(IPreferences prefs)
@@ -49,6 +52,7 @@ internal sealed class SettingsOverlay
         {
             case Row.Sound: Flip(prefs, SoundKey); return Choice.None;
             case Row.Vibration: Flip(prefs, VibrationKey); return Choice.None;
+            case Row.Intermissions: Flip(prefs, SettingsManager.IntermissionsKey); return Choice.None;
             case Row.Fullscreen: return Choice.Fullscreen;
             case Row.Resume: Open = false; return Choice.Resume;
             default: return Choice.Quit;
@@ -66,7 +70,7 @@ internal sealed class SettingsOverlay
     {
         if (!Open) return;
         Raylib.DrawRectangle(0, 0, (int)width + 1, (int)height + 1, Rgb(0x120C1A, 170));
-        float pw = 420 * scale, ph = 470 * scale;
+        float pw = 420 * scale, ph = 542 * scale;
         var panel = new Rectangle((width - pw) * 0.5f, (height - ph) * 0.5f, pw, ph);
         art.Draw(Sprites.Panel, panel, Rgb(0xFFFFFF));
         float title = 40 * scale;
@@ -86,6 +90,7 @@ internal sealed class SettingsOverlay
             {
                 Row.Sound => (SoundLabel(prefs), On(prefs, SoundKey) ? Sprites.SoundOn : Sprites.SoundOff, 0x5B4A7A),
                 Row.Vibration => (VibrationLabel(prefs), On(prefs, VibrationKey) ? Sprites.VibrationOn : Sprites.VibrationOff, 0x5B4A7A),
+                Row.Intermissions => (IntermissionsLabel(prefs), Sprites.Film, 0x5B4A7A),
                 Row.Fullscreen => (fullscreen ? "Windowed" : "Fullscreen", "", 0x5B4A7A),
                 Row.Resume => ("Resume", "", 0x3FA34D),
                 _ => ("Quit", "", 0xC2413A),

@@ -103,6 +103,7 @@ public sealed class AutoPlayer : Behaviour
     {
         var player = engine.FindObjectOfType<Player.Player>();
         if (player == null) return null;
+        if (player.GetComponent<AutoOfferTaker>() == null) player.SceneObject.AddComponent<AutoOfferTaker>();
         return player.GetComponent<AutoPlayer>() ?? player.SceneObject.AddComponent<AutoPlayer>();
     }
 

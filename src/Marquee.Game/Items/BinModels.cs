@@ -80,9 +80,7 @@ public sealed class BinLid : Behaviour
     protected override void LateUpdate()
     {
         if (_animator == null || Hinge == null) return;
-        float? opened = _animator.TriggerAge(TrashBin.OpenTrigger);
-        float? closed = _animator.TriggerAge(TrashBin.CloseTrigger);
-        bool open = opened is { } o && (closed is not { } c || c > o);
+        bool open = _animator.IsLatestOf(TrashBin.OpenTrigger, TrashBin.CloseTrigger);
         if (open == _open) return;
         _open = open;
         Hinge.DoKill();

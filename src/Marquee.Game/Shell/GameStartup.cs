@@ -1,4 +1,5 @@
 using Marquee.Game.Level;
+using Marquee.Game.Offers;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
 using Quorvel;
@@ -15,6 +16,7 @@ public static class GameStartup
             e.Services.PublisherKit is LocalPublisherKit kit
                 ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
                 : []);
+        GameReport.Contribute(engine, "offers", ADSController.Report);
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);

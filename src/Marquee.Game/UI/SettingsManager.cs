@@ -3,7 +3,7 @@ using Marquee.Platform;
 namespace Marquee.Game.UI;
 
 /// <summary>
-/// The stored sound and vibration switches. Nothing is cached: every reader asks the preferences store, so a switch
+/// The stored sound, vibration and intermission switches. Nothing is cached: every reader asks the preferences store, so a switch
 /// pressed in the settings panel takes effect at the next sound or vibration.
 /// </summary>
 public sealed class SettingsManager : Behaviour
@@ -16,6 +16,8 @@ public sealed class SettingsManager : Behaviour
     /// <summary>The stored switches; the pause menu reads and writes the same keys by <see cref="IsOn"/>.</summary>
     public const string SoundKey = "SoundSetting";
     public const string VibrationKey = "VibrationSettings";
+    /// <summary>The "Intermissions" switch: off, no interstitial break is shown; rewarded ones stay, the player asks for them.</summary>
+    public const string IntermissionsKey = "IntermissionsSetting";
 
     protected override void Awake() => Engine.Registry.Claim(this);
 
@@ -36,6 +38,10 @@ public sealed class SettingsManager : Behaviour
     public bool IsVibrationActive() => IsOn(Engine.Preferences, VibrationKey);
 
     public void SetVibrationSettings(bool state) => Set(Engine.Preferences, VibrationKey, state);
+
+    public bool IsIntermissionsActive() => IsOn(Engine.Preferences, IntermissionsKey);
+
+    public void SetIntermissionsSettings(bool state) => Set(Engine.Preferences, IntermissionsKey, state);
 
     /// <summary>Whether sound is on; without a settings manager in the scene it is.</summary>
     internal static bool SoundOnIn(Engine engine) => For(engine) is not { } m || m.IsSoundsActive();

@@ -34,6 +34,10 @@ public sealed class Animator : Behaviour
     public float? TriggerAge(string name) =>
         _triggers.TryGetValue(name, out var at) ? (float)(Engine.Clock.TimeAsDouble - at) : null;
 
+    /// <summary>Whether <paramref name="name"/> was set, and more recently than <paramref name="other"/> (open over close, show over hide).</summary>
+    public bool IsLatestOf(string name, string other) =>
+        TriggerAge(name) is { } a && (TriggerAge(other) is not { } b || b > a);
+
     /// <summary>The most recent trigger of the names given, with its age; for the front end's one-shot motions.</summary>
     public bool WasTriggeredWithin(string name, float seconds) => TriggerAge(name) is { } age && age <= seconds;
 

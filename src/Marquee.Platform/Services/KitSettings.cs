@@ -11,11 +11,14 @@ public sealed record KitSettings
     public const string FileName = "kit.json";
     public const float MaxBreakSeconds = 60f;
     public const int MaxSampleLength = 64;
+    public const float MaxInterstitialMinSeconds = 3600f;
 
     public bool RewardedAvailable { get; init; } = true;
     public string Sample { get; init; } = "";
     /// <summary>Seconds a break stays on screen.</summary>
     public float BreakSeconds { get; init; } = 2f;
+    /// <summary>Least time between two interstitials that are really shown; the requests between are answered at once.</summary>
+    public float InterstitialMinSeconds { get; init; } = 180f;
 
     public static KitSettings Defaults { get; } = new();
 
@@ -67,6 +70,10 @@ public sealed record KitSettings
                 case "breakSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double s) &&
                                          s >= 0 && s <= MaxBreakSeconds:
                     settings = settings with { BreakSeconds = (float)s };
+                    break;
+                case "interstitialMinSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double m) &&
+                                                   m >= 0 && m <= MaxInterstitialMinSeconds:
+                    settings = settings with { InterstitialMinSeconds = (float)m };
                     break;
                 default:
                     log.Line($"kit: ignored the setting \"{p.Name}\" in {path}");

@@ -11,6 +11,9 @@ public sealed class LocalPublisherKit : IPublisherKit
     public sealed class AdvertBreak
     {
         public BreakKind Kind { get; init; }
+        /// <summary>Which break of the run this is, counting from 1; the front end picks its trailer by it.</summary>
+        public int Number { get; init; }
+        public float Length { get; init; }
         public float Remaining { get; set; }
         internal Action? OnClosed;
         internal Action<bool>? OnRewarded;
@@ -27,15 +30,22 @@ public sealed class LocalPublisherKit : IPublisherKit
         RewardedAvailable = settings.RewardedAvailable;
         Sample = settings.Sample;
         BreakSeconds = settings.BreakSeconds;
+        InterstitialMinSeconds = settings.InterstitialMinSeconds;
     }
 
     public bool RewardedAvailable { get; set; } = true;
     public string Sample { get; set; } = "";
     /// <summary>Length of a break in seconds; 0 closes it at once (headless runs and tests).</summary>
     public float BreakSeconds { get; set; }
+    /// <summary>Least seconds (counted by <see cref="Tick"/>) from one shown interstitial to the next; 0 shows every one asked for.</summary>
+    public float InterstitialMinSeconds { get; set; }
     public AdvertBreak? CurrentBreak { get; private set; }
     public int InterstitialsShown { get; private set; }
+    /// <summary>Interstitials asked for and answered at once because one was shown too recently.</summary>
+    public int InterstitialsPaced { get; private set; }
     public int RewardedShown { get; private set; }
+    public int RewardedWatched { get; private set; }
+    private double _sinceInterstitial = double.PositiveInfinity;
     public int ConnectivityChecks { get; private set; }
     public int SettingsShown { get; private set; }
 
@@ -54,8 +64,15 @@ public sealed class LocalPublisherKit : IPublisherKit
             onClosed?.Invoke();
             return;
         }
+        if (_sinceInterstitial < InterstitialMinSeconds)
+        {
+            InterstitialsPaced++;
+            onClosed?.Invoke();
+            return;
+        }
+        _sinceInterstitial = 0;
         InterstitialsShown++;
-        var b = new AdvertBreak { Kind = BreakKind.Interstitial, Remaining = BreakSeconds, OnClosed = onClosed };
+        var b = new AdvertBreak { Kind = BreakKind.Interstitial, Number = InterstitialsShown + RewardedShown, Length = BreakSeconds, Remaining = BreakSeconds, OnClosed = onClosed };
         Begin(b);
     }
 
@@ -68,7 +85,7 @@ public sealed class LocalPublisherKit : IPublisherKit
             return;
         }
         RewardedShown++;
-        var b = new AdvertBreak { Kind = BreakKind.Rewarded, Remaining = BreakSeconds, OnRewarded = onDone };
+        var b = new AdvertBreak { Kind = BreakKind.Rewarded, Number = InterstitialsShown + RewardedShown, Length = BreakSeconds, Remaining = BreakSeconds, OnRewarded = onDone };
         Begin(b);
     }
 
@@ -79,10 +96,12 @@ public sealed class LocalPublisherKit : IPublisherKit
         if (!(b.Remaining > 0f)) Close(true);
     }
 
-    /// <summary>Counts down the break on screen; the front end calls it every frame with real time.</summary>
+    /// <summary>Counts down the break on screen and the pacing of interstitials; the loop calls it every frame.</summary>
     public void Tick(float seconds)
     {
-        if (CurrentBreak == null || !(seconds > 0f) || !float.IsFinite(seconds)) return;
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        _sinceInterstitial += seconds;
+        if (CurrentBreak == null) return;
         CurrentBreak.Remaining -= seconds;
         if (CurrentBreak.Remaining <= 0f) Close(true);
     }
@@ -98,6 +117,7 @@ public sealed class LocalPublisherKit : IPublisherKit
         var rewarded = b.OnRewarded;
         b.OnClosed = null;
         b.OnRewarded = null;
+        if (b.Kind == BreakKind.Rewarded && watched) RewardedWatched++;
         if (b.Kind == BreakKind.Rewarded) _reports?.Line(watched ? "kit: rewarded watched" : "kit: rewarded closed early");
         else _reports?.Line("kit: interstitial closed");
         closed?.Invoke();

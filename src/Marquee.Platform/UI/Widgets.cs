@@ -111,11 +111,16 @@ public sealed class UIImage : Widget
     public FillMethod Fill = FillMethod.None;
 }
 
+/// <summary>The key that presses a button besides the pointer: Enter or a pad's A, Esc or a pad's B.</summary>
+public enum ButtonKey { None, Submit, Cancel }
+
 public sealed class UIButton : Widget
 {
     public bool Interactable = true;
     public string Label = "";
     public string Sprite = "";
+    /// <summary>The front end presses the topmost clickable button with this key when the key is pressed.</summary>
+    public ButtonKey Key;
     public event Action? OnClick;
 
     /// <summary>What a click of the pointer on it does; tests call it too.</summary>

@@ -49,6 +49,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void TheLaterOfTwoTriggersWins()
+    {
+        var (engine, a) = Setup();
+        Assert.False(a.IsLatestOf("Show", "Hide"));
+        a.SetTrigger("Show");
+        Assert.True(a.IsLatestOf("Show", "Hide"));
+        engine.Tick(0.1f);
+        a.SetTrigger("Hide");
+        Assert.False(a.IsLatestOf("Show", "Hide"));
+        Assert.True(a.IsLatestOf("Hide", "Show"));
+        engine.Tick(0.1f);
+        a.SetTrigger("Show");
+        Assert.True(a.IsLatestOf("Show", "Hide"));
+    }
+
+    [Fact]
     public void IkGoalsAreKeptPerHandAndClearedOnRebind()
     {
         var (_, a) = Setup();

@@ -69,6 +69,44 @@ public class LocalPublisherKitTests
         kit.ReportGameFinished(true, 0);
         Assert.Equal(new[] { "kit: game started, level 1", "kit: rewarded shown", "kit: rewarded watched", "kit: game finished, success True, score 0" }, log.Lines);
     }
+    [Theory]
+    // least seconds between shown interstitials, the times they are asked for, how many are really shown
+    [InlineData(180f, new[] { 0.0, 50, 95, 140, 185, 230, 275, 320, 365 }, 3)]
+    [InlineData(180f, new[] { 0.0, 179.9 }, 1)]
+    [InlineData(180f, new[] { 0.0, 180 }, 2)]
+    [InlineData(0f, new[] { 0.0, 45, 90 }, 3)]
+    public void The_kit_shows_at_most_one_interstitial_in_its_least_time_and_answers_the_rest_at_once(float least, double[] askedAt, int shown)
+    {
+        var kit = new LocalPublisherKit { InterstitialMinSeconds = least, BreakSeconds = 2f };
+        var answers = new int[askedAt.Length];
+        double now = 0;
+        for (int i = 0; i < askedAt.Length; i++)
+        {
+            for (; now < askedAt[i] - 1e-6; now += 0.1) kit.Tick(0.1f);
+            int n = i;
+            kit.ShowInterstitial(() => answers[n]++);
+        }
+        kit.Tick(5f);
+        Assert.Equal(shown, kit.InterstitialsShown);
+        Assert.Equal(askedAt.Length - shown, kit.InterstitialsPaced);
+        Assert.All(answers, a => Assert.Equal(1, a));
+    }
+
+    [Fact]
+    public void Each_break_carries_its_number_and_length_for_the_card()
+    {
+        var kit = new LocalPublisherKit { BreakSeconds = 2f };
+        kit.ShowInterstitial(null);
+        Assert.Equal((1, 2f), (kit.CurrentBreak!.Number, kit.CurrentBreak.Length));
+        kit.Tick(2f);
+        kit.ShowRewarded(_ => { });
+        Assert.Equal(2, kit.CurrentBreak!.Number);
+        kit.Close(watched: false);
+        kit.ShowRewarded(_ => { });
+        kit.Tick(2f);
+        Assert.Equal(2, kit.RewardedShown);
+        Assert.Equal(1, kit.RewardedWatched);
+    }
 }
 
 public class KitSettingsTests
@@ -82,7 +120,11 @@ public class KitSettingsTests
     [InlineData("{\"sample\": ", true, "", 2f)]
     [InlineData("[true]", true, "", 2f)]
     [InlineData("", true, "", 2f)]
-    public void Settings_load_with_safe_defaults(string? json, bool rewarded, string sample, float breakSeconds)
+    [InlineData("{\"interstitialMinSeconds\": 30}", true, "", 2f, 30f)]
+    [InlineData("{\"interstitialMinSeconds\": -5}", true, "", 2f)]
+    [InlineData("{\"interstitialMinSeconds\": 1e9}", true, "", 2f)]
+    [InlineData("{\"interstitialMinSeconds\": \"often\"}", true, "", 2f)]
+    public void Settings_load_with_safe_defaults(string? json, bool rewarded, string sample, float breakSeconds, float least = 180f)
     {
         using var folder = new TempFolder();
         string path = folder.File(KitSettings.FileName);
@@ -91,8 +133,9 @@ public class KitSettingsTests
 
         var settings = KitSettings.Load(path, log);
 
-        Assert.Equal(new KitSettings { RewardedAvailable = rewarded, Sample = sample, BreakSeconds = breakSeconds }, settings);
+        Assert.Equal(new KitSettings { RewardedAvailable = rewarded, Sample = sample, BreakSeconds = breakSeconds, InterstitialMinSeconds = least }, settings);
         var kit = new LocalPublisherKit(settings);
+        Assert.Equal(least, kit.InterstitialMinSeconds);
         Assert.Equal(sample == "a45ads", kit.IsInSample("a45ads"));
         Assert.Equal(rewarded, kit.IsRewardedAvailable);
         if (json == null) Assert.Empty(log.Lines);

@@ -62,6 +62,16 @@ public static class CinemaDesign
     public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
     public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
 
+    // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
+    // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
+    public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
+    public const float X2ZoneRadius = 1.0f;
+    public const int TrashOfferChance = 25;
+    public static readonly Vector3[] RewardedSpots = { new(-2.6f, 0f, 0.6f), new(2.6f, 0f, -4.6f) };
+    public const float RewardedMoneyShare = 0.1f;
+    public const int MinRewardedMoney = 500;
+    public const float RideSeconds = 30f;
+
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";

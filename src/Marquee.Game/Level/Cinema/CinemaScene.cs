@@ -78,6 +78,7 @@ public sealed class CinemaScene : ISceneDefinition
         var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+        Adverts(scene, managers);
 
         var staff = new Dictionary<string, Worker>(StringComparer.Ordinal);
         foreach (var design in D.Workers)
@@ -140,6 +141,22 @@ public sealed class CinemaScene : ISceneDefinition
         worker._cinemaServices = [.. halls];
         worker._trashBin = bin;
         return worker;
+    }
+
+    /// <summary>The advert controller with its panels, the pick-up spots and the double-money zone by the entrance.</summary>
+    private static void Adverts(Scene scene, SceneObject managers)
+    {
+        var spots = D.RewardedSpots.Select((at, i) =>
+        {
+            var spot = scene.CreateObject("RewardedSpot" + i);
+            spot.Transform.Position = at;
+            return spot.Transform;
+        }).ToArray();
+        var ads = managers.AddComponent<ADSController>();
+        // the pick-ups' template comes with the pick-ups; until then none appear
+        ads.Setup(D.TrashOfferChance, null, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
+        OfferPanels.Build(scene, ads);
+        X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
     }
 
     private static void RoomVolume(Scene scene, Transform hall, CameraState view)

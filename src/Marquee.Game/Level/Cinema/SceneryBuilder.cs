@@ -155,7 +155,7 @@ public sealed class SceneryBuilder
         text.Height = 0.26f;
         text.Color = Palette.Bulb;
         text.Billboard = false;
-        Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), Array.IndexOf(CinemaLayout.Halls, hall) * 2 + 1);
+        Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), CinemaFilms.PosterColorIndex(Array.IndexOf(CinemaLayout.Halls, hall)));
     }
 
     /// <summary>Planks across a hall's doorway with a "COMING SOON" board: the hall behind is not built yet.</summary>

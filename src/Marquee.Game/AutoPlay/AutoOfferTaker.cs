@@ -1,0 +1,47 @@
+using Marquee.Game.Offers;
+using Marquee.Platform;
+
+namespace Marquee.Game.Level;
+
+/// <summary>
+/// The scripted player's answer to the offers it walks into: a moment after a panel slides in it takes the offer, and
+/// a panel still open a while later (no break to show) it closes, as a player would.
+/// </summary>
+public sealed class AutoOfferTaker : Behaviour
+{
+    public float ReadSeconds = 0.6f;
+    public float GiveUpSeconds = 3f;
+
+    private ADSController? _ads;
+    private double _trashSince = -1, _x2Since = -1;
+    private bool _trashTried, _x2Tried;
+
+    protected override void Update()
+    {
+        if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
+        if (_ads == null) return;
+        double now = Time.TimeAsDouble;
+        Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now, _ads.AgreeToTrashOffer, _ads.CloseTrashOffer);
+        Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now, _ads.AgreeToX2Offer, _ads.CloseX2Offer);
+    }
+
+    private void Answer(bool open, ref double since, ref bool tried, double now, Action agree, Action close)
+    {
+        if (!open)
+        {
+            since = -1;
+            tried = false;
+            return;
+        }
+        if (since < 0) since = now;
+        if (!tried && now - since >= ReadSeconds)
+        {
+            tried = true;
+            agree();
+        }
+        else if (tried && now - since >= GiveUpSeconds)
+        {
+            close();
+        }
+    }
+}
