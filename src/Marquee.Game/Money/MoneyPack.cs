@@ -13,6 +13,11 @@ public sealed class MoneyPack : Behaviour
 {
     private const float SamePlace = 0.00001f;
     private const float HomingLift = 0.5f;
+    /// <summary>A thrown pack that has moved less than this a step for <see cref="SettleSeconds"/> lies still for good.</summary>
+    private const float SettleStep = 0.002f;
+    private const float SettleSeconds = 0.5f;
+    /// <summary>Settled packs this near one picked up are let fall again: they may have lain on it.</summary>
+    private const float UnsettleRadius = 0.6f;
 
     /// <summary>The pick-up volume; off while the pack flies to where it lands.</summary>
     internal Collider? _trigger;
@@ -44,6 +49,50 @@ public sealed class MoneyPack : Behaviour
     internal static List<MoneyPack> SwitchedOnIn(Engine engine) => engine.Registry.ListOf<MoneyPack>();
 
     protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
+
+    /// <summary>Whether a thrown pack has come to rest and lies still, out of the physics, until something near is taken.</summary>
+    public bool IsSettled => IsPhysicsMoney && PhyscsRigidbody is { IsKinematic: true };
+
+    protected override void Start()
+    {
+        if (IsPhysicsMoney && PhyscsRigidbody != null) StartRoutine(Settle());
+    }
+
+    /// <summary>
+    /// A heap of thrown packs left lying in a hall keeps nudging itself awake, and every physics step grows dearer with
+    /// it; a pack that has come to rest is therefore held where it lies.
+    /// </summary>
+    private IEnumerator Settle()
+    {
+        var body = PhyscsRigidbody!;
+        var last = Transform.Position;
+        float still = 0f;
+        while (still < SettleSeconds)
+        {
+            yield return Wait.FixedStep;
+            if (!pickable || body.IsDestroyed) yield break;
+            var here = Transform.Position;
+            still = Vector3.DistanceSquared(here, last) < SettleStep * SettleStep ? still + Time.DeltaTime : 0f;
+            last = here;
+        }
+        body.Velocity = Vector3.Zero;
+        body.IsKinematic = true;
+    }
+
+    /// <summary>What had settled on or beside a pack being taken falls again and settles anew.</summary>
+    private void UnsettleNeighbours()
+    {
+        var here = Transform.Position;
+        foreach (var other in SwitchedOnIn(Engine))
+        {
+            if (other == this || !other.IsSettled || !other.pickable) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, here) > UnsettleRadius * UnsettleRadius) continue;
+            var body = other.PhyscsRigidbody!;
+            body.IsKinematic = false;
+            body.WakeUp();
+            other.StartRoutine(other.Settle());
+        }
+    }
 
     protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
@@ -88,6 +137,7 @@ public sealed class MoneyPack : Behaviour
                 PhyscsRigidbody.UseGravity = false;
             }
             if (PhysicsCollider != null) PhysicsCollider.Enabled = false;
+            UnsettleNeighbours();
         }
     }
 

@@ -15,13 +15,13 @@ public static class WorkerFactory
     public static readonly Color Trousers = Color.FromHex(0x1E1624);
     public static readonly Color Badge = Color.FromHex(0xE3B34A);
 
-    /// <summary>The cap of each trade: cola blue, popcorn yellow, ticket red, the usher's gold, the cleaner's green.</summary>
+    /// <summary>The cap of each trade: cola blue, popcorn yellow, ticket red, the usher's white, the cleaner's green.</summary>
     public static Color TradeColor(WorkerType type) => type switch
     {
         WorkerType.Drinks => Color.FromHex(0x2E86DE),
         WorkerType.Food => Color.FromHex(0xF6B93B),
         WorkerType.Tickets => Color.FromHex(0xE55039),
-        WorkerType.Movie => Color.FromHex(0xE3B34A),
+        WorkerType.Movie => Color.FromHex(0xF2EFE9),
         _ => Color.FromHex(0x27AE60),
     };
 
@@ -64,14 +64,17 @@ public static class WorkerFactory
         return worker;
     }
 
-    /// <summary>The cap (a peaked one for the usher), the badge on the chest and the trade's stripe on the sleeves.</summary>
+    /// <summary>
+    /// The cap (the usher's a peaked one with a gold band, so it is not taken for the popcorn worker's yellow), the badge
+    /// on the chest and the trade's stripe on the sleeves.
+    /// </summary>
     private static void Dress(Scene scene, CharacterParts parts, Color trade, bool peaked)
     {
         var cap = scene.CreateObject("Cap", parts.Head);
         cap.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
         Mesh(cap, "Crown", Shape.Cylinder, new Vector3(0.4f, peaked ? 0.16f : 0.12f, 0.4f), new Vector3(0f, 0.04f, 0f), trade);
         Mesh(cap, "Brim", Shape.Box, new Vector3(0.3f, 0.03f, 0.2f), new Vector3(0f, -0.02f, 0.22f), peaked ? Trousers : trade);
-        if (peaked) Mesh(cap, "Band", Shape.Cylinder, new Vector3(0.41f, 0.04f, 0.41f), new Vector3(0f, 0f, 0f), Trousers);
+        if (peaked) Mesh(cap, "Band", Shape.Cylinder, new Vector3(0.41f, 0.04f, 0.41f), new Vector3(0f, 0f, 0f), Badge);
 
         Mesh(parts.Body.SceneObject, "Badge", Shape.Box, new Vector3(0.12f, 0.08f, 0.03f), new Vector3(0.12f, 0.08f, 0.19f), Badge);
         foreach (var arm in new[] { parts.LeftArm, parts.RightArm })
