@@ -50,8 +50,11 @@ public sealed class MoneyPack : Behaviour
 
     protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
 
-    /// <summary>Whether a thrown pack has come to rest and lies still, out of the physics, until something near is taken.</summary>
-    public bool IsSettled => IsPhysicsMoney && PhyscsRigidbody is { IsKinematic: true };
+    /// <summary>
+    /// Whether a thrown pack has come to rest and lies still until something near is taken: its body is switched off,
+    /// so it is a plain solid that others land on, and costs the physics nothing.
+    /// </summary>
+    public bool IsSettled => IsPhysicsMoney && PhyscsRigidbody is { Enabled: false };
 
     protected override void Start()
     {
@@ -60,7 +63,7 @@ public sealed class MoneyPack : Behaviour
 
     /// <summary>
     /// A heap of thrown packs left lying in a hall keeps nudging itself awake, and every physics step grows dearer with
-    /// it; a pack that has come to rest is therefore held where it lies.
+    /// the money nobody has picked up; a pack that has come to rest is therefore held where it lies.
     /// </summary>
     private IEnumerator Settle()
     {
@@ -76,7 +79,7 @@ public sealed class MoneyPack : Behaviour
             last = here;
         }
         body.Velocity = Vector3.Zero;
-        body.IsKinematic = true;
+        body.Enabled = false;
     }
 
     /// <summary>What had settled on or beside a pack being taken falls again and settles anew.</summary>
@@ -88,7 +91,7 @@ public sealed class MoneyPack : Behaviour
             if (other == this || !other.IsSettled || !other.pickable) continue;
             if (Vector3.DistanceSquared(other.Transform.Position, here) > UnsettleRadius * UnsettleRadius) continue;
             var body = other.PhyscsRigidbody!;
-            body.IsKinematic = false;
+            body.Enabled = true;
             body.WakeUp();
             other.StartRoutine(other.Settle());
         }

@@ -80,18 +80,16 @@ public class CinemaStaffTests
         Assert.True(MathX.FlatDistance(usher.Transform.Position, CinemaDesign.UsherAt) < 0.6f);
     }
 
-    [Fact]
-    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFiveMinutes() => StandStill(spans: 3, spanSeconds: 100);
-
-    [LongPlayFact]
-    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFifteenMinutes() => StandStill(spans: 5, spanSeconds: 180);
-
     /// <summary>
-    /// Every worker hired and the player standing on the ticket counter's money spot, never moving: in every span the
-    /// wallet grows, films are shown, nobody is stuck; at the end every trade has finished chores.
+    /// Every worker hired and the player standing on the ticket counter's money spot, never moving, for fifteen game
+    /// minutes: in every three minutes the wallet grows, films are shown, nobody is stuck; at the end every trade has
+    /// finished chores.
     /// </summary>
-    private static void StandStill(int spans, double spanSeconds)
+    [Fact]
+    public void WithEveryWorkerHiredTheCinemaRunsWhileThePlayerStandsStillForFifteenMinutes()
     {
+        const int spans = 5;
+        const double spanSeconds = 180;
         var (world, stats) = FullyBuilt();
         var counter = world.Engine.FindObjectsOfType<ClientService>().Single(c => c.serveType == ServeType.Ticket);
         var player = world.Engine.FindObjectOfType<PlayerMovement>()!;
