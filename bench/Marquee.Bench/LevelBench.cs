@@ -116,41 +116,50 @@ public static class LevelBench
     }
 
     /// <summary>
-    /// What one worker and one visitor cost a frame: rounds with the staff at work and with the staff sent home, then,
-    /// last of all (it ends their journeys), rounds with the visitors hidden. The difference, per head.
+    /// The staff's share, measured in one process so that the machine's load falls on both sides alike: rounds with the
+    /// staff at work and with the staff sent home, side by side (speed and bytes a frame); then, last of all (it ends
+    /// their journeys), rounds with the visitors hidden and the spawner off, which would otherwise send new ones in. The
+    /// differences per head include what each head sets going: the serving, the money and the visitors it moves on.
     /// </summary>
     private static void PerHead(LevelWorld world)
     {
         var engine = world.Engine;
         var staff = engine.FindObjectsOfType<Marquee.Game.Workers.Worker>();
-        const int frames = 1200, rounds = 4;
-        var on = new List<double>();
-        var off = new List<double>();
+        const int frames = 1200, rounds = 5;
+        var on = new List<(double Ns, double Bytes)>();
+        var off = new List<(double Ns, double Bytes)>();
         for (int r = 0; r < rounds; r++)
         {
-            on.Add(FrameNs(engine, frames));
+            on.Add(Measure(engine, frames));
             foreach (var w in staff) { w.DisactivateWorker(); w.SceneObject.SetActive(false); }
-            off.Add(FrameNs(engine, frames));
+            off.Add(Measure(engine, frames));
             foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
         }
-        double withStaff = Median(on), withoutStaff = Median(off);
         var visitors = engine.FindObjectsOfType<Customer>();
-        double withVisitors = FrameNs(engine, frames);
+        var withVisitors = new List<(double Ns, double Bytes)>();
+        var withoutVisitors = new List<(double Ns, double Bytes)>();
+        for (int r = 0; r < 3; r++) withVisitors.Add(Measure(engine, frames));
         foreach (var v in visitors) v.SceneObject.SetActive(false);
-        double withoutVisitors = FrameNs(engine, frames);
+        foreach (var spawner in engine.FindObjectsOfType<ClientsSpawner>()) spawner.Enabled = false;
+        for (int r = 0; r < 3; r++) withoutVisitors.Add(Measure(engine, frames));
+
+        double staffOn = Median(on.Select(m => m.Ns)), staffOff = Median(off.Select(m => m.Ns));
         Console.WriteLine();
-        Console.WriteLine($"per worker ({staff.Count}):          {(withStaff - withoutStaff) / Math.Max(1, staff.Count),10:F0} ns a frame");
-        Console.WriteLine($"per visitor ({visitors.Count}):         {(withVisitors - withoutVisitors) / Math.Max(1, visitors.Count),10:F0} ns a frame");
+        Console.WriteLine($"staff at work:         {1e9 / 60 / staffOn,12:F0} x real time, {Median(on.Select(m => m.Bytes)),8:F1} bytes a frame");
+        Console.WriteLine($"staff sent home:       {1e9 / 60 / staffOff,12:F0} x real time, {Median(off.Select(m => m.Bytes)),8:F1} bytes a frame");
+        Console.WriteLine($"per worker ({staff.Count}):        {(staffOn - staffOff) / Math.Max(1, staff.Count),12:F0} ns a frame");
+        Console.WriteLine($"per visitor ({visitors.Count}):      {(Median(withVisitors.Select(m => m.Ns)) - Median(withoutVisitors.Select(m => m.Ns))) / Math.Max(1, visitors.Count),12:F0} ns a frame");
     }
 
-    private static double FrameNs(Engine engine, int frames)
+    private static (double Ns, double Bytes) Measure(Engine engine, int frames)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
-        return Stopwatch.GetElapsedTime(t).TotalNanoseconds / frames;
+        return (Stopwatch.GetElapsedTime(t).TotalNanoseconds / frames, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames);
     }
 
-    private static double Median(List<double> values)
+    private static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) * 0.5;
