@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marquee.Game.Building;
 using Marquee.Game.Items;
+using Marquee.Game.Player;
 using Marquee.Game.Venues;
 using Marquee.Platform;
 
@@ -15,12 +17,13 @@ namespace Marquee.Game.Workers;
 /// </summary>
 public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounterServer
 {
-    public const string SpeedParam = "Speed";
+    // the rig the staff share with the player reads these; the rest are the worker's own
+    public const string SpeedParam = CharacterRig.SpeedParam;
+    public const string PushButtonTrigger = CharacterRig.PushButtonTrigger;
+    public const string JumpTrigger = CharacterRig.JumpTrigger;
     public const string SpeedMultiplierParam = "SpeedMultiplier";
     public const string WaitTrigger = "Wait";
     public const string RandomFloatParam = "RandomFloat";
-    public const string PushButtonTrigger = "PushButton";
-    public const string JumpTrigger = "Jump";
     /// <summary>A route has arrived once this little of it is left.</summary>
     public const float ArriveDistance = 0.4f;
     /// <summary>The pause after a route starts before its arrival is looked at.</summary>
@@ -242,7 +245,7 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
 
     private bool HasGoodsPlace(ClientService? counter, List<Supplier> suppliers, ItemsType goods, WorkerTask give, bool needsActive)
     {
-        if (counter == null || counter.HasWorker || !counter.HasClient() || counter.AreQueuesFull()) return false;
+        if (!Open(counter)) return false;
         if (_hands!.HasNoItems())
         {
             SortListByDistance(suppliers);
@@ -284,10 +287,14 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     internal bool HasTicketPlace()
     {
         var counter = _ticketService;
-        if (counter == null || counter.HasWorker || !counter.HasClient() || counter.AreQueuesFull()) return false;
+        if (!Open(counter)) return false;
         SetGiveTask(counter, WorkerTask.Ticket);
         return true;
     }
+
+    /// <summary>Not taken by another worker, with somebody waiting who can move on; a counter taken away is never open.</summary>
+    private static bool Open([NotNullWhen(true)] ClientService? counter) =>
+        Alive.Is(counter) && !counter!.HasWorker && counter.HasClient() && !counter.AreQueuesFull();
 
     internal bool HasTrashToCollect()
     {
@@ -357,6 +364,12 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
 
     internal void SetThrowTrashTask()
     {
+        // with the bin taken away there is nowhere to throw: better to wait holding the goods than set off again and again
+        if (!Alive.Is(_trashBin))
+        {
+            SetWaitTask();
+            return;
+        }
         _currentTask = WorkerTask.TrowTrash;
         Reserve(_trashBin);
     }

@@ -177,6 +177,55 @@ public class WorkerTaskTests
         Assert.True(room.RunUntil(() => worker.CurrentTask == WorkerTask.Wait, 3), "the worker kept walking to the bin's middle");
     }
 
+    /// <summary>
+    /// A place taken away while a worker is on its way there: the task ends, what it held is let go, and the worker
+    /// chooses among what is left, never the place that is gone.
+    /// </summary>
+    public static TheoryData<string> Vanishing() => new() { "the machine", "the counter", "the bin" };
+
+    [Theory]
+    [MemberData(nameof(Vanishing))]
+    public void AWorkerWhosePlaceVanishesLetsGoAndChoosesAmongWhatIsLeft(string vanishing)
+    {
+        var room = new WorkerRoom(WorkerType.Drinks);
+        var worker = room.Worker;
+        room.Waiting(room.Cola);
+        WorkerRoom.SetStock(room.ColaB, 2);
+        if (vanishing == "the bin") room.Give(worker, ItemsType.Popcorn, 1);
+        var (task, place) = vanishing switch
+        {
+            "the machine" => (WorkerTask.GetCola, room.ColaB.SceneObject),
+            "the counter" => (WorkerTask.GetCola, room.Cola.SceneObject),
+            _ => (WorkerTask.TrowTrash, room.Bin.SceneObject),
+        };
+        Assert.True(room.RunUntil(() => worker.CurrentTask == task && worker.isMoving, 2));
+
+        room.Engine.Destroy(place);
+        int finished = worker.TasksFinished;
+        room.Run(2);
+        Assert.DoesNotContain(worker.ReservedPlaces, p => ((Component)p).IsDestroyed);
+        switch (vanishing)
+        {
+            case "the machine":
+                // the other machine, empty as it is, is the one left to walk to
+                Assert.Equal(WorkerTask.GetCola, worker.CurrentTask);
+                Assert.Same(room.ColaA, worker._currentSupplier);
+                break;
+            case "the counter":
+                // the cola fetched for it has nobody to go to: it goes to the bin
+                Assert.False(room.ColaB.HasWorker);
+                Assert.Contains(worker.CurrentTask, new[] { WorkerTask.TrowTrash, WorkerTask.Wait });
+                break;
+            default:
+                // nowhere to throw the popcorn: it waits with it rather than set off for the bin again and again
+                Assert.Equal(WorkerTask.Wait, worker.CurrentTask);
+                Assert.Equal(1, worker.Hands.ItemsAmount());
+                break;
+        }
+        Assert.InRange(worker.TasksFinished - finished, 1, 3);
+        Assert.Empty(room.Engine.Errors);
+    }
+
     [Fact]
     public void AWorkerThatCannotComeCloserStandsWhereItIs()
     {
