@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Marquee.Desktop.Host;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Desktop.Tests;
@@ -44,6 +45,22 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_report_gives_the_level_of_every_upgrade_line_as_the_profile_keeps_it()
+    {
+        using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))
+        {
+            prefs.SetInt(Marquee.Game.Level.CinemaDesign.UpgradeLines[0].SaveName, 2);
+            prefs.Save();
+        }
+        var (code, output, _) = Run("--headless", "--seconds", "1", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var levels = doc.RootElement.GetProperty("upgradeLevels");
+        var expected = Marquee.Game.Level.CinemaDesign.UpgradeLines.Select((line, i) => (line.Type.ToString(), i == 0 ? 2 : 0));
+        Assert.Equal(expected, levels.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+    }
+
+    [Fact]
     public void The_headless_kit_paces_interstitials_by_game_time_and_the_report_counts_the_offers()
     {
         Directory.CreateDirectory(_dir);
@@ -56,10 +73,11 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        // asked for at 0, 50, 95, 140 and 185 s: shown at 0 and 140
-        Assert.Equal(2, root.GetProperty("interstitialsShown").GetInt32());
+        // asked for at 0, 50, 95, 140 and 185 s: shown at 140, the first time a hundred seconds have gone by
+        Assert.Equal(1, root.GetProperty("interstitialsShown").GetInt32());
         Assert.Equal(0, root.GetProperty("rewardedWatched").GetInt32());
-        Assert.Equal(0, root.GetProperty("offersMade").GetInt32());
+        // nobody plays, so only the pick-ups are placed: a ride at 15 s and a money one at 30 s, each again every 30 s
+        Assert.Equal(13, root.GetProperty("offersMade").GetInt32());
         Assert.Equal(0, root.GetProperty("offersTaken").GetInt32());
         Assert.Equal(0, root.GetProperty("x2Seconds").GetDouble());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
@@ -97,6 +115,47 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("will not be saved", error);
         using var doc = JsonDocument.Parse(output);
         Assert.False(doc.RootElement.GetProperty("saved").GetBoolean());
+    }
+
+    [Fact]
+    public void A_rendered_mix_is_written_as_a_wav_and_measured_in_the_report()
+    {
+        string wav = Path.Combine(_dir, "mix.wav"), data = Path.Combine(_dir, "data");
+        // a break at the start that lasts a second
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, KitSettings.FileName), """{"interstitialMinSeconds": 0, "breakSeconds": 1}""");
+        var (code, output, error) = Run("--render-audio", wav, "--seconds", "3", "--data-dir", data);
+        Assert.True(code == 0, error);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(44 + 3 * Mixer.Rate * 2, bytes.Length);
+        Assert.Equal([wav], Directory.GetFiles(_dir, "*.wav*"));
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var audio = root.GetProperty("audio");
+        Assert.Equal(wav, audio.GetProperty("file").GetString());
+        Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 3);
+        Assert.InRange(audio.GetProperty("peakDb").GetDouble(), -60, -1);
+        Assert.Equal(1, audio.GetProperty("perMinute").GetArrayLength());
+        // the opening break lasts as the kit's settings say, heard by its chimes, with the game held still behind it
+        var heard = audio.GetProperty("heard");
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakEnd).GetProperty("count").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder/mix.wav", "does not exist")]
+    [InlineData("a-folder.wav", "is a folder")]
+    public void A_mix_that_cannot_be_written_is_explained(string name, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "a-folder.wav"));
+        var (code, output, error) = Run("--render-audio", Path.Combine(_dir, name), "--seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error);
+        Assert.Empty(Directory.GetFiles(_dir, "*.part"));
     }
 
     [Fact]

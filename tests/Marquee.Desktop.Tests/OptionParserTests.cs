@@ -20,6 +20,20 @@ public sealed class OptionParserTests
         Assert.Equal((width, height, headless, seconds, seed), (o.Width, o.Height, o.Headless, o.Seconds, o.Seed));
     }
 
+    [Theory]
+    [InlineData("--render-audio mix.wav --seconds 300")]
+    [InlineData("--render-audio=/tmp/Mix.WAV --seconds=2 --headless --autoplay --seed 4")]
+    [InlineData("--seconds 60 --render-audio mix.wav --scene Room")]
+    public void A_rendered_mix_plays_headless_with_the_scripted_player(string line)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.EndsWith(".wav", o.RenderAudio, StringComparison.OrdinalIgnoreCase);
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.NotNull(o.Seconds);
+    }
+
     [Fact]
     public void Every_option_lands_in_its_field()
     {
@@ -56,6 +70,19 @@ public sealed class OptionParserTests
     [InlineData("--screenshot a.png --frames x", "whole number")]
     [InlineData("--screenshot shot.jpg", "PNG")]
     [InlineData("--headless=yes --seconds 1", "takes no value")]
+    [InlineData("--render-audio mix.wav", "needs --seconds")]
+    [InlineData("--render-audio mix.mp3 --seconds 5", "WAV")]
+    [InlineData("--render-audio --seconds 5", "needs a value")]
+    [InlineData("--render-audio= --seconds 5", "needs a value")]
+    [InlineData("--render-audio a.wav --render-audio b.wav --seconds 5", "more than once")]
+    [InlineData("--render-audio mix.wav --seconds 5 --screenshot a.png", "without a window")]
+    [InlineData("--render-audio mix.wav --seconds 5 --window 800x600", "without a window")]
+    [InlineData("--render-audio mix.wav --seconds 3601", "at most 3600")]
+    [InlineData("--render-audio mix\uFFFD.wav --seconds 5", "not valid UTF-8")]
+    [InlineData("--version=1", "takes no value")]
+    [InlineData("--version --version", "more than once")]
+    [InlineData("--version --help", "cannot go together")]
+    [InlineData("--version --seed x", "integer")]
     [InlineData("--data-dir saves\uFFFDold", "not valid UTF-8")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
@@ -93,8 +120,33 @@ public sealed class OptionParserTests
     {
         var stdout = new StringWriter();
         Assert.Equal(0, DesktopHost.Run(["--help"], stdout, new StringWriter()));
-        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--headless", "--seconds", "--screenshot", "--frames", "--scene", "--autoplay", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--headless", "--seconds", "--screenshot", "--frames", "--scene", "--autoplay", "--version", "--help" })
             Assert.Contains(option, stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--seed 3 --version")]
+    [InlineData("--version --headless")] // like --help, it answers before the options that need each other are weighed
+    public void Version_prints_the_project_version_on_stdout_and_nothing_else(string line)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, DesktopHost.Run(Split(line), stdout, stderr));
+        Assert.Equal($"Marquee {AppVersion.Text}{Environment.NewLine}", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_version_is_the_one_the_project_file_sets_without_a_source_revision()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Marquee.slnx"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(folder.FullName, "src", "Marquee.Desktop", "Marquee.Desktop.csproj"));
+        string version = project.Descendants("Version").Single().Value;
+        Assert.Equal(version, AppVersion.Text);
+        Assert.DoesNotContain("+", AppVersion.Text);
     }
 }
 

@@ -19,7 +19,10 @@ public sealed record LaunchOptions
     public int Frames { get; init; } = DefaultScreenshotFrames;
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The WAV file the game's mix is written to, played headless by the scripted player.</summary>
+    public string? RenderAudio { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>
@@ -31,6 +34,8 @@ public static class OptionParser
     public const double MaxSeconds = 1_000_000;
     public const int MaxFrames = 1_000_000;
     public const int MinWindow = 320, MaxWindow = 16384;
+    /// <summary>An hour of mix is some 300 MB of WAV; longer is refused.</summary>
+    public const double MaxRenderSeconds = 3600;
 
     public const string Usage = """
         Usage: Marquee [options]
@@ -45,6 +50,10 @@ public static class OptionParser
           --frames N           with --screenshot: how many frames to render first (default 60)
           --scene NAME         open the named scene instead of the cinema
           --autoplay           let the game play itself
+          --render-audio FILE  play headless with the scripted player for --seconds N (at most 3600) and
+                               write the game's mix to FILE (a mono WAV), then print the JSON report with
+                               the mix's peak and loudness per minute and the sounds heard
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -97,12 +106,14 @@ public static class OptionParser
             switch (name)
             {
                 case "--help":
+                case "--version":
                 case "--headless":
                 case "--autoplay":
                     if (inline != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--help" => o with { Help = true },
+                        "--version" => o with { Version = true },
                         "--headless" => o with { Headless = true },
                         _ => o with { Autoplay = true },
                     };
@@ -163,6 +174,16 @@ public static class OptionParser
                     o = o with { Frames = f };
                     break;
                 }
+                case "--render-audio":
+                {
+                    var v = Value();
+                    if (error != null) return Fail(error);
+                    if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return Fail("--render-audio needs a file name");
+                    if (v.IndexOf('\uFFFD') >= 0) return Fail("--render-audio: the file name is not valid UTF-8; pass another");
+                    if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return Fail($"--render-audio writes a WAV: give a file ending in .wav, not '{v}'");
+                    o = o with { RenderAudio = v };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();
@@ -176,7 +197,17 @@ public static class OptionParser
             }
         }
 
-        if (o.Help) return new Result(o, null);
+        if (o.Help && o.Version) return Fail("--help and --version cannot go together");
+        if (o.Help || o.Version) return new Result(o, null);
+        if (o.RenderAudio != null)
+        {
+            if (o.Seconds == null) return Fail("--render-audio needs --seconds N");
+            if (o.Screenshot != null || seen.Contains("--window"))
+                return Fail("--render-audio plays without a window: it cannot go with --screenshot or --window");
+            if (o.Seconds > MaxRenderSeconds) return Fail($"--render-audio renders at most {MaxRenderSeconds:0} seconds, not {o.Seconds}");
+            // the mix is played by the scripted player with no window
+            o = o with { Headless = true, Autoplay = true };
+        }
         if (o.Headless && o.Seconds == null) return Fail("--headless needs --seconds N");
         if (o.Seconds != null && !o.Headless) return Fail("--seconds only works with --headless");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");

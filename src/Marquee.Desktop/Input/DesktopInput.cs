@@ -29,6 +29,9 @@ internal sealed class DesktopInput
         _scriptedPlayerOn = scriptedPlayerOn;
     }
 
+    /// <summary>Off while the arrow keys belong to a panel; WASD walks all the same.</summary>
+    public bool ArrowsWalk { get; set; } = true;
+
     public bool Dragging => _dragging;
     public Vector2 Origin => _origin;
     public Vector2 Knob => _knob;
@@ -54,7 +57,7 @@ internal sealed class DesktopInput
         else
         {
             direction = Pad();
-            if (direction == Vector2.Zero) direction = Keys();
+            if (direction == Vector2.Zero) direction = Keys(ArrowsWalk);
         }
         // while the game plays itself the devices only take over when somebody actually steers
         if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;
@@ -87,13 +90,13 @@ internal sealed class DesktopInput
         _joystick.SetInput(Vector2.Zero);
     }
 
-    private static Vector2 Keys()
+    private static Vector2 Keys(bool arrows)
     {
         float x = 0, y = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) x += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) y -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || (arrows && Raylib.IsKeyDown(KeyboardKey.Right))) x += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || (arrows && Raylib.IsKeyDown(KeyboardKey.Left))) x -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || (arrows && Raylib.IsKeyDown(KeyboardKey.Up))) y += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || (arrows && Raylib.IsKeyDown(KeyboardKey.Down))) y -= 1;
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

@@ -51,11 +51,20 @@ internal sealed class SpriteArt
         Add(Sprites.Upgrade, Upgrade);
         Add(Sprites.Film, Film);
         Add(Sprites.Seat, Seat);
+        Add(Sprites.MoneyCase, MoneyCase);
+        Add(Sprites.Motion, Motion);
+        Add(Sprites.Music, Note);
+        Add(Sprites.Resize, Resize);
+        Add(Sprites.Privacy, Privacy);
+        Add(Sprites.Fullscreen, FullscreenCorners);
+        Add(Sprites.Quit, Door);
+        Add(Sprites.Speed, Speed);
+        Add(Sprites.Stack, Stack);
     }
 
     private void Add(string name, Action<Rectangle, Color> draw) => _pictures[name] = draw;
 
-    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel;
+    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel or Sprites.Frame or Sprites.SwitchOn or Sprites.SwitchOff;
 
     /// <summary>Draws the picture named <paramref name="name"/> into <paramref name="rect"/>.</summary>
     public void Draw(string name, Rectangle rect, Color tint)
@@ -73,12 +82,41 @@ internal sealed class SpriteArt
             case Sprites.Bubble:
                 Bubble(rect, tint);
                 return;
+            case Sprites.SwitchOn:
+            case Sprites.SwitchOff:
+                Switch(rect, tint, name == Sprites.SwitchOn);
+                return;
+            case Sprites.Frame:
+                Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 6, MathF.Max(2f, rect.Height * 0.07f), Tint(Rgb(0xFFFFFF), tint));
+                return;
         }
         float side = MathF.Min(rect.Width, rect.Height);
         _r = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
         _s = side;
         if (_pictures.TryGetValue(name, out var draw)) draw(_r, tint);
         else Badge(tint);
+    }
+
+    /// <summary>A slide switch: the knob's side and the tick or cross on it say on or off, the colour only repeats it.</summary>
+    private void Switch(Rectangle rect, Color tint, bool on)
+    {
+        RoundRect(rect, 1f, Tint(on ? Rgb(0x3FA34D) : Rgb(0x6E6478), tint));
+        Raylib.DrawRectangleRoundedLinesEx(Inset(rect, 1), 1f, 8, MathF.Max(1.5f, rect.Height * 0.06f), Tint(Rgb(0xFFFFFF, 160), tint));
+        float r = rect.Height * 0.4f;
+        var knob = new Vector2(on ? rect.X + rect.Width - rect.Height * 0.5f : rect.X + rect.Height * 0.5f, rect.Y + rect.Height * 0.5f);
+        Raylib.DrawCircleV(knob, r, Tint(Rgb(0xFFFFFF), tint));
+        var mark = Tint(on ? Rgb(0x2E7D32) : Rgb(0x5A5066), tint);
+        float w = MathF.Max(2f, r * 0.28f);
+        if (on)
+        {
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.5f, 0f), knob + new Vector2(-r * 0.12f, r * 0.4f), w, mark);
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.12f, r * 0.4f), knob + new Vector2(r * 0.5f, -r * 0.4f), w, mark);
+        }
+        else
+        {
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.4f, -r * 0.4f), knob + new Vector2(r * 0.4f, r * 0.4f), w, mark);
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.4f, r * 0.4f), knob + new Vector2(r * 0.4f, -r * 0.4f), w, mark);
+        }
     }
 
     private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
@@ -283,6 +321,73 @@ internal sealed class SpriteArt
         Label("$", 0.5f, 0.64f, 0.32f, Tint(Rgb(0x2E8B4A), t));
     }
 
+    private void MoneyCase(Rectangle r, Color t)
+    {
+        var dark = Tint(Rgb(0x2F3A4F), t);
+        RBox(0.38f, 0.16f, 0.62f, 0.3f, 0.5f, Tint(Rgb(0x1B2230), t));
+        RBox(0.08f, 0.28f, 0.92f, 0.86f, 0.18f, dark);
+        Box(0.08f, 0.5f, 0.92f, 0.56f, Tint(Rgb(0x1B2230), t));
+        Box(0.22f, 0.44f, 0.3f, 0.6f, Tint(Rgb(0xFFD23F), t));
+        Box(0.7f, 0.44f, 0.78f, 0.6f, Tint(Rgb(0xFFD23F), t));
+        Label("$", 0.5f, 0.7f, 0.22f, Tint(Rgb(0x7BD88F), t));
+    }
+
+    private void Motion(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Circle(0.66f, 0.5f, 0.2f, c);
+        Line(0.1f, 0.34f, 0.4f, 0.34f, 0.07f, c);
+        Line(0.04f, 0.5f, 0.4f, 0.5f, 0.07f, c);
+        Line(0.1f, 0.66f, 0.4f, 0.66f, 0.07f, c);
+    }
+
+    /// <summary>Two joined quavers: music.</summary>
+    private void Note(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Circle(0.28f, 0.76f, 0.14f, c);
+        Circle(0.7f, 0.66f, 0.14f, c);
+        Line(0.39f, 0.76f, 0.39f, 0.18f, 0.07f, c);
+        Line(0.81f, 0.66f, 0.81f, 0.1f, 0.07f, c);
+        Line(0.39f, 0.2f, 0.81f, 0.12f, 0.12f, c);
+    }
+
+    private void Resize(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Label("A", 0.34f, 0.6f, 0.42f, c);
+        Label("A", 0.7f, 0.5f, 0.7f, c);
+    }
+
+    private void Privacy(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0x6FB7FF), t);
+        RBox(0.2f, 0.1f, 0.8f, 0.56f, 0.25f, c);
+        Tri(0.2f, 0.5f, 0.8f, 0.5f, 0.5f, 0.92f, c);
+        var w = Tint(Rgb(0xFFFFFF), t);
+        Line(0.34f, 0.48f, 0.46f, 0.6f, 0.07f, w);
+        Line(0.46f, 0.6f, 0.68f, 0.34f, 0.07f, w);
+    }
+
+    private void FullscreenCorners(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        const float a = 0.14f, b = 0.38f, e = 0.86f, f = 0.62f, w = 0.08f;
+        Line(a, a, b, a, w, c); Line(a, a, a, b, w, c);
+        Line(e, a, f, a, w, c); Line(e, a, e, b, w, c);
+        Line(a, e, b, e, w, c); Line(a, e, a, f, w, c);
+        Line(e, e, f, e, w, c); Line(e, e, e, f, w, c);
+    }
+
+    private void Door(Rectangle r, Color t)
+    {
+        RBox(0.16f, 0.1f, 0.56f, 0.9f, 0.08f, Tint(Rgb(0x8E5A3C), t));
+        Circle(0.48f, 0.52f, 0.04f, Tint(Rgb(0xFFD23F), t));
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Line(0.6f, 0.5f, 0.92f, 0.5f, 0.08f, c);
+        Tri(0.96f, 0.5f, 0.8f, 0.36f, 0.8f, 0.64f, c);
+    }
+
     private void Settings(Rectangle r, Color t)
     {
         var c = Tint(Rgb(0xD9DCE3), t);
@@ -354,6 +459,30 @@ internal sealed class SpriteArt
         Circle(0.5f, 0.38f, 0.18f, Tint(Rgb(0xFFC99A), t));
         RBox(0.3f, 0.16f, 0.7f, 0.3f, 0.7f, Tint(Rgb(0xD8433B), t));
         Box(0.5f, 0.25f, 0.8f, 0.3f, Tint(Rgb(0xD8433B), t));
+    }
+
+    /// <summary>A running shoe with speed lines behind it.</summary>
+    private void Speed(Rectangle r, Color t)
+    {
+        var lines = Tint(Rgb(0xFFFFFF, 200), t);
+        Line(0.06f, 0.42f, 0.3f, 0.42f, 0.05f, lines);
+        Line(0.1f, 0.56f, 0.3f, 0.56f, 0.05f, lines);
+        Line(0.14f, 0.7f, 0.3f, 0.7f, 0.05f, lines);
+        var shoe = Tint(Rgb(0xD8433B), t);
+        RBox(0.36f, 0.3f, 0.6f, 0.72f, 0.3f, shoe);
+        RBox(0.36f, 0.56f, 0.94f, 0.8f, 0.6f, shoe);
+        Box(0.36f, 0.76f, 0.94f, 0.84f, Tint(Rgb(0xF4F1E6), t));
+        Line(0.46f, 0.42f, 0.58f, 0.5f, 0.04f, Tint(Rgb(0xFFFFFF), t));
+    }
+
+    /// <summary>Three boxes stacked one on another, the top one raised by an arrow.</summary>
+    private void Stack(Rectangle r, Color t)
+    {
+        RBox(0.2f, 0.7f, 0.8f, 0.92f, 0.2f, Tint(Rgb(0xE3B34A), t));
+        RBox(0.24f, 0.48f, 0.76f, 0.7f, 0.2f, Tint(Rgb(0xD8433B), t));
+        RBox(0.28f, 0.26f, 0.72f, 0.48f, 0.2f, Tint(Rgb(0x2E86DE), t));
+        var w = Tint(Rgb(0x4CC35E), t);
+        Tri(0.5f, 0.02f, 0.66f, 0.2f, 0.34f, 0.2f, w);
     }
 
     private void Upgrade(Rectangle r, Color t)

@@ -19,6 +19,7 @@ public enum AutoChore
     Serve,
     PickTrash,
     Buy,
+    Upgrade,
     CollectForBuy,
     ServeTickets,
     Fetch,
@@ -83,6 +84,8 @@ public sealed class AutoPlayer : Behaviour
         public double LastProgress;
         public double IdleSince;
         public int Mark;
+        /// <summary>Walking out of a table's circle to walk in again: food is handed over on entering only.</summary>
+        public bool SteppingOut;
     }
 
     /// <summary>
@@ -219,6 +222,13 @@ public sealed class AutoPlayer : Behaviour
         if (ZoneToBuy(position, money, now) is { } zone)
             return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
 
+        if (UpgradeToBuy(money, now) is { } line)
+            return new Task
+            {
+                Chore = AutoChore.Upgrade, Target = _scan.UpgradeSpot, Spot = _scan.UpgradeSpot!.Transform.Position, Tolerance = 0.3f,
+                Want = line, Mark = _scan.Upgrades!.UpgradeOptions[line].CurrentLevel,
+            };
+
         // money is picked up before serving on when it would pay for a zone, or when so much lies about that a
         // player would not leave it
         if (((CheapestZone() is { } cheapest && money < Remaining(cheapest) && money + LyingMoney() >= Remaining(cheapest))
@@ -250,6 +260,19 @@ public sealed class AutoPlayer : Behaviour
             float d = MathX.FlatDistance(position, ServeSpot(counter));
             if (d < bestDistance) { best = counter; bestDistance = d; }
         }
+        SingleClientTable? table = null;
+        foreach (var t in _scan.Tables)
+        {
+            if (!t.HasAnOrder || hands.ItemsAmount(t.OrderType) == 0 || IsGivenUp(t, now)) continue;
+            float d = MathX.FlatDistance(position, TableSpot(t));
+            if (d < bestDistance) { table = t; bestDistance = d; }
+        }
+        if (table != null)
+            return new Task
+            {
+                Chore = AutoChore.Serve, Target = table, Spot = TableSpot(table), Tolerance = 0.25f, Item = table.OrderType,
+                Mark = hands.ItemsAmount(table.OrderType),
+            };
         if (best == null) return null;
         return new Task
         {
@@ -292,6 +315,22 @@ public sealed class AutoPlayer : Behaviour
                 bestScore = score;
             }
         }
+        // the cafe's tables are one more line: the visitors waiting there for a burger
+        int hungry = WaitingFor(ItemsType.Burger);
+        if (hungry > 0 && hands.CanTakeItems() && NearestSource(ItemsType.Burger, position, now) is { } grill)
+        {
+            // every visitor waiting holds a chair and pays only once fed, so the tables count as a full line
+            float score = hungry + 2.5f - MathX.FlatDistance(position, grill.Spot) * 0.01f;
+            if (best == null || score > bestScore)
+            {
+                int want = Math.Min(hands.MaxCount - hands.ItemsAmount(), hungry) + hands.ItemsAmount(ItemsType.Burger);
+                best = new Task
+                {
+                    Chore = AutoChore.Fetch, Target = grill.Owner, Spot = grill.Spot, Tolerance = grill.Tolerance, Item = ItemsType.Burger,
+                    Want = Math.Max(1, want), Mark = hands.ItemsAmount(ItemsType.Burger),
+                };
+            }
+        }
         return best;
     }
 
@@ -313,6 +352,8 @@ public sealed class AutoPlayer : Behaviour
                 if (task.Chore == AutoChore.ThrowTrash ? hands.ItemsAmount(ItemsType.Trash) == 0 : hands.HasNoItems()) return Outcome.Done;
                 return arrived && now - task.LastProgress > 3.0 ? Outcome.Failed : Outcome.Going;
             }
+            case AutoChore.Serve when task.Target is SingleClientTable table:
+                return ServingTable(ref task, table, now);
             case AutoChore.Serve:
             {
                 var counter = (ClientService)task.Target!;
@@ -342,6 +383,18 @@ public sealed class AutoPlayer : Behaviour
                 if (left < task.Mark) { task.Mark = left; task.LastProgress = now; }
                 if (!arrived && Money() < left) return Outcome.Done;
                 return arrived && now - task.LastProgress > 4.0 ? Outcome.Failed : Outcome.Going;
+            }
+            case AutoChore.Upgrade:
+            {
+                var upgrades = _scan.Upgrades;
+                if (upgrades == null) return Outcome.Done;
+                var option = upgrades.UpgradeOptions[task.Want];
+                if (option.CurrentLevel > task.Mark) return Outcome.Done;
+                if (option.IsAtTop || Money() < option.Price) return Outcome.Done;
+                if (!arrived) return Outcome.Going;
+                // pressed as a player presses it, once the panel is out
+                if (upgrades.IsMenuOpen) option.BuyButton?.GetComponent<UIButton>()?.Click();
+                return now - task.Arrived > 4.0 ? Outcome.Failed : Outcome.Going;
             }
             case AutoChore.CollectForBuy:
             case AutoChore.CollectMoney:
@@ -378,6 +431,36 @@ public sealed class AutoPlayer : Behaviour
         }
         return Outcome.Done;
     }
+
+    /// <summary>
+    /// Walks into a table's circle with the food. Standing in it when the visitor sat down hands nothing over, so after
+    /// a moment in the circle it steps out and walks in again.
+    /// </summary>
+    private Outcome ServingTable(ref Task task, SingleClientTable table, double now)
+    {
+        var hands = _player!.Hands!;
+        if (!Alive.Is(table) || !table.IsActiveAndEnabled || !table.HasAnOrder || hands.ItemsAmount(task.Item) == 0) return Outcome.Done;
+        if (now - task.Started > NoProgressSeconds * 2) return Outcome.Failed;
+        if (task.Arrived < 0) return Outcome.Going;
+        if (task.SteppingOut)
+        {
+            task.SteppingOut = false;
+            task.Spot = TableSpot(table);
+            task.Arrived = -1;
+        }
+        else if (now - task.Arrived > 0.6)
+        {
+            task.SteppingOut = true;
+            task.Spot = TableSpot(table) + new Vector3(0f, 0f, StepOutDistance);
+            task.Arrived = -1;
+        }
+        return Outcome.Going;
+    }
+
+    /// <summary>Far enough from a table's circle centre to be out of it.</summary>
+    private const float StepOutDistance = 1.1f;
+
+    private static Vector3 TableSpot(SingleClientTable table) => (table.Trigger?.Transform ?? table.Transform).Position;
 
     /// <summary>A service chore lasts while the counter can serve somebody; a short lull between visitors does not end it.</summary>
     private bool StillServing(ref Task task, ClientService counter, double now)
@@ -424,6 +507,8 @@ public sealed class AutoPlayer : Behaviour
     private int WaitingFor(ItemsType kind)
     {
         int n = 0;
+        foreach (var table in _scan.Tables)
+            if (table.HasAnOrder && table.OrderType == kind) n++;
         foreach (var counter in _scan.Counters)
             if (counter._needResourcesToServe && counter._serveResource == kind && CanServe(counter)) n += Waiting(counter);
         return n;
@@ -462,6 +547,36 @@ public sealed class AutoPlayer : Behaviour
         }
         return best;
     }
+
+    /// <summary>
+    /// The cheapest line worth a level now that the money pays for, when nothing in the plan costs less: the machine
+    /// line once a machine makes something, the staff lines once somebody is hired. A level that would put the next
+    /// zone off waits unless it costs little beside that zone, so the cinema grows first.
+    /// </summary>
+    private int? UpgradeToBuy(int money, double now)
+    {
+        if (_scan.Upgrades is not { } upgrades || _scan.UpgradeSpot is not { } spot || IsGivenUp(spot, now)) return null;
+        int? zone = CheapestZone() is { } cheapest ? Remaining(cheapest) : null;
+        int? best = null;
+        for (int i = 0; i < upgrades.UpgradeOptions.Length; i++)
+        {
+            var option = upgrades.UpgradeOptions[i];
+            if (option.IsAtTop || option.Price > money || !WorthALevel(option.Type)) continue;
+            if (zone is { } z && (z < option.Price || (money - option.Price < z && option.Price * UpgradeShareOfZone > z))) continue;
+            if (best == null || option.Price < upgrades.UpgradeOptions[best.Value].Price) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>An upgrade that delays the next zone is bought only when it costs at most this part of the zone.</summary>
+    private const int UpgradeShareOfZone = 4;
+
+    private bool WorthALevel(UpgradeType type) => type switch
+    {
+        UpgradeType.ItemSpawnSpeed => _scan.Sources.Exists(static s => !s.WalkOver),
+        UpgradeType.WorkerStackSize or UpgradeType.WorkerMovementSpeed => Engine.FindObjectOfType<Workers.IUpgradableWorker>() != null,
+        _ => true,
+    };
 
     private bool SellsCounterWithoutGoods(BuyObject zone)
     {

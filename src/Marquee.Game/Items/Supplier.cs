@@ -41,6 +41,8 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
     public int MaxSupplies => _maxSupplies;
     public bool IsFull => _isFull;
     public float RespawnTime => _respawnTime;
+    /// <summary>The production time the tutorial gave this machine, if it gave one.</summary>
+    public float? OwnRespawnTime { get; private set; }
     public ProgressTimer? Timer => _timer;
     public IReadOnlyList<IStack> Supplies => _supplies;
 
@@ -182,14 +184,20 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
         for (int i = 0; i < _supplies.Count; i++) _supplies[i].SceneObject.SetActive(i < _countOnStart);
     }
 
-    public void ChangeRespawnTime(float respawnTime) => _respawnTime = respawnTime;
+    public void ChangeRespawnTime(float respawnTime)
+    {
+        _respawnTime = respawnTime;
+        // the ring over the machine fills in the new time, not the old one
+        _timer?.SetMaxValues(respawnTime, _timer._resetOnStop, _timer._dropDownOnStop);
+    }
 
     /// <summary>A stock and a production time of its own (the tutorial's machine).</summary>
     public void SetCustomMaxAmountAndTime(int customAmount, float respawnTime)
     {
         if (_supplies.Count > 0) customAmount = Math.Min(customAmount, _supplies.Count);
         customAmount = Math.Max(0, customAmount);
-        _respawnTime = respawnTime;
+        ChangeRespawnTime(respawnTime);
+        OwnRespawnTime = respawnTime;
         _maxSupplies = customAmount;
         _isFull = false;
         _isOverwriten = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Marquee.Platform;
 
 namespace Marquee.Game.Level;
@@ -7,6 +8,12 @@ public static class SceneCatalog
     /// <summary>Every scene definition of the game assembly, by name.</summary>
     public static IReadOnlyDictionary<string, ISceneDefinition> All { get; } = Discover();
 
+    // The packages trim only the framework: the game's assembly is kept whole, so every scene type is still there.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the game's assemblies are not trimmed")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "the game's assemblies are not trimmed")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "the game's assemblies are not trimmed")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the game's assemblies are not trimmed")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are not trimmed")]
     private static Dictionary<string, ISceneDefinition> Discover()
     {
         var result = new Dictionary<string, ISceneDefinition>(StringComparer.Ordinal);

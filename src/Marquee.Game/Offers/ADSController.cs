@@ -71,6 +71,17 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _movementRewardedLenght = rideSeconds;
     }
 
+    /// <summary>
+    /// The scene's own pace of pick-ups: seconds to the first speed and the first money pick-up of free play, and between
+    /// two of one kind after that.
+    /// </summary>
+    public void SetRewardedTimers(float firstSpeed, float firstMoney, float interval)
+    {
+        _speedRewardedTimer = firstSpeed;
+        _moneyRewardedTimer = firstMoney;
+        _baseRewardedInterval = interval;
+    }
+
     /// <summary>Wires the panels: the trash and trailer panel with its text, the double-money panel and the money pop-up.</summary>
     public void SetPanels(Animator? trashOffer, UIText? trashText, Animator? x2Offer, Animator? moneyEffect, UIText? moneyEffectText)
     {
@@ -313,6 +324,8 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     {
         if (TrashOfferText != null) TrashOfferText.Text = text;
         TrashOfferAnimator?.SetTrigger(ShowTrigger);
+        // the chime is for a panel coming up, not for new words on one already there
+        if (!IsTrashOfferOpen) AudioManager.For(Engine)?.MakeOfferSound();
         IsTrashOfferOpen = true;
         OffersMade++;
     }
@@ -352,6 +365,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     {
         _x2Zone = zone;
         X2OfferAnimator?.SetTrigger(ShowTrigger);
+        if (!IsX2OfferOpen) AudioManager.For(Engine)?.MakeOfferSound();
         IsX2OfferOpen = true;
         OffersMade++;
     }

@@ -1,3 +1,4 @@
+using Marquee.Game.Building;
 using Marquee.Game.Level;
 using Marquee.Game.Offers;
 using Marquee.Game.Tutorial;
@@ -23,6 +24,7 @@ public static class GameStartup
         PlayStats.Attach(engine);
         GameReport.Contribute(engine, "play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
         GameReport.Contribute(engine, "workers", Workers.WorkerReport.Collect);
+        GameReport.Contribute(engine, "upgrades", static e => [new("upgradeLevels", UpgradeController.ReportLevels(e))]);
         GameReport.Contribute(engine, "tutorial", static e => TutorialReport.Collect(e));
         if (GameOptions.For(engine).Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);

@@ -22,6 +22,15 @@ public static class Sprites
     public const string Jetpack = "jetpack";
     public const string Hoverboard = "hoverboard";
     public const string MoneyBag = "moneybag";
+    public const string MoneyCase = "moneycase";
+    public const string SwitchOn = "switch_on";
+    public const string SwitchOff = "switch_off";
+    public const string Motion = "motion";
+    public const string Music = "music";
+    public const string Resize = "resize";
+    public const string Privacy = "privacy";
+    public const string Fullscreen = "fullscreen";
+    public const string Quit = "quit";
     public const string Settings = "settings";
     public const string SoundOn = "sound_on";
     public const string SoundOff = "sound_off";
@@ -35,15 +44,8 @@ public static class Sprites
     public const string Seat = "seat";
     public const string Bubble = "bubble";
     public const string Panel = "panel";
-}
-
-/// <summary>Names of the short sounds the front end makes. An unknown name is silent.</summary>
-public static class Sounds
-{
-    public const string Bop = "bop";
-    public const string Coin = "coin";
-    public const string Buy = "buy";
-    public const string Confetti = "confetti";
-    public const string Whoosh = "whoosh";
-    public const string Error = "error";
+    /// <summary>A rounded outline around a highlighted button.</summary>
+    public const string Frame = "frame";
+    public const string Speed = "speed";
+    public const string Stack = "stack";
 }

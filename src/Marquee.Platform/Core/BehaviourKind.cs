@@ -19,6 +19,9 @@ internal sealed class BehaviourKind
         TriggerExit = Overrides(type, "OnTriggerExit"),
     });
 
+    // The packages trim only the framework: the game's own assemblies are kept whole, so every method is still there.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the game's assemblies are not trimmed")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are not trimmed")]
     private static bool Overrides(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)

@@ -37,7 +37,10 @@ public sealed class LocalPublisherKit : IPublisherKit
     public string Sample { get; set; } = "";
     /// <summary>Length of a break in seconds; 0 closes it at once (headless runs and tests).</summary>
     public float BreakSeconds { get; set; }
-    /// <summary>Least seconds (counted by <see cref="Tick"/>) from one shown interstitial to the next; 0 shows every one asked for.</summary>
+    /// <summary>
+    /// Least seconds (counted by <see cref="Tick"/>) from one shown interstitial to the next, and from the start of the
+    /// run to the first, so a player who just opened the game plays before any break; 0 shows every one asked for.
+    /// </summary>
     public float InterstitialMinSeconds { get; set; }
     public AdvertBreak? CurrentBreak { get; private set; }
     public int InterstitialsShown { get; private set; }
@@ -45,12 +48,13 @@ public sealed class LocalPublisherKit : IPublisherKit
     public int InterstitialsPaced { get; private set; }
     public int RewardedShown { get; private set; }
     public int RewardedWatched { get; private set; }
-    private double _sinceInterstitial = double.PositiveInfinity;
+    private double _sinceInterstitial;
     public int ConnectivityChecks { get; private set; }
     public int SettingsShown { get; private set; }
 
     public bool IsRewardedAvailable => RewardedAvailable && CurrentBreak == null;
     public bool IsAdvertShowing => CurrentBreak != null;
+    public event Action<bool>? AdvertShowingChanged;
     public string SampleName => Sample;
     public bool IsInSample(string sampleName) => Sample == sampleName;
 
@@ -93,6 +97,7 @@ public sealed class LocalPublisherKit : IPublisherKit
     {
         CurrentBreak = b;
         _reports?.Line(b.Kind == BreakKind.Interstitial ? "kit: interstitial shown" : "kit: rewarded shown");
+        AdvertShowingChanged?.Invoke(true);
         if (!(b.Remaining > 0f)) Close(true);
     }
 
@@ -120,6 +125,8 @@ public sealed class LocalPublisherKit : IPublisherKit
         if (b.Kind == BreakKind.Rewarded && watched) RewardedWatched++;
         if (b.Kind == BreakKind.Rewarded) _reports?.Line(watched ? "kit: rewarded watched" : "kit: rewarded closed early");
         else _reports?.Line("kit: interstitial closed");
+        // heard before the callbacks, which may start the next break
+        AdvertShowingChanged?.Invoke(false);
         closed?.Invoke();
         rewarded?.Invoke(watched);
     }

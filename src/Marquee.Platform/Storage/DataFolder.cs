@@ -3,7 +3,8 @@ namespace Marquee.Platform;
 /// <summary>
 /// Resolves the folders by the XDG rules: <c>$XDG_DATA_HOME/marquee/</c> (default <c>~/.local/share/marquee/</c>) and
 /// <c>$XDG_STATE_HOME/marquee/</c> (default <c>~/.local/state/marquee/</c>). A variable that is empty or not an absolute
-/// path is ignored, as the rules ask. The environment comes in as a function so that tests choose it.
+/// path is ignored, as the rules ask; without HOME (Windows) the user's profile, USERPROFILE, is home. The environment
+/// comes in as a function so that tests choose it.
 /// </summary>
 public static class DataFolder
 {
@@ -17,7 +18,8 @@ public static class DataFolder
         string? logsDirOverride = null)
     {
         error = "";
-        string? home = Absolute(environment("HOME"));
+        // Windows sets no HOME: the user's profile folder stands in, so a Windows player's progress is kept too
+        string? home = Absolute(environment("HOME")) ?? Absolute(environment("USERPROFILE"));
 
         string? data = !string.IsNullOrWhiteSpace(dataDirOverride)
             ? Path.GetFullPath(dataDirOverride)

@@ -17,6 +17,14 @@ public class AutoPlayerTests
         return rig;
     }
 
+    /// <summary>A countdown zone selling one hidden object.</summary>
+    private static BuyObject Zone(Scene s, string key, int cost, Vector3 at)
+    {
+        var goods = s.CreateObject("Goods " + key);
+        goods.SetActive(false);
+        return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
+    }
+
     private static IStack Trash(Engine engine, Vector3 at)
     {
         var piece = engine.Instantiate(ItemModels.Trash, at, Quaternion.Identity).GetComponent<IStack>()!;
@@ -70,15 +78,9 @@ public class AutoPlayerTests
         {
             var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
             rig = Player(s, Vector3.Zero, money: 100);
-            BuyObject Zone(string key, int cost, Vector3 at)
-            {
-                var goods = s.CreateObject("Goods " + key);
-                goods.SetActive(false);
-                return BuyZoneBuilder.Build(s, new BuyZoneData { Key = key, Cost = cost, Position = at, Kind = BuyZoneKind.Countdown }, new[] { goods });
-            }
-            far = Zone("far", 40, new Vector3(6f, 0f, 0f));
-            dear = Zone("dear", 500, new Vector3(-2.5f, 0f, 0f));
-            near = Zone("near", 50, new Vector3(0f, 0f, 3f));
+            far = Zone(s, "far", 40, new Vector3(6f, 0f, 0f));
+            dear = Zone(s, "dear", 500, new Vector3(-2.5f, 0f, 0f));
+            near = Zone(s, "near", 50, new Vector3(0f, 0f, 3f));
             // the near zone is on show outside the plan: nearer, but not what the plan asks for now
             plan.BuyPlan = [new SinglePlan(far, dear)];
         });
@@ -97,6 +99,40 @@ public class AutoPlayerTests
         Assert.False(dear.IsBought());
         // the zone was paid for while the stick was let go
         Assert.Equal(Vector2.Zero, w.Joystick.Direction);
+        Assert.Empty(w.Engine.Errors);
+    }
+
+    [Fact]
+    public void After_the_zones_it_can_afford_it_buys_the_cheapest_upgrade_worth_having_on_the_spot()
+    {
+        var w = new TestWorld();
+        BuyObject? cheap = null, dear = null;
+        w.Load(s =>
+        {
+            var plan = s.CreateObject("Managers").AddComponent<ProgressionController>();
+            Player(s, Vector3.Zero, money: 260);
+            cheap = Zone(s, "cheap", 120, new Vector3(4f, 0f, 0f));
+            dear = Zone(s, "dear", 1000, new Vector3(-4f, 0f, 0f));
+            plan.BuyPlan = [new SinglePlan(cheap, dear)];
+            UpgradeLineDesign Line(UpgradeType type, int price) => new()
+            {
+                Type = type, SaveName = "auto_" + type, Title = type.ToString(), Prices = [price, price * 2, price * 3], Forces = [5f, 6f, 7f],
+            };
+            // no machine makes anything here: the cheapest line is not worth a level
+            UpgradePanelBuilder.Build(s, [Line(UpgradeType.ItemSpawnSpeed, 50), Line(UpgradeType.MovementSpeed, 100), Line(UpgradeType.StackSize, 150)],
+                new Vector3(0f, 0f, 4f));
+        });
+        w.Step();
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(20);
+
+        Assert.True(cheap!.IsBought());
+        var levels = UpgradeController.ReportLevels(w.Engine);
+        Assert.Equal(0, levels[nameof(UpgradeType.ItemSpawnSpeed)]);
+        Assert.Equal(1, levels[nameof(UpgradeType.MovementSpeed)]);
+        Assert.Equal(0, levels[nameof(UpgradeType.StackSize)]);
+        Assert.Equal(40, w.Engine.FindObjectOfType<Wallet>()!.GetMoneyAmount());
         Assert.Empty(w.Engine.Errors);
     }
 
@@ -178,7 +214,7 @@ public class AutoPlayerTests
         Assert.Equal(5, report["money"]);
         Assert.Equal(
             new[] { "gameSeconds", "money", "moneyEarned", "progressionBatch", "zonesBought", "visitorsArrived", "visitorsServed",
-                "visitorsLeft", "filmsShown", "trashWaiting", "visitorsStuck" },
+                "visitorsLeft", "filmsShown", "cafeMeals", "arcadeGames", "trashWaiting", "visitorsStuck" },
             report.Keys);
     }
 }

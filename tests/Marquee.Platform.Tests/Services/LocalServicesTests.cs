@@ -26,7 +26,7 @@ public class LocalPublisherKitTests
     [Fact]
     public void Callbacks_are_honoured_even_when_nothing_can_be_shown()
     {
-        var kit = new LocalPublisherKit(new KitSettings { RewardedAvailable = false, BreakSeconds = 3f });
+        var kit = new LocalPublisherKit(new KitSettings { RewardedAvailable = false, BreakSeconds = 3f, InterstitialMinSeconds = 0f });
         var answers = new List<bool>();
         kit.ShowRewarded(answers.Add);
         Assert.Equal(new[] { false }, answers);
@@ -48,15 +48,25 @@ public class LocalPublisherKitTests
     }
 
     [Fact]
-    public void A_callback_may_start_the_next_break()
+    public void A_callback_may_start_the_next_break_and_each_break_is_announced_as_it_comes_and_goes()
     {
         var kit = new LocalPublisherKit { BreakSeconds = 1f };
         var answers = new List<bool>();
+        var showing = new List<(bool Said, bool Is)>();
+        kit.AdvertShowingChanged += on => showing.Add((on, kit.IsAdvertShowing));
         kit.ShowInterstitial(() => kit.ShowRewarded(answers.Add));
+        kit.ShowInterstitial(null); // refused during the break: nothing comes on screen
         kit.Tick(1f);
         Assert.True(kit.IsAdvertShowing);
         kit.Tick(1f);
         Assert.Equal(new[] { true }, answers);
+        Assert.Equal(new[] { (true, true), (false, false), (true, true), (false, false) }, showing);
+
+        // a break of no length still comes and goes
+        showing.Clear();
+        kit.BreakSeconds = 0f;
+        kit.ShowRewarded(_ => { });
+        Assert.Equal(new[] { (true, true), (false, false) }, showing);
     }
 
     [Fact]
@@ -70,10 +80,11 @@ public class LocalPublisherKitTests
         Assert.Equal(new[] { "kit: game started, level 1", "kit: rewarded shown", "kit: rewarded watched", "kit: game finished, success True, score 0" }, log.Lines);
     }
     [Theory]
-    // least seconds between shown interstitials, the times they are asked for, how many are really shown
-    [InlineData(180f, new[] { 0.0, 50, 95, 140, 185, 230, 275, 320, 365 }, 3)]
-    [InlineData(180f, new[] { 0.0, 179.9 }, 1)]
-    [InlineData(180f, new[] { 0.0, 180 }, 2)]
+    // least seconds between shown interstitials (and before the first), the times they are asked for, how many are shown
+    [InlineData(180f, new[] { 0.0, 50, 95, 140, 185, 230, 275, 320, 365 }, 2)]
+    [InlineData(180f, new[] { 0.0, 179.9 }, 0)]
+    [InlineData(180f, new[] { 0.0, 180 }, 1)]
+    [InlineData(180f, new[] { 180.0, 359.9, 360 }, 2)]
     [InlineData(0f, new[] { 0.0, 45, 90 }, 3)]
     public void The_kit_shows_at_most_one_interstitial_in_its_least_time_and_answers_the_rest_at_once(float least, double[] askedAt, int shown)
     {
@@ -162,5 +173,30 @@ public class FileAnalyticsTests
             "2026-12-23 12:00:00.000 design: BuyObject: Hall 2",
         }, File.ReadAllLines(path));
         Assert.Equal(2, analytics.EventsSent);
+    }
+}
+
+public class KitPrivacyAddressTests
+{
+    [Theory]
+    [InlineData("{\"privacyPolicy\": \"https://publisher.example/privacy?x=1&y=$(id)\"}", "https://publisher.example/privacy?x=1&y=$(id)")]
+    [InlineData("{\"privacyPolicy\": \"http://publisher.example/p\"}", "http://publisher.example/p")]
+    [InlineData("{\"privacyPolicy\": \"--help\"}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{\"privacyPolicy\": \"file:///etc/passwd\"}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{\"privacyPolicy\": 12}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{}", KitSettings.DefaultPrivacyPolicy)]
+    public void OnlyAWebAddressIsTakenForThePrivacyPolicy(string json, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("marquee-kit").FullName;
+        try
+        {
+            string path = Path.Combine(dir, KitSettings.FileName);
+            File.WriteAllText(path, json);
+            Assert.Equal(expected, KitSettings.Load(path, new MemoryLog()).PrivacyPolicy);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -31,6 +31,16 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void Without_HOME_the_user_profile_is_home_and_HOME_wins_when_both_are_set()
+    {
+        var windows = new Dictionary<string, string?> { ["USERPROFILE"] = "/users/ann" };
+        Assert.Equal(new DataFolders("/users/ann/.local/share/marquee", "/users/ann/.local/state/marquee"),
+            DataFolder.Resolve(name => windows.GetValueOrDefault(name), null, out _));
+        var both = new Dictionary<string, string?> { ["HOME"] = "/home/ann", ["USERPROFILE"] = "/users/ann" };
+        Assert.Equal("/home/ann/.local/share/marquee", DataFolder.Resolve(name => both.GetValueOrDefault(name), null, out _)!.Data);
+    }
+
+    [Fact]
     public void A_relative_data_dir_on_the_command_line_is_taken_from_the_working_folder()
     {
         var folders = DataFolder.Resolve(_ => "/home/ann", "saves", out _);

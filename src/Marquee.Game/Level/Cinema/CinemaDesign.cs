@@ -1,7 +1,9 @@
 using System.Numerics;
+using Marquee.Game.Building;
 using Marquee.Game.Items;
 using Marquee.Game.Money;
 using Marquee.Game.Player;
+using Marquee.Game.UI;
 using Marquee.Game.Venues;
 using Marquee.Game.Workers;
 
@@ -22,6 +24,9 @@ public static class CinemaDesign
     public const float MoneyThrowForce = 60f;
     /// <summary>A pack is worth 5; a served visitor pays 3 packs at the counter, a finished visit leaves 2 more.</summary>
     public static readonly MoneySettings Money = new() { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = MoneyThrowForce };
+
+    /// <summary>The music drops to this in a hall whose film runs; the lobby's murmur is full with this many visitors.</summary>
+    public static readonly SoundSettings Sound = SoundSettings.Default with { MusicInRunningHall = 0.3f, VisitorsForFullAmbience = 24 };
 
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
@@ -60,14 +65,47 @@ public static class CinemaDesign
     // double-money zone by the entrance, the rewarded pick-up spots along the carpet, workers' stations by each counter
     public static readonly Vector3 CafeArea = new(7.5f, 0f, -5.2f);
     public static readonly Vector3 ArcadeArea = new(-7.5f, 0f, -5.2f);
-    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.8f);
+    public static readonly Vector3 UpgradeSpot = new(3.2f, 0f, -6.3f);
+
+    /// <summary>
+    /// The upgrade lines, one price and one value per level (the first level's value holds from the start: every machine
+    /// makes a unit in the cola machine's time). Walking goes up by 60 %, making a unit down to a third, the stacks up to
+    /// double; the first levels cost less than the first zones so that a new player can try one early, the later ones
+    /// about what the plan asks at that time. Keys are save keys: never rename a shipped one.
+    /// </summary>
+    public static readonly UpgradeLineDesign[] UpgradeLines =
+    {
+        new() { Type = UpgradeType.MovementSpeed, SaveName = "upgrade_walk_speed", Title = "Walking speed", Icon = Sprites.Speed,
+            Prices = [60, 180, 420, 800, 800], Forces = [5f, 5.75f, 6.5f, 7.25f, 8f] },
+        new() { Type = UpgradeType.ItemSpawnSpeed, SaveName = "upgrade_machine_speed", Title = "Machine speed", Icon = Sprites.Clock,
+            Prices = [150, 350, 650, 1100, 1100], Forces = [1.5f, 1.2f, 0.95f, 0.7f, 0.5f] },
+        new() { Type = UpgradeType.StackSize, SaveName = "upgrade_stack_size", Title = "Stack size", Icon = Sprites.Stack,
+            Prices = [80, 220, 480, 900, 900], Forces = [5f, 6f, 7f, 8f, 10f] },
+        new() { Type = UpgradeType.WorkerStackSize, SaveName = "upgrade_worker_stack", Title = "Staff stack", Icon = Sprites.Hand,
+            Prices = [300, 600, 1000, 1600, 1600], Forces = [4f, 5f, 6f, 7f, 8f] },
+        new() { Type = UpgradeType.WorkerMovementSpeed, SaveName = "upgrade_worker_speed", Title = "Staff speed", Icon = Sprites.Worker,
+            Prices = [300, 600, 1000, 1600, 1600], Forces = [3.5f, 4f, 4.6f, 5.1f, 5.6f] },
+    };
+
+    // the cafe in the south-east corner, its burger machine by the kitchen counter; the arcade in the south-west
+    public static readonly CafeDesign Cafe = new();
+    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, Cafe.CounterZ);
+    public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
+    // the arcade's carpet ends short of the double-money zone by the entrance
+    public static readonly ArcadeDesign Arcade = new() { Width = 7.0f, FloorShiftX = -0.85f };
+    public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
+    public const string ArcadeMachine0 = "ArcadeMachine0", ArcadeMachine1 = "ArcadeMachine1", ArcadeMachine2 = "ArcadeMachine2";
+
+    /// <summary>In front of an arcade machine, where its purchase zone lies.</summary>
+    private static Vector3 BeforeArcadeMachine(int index) =>
+        ArcadeArea + new Vector3(Arcade.FirstMachineX + index * Arcade.MachineSpacing, 0f, Arcade.MachinesZ - 1.9f);
 
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
     public const float X2ZoneRadius = 1.0f;
     public const int TrashOfferChance = 25;
-    public static readonly Vector3[] RewardedSpots = { new(-2.6f, 0f, 0.6f), new(2.6f, 0f, -4.6f) };
+    public static readonly Vector3[] RewardedSpots = { new(-3.4f, 0f, 0.6f), new(3.4f, 0f, 0.6f) };
     public const float RewardedMoneyShare = 0.1f;
     public const int MinRewardedMoney = 500;
     public const float RideSeconds = 30f;
@@ -109,6 +147,13 @@ public static class CinemaDesign
         {
             new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
             new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+        },
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        new[]
+        {
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
         },
         new[]
         {

@@ -28,7 +28,7 @@ public sealed class CinemaScene : ISceneDefinition
     {
         var managers = scene.CreateObject("Managers");
         var plan = LevelKit.AddPlanManagers(managers);
-        LevelKit.AddFeedbackManagers(managers);
+        LevelKit.AddFeedbackManagers(managers, CinemaDesign.Sound);
         // the ground slab's top is 1 cm under the drawn floor
         LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
@@ -65,12 +65,25 @@ public sealed class CinemaScene : ISceneDefinition
         stations[D.BinB] = binB.SceneObject;
         var bins = new Dictionary<string, TrashBin>(StringComparer.Ordinal) { [D.BinA] = binA, [D.BinB] = binB };
 
+        // the cafe and its burger machine come with one zone; the arcade room waits, open but with no machine, until
+        // its zone brings the decor and the first machine, and every further machine is a zone of its own
+        var cafe = CafeFactory.Build(scene, D.CafeKey, D.CafeArea, D.Cafe, scenery.Solids);
+        stations[D.CafeKey] = cafe.SceneObject;
+        var burger = MachineModels.BuildBurgerMachine(scene, D.BurgerMachineKey, D.BurgerMachineAt, facingDoors, D.BurgerMachine);
+        stations[D.BurgerMachineKey] = burger.SceneObject;
+        scenery.Solids.Add((D.BurgerMachineAt + new Vector3(0f, 0.95f, 0f), new Vector3(1.3f, 1.9f, 1.1f)));
+        var arcade = ArcadeFactory.Build(scene, D.ArcadeKey, D.ArcadeArea, D.Arcade, scenery.Solids);
+        stations[D.ArcadeKey] = arcade.Decor;
+        foreach (var machine in arcade.Machines) stations[machine.Name] = machine;
+
         var map = scene.CreateObject("CinemaMap").AddComponent<CinemaMap>();
         map._tickets = [tickets.queue!];
         map._orders = [cola, popcorn];
         map._cinemas = halls.ToArray();
         map._popcornSuppliers = [popcornA, popcornB];
         map._colaSuppliers = [colaA, colaB];
+        map._cafes = [cafe];
+        map._arcades = [arcade.Room];
         var spawner = LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
         spawner._isBetterTutorial = true;
 
@@ -98,11 +111,13 @@ public sealed class CinemaScene : ISceneDefinition
                 var sold = entry.Reveals.Select(key => stations[key]).ToArray();
                 foreach (var station in sold) station.SetActive(false);
                 var hidden = entry.Reveals.Where(scenery.ClosedDoors.ContainsKey).Select(key => scenery.ClosedDoors[key]).ToArray();
+                // a zone of the arcade lies in the room, so that what it restores from a save stays in the room
+                bool forArcade = sold.Any(station => station.Transform.IsChildOf(arcade.Room.Transform));
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
-                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
-                }, sold, hidden));
+                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
+                }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
                 // a staff zone hires its worker; the worker is also what it shows off when bought
                 if (entry.Reveals.Length == 1 && staff.TryGetValue(entry.Reveals[0], out var hired))
                 {
@@ -113,6 +128,8 @@ public sealed class CinemaScene : ISceneDefinition
             batches.Add(new SinglePlan(zones.ToArray()));
         }
         plan.BuyPlan = batches.ToArray();
+
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
 
         var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
         tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
@@ -153,8 +170,7 @@ public sealed class CinemaScene : ISceneDefinition
             return spot.Transform;
         }).ToArray();
         var ads = managers.AddComponent<ADSController>();
-        // the pick-ups' template comes with the pick-ups; until then none appear
-        ads.Setup(D.TrashOfferChance, null, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
+        ads.Setup(D.TrashOfferChance, RewardedCollectableModels.Template, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
         OfferPanels.Build(scene, ads);
         X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
     }

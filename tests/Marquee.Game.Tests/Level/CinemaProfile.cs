@@ -1,0 +1,27 @@
+using Marquee.Game.Level;
+using Marquee.Platform;
+
+namespace Marquee.Game.Tests.Level;
+
+/// <summary>The cinema over a profile folder of its own on disk, started afresh as often as a test quits it.</summary>
+internal sealed class CinemaProfile(string prefix) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Opens the store and the cinema and plays half a second, so that everything has woken.</summary>
+    public TestWorld Start(out FilePreferences prefs)
+    {
+        Directory.CreateDirectory(_folder);
+        prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
+        var world = new TestWorld(prefs: prefs);
+        SceneCatalog.RegisterAll(world.Engine);
+        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        world.Run(0.5);
+        return world;
+    }
+}
