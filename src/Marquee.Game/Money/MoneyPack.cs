@@ -18,6 +18,9 @@ public sealed class MoneyPack : Behaviour
     private const float SettleSeconds = 0.5f;
     /// <summary>Settled packs this near one picked up are let fall again: they may have lain on it.</summary>
     private const float UnsettleRadius = 0.6f;
+    /// <summary>Every room stands on the ground at this height: a thrown pack whose middle is lower has sunk into it.</summary>
+    private const float FloorLevel = 0f;
+    private Vector3 _thrownFrom;
 
     /// <summary>The pick-up volume; off while the pack flies to where it lands.</summary>
     internal Collider? _trigger;
@@ -69,12 +72,19 @@ public sealed class MoneyPack : Behaviour
     {
         var body = PhyscsRigidbody!;
         var last = Transform.Position;
+        if (_thrownFrom == default) _thrownFrom = last;
         float still = 0f;
         while (still < SettleSeconds)
         {
             yield return Wait.FixedStep;
             if (!pickable || body.IsDestroyed) yield break;
             var here = Transform.Position;
+            if (here.Y < FloorLevel)
+            {
+                // thrown into a machine and squeezed out through the floor: the money is laid where it was thrown from
+                Transform.Position = new Vector3(_thrownFrom.X, FloorLevel + MoneyModels.PackHeight * 0.5f, _thrownFrom.Z);
+                break;
+            }
             still = Vector3.DistanceSquared(here, last) < SettleStep * SettleStep ? still + Time.DeltaTime : 0f;
             last = here;
         }

@@ -185,6 +185,24 @@ public class MoneyPackTests
     }
 
     [Fact]
+    public void APackThrownIntoASolidThatSinksBelowTheFloorIsPutBackOnTheFloor()
+    {
+        var room = MoneyRoom.Build();
+        var machine = room.World.Engine.ActiveScene.CreateObject("Machine");
+        machine.Transform.Position = new Vector3(2f, 0f, 0f);
+        var box = machine.AddComponent<Marquee.Platform.BoxCollider>();
+        box.Size = new Vector3(1.25f, 1.95f, 0.8f);
+        box.Center = new Vector3(0f, 0.975f, 0f);
+        // deep in the machine and low: the nearest way out is down, through the floor
+        var pack = room.Pack(new Vector3(2f, 0.2f, 0f), physics: true);
+        room.World.Run(4.0);
+        Assert.Equal(MoneyModels.PackHeight * 0.5f, pack.Transform.Position.Y, 2);
+        Assert.Equal(2f, pack.Transform.Position.X, 1);
+        Assert.True(pack.IsSettled);
+        Assert.True(pack.pickable);
+    }
+
+    [Fact]
     public void DoubleMoneyDoublesAPack()
     {
         var room = MoneyRoom.Build();
