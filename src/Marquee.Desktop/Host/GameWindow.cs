@@ -6,6 +6,7 @@ using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
 using Marquee.Game.Level;
+using Marquee.Game.Player;
 using Marquee.Game.Shell;
 using Marquee.Game.UI;
 using Marquee.Platform;
@@ -38,6 +39,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     private FontSet? _font;
     private readonly UiNavigator _navigator = new();
     private UIController? _interface;
+    private readonly TextEntry _text = new();
     private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
@@ -144,6 +146,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     /// <summary>Keys, focus and pointer; the kit's settings screen opens the settings menu.</summary>
     private void ReadDevices(float dt, LocalPublisherKit? kit)
     {
+        // the interface comes with the level's cinema, which the home screen replaces: look again when it has gone
+        if (_interface is null or { IsDestroyed: true }) FindInterface(_engine!.ActiveScene);
         HandleKeys(dt);
         HandleFocus();
         UpdatePointer();
@@ -169,6 +173,32 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
     }
 
+    /// <summary>
+    /// The chest of whoever the camera follows while a wall stands between the two (its head or its feet hidden);
+    /// none while it is in plain sight, so the scenery is cut only when it must be.
+    /// </summary>
+    private Vector3? FollowedPoint()
+    {
+        var camera = _engine!.Visuals.MainCamera;
+        var target = camera?.SceneObject.GetComponent<CameraFollow>()?.Target;
+        if (camera == null || target == null || target.SceneObject.IsDestroyed) return null;
+        var from = camera.Transform.Position;
+        var feet = target.Position;
+        bool hidden = Blocked(from, feet + new Vector3(0f, 1.8f, 0f)) || Blocked(from, feet + new Vector3(0f, 0.1f, 0f));
+        return hidden ? feet + new Vector3(0f, 1f, 0f) : null;
+    }
+
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var ray = to - from;
+        float length = ray.Length();
+        // short of the point, so that the body itself does not count
+        return length > 1f && _engine!.Physics.Raycast(from, ray / length, length - 0.7f, PhysicsWorld.AllLayers, out _);
+    }
+
+    /// <summary>Reference pixels of the top of the window the money counter and its neighbours hold.</summary>
+    private const float PanelBand = 90f;
+
     /// <summary>The scene, the interface (the settings menu among it), the stick and an advert break; the frame is left open.</summary>
     private void Draw(float dt, LocalPublisherKit? kit)
     {
@@ -176,9 +206,11 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         long drawStart = Stopwatch.GetTimestamp();
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
-        _renderer!.Draw(_engine!, w, h, dt);
         _ui!.UserScale = SettingsManager.InterfaceScaleIn(_store.Preferences) / 100f;
         _ui.ReducedMotion = SettingsManager.ReducedMotionIn(_store.Preferences);
+        _renderer!.Focus = FollowedPoint();
+        _renderer.ShiftDown = PanelBand * UiRenderer.ScaleFor(w, h) * _ui.UserScale * 0.5f;
+        _renderer.Draw(_engine!, w, h, dt);
         _ui.Draw(_engine!, _renderer.View, w, h, dt);
         _navigator.Refresh(_ui, Raylib.GetMouseDelta() != Vector2.Zero);
         DrawJoystick();
@@ -276,8 +308,9 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
 
     private void HandleKeys(float dt)
     {
+        if (!Paused && _text.HandleKeys()) return;
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
-        bool escape = false, enter = false, f11 = false;
+        bool escape = false, enter = false, f11 = false, home = false;
         var move = Vector2.Zero;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -287,6 +320,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Tab: _text.FocusFirst(_ui!.Hits); break;
+                case KeyboardKey.H: home = true; break;
                 case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
                 case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
                 case KeyboardKey.Left: move = new Vector2(-1f, 0f); moves.Columns--; break;
@@ -339,6 +374,15 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             used = true;
         }
+        else if (home || PadHomePressed())
+        {
+            used = PressButton(ButtonKey.Home);
+        }
+        else if (move.X != 0f && LevelStage.HoldsInput(_engine))
+        {
+            // away from play the arrows and the d-pad step through the menu's choices; nobody walks
+            used = PressButton(move.X < 0f ? ButtonKey.Left : ButtonKey.Right);
+        }
         // a key that pressed a button or opened the menu does nothing on the upgrade panel
         HandlePanelKeys(escape || used || (face?.IsSettingsOpen ?? false) ? default : moves with { Buy = enter }, dt);
     }
@@ -357,6 +401,13 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move = new Vector2(1f, 0f);
         }
+    }
+
+    private static bool PadHomePressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
+        return false;
     }
 
     /// <summary>Presses the topmost clickable button that answers to the key, as drawn last frame; false when none does.</summary>
@@ -409,7 +460,11 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         var mouse = Raylib.GetMousePosition();
         var over = breakShown ? null : ui.HitTest(mouse);
         ui.Hovered = over;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            ui.Pressed = over;
+            _text.Pressed(over);
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             var pressed = ui.Pressed;
@@ -422,13 +477,15 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             }
         }
         DragSlider(ui, over, mouse);
-        if (breakShown || Paused)
+        // nobody walks behind the home screen and the shell's other menus
+        if (breakShown || Paused || LevelStage.HoldsInput(_engine))
         {
             _input.Release();
             return;
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
-        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+        var camera = _engine!.Visuals.MainCamera;
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, camera?.Transform.Forward ?? Vector3.UnitZ);
     }
 
     /// <summary>A slider held by the pointer follows it along its track; the wheel over one moves it half a key step a notch.</summary>
@@ -494,7 +551,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         var font = _font!;
         float s = _ui!.Scale;
-        var film = CinemaFilms.ForBreak(advert.Number);
+        var film = CinemaFilms.ForBreak(advert.Number, _engine);
         var poster = SceneRenderer.ToRaylib(film.Poster);
         var accent = SceneRenderer.ToRaylib(film.Accent);
         bool rewarded = advert.Kind == LocalPublisherKit.BreakKind.Rewarded;

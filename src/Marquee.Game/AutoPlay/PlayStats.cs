@@ -43,6 +43,7 @@ public sealed class PlayStats : Behaviour
         public double LastOnTheWay;
         public ServeType Step;
         public bool Served;
+        public int Life;
     }
 
     /// <summary>The counter of this engine, made on first use and kept across scene loads.</summary>
@@ -76,8 +77,8 @@ public sealed class PlayStats : Behaviour
             new("visitorsServed", stats?.VisitorsServed ?? 0),
             new("visitorsLeft", stats?.VisitorsLeft ?? 0),
             new("filmsShown", stats?.FilmsShown ?? 0),
-            new("cafeMeals", engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten)),
-            new("arcadeGames", engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed)),
+            new("cafeMeals", (stats?._mealsBefore ?? 0) + Meals(engine)),
+            new("arcadeGames", (stats?._gamesBefore ?? 0) + Games(engine)),
             new("trashWaiting", trash),
             new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
         };
@@ -87,6 +88,7 @@ public sealed class PlayStats : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_shell != null) _shell.onStateChange -= ShellStateChanged;
         if (_wallet != null) _wallet.OnMoneyChange -= MoneyChanged;
         foreach (var zone in _zones) zone.OnBuy -= Bought;
     }
@@ -108,13 +110,39 @@ public sealed class PlayStats : Behaviour
         return n;
     }
 
+    private Quorvel.Map? _level;
+    private Quorvel.Game? _shell;
+    // the meals and games of cinemas already left: their rooms go with them when the player goes home
+    internal int _mealsBefore, _gamesBefore;
+
+    private static int Meals(Engine engine) => engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten);
+
+    private static int Games(Engine engine) => engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed);
+
+    private void ShellStateChanged(Quorvel.Game.States state)
+    {
+        // told before the cinema is taken away, while its rooms still hold their counts
+        if (state != Quorvel.Game.States.Home) return;
+        _mealsBefore += Meals(Engine);
+        _gamesBefore += Games(Engine);
+    }
+
     internal void Poll()
     {
         var scene = Engine.ActiveScene;
-        if (scene != _scene)
+        var shell = Engine.Registry.Get<Quorvel.Game>();
+        if (shell != null && shell != _shell)
         {
-            // a new scene: what was watched is gone with the old one, and nobody left by the exit
+            if (_shell != null) _shell.onStateChange -= ShellStateChanged;
+            _shell = shell;
+            shell.onStateChange += ShellStateChanged;
+        }
+        var level = shell?.map;
+        if (scene != _scene || level != _level)
+        {
+            // a new scene or a new level's cinema: what was watched is gone with the old one, and nobody left by the exit
             _scene = scene;
+            _level = level;
             _visitors.Clear();
             _halls.Clear();
             foreach (var zone in _zones) zone.OnBuy -= Bought;
@@ -182,10 +210,17 @@ public sealed class PlayStats : Behaviour
         {
             var customer = active[i];
             if (customer.SceneObject.IsDestroyed) continue;
-            if (!_visitors.TryGetValue(customer, out var v))
+            bool known = _visitors.TryGetValue(customer, out var v);
+            // a visitor reused from the pool since the last look: the one it was has left, this is a newcomer
+            if (known && v!.Life != customer.Life)
             {
-                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType };
-                _visitors.Add(customer, v);
+                if (v.Step == ServeType.End) VisitorsLeft++;
+                known = false;
+            }
+            if (!known || v == null)
+            {
+                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType, Life = customer.Life };
+                _visitors[customer] = v;
                 VisitorsArrived++;
                 var seen = v;
                 customer.OnServe += () =>

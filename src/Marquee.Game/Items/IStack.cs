@@ -25,6 +25,8 @@ public class IStack : Behaviour
     public ParticleEmitter? SparkleParticle;
     internal Animator? _animator;
     public ITrashHall? HomeCinema;
+    /// <summary>A ring on the floor round a piece of trash lying in a hall, so that it stands out on the dark floor.</summary>
+    internal SceneObject? _trashMarker;
     internal ITutorialProgress? _tutorialController;
 
     public ItemsType type => _type;
@@ -43,8 +45,21 @@ public class IStack : Behaviour
 
     protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
+    private ItemsType _builtType;
+    private bool _builtTypeKept;
+
+    /// <summary>An item comes out of its template or its pool as made: its own kind, in nobody's hall, not yet ready to take.</summary>
     protected override void Awake()
     {
+        if (!_builtTypeKept)
+        {
+            _builtType = _type;
+            _builtTypeKept = true;
+        }
+        _type = _builtType;
+        HomeCinema = null;
+        _tutorialController = null;
+        IsTutorialObject = false;
         SparkleParticle?.Clear();
         _animator = GetComponent<Animator>();
         DisablePickUp();
@@ -56,6 +71,15 @@ public class IStack : Behaviour
         SparkleParticle?.Clear();
         _animator?.SetTrigger(StopPopingTrigger);
         if (_collider != null) _collider.Enabled = false;
+        _trashMarker?.SetActive(false);
+    }
+
+    private void MarkTrash()
+    {
+        if (_trashMarker == null) return;
+        var at = Transform.Position;
+        _trashMarker.Transform.Position = new System.Numerics.Vector3(at.X, 0f, at.Z);
+        _trashMarker.SetActive(true);
     }
 
     public void EnablePickUp()
@@ -106,6 +130,7 @@ public class IStack : Behaviour
         _type = ItemsType.Trash;
         if (_collider != null) _collider.Enabled = true;
         _animator?.SetTrigger(StartPopingTrigger);
+        MarkTrash();
     }
 
     /// <summary>The tutorial's trash: it sparkles instead of bouncing, and lies at a random angle.</summary>
@@ -119,5 +144,6 @@ public class IStack : Behaviour
         _tutorialController = tutorialController;
         SparkleParticle?.Play();
         _animator?.SetTrigger(StopPopingTrigger);
+        MarkTrash();
     }
 }

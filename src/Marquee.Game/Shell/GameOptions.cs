@@ -13,6 +13,12 @@ public sealed record GameOptions
     /// <summary>The scene boot opens instead of the game scene; null for the game scene.</summary>
     public string? StartScene { get; init; }
 
+    /// <summary>
+    /// Motion that is only for the eye (walkers stepping round each other) is played: on in the window, off for
+    /// headless runs and tests, whose results it never changes.
+    /// </summary>
+    public bool Looks { get; init; }
+
     /// <summary>The seed of the game's randomness.</summary>
     public int Seed { get; init; } = 1;
 

@@ -69,10 +69,18 @@ public sealed class WorldText : Behaviour, IFadeable
 /// <summary>The camera the front end draws through: the first enabled one.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees, for windows at least <see cref="KeepWidthAspect"/> wide.</summary>
     public float FieldOfView = 50f;
+    /// <summary>
+    /// Width over height of the narrowest window that sees the full width at <see cref="FieldOfView"/>: a narrower
+    /// window widens the view to keep that width instead of cutting the sides. 0 keeps the vertical field always.
+    /// </summary>
+    public float KeepWidthAspect;
     public float Near = 0.1f;
     public float Far = 200f;
     public Color Background = Color.FromHex(0x1B1626);
+    /// <summary>Of the enabled cameras the one with the highest depth is drawn through; among equals the first enabled.</summary>
+    public float Depth;
 
     protected internal override void OnEnable() => Engine.Visuals.AddCamera(this);
     protected internal override void OnDisable() => Engine.Visuals.RemoveCamera(this);
@@ -91,7 +99,16 @@ public sealed class VisualRegistry
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<Canvas> Canvases => _canvases;
-    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+                if (best == null || _cameras[i].Depth > best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
 
     /// <summary>Bumped whenever a static visual comes or goes, so the front end can rebuild its merged scenery.</summary>
     public int StaticVersion { get; private set; }

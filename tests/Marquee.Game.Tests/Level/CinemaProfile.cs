@@ -19,8 +19,7 @@ internal sealed class CinemaProfile(string prefix) : IDisposable
         Directory.CreateDirectory(_folder);
         prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
         var world = new TestWorld(prefs: prefs);
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         world.Run(0.5);
         return world;
     }

@@ -10,7 +10,11 @@ using Marquee.Game.Workers;
 namespace Marquee.Game.Level;
 
 /// <summary>A purchase zone of the plan: where it lies, what it costs and which stations it brings in.</summary>
-public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals);
+public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals)
+{
+    /// <summary>The zone's patch where it differs from <see cref="CinemaDesign.ZoneSize"/> (zones standing close together).</summary>
+    public Vector2? Size { get; init; }
+}
 
 /// <summary>
 /// Every value a designer tunes for the cinema: stations and where they stand, the halls, the player, the spawner,
@@ -19,6 +23,10 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 public static class CinemaDesign
 {
     public const int StartMoney = 20;
+    /// <summary>A purchase zone's patch: wider than the character's body, so standing on it means being in it.</summary>
+    public static readonly Vector2 ZoneSize = new(2.1f, 2.1f);
+    /// <summary>The arcade's machines stand 2.2 apart: their zones keep a gap between them.</summary>
+    public static readonly Vector2 ArcadeMachineZoneSize = new(1.7f, 2.1f);
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
@@ -31,14 +39,16 @@ public static class CinemaDesign
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13.5f, -10.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 14.6f, -11.4f);
     public const float CameraPitch = 52f;
+    /// <summary>Windows narrower than this (4:3, portrait) widen the view rather than cut the lobby's sides.</summary>
+    public const float CameraKeepsWidthFor = 16f / 9f;
 
     public static readonly HallDesign Hall = new()
     {
         Rows = 2, SeatsPerRow = 3, SeatSpacing = 1.4f, RowSpacing = 1.7f, Width = CinemaLayout.HallInnerWidth,
         Depth = CinemaLayout.HallMaxZ - CinemaLayout.LobbyMaxZ, TrashAmount = 3, TrashPoints = 5,
-        FilmLength = 15f, WaitForSits = 5f,
+        FilmLength = 15f, WaitForSits = 5f, DoorWidth = CinemaLayout.DoorHalfWidth * 2f, DoorHeight = CinemaLayout.WallHeight - 0.7f,
     };
 
     public static readonly CounterDesign TicketCounter = new() { Kind = ServeType.Ticket, Next = ServeType.Cinema, QueueCapacity = 6 };
@@ -152,26 +162,26 @@ public static class CinemaDesign
         new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1) { Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2) { Size = ArcadeMachineZoneSize },
         },
         new[]
         {
             new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
             new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
         },
+        new[]
+        {
+            new ZoneDesign("zone_worker_tickets", "Ticket seller", 1000, TicketSellerAt, TicketSeller),
+            new ZoneDesign("zone_worker_cola", "Cola worker", 1000, ColaWorkerAt, ColaWorker),
+            new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1000, PopcornWorkerAt, PopcornWorker),
+        },
         new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) },
         new[]
         {
-            new ZoneDesign("zone_worker_tickets", "Ticket seller", 1600, TicketSellerAt, TicketSeller),
-            new ZoneDesign("zone_worker_cola", "Cola worker", 1600, ColaWorkerAt, ColaWorker),
-            new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1600, PopcornWorkerAt, PopcornWorker),
+            new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 1500, CleanerAAt, CleanerA),
+            new ZoneDesign("zone_worker_usher", "Usher", 1500, UsherAt, Usher),
+            new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 1500, CleanerBAt, CleanerB),
         },
-        new[]
-        {
-            new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 2000, CleanerAAt, CleanerA),
-            new ZoneDesign("zone_worker_usher", "Usher", 2000, UsherAt, Usher),
-        },
-        new[] { new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 2500, CleanerBAt, CleanerB) },
     };
 }
