@@ -70,6 +70,7 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     private float _routeStalled;
     private bool _started;
     private WorkerTask? _lastEnded;
+    private StaffTally? _tally;
 
     /// <summary>A route is being walked.</summary>
     public bool isMoving => _moving;
@@ -124,6 +125,8 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
             _agent.Enabled = true;
         }
         _started = true;
+        _tally ??= Engine.FindObjectOfType<StaffTally>();
+        _tally?.AtWork(this);
         _startWaitPosition = Transform.Position;
         _startWaitRotation = Transform.Rotation;
         SetWaitTask();
@@ -536,7 +539,11 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     /// <summary>Lets go of every place, last reserved first. A route still being walked goes on.</summary>
     internal void EndTask()
     {
-        if (_currentTask != WorkerTask.Wait || _lastEnded is not WorkerTask.Wait) TasksFinished++;
+        if (_currentTask != WorkerTask.Wait || _lastEnded is not WorkerTask.Wait)
+        {
+            TasksFinished++;
+            _tally?.Finished(Type);
+        }
         _lastEnded = _currentTask;
         ReleasePlaces();
         _hasTask = false;

@@ -227,6 +227,28 @@ public class WorkerTaskTests
     }
 
     [Fact]
+    public void TheReportCountsTheStaffOfTheWholePlayAfterTheSceneIsLeft()
+    {
+        var room = new WorkerRoom(WorkerType.Movie, WorkerType.Tickets);
+        StaffTally.Attach(room.Engine);
+        foreach (var w in room.Workers) w.ActivateWorker();
+        room.Waiting(room.Tickets);
+        room.Run(3);
+        int sold = room.Workers[1].TasksFinished;
+        Assert.True(sold > 0);
+
+        room.World.Load(_ => { });
+        room.Step();
+        Assert.Empty(room.Engine.FindObjectsOfType<Worker>());
+        var report = WorkerReport.Collect(room.Engine).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Equal(2, report["workersHired"]);
+        var tasks = (Dictionary<string, int>)report["workerTasks"]!;
+        Assert.Equal(sold, tasks[nameof(WorkerType.Tickets)]);
+        Assert.True(tasks[nameof(WorkerType.Movie)] >= 1);
+        Assert.Equal(0, tasks[nameof(WorkerType.Cleaner)]);
+    }
+
+    [Fact]
     public void AWorkerThatCannotComeCloserStandsWhereItIs()
     {
         var room = new WorkerRoom(WorkerType.Tickets);
