@@ -21,8 +21,9 @@ internal sealed class TriggerTracker
     private readonly List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
     private readonly List<TriggerOverlap> _found = new();
     private readonly List<TriggerOverlap> _exits = new();
-    private readonly List<Collider> _changedNow = new(); // colliders changed since the last round
     private readonly List<Collider> _candidates = new();
+    // the bounds of the colliders changed since the last round, and of those moving with a body
+    private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
@@ -71,9 +72,12 @@ internal sealed class TriggerTracker
         var colliders = _world.Colliders;
         var triggers = _world.Triggers;
         _found.Clear();
-        _changedNow.Clear();
+        _changedBoxes.Clear();
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].ChangedRound >= round) _changedNow.Add(colliders[i]);
+            if (colliders[i].ChangedRound >= round) _changedBoxes.Add(colliders[i].Shape);
+        var moving = _world.Moving;
+        _movingBoxes.Clear();
+        for (int i = 0; i < moving.Count; i++) _movingBoxes.Add(moving[i].Shape);
         var layers = _world.Layers;
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
@@ -144,9 +148,8 @@ internal sealed class TriggerTracker
             var other = o.Other;
             if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
         }
-        ref readonly var t = ref trigger.Shape;
-        for (int i = 0; i < _changedNow.Count; i++)
-            if (_changedNow[i] != trigger && t.BoundsOverlap(_changedNow[i].Shape)) return false;
+        // the trigger itself is not among the changed ones: it would have failed the first test
+        if (_changedBoxes.AnyOverlaps(trigger.Shape)) return false;
         for (int j = e.FoundStart; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
@@ -160,14 +163,7 @@ internal sealed class TriggerTracker
         return true;
     }
 
-    private bool AnyMovingNear(Collider trigger)
-    {
-        ref readonly var t = ref trigger.Shape;
-        var moving = _world.Moving;
-        for (int i = 0; i < moving.Count; i++)
-            if (t.BoundsOverlap(moving[i].Shape)) return true;
-        return false;
-    }
+    private bool AnyMovingNear(Collider trigger) => _movingBoxes.AnyOverlaps(trigger.Shape);
 
     /// <summary>Where last round's list holds this trigger's overlap with <paramref name="other"/>, or -1.</summary>
     private int LastRoundIndex(Collider trigger, Collider other, int round)

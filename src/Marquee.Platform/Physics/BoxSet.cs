@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Marquee.Platform;
+
+/// <summary>
+/// Bounding boxes laid out axis by axis, so that "does this box meet any of them" tests many at once. A step's
+/// changed and moving colliders are asked about by every trigger; their shapes, read one collider at a time, are
+/// scattered through memory.
+/// </summary>
+internal sealed class BoxSet
+{
+    private float[] _minX = new float[16], _minY = new float[16], _minZ = new float[16];
+    private float[] _maxX = new float[16], _maxY = new float[16], _maxZ = new float[16];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in WorldShape s)
+    {
+        if (Count == _minX.Length)
+        {
+            int size = Count * 2;
+            Array.Resize(ref _minX, size);
+            Array.Resize(ref _minY, size);
+            Array.Resize(ref _minZ, size);
+            Array.Resize(ref _maxX, size);
+            Array.Resize(ref _maxY, size);
+            Array.Resize(ref _maxZ, size);
+        }
+        _minX[Count] = s.Min.X;
+        _minY[Count] = s.Min.Y;
+        _minZ[Count] = s.Min.Z;
+        _maxX[Count] = s.Max.X;
+        _maxY[Count] = s.Max.Y;
+        _maxZ[Count] = s.Max.Z;
+        Count++;
+    }
+
+    /// <summary>Whether the shape's bounds meet any box of the set, as <see cref="WorldShape.BoundsOverlap"/> decides.</summary>
+    public bool AnyOverlaps(in WorldShape s)
+    {
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var minX = new Vector<float>(s.Min.X);
+            var minY = new Vector<float>(s.Min.Y);
+            var minZ = new Vector<float>(s.Min.Z);
+            var maxX = new Vector<float>(s.Max.X);
+            var maxY = new Vector<float>(s.Max.Y);
+            var maxZ = new Vector<float>(s.Max.Z);
+            for (; i + width <= Count; i += width)
+            {
+                var meet = Vector.LessThanOrEqual(minX, new Vector<float>(_maxX, i))
+                    & Vector.GreaterThanOrEqual(maxX, new Vector<float>(_minX, i))
+                    & Vector.LessThanOrEqual(minY, new Vector<float>(_maxY, i))
+                    & Vector.GreaterThanOrEqual(maxY, new Vector<float>(_minY, i))
+                    & Vector.LessThanOrEqual(minZ, new Vector<float>(_maxZ, i))
+                    & Vector.GreaterThanOrEqual(maxZ, new Vector<float>(_minZ, i));
+                if (!Vector.EqualsAll(meet, Vector<int>.Zero)) return true;
+            }
+        }
+        for (; i < Count; i++)
+            if (s.Min.X <= _maxX[i] && s.Max.X >= _minX[i] && s.Min.Y <= _maxY[i] && s.Max.Y >= _minY[i]
+                && s.Min.Z <= _maxZ[i] && s.Max.Z >= _minZ[i])
+                return true;
+        return false;
+    }
+}
