@@ -45,7 +45,8 @@ public class AutoPlayEndToEndTests
         // the first cinema is bought out and won well inside the twenty minutes; play goes on in the second
         Assert.Equal(plan.BuyPlan.Sum(b => b.Plan.Length), bought.Count);
         Assert.True(run.World.Prefs.GetInt("LEVEL1", 1) >= 2, why);
-        Assert.True(run.Count("progressionBatch") >= 2, why);
+        // the first cinema's staff zones come before its win, so the second is a batch or so into its plan
+        Assert.True(run.Count("progressionBatch") >= 1, why);
         Assert.True(run.Count("moneyEarned") > 1000, why);
         Assert.True(run.Count("visitorsServed") >= 60, why);
         Assert.True(run.Count("filmsShown") >= 10, why);

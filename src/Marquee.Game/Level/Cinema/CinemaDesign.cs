@@ -5,6 +5,7 @@ using Marquee.Game.Money;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
 using Marquee.Game.Venues;
+using Marquee.Game.Workers;
 
 namespace Marquee.Game.Level;
 
@@ -123,6 +124,27 @@ public static class CinemaDesign
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
 
+    // staff: each stands by the station it works at until its zone hires it; the usher by the halls' doors
+    public const string BinA = "BinA";
+    public const string TicketSeller = "TicketSeller", ColaWorker = "ColaWorker", PopcornWorker = "PopcornWorker";
+    public const string CleanerA = "CleanerA", CleanerB = "CleanerB", Usher = "Usher";
+    public static readonly Vector3 TicketSellerAt = new(-2.6f, 0f, -1.4f);
+    public static readonly Vector3 ColaWorkerAt = new(-9.2f, 0f, 2.4f);
+    public static readonly Vector3 PopcornWorkerAt = new(9.2f, 0f, 2.4f);
+    public static readonly Vector3 CleanerAAt = new(-10.2f, 0f, 3.6f);
+    public static readonly Vector3 CleanerBAt = new(10.2f, 0f, 3.6f);
+    public static readonly Vector3 UsherAt = new(-1.9f, 0f, 7.0f);
+    public static readonly WorkerSettings Staff = new() { Speed = 3.4f, MaxCount = 3, MaxInLine = 5 };
+    public static readonly StaffDesign[] Workers =
+    {
+        new(TicketSeller, WorkerType.Tickets, TicketSellerAt, BinA),
+        new(ColaWorker, WorkerType.Drinks, ColaWorkerAt, BinA),
+        new(PopcornWorker, WorkerType.Food, PopcornWorkerAt, BinB),
+        new(CleanerA, WorkerType.Cleaner, CleanerAAt, BinA),
+        new(CleanerB, WorkerType.Cleaner, CleanerBAt, BinB),
+        new(Usher, WorkerType.Movie, UsherAt, BinA),
+    };
+
     /// <summary>
     /// The purchase plan, batch by batch; prices rise from batch to batch. A counter always comes with a machine that
     /// makes its goods: a counter alone would fill its line with visitors nobody can serve.
@@ -148,6 +170,18 @@ public static class CinemaDesign
             new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
             new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
         },
+        new[]
+        {
+            new ZoneDesign("zone_worker_tickets", "Ticket seller", 1000, TicketSellerAt, TicketSeller),
+            new ZoneDesign("zone_worker_cola", "Cola worker", 1000, ColaWorkerAt, ColaWorker),
+            new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1000, PopcornWorkerAt, PopcornWorker),
+        },
         new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) },
+        new[]
+        {
+            new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 1500, CleanerAAt, CleanerA),
+            new ZoneDesign("zone_worker_usher", "Usher", 1500, UsherAt, Usher),
+            new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 1500, CleanerBAt, CleanerB),
+        },
     };
 }
