@@ -66,8 +66,6 @@ public sealed class AutoPlayer : Behaviour
     private double _nextThink;
     private Vector3 _home;
     private bool _homeKnown;
-    private NavGrid? _grid;
-    private NavGrid? _gridFrom;
     /// <summary>The zone being saved for, and what upgrades bought meanwhile took from its savings.</summary>
     private BuyObject? _savingFor;
     private int _savingsSpent;
@@ -146,7 +144,7 @@ public sealed class AutoPlayer : Behaviour
         var stick = Vector2.Zero;
         if (_task.Chore != AutoChore.None)
         {
-            stick = _steering.Steer(position, _task.Spot, _task.Tolerance, WalkingGrid(), now);
+            stick = _steering.Steer(position, _task.Spot, _task.Tolerance, Scene.Navigation, now);
             if (MathX.FlatDistance(position, _task.Spot) <= _task.Tolerance)
             {
                 if (_task.Arrived < 0) _task.Arrived = _task.LastProgress = _task.IdleSince = now;
@@ -159,30 +157,6 @@ public sealed class AutoPlayer : Behaviour
         }
         _joystick.SetInput(stick);
     }
-
-    /// <summary>
-    /// The walkers' grid with the seat rows blocked: visitors walk into the rows to sit, the player's body cannot, so
-    /// its paths go round them. Made once per grid, from every hall's rows, bought or not.
-    /// </summary>
-    private NavGrid? WalkingGrid()
-    {
-        var shared = Scene.Navigation;
-        if (shared == null) return null;
-        if (_gridFrom == shared && _grid != null) return _grid;
-        var rows = new List<(Vector3, Vector3)>();
-        foreach (var row in Engine.FindObjectsOfType<SeatRow>(includeInactive: true))
-            if (row.Solid is { } solid && row.SceneObject.Scene == Scene)
-            {
-                var bounds = solid.Bounds;
-                rows.Add((bounds.Min, bounds.Max));
-            }
-        _gridFrom = shared;
-        _grid = rows.Count == 0 ? shared : shared.WithBlocked(rows, RowClearance);
-        return _grid;
-    }
-
-    /// <summary>How far the player's path keeps from a seat row: its body's radius and a little.</summary>
-    private const float RowClearance = 0.4f;
 
     // ----- choosing -----
 
@@ -677,19 +651,7 @@ public sealed class AutoPlayer : Behaviour
         return n;
     }
 
-    /// <summary>
-    /// Lying free and near enough to a place the player can stand to be pulled in from there: money tossed deep among
-    /// the seat rows is left to the walks past it.
-    /// </summary>
-    private bool Pickable(MoneyPack pack)
-    {
-        if (!pack.IsLyingFree) return false;
-        var grid = WalkingGrid();
-        return grid == null || grid.SamplePosition(pack.Transform.Position, PackReach, out _);
-    }
-
-    /// <summary>How far from where the player can stand a pack still counts as within its reach.</summary>
-    private const float PackReach = MoneyModels.PullRadius - 0.2f;
+    private static bool Pickable(MoneyPack pack) => pack.IsLyingFree;
 
     private MoneyPack? NearestPack(Vector3 position, double now)
     {

@@ -106,9 +106,6 @@ public static class VenueFactories
     /// A hall facing -Z (its open side towards the lobby): rows of seats, a screen at the back (+Z), a projector beam,
     /// a dark overlay, trash points in the aisle, the clean-up sign and the taken-chairs label.
     /// </summary>
-    /// <summary>How high a row of seats stops the player: the top of the cushions.</summary>
-    public const float SeatRowHeight = 0.46f;
-
     public static Cinema Hall(Scene scene, string name, Vector3 position, HallDesign d)
     {
         var obj = scene.CreateObject(name);
@@ -167,17 +164,6 @@ public static class VenueFactories
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
             }
-
-        // each row is solid to the player's body, up to the cushions so that money tossed from a seat lies on the
-        // seats; visitors walk their own way in and sit
-        float rowWidth = (d.SeatsPerRow - 1) * d.SeatSpacing + 0.7f;
-        for (int r = 0; r < d.Rows; r++)
-        {
-            var row = Child(scene, obj.Transform, "Row" + r, new Vector3(0f, SeatRowHeight * 0.5f, halfD - 2.6f - r * d.RowSpacing - 0.05f));
-            var solid = row.SceneObject.AddComponent<BoxCollider>();
-            solid.Size = new Vector3(rowWidth, SeatRowHeight, 0.65f);
-            row.SceneObject.AddComponent<SeatRow>()._solid = solid;
-        }
 
         // trash lands in the aisle between the rows and the entrance
         var points = new Transform[d.TrashPoints];

@@ -25,7 +25,6 @@ public class VisitorsRoomPlayTests
         private readonly Hands _hands;
         private readonly ClientService _tickets, _cola;
         private readonly Cinema[] _halls;
-        private readonly SeatRow[] _rows;
         private readonly Vector3 _bin, _machine;
         public string Chore = "";
 
@@ -38,7 +37,6 @@ public class VisitorsRoomPlayTests
             _tickets = counters.Single(c => c.serveType == ServeType.Ticket);
             _cola = counters.Single(c => c.serveType == ServeType.Cola);
             _halls = w.Engine.FindObjectsOfType<Cinema>().ToArray();
-            _rows = w.Engine.FindObjectsOfType<SeatRow>(includeInactive: true).ToArray();
             _bin = D.TrashBin;
             _machine = w.Engine.FindObjectOfType<Supplier>()!.takePosition!.Position;
         }
@@ -58,9 +56,7 @@ public class VisitorsRoomPlayTests
             var here = _player.Transform.Position;
             if (_hands.HasItem(ItemsType.Trash) && (!AnyTrashLying() || _hands.ItemsAmount() >= _hands.MaxCount))
                 return Do("bin", _bin);
-            // money behind a seat row is not walked at straight (the row stops the body); the pull takes it in passing
-            var packs = _w.Engine.FindObjectsOfType<MoneyPack>().Where(p => p.pickable).Select(p => p.Transform.Position)
-                .Where(p => !BehindARow(here, p)).ToList();
+            var packs = _w.Engine.FindObjectsOfType<MoneyPack>().Where(p => p.pickable).Select(p => p.Transform.Position).ToList();
             // a pile of money lying about is worth a detour
             if (packs.Count >= 24 || (Chore == "money" && packs.Count > 0)) return Do("money", Nearest(packs, here)!.Value);
             var piece = Nearest(_halls.SelectMany(h => h.GetTrash()).Where(p => Alive.Is(p) && !p.pickedUp).Select(p => p.Transform.Position), here);
@@ -81,33 +77,6 @@ public class VisitorsRoomPlayTests
         {
             Chore = chore;
             return at;
-        }
-
-        private bool BehindARow(Vector3 from, Vector3 to)
-        {
-            foreach (var row in _rows)
-            {
-                var b = row.Solid!.Bounds;
-                if (SegmentCrosses(from, to, b.Min.X - 0.35f, b.Min.Z - 0.35f, b.Max.X + 0.35f, b.Max.Z + 0.35f)) return true;
-            }
-            return false;
-        }
-
-        /// <summary>Whether the floor segment between the points crosses the rectangle (a slab test).</summary>
-        private static bool SegmentCrosses(Vector3 a, Vector3 b, float minX, float minZ, float maxX, float maxZ)
-        {
-            float t0 = 0f, t1 = 1f;
-            return Slab(a.X, b.X - a.X, minX, maxX, ref t0, ref t1) && Slab(a.Z, b.Z - a.Z, minZ, maxZ, ref t0, ref t1);
-        }
-
-        private static bool Slab(float p, float d, float lo, float hi, ref float t0, ref float t1)
-        {
-            if (MathF.Abs(d) < 1e-6f) return p >= lo && p <= hi;
-            float u0 = (lo - p) / d, u1 = (hi - p) / d;
-            if (u0 > u1) (u0, u1) = (u1, u0);
-            t0 = MathF.Max(t0, u0);
-            t1 = MathF.Min(t1, u1);
-            return t0 <= t1;
         }
 
         private bool AnyTrashLying() => _halls.Any(h => h.GetTrash().Any(p => Alive.Is(p) && !p.pickedUp));
