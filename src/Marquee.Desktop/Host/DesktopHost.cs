@@ -65,7 +65,7 @@ public static class DesktopHost
         var kit = new LocalPublisherKit(store.Kit, store.Log);
         // Nobody watches a headless break: it closes at once, its callbacks answered.
         if (headless) kit.BreakSeconds = 0f;
-        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed };
+        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed, AwaySeconds = options.Away };
         return new GameHost(game, new EngineServices
         {
             Preferences = store.Preferences,
@@ -75,6 +75,7 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
+            WallClock = new SystemWallClock(),
         });
     }
 

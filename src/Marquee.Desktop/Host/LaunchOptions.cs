@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public int Frames { get; init; } = DefaultScreenshotFrames;
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    public double? Away { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -30,6 +31,8 @@ public sealed record LaunchOptions
 public static class OptionParser
 {
     public const double MaxSeconds = 1_000_000;
+    /// <summary>Ten years: more than any time away the game counts.</summary>
+    public const double MaxAwaySeconds = 315_360_000;
     public const int MaxFrames = 1_000_000;
     public const int MinWindow = 320, MaxWindow = 16384;
 
@@ -46,6 +49,8 @@ public static class OptionParser
           --frames N           with --screenshot: how many frames to render first (default 60)
           --scene NAME         open the named scene instead of the cinema
           --autoplay           let the game play itself
+          --away SECONDS       with --headless or --screenshot: start as if SECONDS had passed since
+                               the last play (the staff's earnings while away)
           --version            print the game's version
           --help               show this text
         """;
@@ -149,6 +154,16 @@ public static class OptionParser
                     o = o with { Seconds = s };
                     break;
                 }
+                case "--away":
+                {
+                    var v = Value();
+                    if (error != null) return Fail(error);
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double a)
+                        || !double.IsFinite(a) || a < 0 || a > MaxAwaySeconds)
+                        return Fail($"--away wants a number of seconds from 0 to {MaxAwaySeconds:0}, not '{v}'");
+                    o = o with { Away = a };
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();
@@ -187,6 +202,7 @@ public static class OptionParser
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");
         if (seen.Contains("--frames") && o.Screenshot == null) return Fail("--frames only works with --screenshot");
         if (o.Headless && seen.Contains("--window")) return Fail("--window cannot go with --headless");
+        if (o.Away != null && !o.Headless && o.Screenshot == null) return Fail("--away only works with --headless or --screenshot");
         return new Result(o, null);
     }
 

@@ -13,16 +13,44 @@ public sealed class AutoOfferTaker : Behaviour
     public float GiveUpSeconds = 3f;
 
     private ADSController? _ads;
+    private Money.AwayEarnings? _away;
+    private double _awaySince = -1;
+    private bool _awayTried;
     private double _trashSince = -1, _x2Since = -1;
     private bool _trashTried, _x2Tried;
 
     protected override void Update()
     {
+        AnswerAway(Time.TimeAsDouble);
         if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
         if (_ads == null) return;
         double now = Time.TimeAsDouble;
         Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now, _ads.AgreeToTrashOffer, _ads.CloseTrashOffer);
         Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now, _ads.AgreeToX2Offer, _ads.CloseX2Offer);
+    }
+
+    /// <summary>The staff's earnings while away: doubled behind a break when one can be shown, else as they stand.</summary>
+    private void AnswerAway(double now)
+    {
+        if (!Alive.Is(_away)) _away = Engine.FindObjectOfType<Money.AwayEarnings>();
+        if (_away == null || !_away.IsOpen)
+        {
+            _awaySince = -1;
+            _awayTried = false;
+            return;
+        }
+        if (_awaySince < 0) _awaySince = now;
+        if (now - _awaySince < ReadSeconds) return;
+        if (!_awayTried && _away.CanDouble)
+        {
+            _awayTried = true;
+            _away.CollectDouble();
+        }
+        else if (!_away.CanDouble || now - _awaySince >= GiveUpSeconds)
+        {
+            // no break to show, or the break was skipped: take the sum as it stands
+            if (!_awayTried || now - _awaySince >= GiveUpSeconds) _away.Collect();
+        }
     }
 
     private void Answer(bool open, ref double since, ref bool tried, double now, Action agree, Action close)

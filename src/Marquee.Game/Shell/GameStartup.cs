@@ -1,5 +1,6 @@
 using Marquee.Game.Building;
 using Marquee.Game.Level;
+using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
@@ -25,6 +26,7 @@ public static class GameStartup
         GameReport.Contribute(engine, "play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
         GameReport.Contribute(engine, "upgrades", static e => [new("upgradeLevels", UpgradeController.ReportLevels(e))]);
         GameReport.Contribute(engine, "tutorial", static e => TutorialReport.Collect(e));
+        GameReport.Contribute(engine, "away", static e => AwayEarnings.Report(e));
         if (GameOptions.For(engine).Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }

@@ -145,7 +145,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
-            _moneySpawnController!.PayForServe(_moneySpawnPoint);
+            _moneySpawnController!.PayForServe(_moneySpawnPoint, _isPlayer);
         head.Served();
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }

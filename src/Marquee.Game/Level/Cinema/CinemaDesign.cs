@@ -83,6 +83,12 @@ public static class CinemaDesign
             Prices = [300, 600, 1000, 1600, 1600], Forces = [3.5f, 4f, 4.6f, 5.1f, 5.6f] },
     };
 
+    /// <summary>
+    /// Hired staff keep earning while the game is closed: the average of the last ten minutes' staff income, for at
+    /// most eight hours away; an absence under a minute (a restart) pays nothing.
+    /// </summary>
+    public static readonly AwayDesign Away = new() { RateMinutes = 10, CapHours = 8, MinAwaySeconds = 60, MaxRatePerMinute = 100_000, StampSeconds = 10f };
+
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);

@@ -99,6 +99,7 @@ public sealed class CinemaScene : ISceneDefinition
         plan.BuyPlan = batches.ToArray();
 
         UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+        StaffAway(scene, managers);
 
         var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
         tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
@@ -128,6 +129,15 @@ public sealed class CinemaScene : ISceneDefinition
         ads.Setup(D.TrashOfferChance, null, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
         OfferPanels.Build(scene, ads);
         X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
+    }
+
+    /// <summary>The staff's income meter and what they earn while the game is closed, with its panel.</summary>
+    private static void StaffAway(Scene scene, SceneObject managers)
+    {
+        managers.AddComponent<StaffIncome>().Design = D.Away;
+        var away = managers.AddComponent<AwayEarnings>();
+        away.Design = D.Away;
+        AwayPanel.Build(scene, away);
     }
 
     private static void RoomVolume(Scene scene, Transform hall, CameraState view)
