@@ -13,6 +13,20 @@ public sealed class SoundSynthTests
     [InlineData(Sounds.Confetti)]
     [InlineData(Sounds.Whoosh)]
     [InlineData(Sounds.Error)]
+    [InlineData(Sounds.SaleTicket)]
+    [InlineData(Sounds.SalePopcorn)]
+    [InlineData(Sounds.SaleCola)]
+    [InlineData(Sounds.Serve)]
+    [InlineData(Sounds.Pay)]
+    [InlineData(Sounds.FilmStart)]
+    [InlineData(Sounds.FilmEnd)]
+    [InlineData(Sounds.Trash)]
+    [InlineData(Sounds.Max)]
+    [InlineData(Sounds.Hired)]
+    [InlineData(Sounds.Offer)]
+    [InlineData(Sounds.BreakStart)]
+    [InlineData(Sounds.BreakEnd)]
+    [InlineData(Sounds.Click)]
     public void Every_game_sound_is_short_audible_and_ends_quietly(string name)
     {
         var samples = SoundSynth.Make(name);
@@ -26,6 +40,20 @@ public sealed class SoundSynthTests
     public void An_unknown_name_is_silence()
     {
         Assert.Empty(SoundSynth.Make("kazoo"));
+    }
+
+    [Fact]
+    public void Every_name_the_game_plays_is_in_the_bank_and_no_two_sound_alike()
+    {
+        var clips = SoundBank.Clips.ToDictionary(c => c.Name);
+        Assert.Equal(Sounds.All.Order(), clips.Keys.Order());
+        Assert.All(clips.Values, c => Assert.True(c.Samples.Length > 0 && c.Samples.Max(MathF.Abs) <= 1f));
+        Assert.Equal(Sounds.All.Length, clips.Values.Select(c => c.Samples.Length).Zip(clips.Values.Select(c => c.Samples.Sum(x => x * x)))
+            .Distinct().Count());
+        // the interface answers over anything, purchases over money, money over the hand-overs
+        Assert.True(clips[Sounds.Click].Priority > clips[Sounds.Buy].Priority);
+        Assert.True(clips[Sounds.Buy].Priority > clips[Sounds.Bop].Priority);
+        Assert.True(clips[Sounds.Bop].Priority > clips[Sounds.Serve].Priority);
     }
 }
 
@@ -58,5 +86,22 @@ public sealed partial class AudioDeviceTests
         prefs.SetInt(RaylibAudio.SoundKey, 0);
         audio.Play("no such sound");
         Assert.Equal(7, audio.Played);
+
+        // the device is fed from the mix, as the window does every frame
+        audio.SetSoundscape(Soundscape.Lobby);
+        for (int i = 0; i < 5; i++) audio.Feed();
+        Assert.True(audio.Sound.Mixer.Position >= RaylibAudio.Block);
+    }
+
+    [Fact]
+    public void A_sound_device_is_expected_only_where_one_can_be()
+    {
+        string? None(string name) => null;
+        string? Configured(string name) => name == "ALSA_CONFIG_PATH" ? "/tmp/null.conf" : null;
+        string? Server(string name) => name == "PULSE_SERVER" ? "unix:/run/pulse" : null;
+        Assert.True(AlsaQuiet.DeviceLikely(Configured));
+        Assert.True(AlsaQuiet.DeviceLikely(Server));
+        bool card = Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any();
+        Assert.Equal(card, AlsaQuiet.DeviceLikely(None));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Marquee.Desktop.Host;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Desktop.Tests;
@@ -146,6 +147,47 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("will not be saved", error);
         using var doc = JsonDocument.Parse(output);
         Assert.False(doc.RootElement.GetProperty("saved").GetBoolean());
+    }
+
+    [Fact]
+    public void A_rendered_mix_is_written_as_a_wav_and_measured_in_the_report()
+    {
+        string wav = Path.Combine(_dir, "mix.wav"), data = Path.Combine(_dir, "data");
+        // a break at the start that lasts a second
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, KitSettings.FileName), """{"interstitialMinSeconds": 0, "breakSeconds": 1}""");
+        var (code, output, error) = Run("--render-audio", wav, "--seconds", "3", "--data-dir", data);
+        Assert.True(code == 0, error);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(44 + 3 * Mixer.Rate * 2, bytes.Length);
+        Assert.Equal([wav], Directory.GetFiles(_dir, "*.wav*"));
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var audio = root.GetProperty("audio");
+        Assert.Equal(wav, audio.GetProperty("file").GetString());
+        Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 3);
+        Assert.InRange(audio.GetProperty("peakDb").GetDouble(), -60, -1);
+        Assert.Equal(1, audio.GetProperty("perMinute").GetArrayLength());
+        // the opening break lasts as the kit's settings say, heard by its chimes, with the game held still behind it
+        var heard = audio.GetProperty("heard");
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
+        Assert.Equal(1, heard.GetProperty(Sounds.BreakEnd).GetProperty("count").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder/mix.wav", "does not exist")]
+    [InlineData("a-folder.wav", "is a folder")]
+    public void A_mix_that_cannot_be_written_is_explained(string name, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "a-folder.wav"));
+        var (code, output, error) = Run("--render-audio", Path.Combine(_dir, name), "--seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error);
+        Assert.Empty(Directory.GetFiles(_dir, "*.part"));
     }
 
     [Fact]

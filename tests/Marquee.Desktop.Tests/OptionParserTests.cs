@@ -20,6 +20,20 @@ public sealed class OptionParserTests
         Assert.Equal((width, height, headless, seconds, seed), (o.Width, o.Height, o.Headless, o.Seconds, o.Seed));
     }
 
+    [Theory]
+    [InlineData("--render-audio mix.wav --seconds 300")]
+    [InlineData("--render-audio=/tmp/Mix.WAV --seconds=2 --headless --autoplay --seed 4")]
+    [InlineData("--seconds 60 --render-audio mix.wav --scene Room")]
+    public void A_rendered_mix_plays_headless_with_the_scripted_player(string line)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.EndsWith(".wav", o.RenderAudio, StringComparison.OrdinalIgnoreCase);
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.NotNull(o.Seconds);
+    }
+
     [Fact]
     public void Every_option_lands_in_its_field()
     {
@@ -58,6 +72,15 @@ public sealed class OptionParserTests
     [InlineData("--screenshot a.png --frames x", "whole number")]
     [InlineData("--screenshot shot.jpg", "PNG")]
     [InlineData("--headless=yes --seconds 1", "takes no value")]
+    [InlineData("--render-audio mix.wav", "needs --seconds")]
+    [InlineData("--render-audio mix.mp3 --seconds 5", "WAV")]
+    [InlineData("--render-audio --seconds 5", "needs a value")]
+    [InlineData("--render-audio= --seconds 5", "needs a value")]
+    [InlineData("--render-audio a.wav --render-audio b.wav --seconds 5", "more than once")]
+    [InlineData("--render-audio mix.wav --seconds 5 --screenshot a.png", "without a window")]
+    [InlineData("--render-audio mix.wav --seconds 5 --window 800x600", "without a window")]
+    [InlineData("--render-audio mix.wav --seconds 3601", "at most 3600")]
+    [InlineData("--render-audio mix\uFFFD.wav --seconds 5", "not valid UTF-8")]
     [InlineData("--version=1", "takes no value")]
     [InlineData("--version --version", "more than once")]
     [InlineData("--version --help", "cannot go together")]

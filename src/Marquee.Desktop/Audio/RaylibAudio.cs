@@ -1,82 +1,86 @@
-using Marquee.Game.UI;
 using Marquee.Platform;
 using Raylib_cs;
 
 namespace Marquee.Desktop.Audio;
 
 /// <summary>
-/// The game's sounds through the sound device, made in code at start. Without a device every call is silent. The
-/// sound switch in the settings (the game's rule: 0 or absent is on) is read at every play, so a change takes effect at once.
+/// The game's mix on the sound device: the window hands the device a fresh stretch of the mix whenever it has
+/// played one (<see cref="Feed"/>, every frame). Without a device every call is silent. The settings are read by the
+/// mix itself (<see cref="GameSound"/>), so a change takes effect at once.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
-    public const string SoundKey = SettingsManager.SoundKey;
-    private const int Voices = 4;
+    public const string SoundKey = Marquee.Game.UI.SettingsManager.SoundKey;
 
-    private readonly Dictionary<string, Sound[]> _sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _next = new(StringComparer.Ordinal);
-    private readonly IPreferences _prefs;
+    /// <summary>Samples per stretch handed to the device: about 46 ms, enough for a slow frame of software drawing.</summary>
+    public const int Block = 2048;
 
-    private RaylibAudio(IPreferences prefs) => _prefs = prefs;
+    private readonly GameSound _sound;
+    private readonly float[] _mix = new float[Block];
+    private readonly short[] _pcm = new short[Block];
+    private AudioStream _stream;
+
+    private RaylibAudio(GameSound sound) => _sound = sound;
 
     public bool Ready { get; private set; }
 
-    public static RaylibAudio Open(IPreferences prefs)
+    /// <summary>Sounds handed to the mix so far.</summary>
+    public int Played => _sound.Played;
+
+    public GameSound Sound => _sound;
+
+    public static RaylibAudio Open(IPreferences prefs, Func<string, string?>? environment = null)
     {
-        var audio = new RaylibAudio(prefs);
+        environment ??= Environment.GetEnvironmentVariable;
+        var audio = new RaylibAudio(new GameSound(prefs));
+        bool likely = AlsaQuiet.DeviceLikely(environment);
+        if (!likely) AlsaQuiet.Silence();
+        // raylib's own warnings about a missing device would only repeat the game's one line
+        if (!likely) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        if (!likely) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         audio.Ready = Raylib.IsAudioDeviceReady();
         if (!audio.Ready) return audio;
-        foreach (var name in new[] { Sounds.Bop, Sounds.Coin, Sounds.Buy, Sounds.Confetti, Sounds.Whoosh, Sounds.Error })
+        Raylib.SetAudioStreamBufferSizeDefault(Block);
+        audio._stream = Raylib.LoadAudioStream(Mixer.Rate, 16, 1);
+        if (!Raylib.IsAudioStreamValid(audio._stream))
         {
-            var samples = SoundSynth.Make(name);
-            if (samples.Length == 0) continue;
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = SoundSynth.Rate,
-                SampleSize = 16,
-                Channels = 1,
-            };
-            // raylib frees the samples with the wave
-            var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-            for (int i = 0; i < samples.Length; i++) data[i] = samples[i];
-            wave.Data = data;
-            var sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            var voices = new Sound[Voices];
-            voices[0] = sound;
-            for (int v = 1; v < Voices; v++) voices[v] = Raylib.LoadSoundAlias(sound);
-            audio._sounds[name] = voices;
-            audio._next[name] = 0;
+            Raylib.CloseAudioDevice();
+            audio.Ready = false;
+            return audio;
         }
+        audio.Feed();
+        Raylib.PlayAudioStream(audio._stream);
         return audio;
     }
 
-    public bool SoundOn => SettingsManager.IsOn(_prefs, SoundKey);
-
-    public void Play(string sound, float volume = 1f)
+    public void Play(string sound, float volume = 1f, float pitch = 1f)
     {
-        if (!Ready || !SoundOn || sound == null || !_sounds.TryGetValue(sound, out var voices)) return;
-        int i = _next[sound];
-        _next[sound] = (i + 1) % voices.Length;
-        var s = voices[i];
-        Raylib.SetSoundVolume(s, Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f));
-        Raylib.PlaySound(s);
-        Played++;
+        if (Ready) _sound.Play(sound, volume, pitch);
     }
 
-    /// <summary>Sounds handed to the device so far.</summary>
-    public int Played { get; private set; }
+    public void SetSoundscape(Soundscape scape) => _sound.SetSoundscape(scape);
+
+    /// <summary>Refills whatever the device has played since the last call.</summary>
+    public void Feed()
+    {
+        if (!Ready) return;
+        for (int round = 0; round < 2 && Raylib.IsAudioStreamProcessed(_stream); round++)
+        {
+            _sound.Render(_mix);
+            for (int i = 0; i < Block; i++) _pcm[i] = WavWriter.ToPcm(_mix[i]);
+            fixed (short* data = _pcm) Raylib.UpdateAudioStream(_stream, data, Block);
+        }
+    }
 
     public void Dispose()
     {
-        foreach (var voices in _sounds.Values)
+        if (Ready)
         {
-            for (int v = voices.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);
-            Raylib.UnloadSound(voices[0]);
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            Ready = false;
         }
-        _sounds.Clear();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 }

@@ -115,6 +115,7 @@ internal sealed class GameWindow : IDisposable
             ReadDevices(dt, kit);
             if (frame == AllocationWarmup) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             StepGame(dt, kit);
+            _audio!.Feed();
             Draw(dt, kit);
             frame++;
             if (frame == 1) _store.Log.Line($"window: first frame after {startWatch.Elapsed.TotalSeconds:0.000} s");
@@ -310,6 +311,8 @@ internal sealed class GameWindow : IDisposable
         {
             if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
             b.Click();
+            // a button pressed by its key sounds as one clicked by the pointer
+            Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             return true;
         }
         return false;
@@ -339,7 +342,9 @@ internal sealed class GameWindow : IDisposable
     {
         var ui = _ui!;
         var prefs = _store.Preferences;
-        switch (_overlay.Update(prefs))
+        var choice = _overlay.Update(prefs);
+        if (_overlay.Clicked) Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
+        switch (choice)
         {
             case SettingsOverlay.Choice.Fullscreen:
                 Raylib.ToggleBorderlessWindowed();
@@ -365,6 +370,7 @@ internal sealed class GameWindow : IDisposable
             {
                 if (pressed is UIButton b) b.Click();
                 else if (pressed is UIToggle t) t.Click();
+                Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
             }
         }
         if (blocked)

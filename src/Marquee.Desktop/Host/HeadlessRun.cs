@@ -9,7 +9,8 @@ public static class HeadlessRun
 {
     public const float Frame = 1f / 60f;
 
-    public static Dictionary<string, object?> Run(GameHost host, double seconds)
+    /// <param name="afterFrame">Called after every frame (the offline mix takes its stretch there).</param>
+    public static Dictionary<string, object?> Run(GameHost host, double seconds, Action? afterFrame = null)
     {
         var engine = host.Engine;
         long frames = Math.Max(1, (long)Math.Round(seconds / Frame));
@@ -18,9 +19,11 @@ public static class HeadlessRun
         var kit = engine.Services.PublisherKit as LocalPublisherKit;
         for (long i = 0; i < frames; i++)
         {
-            host.Step(Frame);
-            // the kit paces its interstitials by the same clock
+            // as in the window, the game holds still behind a break while the break counts down; the kit paces
+            // its interstitials by the same clock
+            if (kit?.CurrentBreak == null) host.Step(Frame);
             kit?.Tick(Frame);
+            afterFrame?.Invoke();
         }
         watch.Stop();
         double wall = watch.Elapsed.TotalSeconds;

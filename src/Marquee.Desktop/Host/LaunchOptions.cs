@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
     public double? Away { get; init; }
+    /// <summary>The WAV file the game's mix is written to, played headless by the scripted player.</summary>
+    public string? RenderAudio { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -35,6 +37,8 @@ public static class OptionParser
     public const double MaxAwaySeconds = 315_360_000;
     public const int MaxFrames = 1_000_000;
     public const int MinWindow = 320, MaxWindow = 16384;
+    /// <summary>An hour of mix is some 300 MB of WAV; longer is refused.</summary>
+    public const double MaxRenderSeconds = 3600;
 
     public const string Usage = """
         Usage: Marquee [options]
@@ -51,6 +55,9 @@ public static class OptionParser
           --autoplay           let the game play itself
           --away SECONDS       with --headless or --screenshot: start as if SECONDS had passed since
                                the last play (the staff's earnings while away)
+          --render-audio FILE  play headless with the scripted player for --seconds N (at most 3600) and
+                               write the game's mix to FILE (a mono WAV), then print the JSON report with
+                               the mix's peak and loudness per minute and the sounds heard
           --version            print the game's version
           --help               show this text
         """;
@@ -182,6 +189,16 @@ public static class OptionParser
                     o = o with { Frames = f };
                     break;
                 }
+                case "--render-audio":
+                {
+                    var v = Value();
+                    if (error != null) return Fail(error);
+                    if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return Fail("--render-audio needs a file name");
+                    if (v.IndexOf('\uFFFD') >= 0) return Fail("--render-audio: the file name is not valid UTF-8; pass another");
+                    if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return Fail($"--render-audio writes a WAV: give a file ending in .wav, not '{v}'");
+                    o = o with { RenderAudio = v };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();
@@ -197,6 +214,15 @@ public static class OptionParser
 
         if (o.Help && o.Version) return Fail("--help and --version cannot go together");
         if (o.Help || o.Version) return new Result(o, null);
+        if (o.RenderAudio != null)
+        {
+            if (o.Seconds == null) return Fail("--render-audio needs --seconds N");
+            if (o.Screenshot != null || seen.Contains("--window"))
+                return Fail("--render-audio plays without a window: it cannot go with --screenshot or --window");
+            if (o.Seconds > MaxRenderSeconds) return Fail($"--render-audio renders at most {MaxRenderSeconds:0} seconds, not {o.Seconds}");
+            // the mix is played by the scripted player with no window
+            o = o with { Headless = true, Autoplay = true };
+        }
         if (o.Headless && o.Seconds == null) return Fail("--headless needs --seconds N");
         if (o.Seconds != null && !o.Headless) return Fail("--seconds only works with --headless");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");

@@ -7,8 +7,8 @@ using static Marquee.Desktop.Ui.Paint;
 namespace Marquee.Desktop.Ui;
 
 /// <summary>
-/// The pause menu on Esc: sound, vibration and intermission switches (the same stored settings the game reads), fullscreen,
-/// resume and quit. Play stops while it is open.
+/// The pause menu on Esc: sound, vibration and intermission switches (the same stored settings the game reads), the
+/// music and effects volumes, fullscreen, resume and quit. Play stops while it is open.
 /// </summary>
 internal sealed class SettingsOverlay
 {
@@ -17,13 +17,19 @@ internal sealed class SettingsOverlay
 
     public enum Choice { None, Resume, Fullscreen, Quit }
 
-    private enum Row { Sound, Vibration, Intermissions, Fullscreen, Resume, Quit }
+    private enum Row { Sound, Music, Effects, Vibration, Intermissions, Fullscreen, Resume, Quit }
 
-    private static readonly Row[] Rows = { Row.Sound, Row.Vibration, Row.Intermissions, Row.Fullscreen, Row.Resume, Row.Quit };
+    private static readonly Row[] Rows =
+        { Row.Sound, Row.Music, Row.Effects, Row.Vibration, Row.Intermissions, Row.Fullscreen, Row.Resume, Row.Quit };
     private readonly Rectangle[] _rects = new Rectangle[Rows.Length];
     private int _pressed = -1;
+    private readonly VolumeSlider _music = new("Music", SettingsManager.MusicVolumeKey);
+    private readonly VolumeSlider _effects = new("Effects", SettingsManager.EffectsVolumeKey);
 
     public bool Open { get; set; }
+
+    /// <summary>Whether the last update pressed a row (for the click sound).</summary>
+    public bool Clicked { get; private set; }
 
     private static bool On(IPreferences prefs, string key) => SettingsManager.IsOn(prefs, key);
 
@@ -40,14 +46,20 @@ internal sealed class SettingsOverlay
     /// <summary>Handles the pointer while open; returns what the window must do.</summary>
     public Choice Update(IPreferences prefs)
     {
+        Clicked = false;
         if (!Open) return Choice.None;
         var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = Index(mouse);
+        bool press = Raylib.IsMouseButtonPressed(MouseButton.Left), down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        float wheel = Raylib.GetMouseWheelMove();
+        _music.Update(prefs, mouse, press, down, wheel);
+        _effects.Update(prefs, mouse, press, down, wheel);
+        if (press) _pressed = Index(mouse);
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return Choice.None;
         int at = Index(mouse);
         int pressed = _pressed;
         _pressed = -1;
-        if (at < 0 || at != pressed) return Choice.None;
+        if (at < 0 || at != pressed || Rows[at] is Row.Music or Row.Effects) return Choice.None;
+        Clicked = true;
         switch (Rows[at])
         {
             case Row.Sound: Flip(prefs, SoundKey); return Choice.None;
@@ -70,7 +82,7 @@ internal sealed class SettingsOverlay
     {
         if (!Open) return;
         Raylib.DrawRectangle(0, 0, (int)width + 1, (int)height + 1, Rgb(0x120C1A, 170));
-        float pw = 420 * scale, ph = 542 * scale;
+        float pw = 420 * scale, ph = 670 * scale;
         var panel = new Rectangle((width - pw) * 0.5f, (height - ph) * 0.5f, pw, ph);
         art.Draw(Sprites.Panel, panel, Rgb(0xFFFFFF));
         float title = 40 * scale;
@@ -78,13 +90,18 @@ internal sealed class SettingsOverlay
         font.DrawOutlined("Paused", new Vector2(panel.X + (pw - tm.X) * 0.5f, panel.Y + 22 * scale), title, Rgb(0xFFE58A), Rgb(0x000000, 180));
 
         var mouse = Raylib.GetMousePosition();
-        float rowH = 58 * scale, gap = 14 * scale;
+        float rowH = 58 * scale, gap = 10 * scale;
         float y = panel.Y + 90 * scale;
         for (int i = 0; i < Rows.Length; i++)
         {
             var r = new Rectangle(panel.X + 30 * scale, y, pw - 60 * scale, rowH);
             _rects[i] = r;
             y += rowH + gap;
+            if (Rows[i] is Row.Music or Row.Effects)
+            {
+                (Rows[i] == Row.Music ? _music : _effects).Draw(font, prefs, r, scale, mouse);
+                continue;
+            }
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
             var (label, icon, colour) = Rows[i] switch
             {

@@ -84,6 +84,8 @@ public sealed class AutoPlayer : Behaviour
         public double LastProgress;
         public double IdleSince;
         public int Mark;
+        /// <summary>Walking out of a table's circle to walk in again: food is handed over on entering only.</summary>
+        public bool SteppingOut;
     }
 
     /// <summary>
@@ -258,6 +260,19 @@ public sealed class AutoPlayer : Behaviour
             float d = MathX.FlatDistance(position, ServeSpot(counter));
             if (d < bestDistance) { best = counter; bestDistance = d; }
         }
+        SingleClientTable? table = null;
+        foreach (var t in _scan.Tables)
+        {
+            if (!t.HasAnOrder || hands.ItemsAmount(t.OrderType) == 0 || IsGivenUp(t, now)) continue;
+            float d = MathX.FlatDistance(position, TableSpot(t));
+            if (d < bestDistance) { table = t; bestDistance = d; }
+        }
+        if (table != null)
+            return new Task
+            {
+                Chore = AutoChore.Serve, Target = table, Spot = TableSpot(table), Tolerance = 0.25f, Item = table.OrderType,
+                Mark = hands.ItemsAmount(table.OrderType),
+            };
         if (best == null) return null;
         return new Task
         {
@@ -300,6 +315,22 @@ public sealed class AutoPlayer : Behaviour
                 bestScore = score;
             }
         }
+        // the cafe's tables are one more line: the visitors waiting there for a burger
+        int hungry = WaitingFor(ItemsType.Burger);
+        if (hungry > 0 && hands.CanTakeItems() && NearestSource(ItemsType.Burger, position, now) is { } grill)
+        {
+            // every visitor waiting holds a chair and pays only once fed, so the tables count as a full line
+            float score = hungry + 2.5f - MathX.FlatDistance(position, grill.Spot) * 0.01f;
+            if (best == null || score > bestScore)
+            {
+                int want = Math.Min(hands.MaxCount - hands.ItemsAmount(), hungry) + hands.ItemsAmount(ItemsType.Burger);
+                best = new Task
+                {
+                    Chore = AutoChore.Fetch, Target = grill.Owner, Spot = grill.Spot, Tolerance = grill.Tolerance, Item = ItemsType.Burger,
+                    Want = Math.Max(1, want), Mark = hands.ItemsAmount(ItemsType.Burger),
+                };
+            }
+        }
         return best;
     }
 
@@ -321,6 +352,8 @@ public sealed class AutoPlayer : Behaviour
                 if (task.Chore == AutoChore.ThrowTrash ? hands.ItemsAmount(ItemsType.Trash) == 0 : hands.HasNoItems()) return Outcome.Done;
                 return arrived && now - task.LastProgress > 3.0 ? Outcome.Failed : Outcome.Going;
             }
+            case AutoChore.Serve when task.Target is SingleClientTable table:
+                return ServingTable(ref task, table, now);
             case AutoChore.Serve:
             {
                 var counter = (ClientService)task.Target!;
@@ -399,6 +432,36 @@ public sealed class AutoPlayer : Behaviour
         return Outcome.Done;
     }
 
+    /// <summary>
+    /// Walks into a table's circle with the food. Standing in it when the visitor sat down hands nothing over, so after
+    /// a moment in the circle it steps out and walks in again.
+    /// </summary>
+    private Outcome ServingTable(ref Task task, SingleClientTable table, double now)
+    {
+        var hands = _player!.Hands!;
+        if (!Alive.Is(table) || !table.IsActiveAndEnabled || !table.HasAnOrder || hands.ItemsAmount(task.Item) == 0) return Outcome.Done;
+        if (now - task.Started > NoProgressSeconds * 2) return Outcome.Failed;
+        if (task.Arrived < 0) return Outcome.Going;
+        if (task.SteppingOut)
+        {
+            task.SteppingOut = false;
+            task.Spot = TableSpot(table);
+            task.Arrived = -1;
+        }
+        else if (now - task.Arrived > 0.6)
+        {
+            task.SteppingOut = true;
+            task.Spot = TableSpot(table) + new Vector3(0f, 0f, StepOutDistance);
+            task.Arrived = -1;
+        }
+        return Outcome.Going;
+    }
+
+    /// <summary>Far enough from a table's circle centre to be out of it.</summary>
+    private const float StepOutDistance = 1.1f;
+
+    private static Vector3 TableSpot(SingleClientTable table) => (table.Trigger?.Transform ?? table.Transform).Position;
+
     /// <summary>A service chore lasts while the counter can serve somebody; a short lull between visitors does not end it.</summary>
     private bool StillServing(ref Task task, ClientService counter, double now)
     {
@@ -442,6 +505,8 @@ public sealed class AutoPlayer : Behaviour
     private int WaitingFor(ItemsType kind)
     {
         int n = 0;
+        foreach (var table in _scan.Tables)
+            if (table.HasAnOrder && table.OrderType == kind) n++;
         foreach (var counter in _scan.Counters)
             if (counter._needResourcesToServe && counter._serveResource == kind && CanServe(counter)) n += Waiting(counter);
         return n;

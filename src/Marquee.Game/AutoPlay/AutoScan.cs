@@ -27,6 +27,8 @@ internal sealed class AutoScan
     public readonly List<IStack> Trash = new();
     public readonly List<GoodsSource> Sources = new();
     public readonly List<BinSpot> Bins = new();
+    /// <summary>The cafe tables' serving circles.</summary>
+    public readonly List<SingleClientTable> Tables = new();
     public ProgressionController? Plan;
     public CinemaMap? Map;
     public UpgradeController? Upgrades;
@@ -46,6 +48,7 @@ internal sealed class AutoScan
         Trash.Clear();
         Sources.Clear();
         Bins.Clear();
+        Tables.Clear();
         Plan = null;
         Upgrades = null;
         UpgradeSpot = null;
@@ -83,7 +86,7 @@ internal sealed class AutoScan
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin
-                or UpgradeController or SingleUpgradeZone)
+                or UpgradeController or SingleUpgradeZone or SingleClientTable)
                 _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
@@ -99,7 +102,8 @@ internal sealed class AutoScan
             case ProgressionController plan: Plan = plan; break;
             case UpgradeController upgrades: Upgrades = upgrades; break;
             case SingleUpgradeZone spot: UpgradeSpot = spot; break;
-            case Supplier machine when machine.suppliesType is ItemsType.Cola or ItemsType.Popcorn && !machine.HasWorker:
+            case SingleClientTable table: Tables.Add(table); break;
+            case Supplier machine when IsGoods(machine.suppliesType) && !machine.HasWorker:
                 Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
                 break;
             case TrashBin bin when !bin.HasWorker:
@@ -107,6 +111,9 @@ internal sealed class AutoScan
                 break;
         }
     }
+
+    /// <summary>What visitors ask for: drinks and popcorn at the counters, burgers at the cafe tables.</summary>
+    private static bool IsGoods(ItemsType type) => type is ItemsType.Cola or ItemsType.Popcorn or ItemsType.Burger;
 
     /// <summary>Where a worker would stand is where the player stands too; else the circle, else the station itself.</summary>
     private static Vector3 StandSpot(Transform? workerPlace, Transform? circle, Transform station) =>
@@ -116,7 +123,7 @@ internal sealed class AutoScan
     {
         if (!item.CanPickUp() || item.PickUpCollider is not { Enabled: true }) return;
         if (item.type == ItemsType.Trash) Trash.Add(item);
-        else if (item.type is ItemsType.Cola or ItemsType.Popcorn)
+        else if (IsGoods(item.type))
             Sources.Add(new GoodsSource(item.type, item.Transform.Position, 0.12f, item, WalkOver: true));
     }
 }

@@ -96,6 +96,8 @@ public sealed class PlayStats : Behaviour
             new("visitorsServed", stats?.VisitorsServed ?? 0),
             new("visitorsLeft", stats?.VisitorsLeft ?? 0),
             new("filmsShown", stats?.FilmsShown ?? 0),
+            new("cafeMeals", engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten)),
+            new("arcadeGames", engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed)),
             new("trashWaiting", trash),
             new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
             new("timeline", stats?.TimelineReport() ?? new List<Dictionary<string, object>>()),

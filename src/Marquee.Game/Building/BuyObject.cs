@@ -188,6 +188,7 @@ public class BuyObject : Behaviour, ISellingZone
         SetCostLabel(((int)(left / CountdownSeconds * cost)).ToString(CultureInfo.CurrentCulture));
         SetSlider(1f - left / CountdownSeconds);
         VibrationsManager.For(Engine)?.MakeContiniousVibration();
+        AudioManager.For(Engine)?.MakePaySound(1f - left / CountdownSeconds);
         _bills?.Pay(w.Transform.Position);
         if (_timer > 0f) return;
         if (w.GetMoneyAmount() >= cost && w.Buy(cost))
@@ -222,6 +223,7 @@ public class BuyObject : Behaviour, ISellingZone
             // stored with every slice, so that money taken from the wallet is never lost to a quit in the zone
             _save?.SaveBuyValue(_buyProgress);
             _bills?.Pay(w.Transform.Position);
+            AudioManager.For(Engine)?.MakePaySound(Fraction(_buyProgress));
         }
         UpdateCostText();
         SetSlider(Fraction(_buyProgress));
@@ -285,6 +287,7 @@ public class BuyObject : Behaviour, ISellingZone
         _isBought = true;
         _needToBuy = false;
         OnBuy?.Invoke(this);
+        AudioManager.For(Engine)?.MakePurchaseSound();
         // the zone hides itself below, so the follow-up runs on the plan, which stays in the scene
         if (Alive.Is(_progresssionController) && _progresssionController!.IsActiveAndEnabled)
             _progresssionController.StartRoutine(BuyWithDelay(0.1f));
@@ -298,6 +301,7 @@ public class BuyObject : Behaviour, ISellingZone
                 worker.Transform.SetParent(null, true);
                 _upgradeController?.ReapplyUpgrades();
                 BuyWorker.ActivateWorker();
+                AudioManager.For(Engine)?.MakeWorkerHiredSound();
             }
         }
         else
@@ -325,6 +329,7 @@ public class BuyObject : Behaviour, ISellingZone
     {
         _isBought = true;
         OnBuy?.Invoke(this);
+        AudioManager.For(Engine)?.MakePurchaseSound();
         foreach (var obj in _sellingObjects)
         {
             Reveal(obj, true, 0.4f);

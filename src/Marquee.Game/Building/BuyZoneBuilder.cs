@@ -30,6 +30,8 @@ public sealed record BuyZoneData
     public BuyZoneKind Kind { get; init; } = BuyZoneKind.StepPaying;
     public bool HasEffect { get; init; } = true;
     public bool BuyWithScale { get; init; } = true;
+    /// <summary>The arcade room whose visitor spots are laid out again once this zone is bought; none for other zones.</summary>
+    public IArcadeRoom? ArcadeRoom { get; init; }
 }
 
 /// <summary>The look shared by every zone: a bordered patch of floor and a small panel with price and progress.</summary>
@@ -69,7 +71,9 @@ public static class BuyZoneBuilder
         volume.Center = new Vector3(0f, 1f, 0f);
         var trigger = root.AddComponent<WalletTrigger>();
 
-        BuyObject zone = data.Kind == BuyZoneKind.Accelerating ? root.AddComponent<BuyWithProgress>() : root.AddComponent<BuyObject>();
+        BuyObject zone = data.Kind == BuyZoneKind.Accelerating ? root.AddComponent<BuyWithProgress>()
+            : data.ArcadeRoom != null ? ArcadeMachineZone(root, data.ArcadeRoom)
+            : root.AddComponent<BuyObject>();
         zone.cost = data.Cost;
         zone.Description = data.Description;
         zone._isBuyWithProgression = data.Kind == BuyZoneKind.StepPaying;
@@ -100,6 +104,15 @@ public static class BuyZoneBuilder
 
         BuildPanel(root, zone, data, look);
         root.AddComponent<PaymentBills>();
+        return zone;
+    }
+
+    private static BuyObject ArcadeMachineZone(SceneObject root, IArcadeRoom room)
+    {
+        var zone = root.AddComponent<SingleBuyArcadeMachine>();
+        zone.ForArcade = true;
+        zone.ArcadeRoom = room;
+        ((BuyObject)zone).ArcadeRoom = room;
         return zone;
     }
 

@@ -3,6 +3,7 @@ using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Player;
 using Marquee.Game.Tutorial;
+using Marquee.Game.UI;
 using Marquee.Game.Workers;
 using Marquee.Platform;
 
@@ -89,6 +90,7 @@ public sealed class UpgradeController : Behaviour, IUpgradeReapply
         TakeMachines();
         InitializeWorkersAndUpgrades();
         UpdateRenderers();
+        if (!IsMenuOpen) AudioManager.For(Engine)?.MakePanelSound();
         IsMenuOpen = true;
         UpgradePanelAnimator?.SetTrigger(ShowTrigger);
     }

@@ -153,7 +153,7 @@ public sealed class UpgradePanel : Behaviour
 
     private void Bought(int num)
     {
-        if (SettingsManager.SoundOnIn(Engine)) Engine.Services.Audio.Play(Sounds.Buy, 1f);
+        AudioManager.For(Engine)?.MakeUpgradeSound();
         if ((uint)num >= (uint)_rows.Count || _rows[num].Flash is not { } flash) return;
         flash.SceneObject.SetActive(true);
         Engine.Tweens.Kill(flash.SceneObject);

@@ -156,8 +156,14 @@ public sealed class Hands : Behaviour
         }
     }
 
+    private bool _wasFull;
+
     public void CheckForMax(int _)
     {
+        // the MAX sound once, as the player's stack becomes full
+        bool full = _items.Count >= _maxCount;
+        if (full && !_wasFull && IsPlayerHands) AudioManager.For(Engine)?.MakeFullStackSound();
+        _wasFull = full;
         if (_maxPanel == null) return;
         int count = _items.Count;
         if (count < _maxCount)

@@ -69,6 +69,31 @@ public static class MachineModels
         return Finish(scene, root, settings, ItemsType.Cola, ItemModels.Cola, shelfHeight: 0.6f);
     }
 
+    /// <summary>A griddle cabinet: steel body, a hot plate with patties under a hood, buns waiting on the side.</summary>
+    public static Supplier BuildBurgerMachine(Scene scene, string name, Vector3 position, Quaternion rotation, MachineSettings settings)
+    {
+        var root = Root(scene, name, position, rotation, new Vector3(1.3f, 1.9f, 0.95f));
+        var steel = Color.FromHex(0xB8BCC4);
+        var dark = Color.FromHex(0x3A3A44);
+        var warm = Color.FromHex(0xFFB347);
+        Mesh(scene, root, "Cabinet", Shape.Box, new Vector3(1.25f, 0.9f, 0.9f), new Vector3(0f, 0.45f, 0f), steel);
+        Mesh(scene, root, "Front", Shape.Box, new Vector3(1.1f, 0.5f, 0.02f), new Vector3(0f, 0.5f, -0.46f), Color.FromHex(0xD7262E));
+        Mesh(scene, root, "Plate", Shape.Box, new Vector3(1.2f, 0.06f, 0.8f), new Vector3(0f, 0.93f, 0f), dark);
+        var glow = Mesh(scene, root, "Heat", Shape.Box, new Vector3(1.1f, 0.01f, 0.7f), new Vector3(0f, 0.965f, 0f), warm);
+        glow.Unlit = true;
+        float[] xs = { -0.35f, 0f, 0.35f, -0.18f, 0.18f };
+        float[] zs = { -0.15f, -0.15f, -0.15f, 0.18f, 0.18f };
+        for (int i = 0; i < xs.Length; i++)
+            Mesh(scene, root, "Patty", Shape.Cylinder, new Vector3(0.24f, 0.05f, 0.24f), new Vector3(xs[i], 0.995f, zs[i]), Color.FromHex(0x6B3A1E));
+        foreach (var x in new[] { -0.58f, 0.58f })
+            Mesh(scene, root, "HoodPost", Shape.Box, new Vector3(0.05f, 0.75f, 0.05f), new Vector3(x, 1.35f, 0.4f), steel);
+        Mesh(scene, root, "Hood", Shape.Box, new Vector3(1.3f, 0.25f, 0.95f), new Vector3(0f, 1.8f, 0.05f), steel);
+        var lamp = Mesh(scene, root, "HoodLight", Shape.Box, new Vector3(1.1f, 0.03f, 0.7f), new Vector3(0f, 1.665f, 0.05f), Color.FromHex(0xFFE3A3));
+        lamp.Unlit = true;
+        Mesh(scene, root, "Sign", Shape.Box, new Vector3(0.8f, 0.2f, 0.02f), new Vector3(0f, 1.8f, -0.43f), Color.FromHex(0xFFF4D6));
+        return Finish(scene, root, settings, ItemsType.Burger, ItemModels.Burger, shelfHeight: 0.6f);
+    }
+
     private static SceneObject Root(Scene scene, string name, Vector3 position, Quaternion rotation, Vector3 solidSize)
     {
         var root = scene.CreateObject(name);
@@ -89,7 +114,12 @@ public static class MachineModels
         Mesh(scene, shelf, "Leg", Shape.Box, new Vector3(1.1f, shelfHeight, 0.05f), new Vector3(0f, -shelfHeight * 0.5f, 0.12f), Color.FromHex(0x9EA3AB));
         var units_ = scene.CreateObject("Supplies", shelf.Transform);
         float spacing = Math.Min(0.28f, 1.08f / units);
-        float height = type == ItemsType.Cola ? ItemModels.ColaHeight : ItemModels.PopcornHeight;
+        float height = type switch
+        {
+            ItemsType.Cola => ItemModels.ColaHeight,
+            ItemsType.Burger => ItemModels.BurgerHeight,
+            _ => ItemModels.PopcornHeight,
+        };
         for (int i = 0; i < units; i++)
         {
             float x = (i - (units - 1) * 0.5f) * spacing;

@@ -92,6 +92,7 @@ public sealed class TrashBin : Behaviour, IWorkerPlace
             item.Transform.SetParent(Transform, true);
             var target = _trashPosition != null ? _trashPosition.LocalPosition : System.Numerics.Vector3.Zero;
             item.Transform.DoLocalMove(target, FlySeconds).SetEase(Ease.InCubic);
+            if (hands.IsPlayerHands) UI.AudioManager.For(Engine)?.MakeTrashSound();
             yield return Wait.Seconds(_trashDelay);
         }
     }

@@ -17,10 +17,10 @@ namespace Marquee.Game.Level;
 public static class LevelKit
 {
     /// <summary>Settings, sound, vibration and confetti, on the scene's manager object.</summary>
-    public static void AddFeedbackManagers(SceneObject managers)
+    public static void AddFeedbackManagers(SceneObject managers, SoundSettings? sound = null)
     {
         managers.AddComponent<SettingsManager>();
-        managers.AddComponent<AudioManager>();
+        managers.AddComponent<AudioManager>().Setup(sound ?? SoundSettings.Default);
         managers.AddComponent<VibrationsManager>();
         managers.AddComponent<ParticlesManager>();
     }

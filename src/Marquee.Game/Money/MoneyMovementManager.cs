@@ -46,7 +46,7 @@ public sealed class MoneyMovementManager : Behaviour
             if (!pack.IsCollected) continue;
             _moneyPacks.RemoveAt(i);
             Engine.Destroy(pack.SceneObject);
-            AudioManager.For(Engine)?.MakeBopSound();
+            AudioManager.For(Engine)?.MakeMoneySound();
         }
     }
 }

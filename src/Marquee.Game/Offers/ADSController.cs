@@ -313,6 +313,8 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     {
         if (TrashOfferText != null) TrashOfferText.Text = text;
         TrashOfferAnimator?.SetTrigger(ShowTrigger);
+        // the chime is for a panel coming up, not for new words on one already there
+        if (!IsTrashOfferOpen) AudioManager.For(Engine)?.MakeOfferSound();
         IsTrashOfferOpen = true;
         OffersMade++;
     }
@@ -352,6 +354,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
     {
         _x2Zone = zone;
         X2OfferAnimator?.SetTrigger(ShowTrigger);
+        if (!IsX2OfferOpen) AudioManager.For(Engine)?.MakeOfferSound();
         IsX2OfferOpen = true;
         OffersMade++;
     }

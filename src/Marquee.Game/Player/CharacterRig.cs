@@ -5,7 +5,7 @@ namespace Marquee.Game.Player;
 
 /// <summary>
 /// Poses a primitive character from its animator after every frame: legs and arms swing with "Speed", "Sit" folds
-/// the legs, the arms reach forward while the hand goals are weighted (carrying) or "Carry" is set, "PushButton" and
+/// the legs, the arms reach forward while the hand goals are weighted (carrying) or "Carry" or "Playing" is set, "PushButton" and
 /// "Jump" play short one-shots. Limbs are bound by name, like bones: a limb whose object is renamed is no longer
 /// posed and flops loose until its name comes back.
 /// </summary>
@@ -14,6 +14,8 @@ public sealed class CharacterRig : Behaviour
     public const string SpeedParam = "Speed";
     public const string SitParam = "Sit";
     public const string CarryParam = "Carry";
+    /// <summary>A visitor at an arcade machine: the arms reach for the controls as when carrying.</summary>
+    public const string PlayingParam = "Playing";
     public const string PushButtonTrigger = "PushButton";
     public const string JumpTrigger = "Jump";
 
@@ -67,7 +69,7 @@ public sealed class CharacterRig : Behaviour
         _phase += dt * (4f + 6f * walk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
 
-        bool carrying = _animator.GetBool(CarryParam)
+        bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
             || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
             || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
         _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);

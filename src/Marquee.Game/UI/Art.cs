@@ -40,14 +40,3 @@ public static class Sprites
     public const string Speed = "speed";
     public const string Stack = "stack";
 }
-
-/// <summary>Names of the short sounds the front end makes. An unknown name is silent.</summary>
-public static class Sounds
-{
-    public const string Bop = "bop";
-    public const string Coin = "coin";
-    public const string Buy = "buy";
-    public const string Confetti = "confetti";
-    public const string Whoosh = "whoosh";
-    public const string Error = "error";
-}

@@ -19,6 +19,12 @@ public sealed class SettingsManager : Behaviour
     /// <summary>The "Intermissions" switch: off, no interstitial break is shown; rewarded ones stay, the player asks for them.</summary>
     public const string IntermissionsKey = "IntermissionsSetting";
 
+    /// <summary>The two volume sliders, stored as a percentage; absent is the default, anything out of range is held at 0 or 100.</summary>
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const int DefaultMusicVolume = 70;
+    public const int DefaultEffectsVolume = 100;
+
     protected override void Awake() => Engine.Registry.Claim(this);
 
     protected override void OnDestroy()
@@ -30,6 +36,25 @@ public sealed class SettingsManager : Behaviour
     public static bool IsOn(IPreferences prefs, string key) => prefs.GetInt(key, 0) == 0;
 
     public static void Set(IPreferences prefs, string key, bool on) => prefs.SetInt(key, on ? 0 : 1);
+
+    /// <summary>A stored volume as 0..1.</summary>
+    public static float Volume(IPreferences prefs, string key) =>
+        Math.Clamp(prefs.GetInt(key, key == MusicVolumeKey ? DefaultMusicVolume : DefaultEffectsVolume), 0, 100) / 100f;
+
+    /// <summary>Stores a volume of 0..1 as a whole percentage; a broken number stores nothing.</summary>
+    public static void SetVolume(IPreferences prefs, string key, float volume)
+    {
+        if (!float.IsFinite(volume)) return;
+        prefs.SetInt(key, (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f));
+    }
+
+    public float GetMusicVolume() => Volume(Engine.Preferences, MusicVolumeKey);
+
+    public void SetMusicVolume(float volume) => SetVolume(Engine.Preferences, MusicVolumeKey, volume);
+
+    public float GetEffectsVolume() => Volume(Engine.Preferences, EffectsVolumeKey);
+
+    public void SetEffectsVolume(float volume) => SetVolume(Engine.Preferences, EffectsVolumeKey, volume);
 
     public bool IsSoundsActive() => IsOn(Engine.Preferences, SoundKey);
 

@@ -7,7 +7,7 @@ public sealed class Chair : Behaviour
 {
     public Transform? sitPlace;
     /// <summary>The cafe table served at this chair; cafe chairs only.</summary>
-    public Behaviour? ClientTable;
+    public SingleClientTable? ClientTable;
     private Animator? _animator;
     internal Chair? _neighbourPlace;
     private bool _hasClient;
@@ -21,13 +21,13 @@ public sealed class Chair : Behaviour
     public void StartPlaying()
     {
         _hasClient = true;
-        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StartPlaying");
+        MachineTriggers.Fire(_animator, _neighbourPlace != null && _neighbourPlace.IsBusy(), MachineTriggers.Start);
     }
 
     public void StopPlaying()
     {
         _hasClient = false;
-        if (_neighbourPlace == null || !_neighbourPlace.IsBusy()) _animator?.SetTrigger("StopPlaying");
+        MachineTriggers.Fire(_animator, _neighbourPlace != null && _neighbourPlace.IsBusy(), MachineTriggers.Stop);
     }
 
     public bool IsBusy() => _hasClient;

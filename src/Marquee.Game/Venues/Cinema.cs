@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marquee.Game.Items;
 using Marquee.Game.Tutorial;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Game.Venues;
@@ -63,6 +64,16 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         TrashAmount = design.TrashAmount;
         _filmLenght = design.FilmLength;
         _waitForSits = design.WaitForSits;
+        _halfFloor = new Vector2(design.Width, design.Depth) * 0.5f;
+    }
+
+    private Vector2 _halfFloor = new(3f, 3.5f);
+
+    /// <summary>Whether a point stands on the hall's floor.</summary>
+    public bool Contains(Vector3 point)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        return MathF.Abs(local.X) <= _halfFloor.X && MathF.Abs(local.Z) <= _halfFloor.Y;
     }
 
     protected override void Awake()
@@ -147,9 +158,11 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         yield return Darken();
         yield return Wait.Seconds(_waitForSits);
         GrowBeam();
+        AudioManager.For(Engine)?.MakeFilmStartSound();
         yield return Wait.Seconds(_filmLenght);
 
         foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        AudioManager.For(Engine)?.MakeFilmEndSound();
         LeaveTrash();
         _takenChairs = 0;
         SetAmountText();
@@ -181,9 +194,11 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         if (DarknessRenderer != null) DarknessRenderer.Enabled = true;
         yield return Darken();
         GrowBeam();
+        AudioManager.For(Engine)?.MakeFilmStartSound();
         yield return Wait.Seconds(_tutorialFilmLenght);
 
         foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        AudioManager.For(Engine)?.MakeFilmEndSound();
         if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
         {
             var piece = PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint, tutorial: true);

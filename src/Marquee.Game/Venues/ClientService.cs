@@ -140,6 +140,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         {
             if (_hands == null || !_hands.GetItem(_serveResource, out var item) || item == null) return;
             head.TakeOrder(item);
+            AudioManager.For(Engine)?.MakeServeSound(_isPlayer);
         }
         _player?.PushButtonAnimation();
         _worker?.PushButtonAnimation();
@@ -147,6 +148,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
             _moneySpawnController!.PayForServe(_moneySpawnPoint, _isPlayer);
         head.Served();
+        AudioManager.For(Engine)?.MakeSaleSound(_serveType, _isPlayer);
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
 

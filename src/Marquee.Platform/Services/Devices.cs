@@ -1,21 +1,35 @@
 namespace Marquee.Platform;
 
-/// <summary>Short sounds by name; the front end makes them.</summary>
+/// <summary>Short sounds by name and the background's levels; the front end makes them.</summary>
 public interface IAudio
 {
-    void Play(string sound, float volume = 1f);
+    /// <summary>A short sound; <paramref name="pitch"/> 2 plays it an octave higher (and twice as fast).</summary>
+    void Play(string sound, float volume = 1f, float pitch = 1f);
+
+    /// <summary>The music and ambience the game wants now; called every frame, so it must be cheap.</summary>
+    void SetSoundscape(Soundscape scape);
 }
 
 public sealed class SilentAudio : IAudio
 {
-    public void Play(string sound, float volume = 1f) { }
+    public void Play(string sound, float volume = 1f, float pitch = 1f) { }
+    public void SetSoundscape(Soundscape scape) { }
 }
 
-/// <summary>Records what was played; for tests.</summary>
+/// <summary>Records what was played and the last soundscape asked for; for tests.</summary>
 public sealed class RecordingAudio : IAudio
 {
     public List<string> Played { get; } = new();
-    public void Play(string sound, float volume = 1f) => Played.Add(sound);
+    public List<float> Pitches { get; } = new();
+    public Soundscape Scape { get; private set; }
+
+    public void Play(string sound, float volume = 1f, float pitch = 1f)
+    {
+        Played.Add(sound);
+        Pitches.Add(pitch);
+    }
+
+    public void SetSoundscape(Soundscape scape) => Scape = scape;
 }
 
 public interface IVibration

@@ -54,6 +54,7 @@ public sealed class LocalPublisherKit : IPublisherKit
 
     public bool IsRewardedAvailable => RewardedAvailable && CurrentBreak == null;
     public bool IsAdvertShowing => CurrentBreak != null;
+    public event Action<bool>? AdvertShowingChanged;
     public string SampleName => Sample;
     public bool IsInSample(string sampleName) => Sample == sampleName;
 
@@ -96,6 +97,7 @@ public sealed class LocalPublisherKit : IPublisherKit
     {
         CurrentBreak = b;
         _reports?.Line(b.Kind == BreakKind.Interstitial ? "kit: interstitial shown" : "kit: rewarded shown");
+        AdvertShowingChanged?.Invoke(true);
         if (!(b.Remaining > 0f)) Close(true);
     }
 
@@ -123,6 +125,8 @@ public sealed class LocalPublisherKit : IPublisherKit
         if (b.Kind == BreakKind.Rewarded && watched) RewardedWatched++;
         if (b.Kind == BreakKind.Rewarded) _reports?.Line(watched ? "kit: rewarded watched" : "kit: rewarded closed early");
         else _reports?.Line("kit: interstitial closed");
+        // heard before the callbacks, which may start the next break
+        AdvertShowingChanged?.Invoke(false);
         closed?.Invoke();
         rewarded?.Invoke(watched);
     }

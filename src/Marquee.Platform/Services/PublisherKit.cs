@@ -11,6 +11,11 @@ public interface IPublisherKit
     /// <summary>Shows a rewarded video; <paramref name="onDone"/> gets, exactly once, whether it was watched to the end (false when none could be shown).</summary>
     void ShowRewarded(Action<bool> onDone);
     bool IsAdvertShowing { get; }
+    /// <summary>
+    /// Raised as a break comes on screen (true) and as it goes (false), wherever the call that started or ended it
+    /// came from: the game may be held still behind a break, so it cannot rely on seeing it from its own frames.
+    /// </summary>
+    event Action<bool>? AdvertShowingChanged;
     bool IsInSample(string sampleName);
     string SampleName { get; }
     void ShowSettings();

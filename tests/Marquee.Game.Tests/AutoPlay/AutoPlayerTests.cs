@@ -214,7 +214,7 @@ public class AutoPlayerTests
         Assert.Equal(5, report["money"]);
         Assert.Equal(
             new[] { "gameSeconds", "money", "moneyEarned", "progressionBatch", "zonesBought", "visitorsArrived", "visitorsServed",
-                "visitorsLeft", "filmsShown", "trashWaiting", "visitorsStuck" },
+                "visitorsLeft", "filmsShown", "cafeMeals", "arcadeGames", "trashWaiting", "visitorsStuck" },
             report.Keys);
     }
 }

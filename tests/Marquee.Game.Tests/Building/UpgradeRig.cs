@@ -5,6 +5,7 @@ using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Player;
 using Marquee.Game.Tests.Items;
+using Marquee.Game.UI;
 using Marquee.Game.Workers;
 using Marquee.Platform;
 
@@ -47,6 +48,9 @@ internal sealed class UpgradeRig
             Working = Worker(scene, "Working", true);
             Idle = Worker(scene, "Idle", false);
             if (withAdverts) Adverts = scene.CreateObject("Adverts").AddComponent<FakeAdverts>();
+            var sound = scene.CreateObject("Sound");
+            sound.AddComponent<SettingsManager>();
+            sound.AddComponent<AudioManager>();
             Controller = UpgradePanelBuilder.Build(scene, lines ?? AllLines(), SpotAt);
         });
         World.Step();

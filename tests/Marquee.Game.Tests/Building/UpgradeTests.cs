@@ -1,4 +1,5 @@
 using Marquee.Game.Building;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests.Building;
@@ -237,5 +238,26 @@ public sealed class UpgradeTests
         Assert.False(rig.Controller.Adverts!.CanShowRewardedAD());
         tutorial.Finish();
         Assert.True(rig.Controller.Adverts.CanShowRewardedAD());
+    }
+
+    [Fact]
+    public void The_panel_whooshes_out_once_and_each_level_bought_rings_with_money_or_after_a_break()
+    {
+        var rig = new UpgradeRig(money: 150);
+        rig.Open();
+        rig.Open();
+        rig.Controller.BuyUpgrade(0);
+        rig.Controller.BuyUpgrade(0); // short of money: nothing
+        rig.Controller.BuyRewardedUpgrade(1);
+        rig.Adverts!.Answer(true);
+        Assert.Equal([Sounds.Whoosh, Sounds.Buy, Sounds.Buy], rig.World.Audio.Played);
+
+        rig.World.Audio.Played.Clear();
+        SettingsManager.Set(rig.World.Prefs, SettingsManager.SoundKey, false);
+        rig.Controller.CloseUpgrageMenu();
+        rig.Open();
+        rig.Controller.BuyRewardedUpgrade(1);
+        rig.Adverts!.Answer(true);
+        Assert.Empty(rig.World.Audio.Played);
     }
 }

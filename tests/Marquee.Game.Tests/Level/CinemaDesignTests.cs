@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marquee.Game.Building;
 using Marquee.Game.Level;
+using Marquee.Game.Venues;
 using Marquee.Platform;
 using L = Marquee.Game.Level.CinemaLayout;
 
@@ -69,6 +70,31 @@ public class CinemaDesignTests
         foreach (var zone in built)
         {
             if (zone.SellingObjects.Count == 0) problems.Add($"'{zone.Name}' sells nothing");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Every_cafe_table_circle_lies_clear_of_the_walls_and_the_furniture()
+    {
+        var world = new TestWorld();
+        SceneCatalog.RegisterAll(world.Engine);
+        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        var solids = world.Engine.FindObjectsOfType<Collider>(includeInactive: true)
+            .Where(c => !c.IsTrigger && c.AttachedRigidbody == null).ToList();
+        var tables = world.Engine.FindObjectsOfType<SingleClientTable>(includeInactive: true);
+        Assert.True(tables.Count >= 6);
+        var problems = new List<string>();
+        foreach (var table in tables)
+        {
+            var circle = table.Trigger!.GetComponent<SphereCollider>()!;
+            var centre = table.Trigger.Transform.Position + new Vector3(0f, 0.5f, 0f);
+            foreach (var solid in solids)
+            {
+                var near = solid.ClosestPoint(centre);
+                if (near.Y > 0.05f && near.Y < 1.5f && MathX.FlatDistance(near, centre) < circle.Radius)
+                    problems.Add($"the circle at {table.Trigger.Transform.Position} runs into '{solid.SceneObject.Name}'");
+            }
         }
         Assert.Empty(problems);
     }

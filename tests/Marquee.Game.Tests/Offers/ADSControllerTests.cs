@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marquee.Game.Offers;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests.Offers;
@@ -312,6 +313,23 @@ public class ADSControllerTests
         rig.Panels.TrashClose.Click();
         Assert.False(OffersRig.Shown(rig.Panels.TrashOffer));
         Assert.Equal(0, rig.Ads.OffersTaken);
+    }
+
+    [Fact]
+    public void An_offer_panel_chimes_as_it_comes_up_and_not_when_its_words_change()
+    {
+        var rig = OffersFixture.Make(new OffersOptions { X2ZoneAt = new Vector3(10f, 0f, 10f) });
+        int Chimes() => rig.World.Audio.Played.Count(s => s == Sounds.Offer);
+        Assert.Equal(0, Chimes());
+        rig.Ads.OpenTrashOffer();
+        rig.Ads.OpenTrailerOffer();
+        Assert.Equal(1, Chimes());
+        rig.Ads.CloseTrashOffer();
+        rig.Ads.OpenTrailerOffer();
+        Assert.Equal(2, Chimes());
+        rig.Ads.OpenX2Offer(rig.X2Zone!);
+        rig.Ads.OpenX2Offer(rig.X2Zone!);
+        Assert.Equal(3, Chimes());
     }
 
     [Fact]

@@ -121,6 +121,7 @@ internal static class OffersFixture
             tutorial = managers.AddComponent<TutorialProbe>();
             tutorial.Complete = !o.Tutorial;
             panel = managers.AddComponent<RewardPanelProbe>();
+            managers.AddComponent<AudioManager>();
             rig = PlayerFactory.Build(s, Vector3.Zero, new PlayerSettings());
             rig.Wallet!.Setup(null, null, o.StartMoney);
             for (int i = 0; i < o.Halls; i++)

@@ -48,15 +48,25 @@ public class LocalPublisherKitTests
     }
 
     [Fact]
-    public void A_callback_may_start_the_next_break()
+    public void A_callback_may_start_the_next_break_and_each_break_is_announced_as_it_comes_and_goes()
     {
         var kit = new LocalPublisherKit { BreakSeconds = 1f };
         var answers = new List<bool>();
+        var showing = new List<(bool Said, bool Is)>();
+        kit.AdvertShowingChanged += on => showing.Add((on, kit.IsAdvertShowing));
         kit.ShowInterstitial(() => kit.ShowRewarded(answers.Add));
+        kit.ShowInterstitial(null); // refused during the break: nothing comes on screen
         kit.Tick(1f);
         Assert.True(kit.IsAdvertShowing);
         kit.Tick(1f);
         Assert.Equal(new[] { true }, answers);
+        Assert.Equal(new[] { (true, true), (false, false), (true, true), (false, false) }, showing);
+
+        // a break of no length still comes and goes
+        showing.Clear();
+        kit.BreakSeconds = 0f;
+        kit.ShowRewarded(_ => { });
+        Assert.Equal(new[] { (true, true), (false, false) }, showing);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public static class CinemaDesign
     /// <summary>A pack is worth 5; a served visitor pays 3 packs at the counter, a finished visit leaves 2 more.</summary>
     public static readonly MoneySettings Money = new() { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = MoneyThrowForce };
 
+    /// <summary>The music drops to this in a hall whose film runs; the lobby's murmur is full with this many visitors.</summary>
+    public static readonly SoundSettings Sound = SoundSettings.Default with { MusicInRunningHall = 0.3f, VisitorsForFullAmbience = 24 };
+
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
@@ -83,6 +86,19 @@ public static class CinemaDesign
             Prices = [300, 600, 1000, 1600, 1600], Forces = [3.5f, 4f, 4.6f, 5.1f, 5.6f] },
     };
 
+    // the cafe in the south-east corner, its burger machine by the kitchen counter; the arcade in the south-west
+    public static readonly CafeDesign Cafe = new();
+    public static readonly Vector3 BurgerMachineAt = CafeArea + new Vector3(2.9f, 0f, Cafe.CounterZ);
+    public static readonly MachineSettings BurgerMachine = new() { RespawnTime = 2f, TakeDelay = 0.35f, CountOnStart = 2, DisplayUnits = 4, CircleRadius = 0.7f };
+    // the arcade's carpet ends short of the double-money zone by the entrance
+    public static readonly ArcadeDesign Arcade = new() { Width = 7.0f, FloorShiftX = -0.85f };
+    public const string CafeKey = "Cafe", BurgerMachineKey = "BurgerMachine", ArcadeKey = "Arcade";
+    public const string ArcadeMachine0 = "ArcadeMachine0", ArcadeMachine1 = "ArcadeMachine1", ArcadeMachine2 = "ArcadeMachine2";
+
+    /// <summary>In front of an arcade machine, where its purchase zone lies.</summary>
+    private static Vector3 BeforeArcadeMachine(int index) =>
+        ArcadeArea + new Vector3(Arcade.FirstMachineX + index * Arcade.MachineSpacing, 0f, Arcade.MachinesZ - 1.9f);
+
     /// <summary>
     /// Hired staff keep earning while the game is closed: the average of the last ten minutes' staff income, for at
     /// most eight hours away; an absence under a minute (a restart) pays nothing.
@@ -115,6 +131,13 @@ public static class CinemaDesign
         {
             new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
             new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+        },
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        new[]
+        {
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
         },
         new[]
         {

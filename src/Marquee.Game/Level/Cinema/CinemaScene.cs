@@ -27,7 +27,7 @@ public sealed class CinemaScene : ISceneDefinition
     {
         var managers = scene.CreateObject("Managers");
         var plan = LevelKit.AddPlanManagers(managers);
-        LevelKit.AddFeedbackManagers(managers);
+        LevelKit.AddFeedbackManagers(managers, CinemaDesign.Sound);
         // the ground slab's top is 1 cm under the drawn floor
         LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
@@ -63,12 +63,25 @@ public sealed class CinemaScene : ISceneDefinition
         var binB = BinModels.BuildTrashBin(scene, D.BinB, D.BinBAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
         stations[D.BinB] = binB.SceneObject;
 
+        // the cafe and its burger machine come with one zone; the arcade room waits, open but with no machine, until
+        // its zone brings the decor and the first machine, and every further machine is a zone of its own
+        var cafe = CafeFactory.Build(scene, D.CafeKey, D.CafeArea, D.Cafe, scenery.Solids);
+        stations[D.CafeKey] = cafe.SceneObject;
+        var burger = MachineModels.BuildBurgerMachine(scene, D.BurgerMachineKey, D.BurgerMachineAt, facingDoors, D.BurgerMachine);
+        stations[D.BurgerMachineKey] = burger.SceneObject;
+        scenery.Solids.Add((D.BurgerMachineAt + new Vector3(0f, 0.95f, 0f), new Vector3(1.3f, 1.9f, 1.1f)));
+        var arcade = ArcadeFactory.Build(scene, D.ArcadeKey, D.ArcadeArea, D.Arcade, scenery.Solids);
+        stations[D.ArcadeKey] = arcade.Decor;
+        foreach (var machine in arcade.Machines) stations[machine.Name] = machine;
+
         var map = scene.CreateObject("CinemaMap").AddComponent<CinemaMap>();
         map._tickets = [tickets.queue!];
         map._orders = [cola, popcorn];
         map._cinemas = halls.ToArray();
         map._popcornSuppliers = [popcornA, popcornB];
         map._colaSuppliers = [colaA, colaB];
+        map._cafes = [cafe];
+        map._arcades = [arcade.Room];
         var spawner = LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
         spawner._isBetterTutorial = true;
 
@@ -88,11 +101,13 @@ public sealed class CinemaScene : ISceneDefinition
                 var sold = entry.Reveals.Select(key => stations[key]).ToArray();
                 foreach (var station in sold) station.SetActive(false);
                 var hidden = entry.Reveals.Where(scenery.ClosedDoors.ContainsKey).Select(key => scenery.ClosedDoors[key]).ToArray();
+                // a zone of the arcade lies in the room, so that what it restores from a save stays in the room
+                bool forArcade = sold.Any(station => station.Transform.IsChildOf(arcade.Room.Transform));
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
-                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying,
-                }, sold, hidden));
+                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
+                }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
             }
             batches.Add(new SinglePlan(zones.ToArray()));
         }

@@ -49,14 +49,7 @@ public sealed class VisitorsTestRoom : ISceneDefinition
 
     private static void BuildRoom(Scene scene)
     {
-        float w = D.HalfWidth, back = D.Back, front = D.Front;
-        var floor = Block(scene, "Floor", new Vector3(0f, -0.05f, (front + back) * 0.5f), new Vector3(2f * w, 0.1f, front - back), Color.FromHex(0xC9B79C), collide: false);
-        floor.GetComponent<MeshVisual>()!.CastShadow = false;
-        // the ground the money lands on; its top is the floor level
-        var ground = scene.CreateObject("Ground");
-        ground.Layer = D.GroundLayer;
-        ground.Transform.Position = new Vector3(0f, -0.25f, (front + back) * 0.5f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(2f * w, 0.5f, front - back);
+        FloorAndGround(scene, D.HalfWidth, D.Back, D.Front, D.GroundLayer);
         var carpet = Block(scene, "Entrance", new Vector3(0f, -0.04f, -10f), new Vector3(6f, 0.1f, 6f), Color.FromHex(0x8E2636), collide: false);
         carpet.GetComponent<MeshVisual>()!.CastShadow = false;
     }
@@ -77,6 +70,18 @@ public sealed class VisitorsTestRoom : ISceneDefinition
         nav.AddBox(D.ColaMachine, D.MachineSize);
         nav.AddCircle(D.TrashBin, BinModels.Radius);
         return nav.Build();
+    }
+
+    /// <summary>A plain floor from <paramref name="back"/> to <paramref name="front"/>, and under it the ground the money lands on.</summary>
+    internal static void FloorAndGround(Scene scene, float halfWidth, float back, float front, int groundLayer)
+    {
+        var floor = Block(scene, "Floor", new Vector3(0f, -0.05f, (front + back) * 0.5f), new Vector3(2f * halfWidth, 0.1f, front - back), Color.FromHex(0xC9B79C), collide: false);
+        floor.GetComponent<MeshVisual>()!.CastShadow = false;
+        // its top is the floor level
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = groundLayer;
+        ground.Transform.Position = new Vector3(0f, -0.25f, (front + back) * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2f * halfWidth, 0.5f, front - back);
     }
 
     internal static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool collide = true)
