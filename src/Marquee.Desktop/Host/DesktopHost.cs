@@ -49,7 +49,7 @@ public static class DesktopHost
         try
         {
             if (options.Headless) return RunHeadless(options, store, stdout, stderr);
-            return GameWindow.Run(options, store, stderr);
+            return GameWindow.Run(options, store, stderr, stdout);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

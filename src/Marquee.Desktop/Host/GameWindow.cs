@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     private readonly LaunchOptions _options;
     private readonly GameStore _store;
     private readonly TextWriter _messages;
+    private readonly TextWriter? _report;
     private readonly Joystick _joystick = new();
     private readonly DesktopInput _input;
     private readonly FrameTimes _times = new();
@@ -41,17 +42,19 @@ internal sealed class GameWindow : IDisposable
     private volatile bool _quit;
     private int _settingsShown;
 
-    private GameWindow(LaunchOptions options, GameStore store, TextWriter messages)
+    private GameWindow(LaunchOptions options, GameStore store, TextWriter messages, TextWriter? report)
     {
         _options = options;
         _store = store;
         _messages = messages;
+        _report = report;
         _input = new DesktopInput(_joystick, () => _host?.ScriptedPlayerOn == true);
     }
 
-    public static int Run(LaunchOptions options, GameStore store, TextWriter messages)
+    /// <param name="report">Where a screenshot run that played ahead (--seconds) prints the game's report.</param>
+    public static int Run(LaunchOptions options, GameStore store, TextWriter messages, TextWriter? report = null)
     {
-        using var window = new GameWindow(options, store, messages);
+        using var window = new GameWindow(options, store, messages, report);
         return window.Run();
     }
 
@@ -105,6 +108,7 @@ internal sealed class GameWindow : IDisposable
 
         _host = DesktopHost.CreateHost(_options, _store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false).Boot();
         _engine = _host.Engine;
+        if (_options.Seconds is { } ahead) PlayAhead(ahead);
 
         int frame = 0;
         while (!_quit)
@@ -123,6 +127,21 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// A screenshot run with --seconds first plays that much game time at the headless run's fixed frame, without
+    /// drawing, as the window would play it (the game holds still behind a break while the break counts down).
+    /// </summary>
+    private void PlayAhead(double seconds)
+    {
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        long frames = (long)Math.Round(seconds / HeadlessRun.Frame);
+        for (long i = 0; i < frames && !_quit; i++)
+        {
+            if (kit?.CurrentBreak == null) _host!.Step(HeadlessRun.Frame);
+            kit?.Tick(HeadlessRun.Frame);
+        }
     }
 
     /// <summary>The window's last frame time; a broken clock reads as no time.</summary>
@@ -188,6 +207,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
             + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine!.Visuals.Meshes.Count} shapes, {_renderer!.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
+        if (_options.Seconds != null && _report != null)
+            _report.WriteLine(HeadlessRun.ToJson(GameReport.Build(_engine, [new("gameSeconds", Math.Round(_engine.Clock.TimeAsDouble, 3)), new("screenshot", saved ? shotPath : null)])));
         if (!saved)
         {
             _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
@@ -253,7 +274,7 @@ internal sealed class GameWindow : IDisposable
     private void HandleKeys(float dt)
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
-        bool escape = false, enter = false, f11 = false;
+        bool escape = false, enter = false, f11 = false, tab = false;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -262,6 +283,7 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
+                case KeyboardKey.Tab: tab = true; break;
                 case KeyboardKey.Up: moves.Rows--; break;
                 case KeyboardKey.Down: moves.Rows++; break;
                 case KeyboardKey.Left: moves.Columns--; break;
@@ -286,6 +308,7 @@ internal sealed class GameWindow : IDisposable
             HandlePanelKeys(default, dt);
             return;
         }
+        if (tab || PadPressed(GamepadButton.MiddleLeft)) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
         // a key that pressed an offer's button or opened the menu does nothing on the upgrade panel
         bool pressed = submit && PressButton(ButtonKey.Submit);
         if (cancel && !PressButton(ButtonKey.Cancel) && escape)

@@ -51,6 +51,8 @@ public static class OptionParser
                                as fast as possible, then print a JSON report on standard output
           --screenshot FILE    render frames in the window, save the last one as a PNG and quit
           --frames N           with --screenshot: how many frames to render first (default 60)
+                               with --screenshot, --seconds N first plays N seconds of game time
+                               without drawing, and the report is printed after the shot
           --scene NAME         open the named scene instead of the cinema
           --autoplay           let the game play itself
           --away SECONDS       with --headless or --screenshot: start as if SECONDS had passed since
@@ -224,7 +226,7 @@ public static class OptionParser
             o = o with { Headless = true, Autoplay = true };
         }
         if (o.Headless && o.Seconds == null) return Fail("--headless needs --seconds N");
-        if (o.Seconds != null && !o.Headless) return Fail("--seconds only works with --headless");
+        if (o.Seconds != null && !o.Headless && o.Screenshot == null) return Fail("--seconds only works with --headless or --screenshot");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");
         if (seen.Contains("--frames") && o.Screenshot == null) return Fail("--frames only works with --screenshot");
         if (o.Headless && seen.Contains("--window")) return Fail("--window cannot go with --headless");

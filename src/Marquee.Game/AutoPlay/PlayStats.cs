@@ -96,8 +96,9 @@ public sealed class PlayStats : Behaviour
             new("visitorsServed", stats?.VisitorsServed ?? 0),
             new("visitorsLeft", stats?.VisitorsLeft ?? 0),
             new("filmsShown", stats?.FilmsShown ?? 0),
-            new("cafeMeals", engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten)),
-            new("arcadeGames", engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed)),
+            new("cafeMeals", CafeMeals(engine)),
+            new("arcadeGames", ArcadeGames(engine)),
+            new("workersHired", HiredStaff.Count(engine)),
             new("trashWaiting", trash),
             new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
             new("timeline", stats?.TimelineReport() ?? new List<Dictionary<string, object>>()),
@@ -105,6 +106,12 @@ public sealed class PlayStats : Behaviour
             new("wholePlanSeconds", stats?.WholePlanSeconds is { } whole ? Math.Round(whole, 1) : null!),
         };
     }
+
+    /// <summary>Meals eaten in every cafe of the scene.</summary>
+    public static int CafeMeals(Engine engine) => engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten);
+
+    /// <summary>Games played in every arcade room of the scene.</summary>
+    public static int ArcadeGames(Engine engine) => engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed);
 
     private List<Dictionary<string, object>> TimelineReport() => _timeline.Select(static m => new Dictionary<string, object>(StringComparer.Ordinal)
     {

@@ -115,6 +115,7 @@ public sealed class CinemaScene : ISceneDefinition
 
         UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
         StaffAway(scene, managers);
+        StatsPanel.Build(scene);
 
         var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
         tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
