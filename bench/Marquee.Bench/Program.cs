@@ -11,6 +11,7 @@ public static class Program
         if (args.Contains("--quick")) return Quick.Run();
         if (args.Contains("--phases")) return Phases.Run();
         if (args.Contains("--level")) return LevelBench.Run(args);
+        if (args.Contains("--pacing")) return Pacing.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
