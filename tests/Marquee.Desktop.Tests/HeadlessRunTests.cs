@@ -109,7 +109,8 @@ public sealed class HeadlessRunTests : IDisposable
         // asked for at 0, 50, 95, 140 and 185 s: shown at 140, the first time a hundred seconds have gone by
         Assert.Equal(1, root.GetProperty("interstitialsShown").GetInt32());
         Assert.Equal(0, root.GetProperty("rewardedWatched").GetInt32());
-        Assert.Equal(0, root.GetProperty("offersMade").GetInt32());
+        // nobody plays, so only the pick-ups are placed: a ride at 15 s and a money one at 30 s, each again every 30 s
+        Assert.Equal(13, root.GetProperty("offersMade").GetInt32());
         Assert.Equal(0, root.GetProperty("offersTaken").GetInt32());
         Assert.Equal(0, root.GetProperty("x2Seconds").GetDouble());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());

@@ -1,4 +1,3 @@
-using Marquee.Desktop.Ui;
 using Marquee.Game.UI;
 using Marquee.Platform;
 
@@ -6,7 +5,7 @@ namespace Marquee.Desktop.Tests;
 
 public class SettingsRuleTests
 {
-    /// <summary>A stored switch as the game's settings manager and the pause menu read it.</summary>
+    /// <summary>A stored switch as the game's settings manager and the settings menu (the pause menu) read it.</summary>
     [Theory]
     [InlineData(null, true)]
     [InlineData(0, true)]
@@ -19,12 +18,30 @@ public class SettingsRuleTests
         {
             prefs.SetInt(SettingsManager.SoundKey, value);
             prefs.SetInt(SettingsManager.VibrationKey, value);
+            prefs.SetInt(SettingsManager.IntermissionsKey, value);
         }
-        var settings = new Engine(new EngineServices { Preferences = prefs }).CreateObject("Settings").AddComponent<SettingsManager>();
+        var engine = new Engine(new EngineServices { Preferences = prefs });
+        UIController? menu = null;
+        SettingsManager? settings = null;
+        engine.LoadSceneNow("Menu", scene =>
+        {
+            var managers = scene.CreateObject("Managers");
+            settings = managers.AddComponent<SettingsManager>();
+            menu = GameInterface.Build(scene, managers);
+        });
+        engine.Tick(0.02f);
 
-        Assert.Equal(on, settings.IsSoundsActive());
+        Assert.Equal(on, settings!.IsSoundsActive());
         Assert.Equal(on, settings.IsVibrationActive());
-        Assert.Equal(on ? "Sound: on" : "Sound: off", SettingsOverlay.SoundLabel(prefs));
-        Assert.Equal(on ? "Vibration: on" : "Vibration: off", SettingsOverlay.VibrationLabel(prefs));
+        Assert.Equal(on, settings.IsIntermissionsActive());
+        // the menu's rows say it in words and show it on the switch
+        string word = on ? UIController.OnText : UIController.OffText;
+        string look = on ? Sprites.SwitchOn : Sprites.SwitchOff;
+        foreach (var id in new[] { SettingsRow.Sound, SettingsRow.Vibration, SettingsRow.Intermissions })
+        {
+            var row = menu!.Rows.Single(r => r.Row.Id == id);
+            Assert.Equal(word, row.Value.Text);
+            Assert.Equal(look, row.Switch!.Sprite);
+        }
     }
 }

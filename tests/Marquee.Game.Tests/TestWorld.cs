@@ -10,7 +10,7 @@ namespace Marquee.Game.Tests;
 /// </summary>
 public sealed class TestWorld
 {
-    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, GameOptions? options = null, bool tutorial = false)
+    public TestWorld(int seed = 1, MemoryPreferences? prefs = null, GameOptions? options = null, bool tutorial = false, IBrowser? browser = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         if (!tutorial && !Prefs.HasKey(TutorialController.SaveKey)) TutorialController.MarkFinished(Prefs);
@@ -24,7 +24,7 @@ public sealed class TestWorld
         Host = new GameHost((options ?? GameOptions.Default) with { Seed = seed }, new EngineServices
         {
             Preferences = Prefs, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
-            PublisherKit = Kit, Analytics = Analytics,
+            PublisherKit = Kit, Analytics = Analytics, Browser = browser ?? new NoBrowser(),
         });
         Engine.RethrowErrors = true;
     }

@@ -78,6 +78,7 @@ public static class DesktopHost
             PublisherKit = kit,
             Analytics = store.Analytics,
             WallClock = new SystemWallClock(),
+            Browser = new XdgBrowser(store.Log),
         });
     }
 

@@ -7,14 +7,18 @@ using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
 using Marquee.Game.Level;
 using Marquee.Game.Shell;
+using Marquee.Game.UI;
 using Marquee.Platform;
 using Raylib_cs;
 using static Marquee.Desktop.Ui.Paint;
 
 namespace Marquee.Desktop.Host;
 
-/// <summary>The game in a window: the loop, fullscreen, focus, the pause menu, advert breaks and screenshots.</summary>
-internal sealed class GameWindow : IDisposable
+/// <summary>
+/// The game in a window: the loop, fullscreen, focus, advert breaks and screenshots, and the keys and pad in the
+/// game's interface. The game's settings menu is the pause menu: play stands while it is open.
+/// </summary>
+internal sealed class GameWindow : IDisposable, IInterfaceHost
 {
     private readonly LaunchOptions _options;
     private readonly GameStore _store;
@@ -33,7 +37,8 @@ internal sealed class GameWindow : IDisposable
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
     private FontSet? _font;
-    private readonly SettingsOverlay _overlay = new();
+    private readonly UiNavigator _navigator = new();
+    private UIController? _interface;
     private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
@@ -106,8 +111,10 @@ internal sealed class GameWindow : IDisposable
         _audio = RaylibAudio.Open(_store.Preferences);
         if (!_audio.Ready) _store.Log.Line("window: no sound device; playing silently");
 
-        _host = DesktopHost.CreateHost(_options, _store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false).Boot();
+        _host = DesktopHost.CreateHost(_options, _store, _options.Seed ?? Random.Shared.Next(1, int.MaxValue), _joystick, _audio, headless: false);
         _engine = _host.Engine;
+        _engine.SceneLoaded += FindInterface;
+        _host.Boot();
         if (_options.Seconds is { } ahead) PlayAhead(ahead);
 
         int frame = 0;
@@ -153,7 +160,7 @@ internal sealed class GameWindow : IDisposable
         return dt;
     }
 
-    /// <summary>Keys, focus and pointer; the kit's settings screen opens the pause menu.</summary>
+    /// <summary>Keys, focus and pointer; the kit's settings screen opens the settings menu.</summary>
     private void ReadDevices(float dt, LocalPublisherKit? kit)
     {
         HandleKeys(dt);
@@ -162,16 +169,16 @@ internal sealed class GameWindow : IDisposable
         if (kit != null && kit.SettingsShown != _settingsShown)
         {
             _settingsShown = kit.SettingsShown;
-            _overlay.Open = true;
+            _interface?.OpenSettings();
             _input.Release();
         }
     }
 
-    /// <summary>One frame of play, unless the pause menu is open.</summary>
+    /// <summary>One frame of play, unless the settings menu is open.</summary>
     private void StepGame(float dt, LocalPublisherKit? kit)
     {
         long tickStart = Stopwatch.GetTimestamp();
-        if (!_overlay.Open)
+        if (!Paused)
         {
             // the game holds still behind a break; only the break's countdown runs
             if (kit?.CurrentBreak == null) _host!.Step(dt);
@@ -181,7 +188,7 @@ internal sealed class GameWindow : IDisposable
         if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
     }
 
-    /// <summary>The scene, the interface, the stick, an advert break and the pause menu; the frame is left open.</summary>
+    /// <summary>The scene, the interface (the settings menu among it), the stick and an advert break; the frame is left open.</summary>
     private void Draw(float dt, LocalPublisherKit? kit)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -189,11 +196,13 @@ internal sealed class GameWindow : IDisposable
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         _renderer!.Draw(_engine!, w, h, dt);
-        _ui!.Draw(_engine!, _renderer.View, w, h);
+        _ui!.UserScale = SettingsManager.InterfaceScaleIn(_store.Preferences) / 100f;
+        _ui.ReducedMotion = SettingsManager.ReducedMotionIn(_store.Preferences);
+        _ui.Draw(_engine!, _renderer.View, w, h, dt);
+        _navigator.Refresh(_ui, Raylib.GetMouseDelta() != Vector2.Zero);
         DrawJoystick();
         DrawSaveNotice(w, h);
         if (kit?.CurrentBreak is { } advert) DrawBreak(advert, w, h);
-        _overlay.Draw(_font!, _ui.Art, _store.Preferences, w, h, _ui.Scale, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         _drawTimes.Add((float)Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
         if (_drawFrames++ >= AllocationWarmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - drawBytes;
     }
@@ -271,59 +280,114 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("MARQUEE_UNCAPPED") == "1" ? 0 : fps is > 0 and <= 1000 ? fps : 60);
     }
 
+    /// <summary>Play stands while the settings menu is open.</summary>
+    private bool Paused => _interface is { IsDestroyed: false, IsSettingsOpen: true };
+
+    private void FindInterface(Scene scene)
+    {
+        _interface = _engine!.FindObjectOfType<UIController>();
+        _interface?.SetHost(this);
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void Quit() => _quit = true;
+    public string PrivacyPolicyAddress => _store.Kit.PrivacyPolicy;
+    public string Version => AppVersion.Text;
+
     private void HandleKeys(float dt)
     {
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
         bool escape = false, enter = false, f11 = false, tab = false;
+        var move = Vector2.Zero;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.Escape: escape = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.Tab: tab = true; break;
-                case KeyboardKey.Up: moves.Rows--; break;
-                case KeyboardKey.Down: moves.Rows++; break;
-                case KeyboardKey.Left: moves.Columns--; break;
-                case KeyboardKey.Right: moves.Columns++; break;
+                case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
+                case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
+                case KeyboardKey.Left: move = new Vector2(-1f, 0f); moves.Columns--; break;
+                case KeyboardKey.Right: move = new Vector2(1f, 0f); moves.Columns++; break;
             }
         }
+        bool padBack = false, padStart = false;
+        PadButtons(ref padStart, ref padBack, ref enter, ref move);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (f11 || (alt && enter)) Raylib.ToggleBorderlessWindowed();
-        bool submit = (enter && !alt) || PadPressed(GamepadButton.RightFaceDown);
-        bool cancel = escape || PadPressed(GamepadButton.RightFaceRight);
-        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
-        if (_overlay.Open)
+        if (f11 || (alt && enter))
         {
-            if (cancel || submit) _overlay.Open = false;
-            HandlePanelKeys(default, dt);
-            return;
+            Raylib.ToggleBorderlessWindowed();
+            _interface?.RefreshRows();
+            enter = false;
         }
-        if (kit?.CurrentBreak is { } advert)
+        bool cancel = escape || padBack;
+        if (_engine!.Services.PublisherKit is LocalPublisherKit { CurrentBreak: { } advert } kit)
         {
-            // Esc or B skips the break; a skipped rewarded one pays nothing
+            // Esc or B skips the break, its own button the only other thing to press; a skipped rewarded one pays nothing
             if (cancel) kit.Close(advert.Kind == LocalPublisherKit.BreakKind.Interstitial);
             HandlePanelKeys(default, dt);
             return;
         }
-        if (tab || PadPressed(GamepadButton.MiddleLeft)) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
-        // a key that pressed an offer's button or opened the menu does nothing on the upgrade panel
-        bool pressed = submit && PressButton(ButtonKey.Submit);
-        if (cancel && !PressButton(ButtonKey.Cancel) && escape)
+        if (tab || PadSelectPressed()) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
+        var face = _interface is { IsDestroyed: false } f ? f : null;
+        bool used = false;
+        if (face is { IsSettingsOpen: true })
         {
-            _overlay.Open = true;
-            _input.Release();
+            if (cancel || padStart) face.CloseSettings();
+            used = true;
         }
-        HandlePanelKeys(escape || pressed ? default : moves with { Buy = enter && !alt }, dt);
+        else if (padStart)
+        {
+            face?.OpenSettings();
+        }
+        else if (cancel && !PressButton(ButtonKey.Cancel) && escape)
+        {
+            // Esc and B decline the topmost offer by its button first; past that Esc is the interface's own back
+            face?.Back();
+        }
+        if (face is { IsSettingsOpen: true }) _input.Release();
+        var ui = _ui!;
+        if (_navigator.Panel != null)
+        {
+            // an open offer or the menu has the keys before the upgrade panel
+            if (move != Vector2.Zero) _navigator.Move(ui, move);
+            if (enter && _navigator.Press(ui)) AudioManager.Current?.MakeClickSound();
+            used = true;
+        }
+        else if (enter && PressButton(ButtonKey.Submit))
+        {
+            used = true;
+        }
+        // a key that pressed a button or opened the menu does nothing on the upgrade panel
+        HandlePanelKeys(escape || used || (face?.IsSettingsOpen ?? false) ? default : moves with { Buy = enter }, dt);
     }
 
-    private static bool PadPressed(GamepadButton button)
+    /// <summary>A pad's Back (Select) button, which opens and closes the statistics.</summary>
+    private static bool PadSelectPressed()
     {
         for (int pad = 0; pad < 4; pad++)
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button)) return true;
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
         return false;
+    }
+
+    /// <summary>The pad in menus: A presses, B goes back, Start opens and closes the menu, the d-pad moves the selection.</summary>
+    private static void PadButtons(ref bool start, ref bool back, ref bool press, ref Vector2 move)
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) press = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) back = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) start = true;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) move = new Vector2(0f, -1f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) move = new Vector2(0f, 1f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move = new Vector2(1f, 0f);
+        }
     }
 
     /// <summary>Presses the topmost clickable button that answers to the key, as drawn last frame; false when none does.</summary>
@@ -335,19 +399,23 @@ internal sealed class GameWindow : IDisposable
             if (hits[i].Widget is not UIButton { } b || b.Key != key) continue;
             b.Click();
             // a button pressed by its key sounds as one clicked by the pointer
-            Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
+            AudioManager.Current?.MakeClickSound();
             return true;
         }
         return false;
     }
 
-    /// <summary>While the upgrade panel is out the arrows choose on it instead of walking; WASD still walks.</summary>
+    /// <summary>
+    /// While the upgrade panel or a panel of buttons is out the arrows choose on it instead of walking; WASD still
+    /// walks. The upgrade panel moves its own highlight, and not while the menu, a break or another panel has the keys.
+    /// </summary>
     private void HandlePanelKeys(PanelMoves moves, float dt)
     {
         var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
-        var panel = _overlay.Open || kit?.CurrentBreak != null ? null : _panelKeys.Open(_engine);
-        _input.ArrowsWalk = panel == null;
-        if (panel == null) return;
+        bool menu = _interface is { IsDestroyed: false, IsSettingsOpen: true };
+        var panel = menu || kit?.CurrentBreak != null ? null : _panelKeys.Open(_engine);
+        _input.ArrowsWalk = panel == null && _navigator.Panel == null;
+        if (panel == null || _navigator.Panel != null) return;
         UpgradePanelKeys.Apply(panel, _panelKeys.ReadPads(moves, dt));
     }
 
@@ -364,45 +432,47 @@ internal sealed class GameWindow : IDisposable
     private void UpdatePointer()
     {
         var ui = _ui!;
-        var prefs = _store.Preferences;
-        var choice = _overlay.Update(prefs);
-        if (_overlay.Clicked) Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
-        switch (choice)
-        {
-            case SettingsOverlay.Choice.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
-                break;
-            case SettingsOverlay.Choice.Quit:
-                _quit = true;
-                break;
-        }
         var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
-        bool blocked = _overlay.Open || kit?.CurrentBreak != null;
+        bool breakShown = kit?.CurrentBreak != null;
         if (kit?.CurrentBreak != null && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _skipRect))
             kit.Close(kit.CurrentBreak.Kind == LocalPublisherKit.BreakKind.Interstitial);
 
         var mouse = Raylib.GetMousePosition();
-        var over = blocked ? null : ui.HitTest(mouse);
+        var over = breakShown ? null : ui.HitTest(mouse);
         ui.Hovered = over;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             var pressed = ui.Pressed;
             ui.Pressed = null;
-            if (pressed != null && pressed == over)
+            if (pressed != null && pressed == over && pressed is UIButton or UIToggle)
             {
                 if (pressed is UIButton b) b.Click();
                 else if (pressed is UIToggle t) t.Click();
-                Marquee.Game.UI.AudioManager.Current?.MakeClickSound();
+                AudioManager.Current?.MakeClickSound();
             }
         }
-        if (blocked)
+        DragSlider(ui, over, mouse);
+        if (breakShown || Paused)
         {
             _input.Release();
             return;
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
         _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+    }
+
+    /// <summary>A slider held by the pointer follows it along its track; the wheel over one moves it half a key step a notch.</summary>
+    private static void DragSlider(UiRenderer ui, Widget? over, Vector2 mouse)
+    {
+        if (ui.Pressed is UISlider held && Raylib.IsMouseButtonDown(MouseButton.Left) && ui.TryGetHit(held, out var grip))
+        {
+            held.Value = held.MinValue + (held.MaxValue - held.MinValue) * UiRenderer.ValueAt(UiRenderer.TrackOf(grip), mouse.X);
+            return;
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        var slider = over as UISlider ?? (over as UIButton)?.GetComponentInChildren<UISlider>();
+        if (slider is { Interactable: true } && wheel != 0f && float.IsFinite(wheel)) slider.Step(MathF.Sign(wheel) * 0.5f);
     }
 
     private void DrawJoystick()

@@ -218,6 +218,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (height < -0.5f || height > 6f) continue;
             float sx = new Vector3(m.M11, m.M12, m.M13).Length();
             float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            // a thing shrunk away (a pick-up that was taken) leaves no spot on the floor
+            if (MathF.Max(sx, sz) < 0.01f) continue;
             float size = MathF.Max(0.3f, MathF.Max(sx, sz) * 1.25f);
             var pos = View.Mirror(new Vector3(centre.X, 0.035f, centre.Z));
             if (!View.Sees(pos, size)) continue;

@@ -51,6 +51,13 @@ internal sealed class SpriteArt
         Add(Sprites.Upgrade, Upgrade);
         Add(Sprites.Film, Film);
         Add(Sprites.Seat, Seat);
+        Add(Sprites.MoneyCase, MoneyCase);
+        Add(Sprites.Motion, Motion);
+        Add(Sprites.Music, Note);
+        Add(Sprites.Resize, Resize);
+        Add(Sprites.Privacy, Privacy);
+        Add(Sprites.Fullscreen, FullscreenCorners);
+        Add(Sprites.Quit, Door);
         Add(Sprites.Speed, Speed);
         Add(Sprites.Stack, Stack);
         Add(Sprites.Stats, Stats);
@@ -58,7 +65,7 @@ internal sealed class SpriteArt
 
     private void Add(string name, Action<Rectangle, Color> draw) => _pictures[name] = draw;
 
-    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel or Sprites.Frame;
+    public bool Knows(string name) => _pictures.ContainsKey(name) || name is Sprites.Bubble or Sprites.Panel or Sprites.Frame or Sprites.SwitchOn or Sprites.SwitchOff;
 
     /// <summary>Draws the picture named <paramref name="name"/> into <paramref name="rect"/>.</summary>
     public void Draw(string name, Rectangle rect, Color tint)
@@ -76,6 +83,10 @@ internal sealed class SpriteArt
             case Sprites.Bubble:
                 Bubble(rect, tint);
                 return;
+            case Sprites.SwitchOn:
+            case Sprites.SwitchOff:
+                Switch(rect, tint, name == Sprites.SwitchOn);
+                return;
             case Sprites.Frame:
                 Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 6, MathF.Max(2f, rect.Height * 0.07f), Tint(Rgb(0xFFFFFF), tint));
                 return;
@@ -85,6 +96,28 @@ internal sealed class SpriteArt
         _s = side;
         if (_pictures.TryGetValue(name, out var draw)) draw(_r, tint);
         else Badge(tint);
+    }
+
+    /// <summary>A slide switch: the knob's side and the tick or cross on it say on or off, the colour only repeats it.</summary>
+    private void Switch(Rectangle rect, Color tint, bool on)
+    {
+        RoundRect(rect, 1f, Tint(on ? Rgb(0x3FA34D) : Rgb(0x6E6478), tint));
+        Raylib.DrawRectangleRoundedLinesEx(Inset(rect, 1), 1f, 8, MathF.Max(1.5f, rect.Height * 0.06f), Tint(Rgb(0xFFFFFF, 160), tint));
+        float r = rect.Height * 0.4f;
+        var knob = new Vector2(on ? rect.X + rect.Width - rect.Height * 0.5f : rect.X + rect.Height * 0.5f, rect.Y + rect.Height * 0.5f);
+        Raylib.DrawCircleV(knob, r, Tint(Rgb(0xFFFFFF), tint));
+        var mark = Tint(on ? Rgb(0x2E7D32) : Rgb(0x5A5066), tint);
+        float w = MathF.Max(2f, r * 0.28f);
+        if (on)
+        {
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.5f, 0f), knob + new Vector2(-r * 0.12f, r * 0.4f), w, mark);
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.12f, r * 0.4f), knob + new Vector2(r * 0.5f, -r * 0.4f), w, mark);
+        }
+        else
+        {
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.4f, -r * 0.4f), knob + new Vector2(r * 0.4f, r * 0.4f), w, mark);
+            Raylib.DrawLineEx(knob + new Vector2(-r * 0.4f, r * 0.4f), knob + new Vector2(r * 0.4f, -r * 0.4f), w, mark);
+        }
     }
 
     private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
@@ -287,6 +320,73 @@ internal sealed class SpriteArt
         Tri(0.36f, 0.3f, 0.64f, 0.3f, 0.5f, 0.46f, sack);
         RBox(0.36f, 0.22f, 0.64f, 0.32f, 0.5f, Tint(Rgb(0x8A5A2B), t));
         Label("$", 0.5f, 0.64f, 0.32f, Tint(Rgb(0x2E8B4A), t));
+    }
+
+    private void MoneyCase(Rectangle r, Color t)
+    {
+        var dark = Tint(Rgb(0x2F3A4F), t);
+        RBox(0.38f, 0.16f, 0.62f, 0.3f, 0.5f, Tint(Rgb(0x1B2230), t));
+        RBox(0.08f, 0.28f, 0.92f, 0.86f, 0.18f, dark);
+        Box(0.08f, 0.5f, 0.92f, 0.56f, Tint(Rgb(0x1B2230), t));
+        Box(0.22f, 0.44f, 0.3f, 0.6f, Tint(Rgb(0xFFD23F), t));
+        Box(0.7f, 0.44f, 0.78f, 0.6f, Tint(Rgb(0xFFD23F), t));
+        Label("$", 0.5f, 0.7f, 0.22f, Tint(Rgb(0x7BD88F), t));
+    }
+
+    private void Motion(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Circle(0.66f, 0.5f, 0.2f, c);
+        Line(0.1f, 0.34f, 0.4f, 0.34f, 0.07f, c);
+        Line(0.04f, 0.5f, 0.4f, 0.5f, 0.07f, c);
+        Line(0.1f, 0.66f, 0.4f, 0.66f, 0.07f, c);
+    }
+
+    /// <summary>Two joined quavers: music.</summary>
+    private void Note(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Circle(0.28f, 0.76f, 0.14f, c);
+        Circle(0.7f, 0.66f, 0.14f, c);
+        Line(0.39f, 0.76f, 0.39f, 0.18f, 0.07f, c);
+        Line(0.81f, 0.66f, 0.81f, 0.1f, 0.07f, c);
+        Line(0.39f, 0.2f, 0.81f, 0.12f, 0.12f, c);
+    }
+
+    private void Resize(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Label("A", 0.34f, 0.6f, 0.42f, c);
+        Label("A", 0.7f, 0.5f, 0.7f, c);
+    }
+
+    private void Privacy(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0x6FB7FF), t);
+        RBox(0.2f, 0.1f, 0.8f, 0.56f, 0.25f, c);
+        Tri(0.2f, 0.5f, 0.8f, 0.5f, 0.5f, 0.92f, c);
+        var w = Tint(Rgb(0xFFFFFF), t);
+        Line(0.34f, 0.48f, 0.46f, 0.6f, 0.07f, w);
+        Line(0.46f, 0.6f, 0.68f, 0.34f, 0.07f, w);
+    }
+
+    private void FullscreenCorners(Rectangle r, Color t)
+    {
+        var c = Tint(Rgb(0xFFFFFF), t);
+        const float a = 0.14f, b = 0.38f, e = 0.86f, f = 0.62f, w = 0.08f;
+        Line(a, a, b, a, w, c); Line(a, a, a, b, w, c);
+        Line(e, a, f, a, w, c); Line(e, a, e, b, w, c);
+        Line(a, e, b, e, w, c); Line(a, e, a, f, w, c);
+        Line(e, e, f, e, w, c); Line(e, e, e, f, w, c);
+    }
+
+    private void Door(Rectangle r, Color t)
+    {
+        RBox(0.16f, 0.1f, 0.56f, 0.9f, 0.08f, Tint(Rgb(0x8E5A3C), t));
+        Circle(0.48f, 0.52f, 0.04f, Tint(Rgb(0xFFD23F), t));
+        var c = Tint(Rgb(0xFFFFFF), t);
+        Line(0.6f, 0.5f, 0.92f, 0.5f, 0.08f, c);
+        Tri(0.96f, 0.5f, 0.8f, 0.36f, 0.8f, 0.64f, c);
     }
 
     private void Settings(Rectangle r, Color t)

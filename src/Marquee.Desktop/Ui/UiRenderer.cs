@@ -16,11 +16,24 @@ namespace Marquee.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer
 {
-    public readonly struct Hit(Widget widget, Rectangle rect)
+    public readonly struct Hit(Widget widget, Rectangle rect, SceneObject? panel)
     {
         public Widget Widget { get; } = widget;
         public Rectangle Rect { get; } = rect;
+        /// <summary>The panel (an object with an animator or a widget group) the widget was drawn in; keys move within it.</summary>
+        public SceneObject? Panel { get; } = panel;
     }
+
+    /// <summary>How far a panel has come in, 0 to 1, and where it is heading.</summary>
+    private sealed class PanelMotion
+    {
+        public float Shown;
+    }
+
+    public const float PanelSeconds = 0.3f;
+    public const float ReducedPanelSeconds = 0.12f;
+    /// <summary>Reference pixels a panel slides up by as it comes in.</summary>
+    public const float PanelSlide = 36f;
 
     private struct WorldItem
     {
@@ -43,6 +56,11 @@ internal sealed class UiRenderer
     private View _view = null!;
     private float _width, _height;
     private bool _worldPass;
+    private float _canvasScale = 1f;
+    private float _frameSeconds;
+    private SceneObject? _panel;
+    private Scene? _scene;
+    private readonly Dictionary<UIPanel, PanelMotion> _panelMotion = new();
 
     public UiRenderer(FontSet font)
     {
@@ -56,7 +74,17 @@ internal sealed class UiRenderer
     public float Scale { get; private set; } = 1f;
     public Widget? Hovered { get; set; }
     public Widget? Pressed { get; set; }
+    /// <summary>The widget chosen with the keys or the pad; drawn with a frame.</summary>
+    public Widget? Selected { get; set; }
+    /// <summary>The player's interface size, 1 for 100 %.</summary>
+    public float UserScale { get; set; } = 1f;
+    /// <summary>Shorter panel motion, no slide.</summary>
+    public bool ReducedMotion { get; set; }
     public IReadOnlyList<Hit> Hits => _hits;
+
+    /// <summary>A canvas that says how tall its content is never grows past the window, whatever the interface size.</summary>
+    internal static float CanvasScale(float scale, float fitHeight, float height) =>
+        fitHeight > 0f && height > 0f ? MathF.Min(scale, height / fitHeight) : scale;
 
     public static float ScaleFor(float width, float height) => MathF.Max(0.25f, MathF.Min(width / 1280f, height / 720f));
 
@@ -68,6 +96,30 @@ internal sealed class UiRenderer
         return false;
     }
 
+    /// <summary>The bar of a slider whose grip (as its hit) is <paramref name="grip"/>.</summary>
+    public static Rectangle TrackOf(Rectangle grip)
+    {
+        float pad = grip.Height / 3f;
+        return new Rectangle(grip.X + pad, grip.Y + pad, grip.Width - 2f * pad, grip.Height - 2f * pad);
+    }
+
+    /// <summary>The share of a track under a pointer at <paramref name="x"/>; outside the track it is held at its ends.</summary>
+    public static float ValueAt(Rectangle track, float x) =>
+        track.Width <= 0 || !float.IsFinite(x) ? 0f : Math.Clamp((x - track.X) / track.Width, 0f, 1f);
+
+    /// <summary>Where <paramref name="widget"/> was drawn to take the pointer last frame.</summary>
+    public bool TryGetHit(Widget widget, out Rectangle rect)
+    {
+        foreach (var hit in _hits)
+        {
+            if (hit.Widget != widget) continue;
+            rect = hit.Rect;
+            return true;
+        }
+        rect = default;
+        return false;
+    }
+
     /// <summary>The clickable widget under the point, the one drawn last winning.</summary>
     public Widget? HitTest(Vector2 point)
     {
@@ -76,12 +128,20 @@ internal sealed class UiRenderer
         return null;
     }
 
-    public void Draw(Engine engine, View view, float width, float height)
+    public void Draw(Engine engine, View view, float width, float height, float frameSeconds = 0f)
     {
         _view = view;
         _width = width;
         _height = height;
-        Scale = ScaleFor(width, height);
+        _frameSeconds = frameSeconds;
+        if (!ReferenceEquals(_scene, engine.ActiveScene))
+        {
+            // a new scene's panels start where its animators say, not where the last scene's were
+            _scene = engine.ActiveScene;
+            _panelMotion.Clear();
+        }
+        Scale = ScaleFor(width, height) * Math.Clamp(UserScale, 0.5f, 2f);
+        _canvasScale = Scale;
         _hits.Clear();
         _panels.Clear();
         DrawWorld(engine.Visuals);
@@ -150,9 +210,14 @@ internal sealed class UiRenderer
         _screen.AsSpan(0, n).Sort(BySortOrder);
         for (int i = 0; i < n; i++)
         {
-            Walk(_screen[i].Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            var canvas = _screen[i];
+            _canvasScale = CanvasScale(Scale, canvas.FitHeight, _height);
+            _panel = null;
+            Walk(canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
             _screen[i] = null!;
         }
+        _canvasScale = Scale;
+        _panel = null;
     }
 
     /// <summary>
@@ -171,19 +236,57 @@ internal sealed class UiRenderer
             scale *= new Vector2(ls.X, ls.Y);
         }
         var components = obj.Components;
+        var outerPanel = _panel;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup g && g.Enabled)
             {
                 alpha *= g.Alpha;
                 input &= g.Interactable && g.BlocksRaycasts;
+                if (!_worldPass) _panel = obj;
+            }
+            else if (components[i] is UIPanel p && !_worldPass)
+            {
+                float shown = PanelShown(p);
+                alpha *= shown;
+                // clicks reach a panel once it is fully in
+                input &= shown >= 0.999f;
+                if (!ReducedMotion) offset.Y += (1f - shown) * PanelSlide;
+                _panel = obj;
             }
         }
-        if (alpha <= 0.003f) return;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Widget w && w.Enabled) DrawWidget(w, alpha, input, offset, scale);
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, input, offset, scale, root: false);
+        if (alpha > 0.003f)
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Widget w && w.Enabled) DrawWidget(w, alpha, input, offset, scale);
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, input, offset, scale, root: false);
+        }
+        _panel = outerPanel;
+    }
+
+    /// <summary>
+    /// A panel's animator is told "Show" and "Hide"; the later of the two is where it heads, over about 0.3 s of real
+    /// time (so it moves while play is paused too), eased out. A panel never told to show stays hidden.
+    /// </summary>
+    private float PanelShown(UIPanel panel)
+    {
+        if (!_panelMotion.TryGetValue(panel, out var motion))
+        {
+            motion = new PanelMotion();
+            _panelMotion[panel] = motion;
+        }
+        motion.Shown = PanelStep(motion.Shown, panel.Showing, _frameSeconds, ReducedMotion);
+        float u = 1f - motion.Shown;
+        return 1f - u * u * u;
+    }
+
+    /// <summary>One frame of a panel's way in or out: all the way in <see cref="PanelSeconds"/> (shorter with reduced motion).</summary>
+    internal static float PanelStep(float shown, bool showing, float frameSeconds, bool reducedMotion)
+    {
+        float seconds = reducedMotion ? ReducedPanelSeconds : PanelSeconds;
+        float step = float.IsFinite(frameSeconds) && frameSeconds > 0f ? frameSeconds / seconds : 0f;
+        return Math.Clamp(shown + (showing ? step : -step), 0f, 1f);
     }
 
     private bool Place(Widget w, Vector2 offset, Vector2 scale, out Rectangle rect, out float unit)
@@ -201,8 +304,8 @@ internal sealed class UiRenderer
             unit = ppu * MathF.Abs(lossy.Y);
             return size.X >= 2f && size.Y >= 2f && size.X < _width * 2f;
         }
-        rect = ScreenRect(w, offset, scale, _width, _height, Scale);
-        unit = Scale * MathF.Abs(scale.Y);
+        rect = ScreenRect(w, offset, scale, _width, _height, _canvasScale);
+        unit = _canvasScale * MathF.Abs(scale.Y);
         return rect.Width >= 0.5f && rect.Height >= 0.5f;
     }
 
@@ -228,6 +331,7 @@ internal sealed class UiRenderer
         {
             case UIImage image:
                 DrawImage(image, rect, Colour(image.Color, alpha));
+                if (image.RaycastTarget && input && !_worldPass) _hits.Add(new Hit(image, rect, _panel));
                 if (!_worldPass && input && image.Sprite == Marquee.Game.UI.Sprites.Panel) _panels.Add(rect);
                 break;
             case UIText text:
@@ -241,6 +345,12 @@ internal sealed class UiRenderer
                 break;
             case UISlider slider:
                 DrawSlider(slider, rect, alpha, knob: !_worldPass);
+                if (slider.Interactable && input && !_worldPass)
+                {
+                    // the pointer takes hold a track's height round it, more than the thin bar itself
+                    float pad = rect.Height;
+                    _hits.Add(new Hit(slider, new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2f * pad, rect.Height + 2f * pad), _panel));
+                }
                 break;
             case UILineChart chart:
                 DrawChart(chart, rect, alpha, unit);
@@ -354,7 +464,8 @@ internal sealed class UiRenderer
     {
         bool live = button.Interactable && input;
         var colour = Colour(button.Color, alpha);
-        if (!button.Interactable) colour = Fade(Lighten(Darken(colour, 0.25f), 0.25f), 0.8f);
+        bool locked = !button.Interactable;
+        if (locked) colour = Fade(Lighten(Darken(colour, 0.25f), 0.25f), 0.8f);
         else if (Pressed == button) colour = Darken(colour, 0.18f);
         else if (Hovered == button) colour = Lighten(colour, 0.15f);
         if (string.IsNullOrEmpty(button.Sprite))
@@ -374,7 +485,14 @@ internal sealed class UiRenderer
             var at = new Vector2(rect.X + (rect.Width - m.X) * 0.5f, rect.Y + (rect.Height - m.Y) * 0.5f);
             _font.DrawOutlined(button.Label, at, size, Fade(Rgb(0xFFFFFF), alpha), Fade(Rgb(0x000000, 160), alpha));
         }
-        if (live) _hits.Add(new Hit(button, rect));
+        if (locked)
+        {
+            // greyed is not enough: a lock says it cannot be pressed
+            float side = MathF.Min(rect.Height * 0.55f, rect.Width * 0.5f);
+            _art.Draw(Marquee.Game.UI.Sprites.Lock, new Rectangle(rect.X + rect.Width - side * 0.8f, rect.Y - side * 0.2f, side, side), Fade(Rgb(0xFFFFFF), alpha));
+        }
+        if (Selected == button && live) Focus(rect, alpha);
+        if (live) _hits.Add(new Hit(button, rect, _worldPass ? null : _panel));
     }
 
     private void DrawToggle(UIToggle toggle, Rectangle rect, float alpha, bool input)
@@ -392,7 +510,19 @@ internal sealed class UiRenderer
             var m = _font.Measure(toggle.Label, size);
             _font.DrawOutlined(toggle.Label, new Vector2(rect.X, rect.Y + (h - m.Y) * 0.5f), size, Colour(toggle.Color, alpha), Fade(Rgb(0x000000, 160), alpha));
         }
-        if (input) _hits.Add(new Hit(toggle, rect));
+        if (Selected == toggle && input) Focus(rect, alpha);
+        if (input) _hits.Add(new Hit(toggle, rect, _worldPass ? null : _panel));
+    }
+
+    /// <summary>The keys' choice: a thick light frame round it and a pointer at its left, not a colour change alone.</summary>
+    private void Focus(Rectangle rect, float alpha)
+    {
+        float w = MathF.Max(3f, 4f * _canvasScale);
+        var frame = new Rectangle(rect.X - w * 1.5f, rect.Y - w * 1.5f, rect.Width + w * 3f, rect.Height + w * 3f);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.4f, 8, w, Fade(Rgb(0xFFF3B0), alpha));
+        float h = rect.Height * 0.32f;
+        var tip = new Vector2(rect.X - w * 2.5f, rect.Y + rect.Height * 0.5f);
+        Triangle(tip, tip + new Vector2(-h, -h * 0.7f), tip + new Vector2(-h, h * 0.7f), Fade(Rgb(0xFFF3B0), alpha));
     }
 
     /// <summary>A bar filled to the value; on the screen with a knob, in the world (progress over a zone) without.</summary>

@@ -1,4 +1,5 @@
 using Marquee.Game.Offers;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Game.Level;
@@ -16,17 +17,24 @@ public sealed class AutoOfferTaker : Behaviour
     private Money.AwayEarnings? _away;
     private double _awaySince = -1;
     private bool _awayTried;
-    private double _trashSince = -1, _x2Since = -1;
-    private bool _trashTried, _x2Tried;
+    private UIController? _interface;
+    private double _trashSince = -1, _x2Since = -1, _pickUpSince = -1;
+    private bool _trashTried, _x2Tried, _pickUpTried;
 
     protected override void Update()
     {
         AnswerAway(Time.TimeAsDouble);
-        if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
-        if (_ads == null) return;
         double now = Time.TimeAsDouble;
-        Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now, _ads.AgreeToTrashOffer, _ads.CloseTrashOffer);
-        Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now, _ads.AgreeToX2Offer, _ads.CloseX2Offer);
+        if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
+        if (_ads != null)
+        {
+            Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now, _ads.AgreeToTrashOffer, _ads.CloseTrashOffer);
+            Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now, _ads.AgreeToX2Offer, _ads.CloseX2Offer);
+        }
+        // a pick-up it stopped on offers itself on the interface's own panel
+        if (!Alive.Is(_interface)) _interface = Engine.FindObjectOfType<UIController>();
+        if (_interface != null)
+            Answer(_interface.IsRewardedOfferOpen, ref _pickUpSince, ref _pickUpTried, now, _interface.AcceptRewardedOffer, _interface.CloseRewardedOffer);
     }
 
     /// <summary>The staff's earnings while away: doubled behind a break when one can be shown, else as they stand.</summary>

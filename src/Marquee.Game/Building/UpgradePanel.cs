@@ -13,6 +13,8 @@ namespace Marquee.Game.Building;
 public sealed class UpgradePanel : Behaviour
 {
     public const float SlideSeconds = 0.3f;
+    /// <summary>The slide with reduced motion: a quick move in place.</summary>
+    public const float ReducedSlideSeconds = 0.12f;
     public const float FlashSeconds = 0.45f;
     /// <summary>How far to the right of its place the panel waits while hidden, in reference pixels.</summary>
     public float HiddenOffset = 640f;
@@ -60,7 +62,8 @@ public sealed class UpgradePanel : Behaviour
         if (!open && !_shown && _slide <= 0f) return;
         if (open && !_shown) FirstUsable();
         _shown = open;
-        float step = SlideSeconds > 0f ? Time.DeltaTime / SlideSeconds : 1f;
+        float seconds = SettingsManager.MotionReducedIn(Engine) ? ReducedSlideSeconds : SlideSeconds;
+        float step = Time.DeltaTime / seconds;
         _slide = Math.Clamp(_slide + (open ? step : -step), 0f, 1f);
         Place();
         KeepOnShownButton();

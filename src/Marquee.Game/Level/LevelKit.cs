@@ -16,13 +16,14 @@ namespace Marquee.Game.Level;
 /// </summary>
 public static class LevelKit
 {
-    /// <summary>Settings, sound, vibration and confetti, on the scene's manager object.</summary>
+    /// <summary>Settings, sound, vibration, confetti and the game's interface (menu, offers, ride slider), on the scene's manager object.</summary>
     public static void AddFeedbackManagers(SceneObject managers, SoundSettings? sound = null)
     {
         managers.AddComponent<SettingsManager>();
         managers.AddComponent<AudioManager>().Setup(sound ?? SoundSettings.Default);
         managers.AddComponent<VibrationsManager>();
         managers.AddComponent<ParticlesManager>();
+        GameInterface.Build(managers.Scene, managers);
     }
 
     /// <summary>The save registry with every category saved, the purchase plan and the analytics companion.</summary>

@@ -69,9 +69,8 @@ public sealed class AwayPanel : Behaviour
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 40;
         var panel = scene.CreateObject("Panel", root.Transform);
-        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<UIPanel>();
         var animator = panel.AddComponent<Animator>();
-        panel.AddComponent<PanelSlide>().HiddenOffset = new Vector3(0f, 620f, 0f);
 
         var back = Place(scene.CreateObject("Back", panel.Transform).AddComponent<UIImage>(), new Vector2(0f, 0f), new Vector2(700f, 400f));
         back.Sprite = Sprites.Panel;

@@ -71,6 +71,17 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _movementRewardedLenght = rideSeconds;
     }
 
+    /// <summary>
+    /// The scene's own pace of pick-ups: seconds to the first speed and the first money pick-up of free play, and between
+    /// two of one kind after that.
+    /// </summary>
+    public void SetRewardedTimers(float firstSpeed, float firstMoney, float interval)
+    {
+        _speedRewardedTimer = firstSpeed;
+        _moneyRewardedTimer = firstMoney;
+        _baseRewardedInterval = interval;
+    }
+
     /// <summary>Wires the panels: the trash and trailer panel with its text, the double-money panel and the money pop-up.</summary>
     public void SetPanels(Animator? trashOffer, UIText? trashText, Animator? x2Offer, Animator? moneyEffect, UIText? moneyEffectText)
     {

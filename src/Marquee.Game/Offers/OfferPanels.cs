@@ -21,7 +21,7 @@ public sealed class OfferPanelParts
 
 /// <summary>
 /// Builds the offer panels at the bottom of the screen (money found in the trash or for trailers, and double money),
-/// each sliding in with a watch button (Enter, a pad's A) and a close button (Esc, a pad's B), and the money pop-up,
+/// each coming in with a watch button (Enter, a pad's A) and a close button (Esc, a pad's B), and the money pop-up,
 /// and wires them to the advert controller.
 /// </summary>
 public static class OfferPanels
@@ -70,9 +70,8 @@ public static class OfferPanels
     private static (Animator, UIText, UIButton, UIButton) Panel(Scene scene, Transform parent, string name, string sprite, string line)
     {
         var panel = scene.CreateObject(name, parent);
-        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<UIPanel>();
         var animator = panel.AddComponent<Animator>();
-        panel.AddComponent<PanelSlide>();
 
         var back = Bottom(scene.CreateObject("Back", panel.Transform).AddComponent<UIImage>(), new Vector2(0f, -190f), new Vector2(640f, 270f));
         back.Sprite = Sprites.Panel;

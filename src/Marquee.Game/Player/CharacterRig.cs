@@ -21,6 +21,12 @@ public sealed class CharacterRig : Behaviour
 
     private const float PushLength = 0.45f;
     private const float JumpLength = 0.5f;
+    /// <summary>How high a ride carries the character: a jetpack well off the floor, a hoverboard a board's height.</summary>
+    public const float JetpackLift = 0.45f;
+    public const float HoverboardLift = 0.16f;
+    public const string JetpackTrigger = "JetpackIdle";
+    public const string HoverboardTrigger = "HowerboardIdle";
+    public const string BasicTrigger = "BasicIdle";
 
     private Animator? _animator;
     private readonly Transform?[] _limbs = new Transform?[4]; // left arm, right arm, left leg, right leg
@@ -32,17 +38,21 @@ public sealed class CharacterRig : Behaviour
     private float _carry;
     private float _sit;
     private float _loosePhase;
+    private float _lift;
+    private float _hoverPhase;
     private PoseInputs _lastPose;
     private bool _posed;
 
     /// <summary>Everything the pose is made from; the same inputs give the same pose.</summary>
     private readonly record struct PoseInputs(float Swing, float LegSit, float ArmCarry, float ArmSwing, float Push, float Jump,
-        float Carry, float Sit, float Bob, float SwingBlend, int Animated);
+        float Carry, float Sit, float Bob, float SwingBlend, int Animated, float Lift);
 
     /// <summary>How far the walk swing is blended in, 0 to 1.</summary>
     public float Swing => _swing;
     public float CarryBlend => _carry;
     public float SitBlend => _sit;
+    /// <summary>How far a ride lifts the character off the floor now.</summary>
+    public float Lift => _lift;
 
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
     {
@@ -85,9 +95,10 @@ public sealed class CharacterRig : Behaviour
         float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
         int animated = 0;
         for (int i = 0; i < 4; i++) if (IsAnimated(i)) animated |= 1 << i;
+        float lift = RideLift(dt);
 
         // a visitor standing in line or sitting through a film keeps the same pose: nothing to move
-        var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated);
+        var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated, lift);
         if (!_posed || pose != _lastPose)
         {
             _posed = true;
@@ -98,7 +109,7 @@ public sealed class CharacterRig : Behaviour
             Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
 
             var model = Transform;
-            model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit, 0f);
+            model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit + lift, 0f);
             if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
             if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
         }
@@ -112,6 +123,20 @@ public sealed class CharacterRig : Behaviour
     private void Pose(int limb, Quaternion rotation)
     {
         if (IsAnimated(limb)) _limbs[limb]!.LocalRotation = rotation;
+    }
+
+    /// <summary>
+    /// The latest ride trigger says where the character floats: it rises onto a jetpack or a board and sinks back when
+    /// the ride ends. A jetpack also hovers up and down a little, unless motion is reduced.
+    /// </summary>
+    private float RideLift(float dt)
+    {
+        long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
+        float target = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
+        _lift = Approach(_lift, target, dt * 1.6f);
+        if (target != JetpackLift || UI.SettingsManager.MotionReducedIn(Engine)) return _lift;
+        _hoverPhase = (_hoverPhase + dt * 3f) % MathF.Tau;
+        return _lift + MathF.Sin(_hoverPhase) * 0.05f * (_lift / JetpackLift);
     }
 
     private float PushCurve()

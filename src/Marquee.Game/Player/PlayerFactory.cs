@@ -115,21 +115,26 @@ public static class PlayerFactory
             Mesh(scene, pack.Transform, "Nozzle", Shape.Cylinder, new Vector3(0.14f, 0.3f, 0.14f), new Vector3(x, -0.3f, -0.04f), Color.FromHex(0x3D4047));
             var flame = Mesh(scene, pack.Transform, "Flame", Shape.Cone, new Vector3(0.12f, -0.3f, 0.12f), new Vector3(x, -0.58f, -0.04f), Color.FromHex(0xFF9A1F));
             flame.Unlit = true;
+            var core = Mesh(scene, pack.Transform, "FlameCore", Shape.Cone, new Vector3(0.06f, -0.18f, 0.06f), new Vector3(x, -0.52f, -0.04f), Color.FromHex(0xFFF3B0));
+            core.Unlit = true;
         }
+        pack.AddComponent<JetpackFlame>();
         return pack;
     }
 
     private static SceneObject BuildHoverboard(Scene scene, Transform model)
     {
         var board = scene.CreateObject("Hoverboard", model);
-        board.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        // just under the soles: the ride lifts the character by the board's height
+        board.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         Mesh(scene, board.Transform, "Deck", Shape.Box, new Vector3(0.5f, 0.06f, 1.1f), Vector3.Zero, Color.FromHex(0x2EC4B6));
         var glow = Mesh(scene, board.Transform, "Glow", Shape.Disc, new Vector3(0.6f, 1f, 1.2f), new Vector3(0f, -0.04f, 0f), Color.FromHex(0x9BF6FF, 0.7f));
         glow.Unlit = true;
         return board;
     }
 
-    private static MeshVisual Mesh(Scene scene, Transform parent, string name, Shape shape, Vector3 size, Vector3 offset, Color color)
+    /// <summary>One primitive of a moving model (the ride models, the pick-ups' models).</summary>
+    internal static MeshVisual Mesh(Scene scene, Transform parent, string name, Shape shape, Vector3 size, Vector3 offset, Color color)
     {
         var o = scene.CreateObject(name, parent);
         var v = o.AddComponent<MeshVisual>();

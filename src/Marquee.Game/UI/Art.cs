@@ -22,6 +22,15 @@ public static class Sprites
     public const string Jetpack = "jetpack";
     public const string Hoverboard = "hoverboard";
     public const string MoneyBag = "moneybag";
+    public const string MoneyCase = "moneycase";
+    public const string SwitchOn = "switch_on";
+    public const string SwitchOff = "switch_off";
+    public const string Motion = "motion";
+    public const string Music = "music";
+    public const string Resize = "resize";
+    public const string Privacy = "privacy";
+    public const string Fullscreen = "fullscreen";
+    public const string Quit = "quit";
     public const string Settings = "settings";
     public const string SoundOn = "sound_on";
     public const string SoundOff = "sound_off";

@@ -25,7 +25,11 @@ public sealed class SettingsManager : Behaviour
     public const int DefaultMusicVolume = 70;
     public const int DefaultEffectsVolume = 100;
 
-    protected override void Awake() => Engine.Registry.Claim(this);
+    protected override void Awake()
+    {
+        Engine.Registry.Claim(this);
+        Engine.Tweens.CalmEasings = IsMotionReduced();
+    }
 
     protected override void OnDestroy()
     {
@@ -70,6 +74,41 @@ public sealed class SettingsManager : Behaviour
 
     /// <summary>Whether sound is on; without a settings manager in the scene it is.</summary>
     internal static bool SoundOnIn(Engine engine) => For(engine) is not { } m || m.IsSoundsActive();
+
+    /// <summary>Interface size in percent; anything stored but these reads as the first.</summary>
+    public static readonly int[] InterfaceScales = { 100, 125, 150 };
+    public const string InterfaceScaleKey = "InterfaceScale";
+    /// <summary>1: no camera shake, no bouncing, shorter panel motion; 0 or absent: full motion.</summary>
+    public const string ReducedMotionKey = "ReducedMotion";
+
+    public static int InterfaceScaleIn(IPreferences prefs)
+    {
+        int stored = prefs.GetInt(InterfaceScaleKey, InterfaceScales[0]);
+        return Array.IndexOf(InterfaceScales, stored) >= 0 ? stored : InterfaceScales[0];
+    }
+
+    /// <summary>The next size after the stored one, round the list; stored and returned.</summary>
+    public static int NextInterfaceScaleIn(IPreferences prefs)
+    {
+        int at = Array.IndexOf(InterfaceScales, InterfaceScaleIn(prefs));
+        int next = InterfaceScales[(at + 1) % InterfaceScales.Length];
+        prefs.SetInt(InterfaceScaleKey, next);
+        return next;
+    }
+
+    public bool IsMotionReduced() => ReducedMotionIn(Engine.Preferences);
+
+    public static bool ReducedMotionIn(IPreferences prefs) => prefs.GetInt(ReducedMotionKey, 0) == 1;
+
+    /// <summary>Stores the switch and takes the bounce out of the game's tweens, or puts it back.</summary>
+    public static void SetMotionReduced(Engine engine, bool state)
+    {
+        engine.Preferences.SetInt(ReducedMotionKey, state ? 1 : 0);
+        engine.Tweens.CalmEasings = state;
+    }
+
+    /// <summary>Whether motion is reduced; without a settings manager in the scene it is not.</summary>
+    internal static bool MotionReducedIn(Engine engine) => For(engine) is { } m && m.IsMotionReduced();
 
     internal static bool VibrationOnIn(Engine engine) => For(engine) is not { } m || m.IsVibrationActive();
 }

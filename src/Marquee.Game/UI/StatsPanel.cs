@@ -130,9 +130,8 @@ public sealed class StatsPanel : Behaviour
         tab.Text = "Tab";
 
         var panel = scene.CreateObject("Panel", root.Transform);
-        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<UIPanel>();
         stats._animator = panel.AddComponent<Animator>();
-        panel.AddComponent<PanelSlide>().HiddenOffset = new Vector3(0f, 720f, 0f);
         var back = Image(scene, panel.Transform, "Back", Sprites.Panel, new Vector2(0f, 0f), new Vector2(960f, 580f));
         back.Color = Color.White;
         Label(scene, panel.Transform, "Title", new Vector2(0f, -248f), new Vector2(600f, 50f), 40f, Color.FromHex(0xFFD23F)).Text = Title;

@@ -11,6 +11,8 @@ public sealed class Animator : Behaviour
     private readonly ParamTable<float> _floats = new();
     private readonly ParamTable<bool> _bools = new();
     private readonly ParamTable<double> _triggers = new();
+    private readonly ParamTable<long> _triggerOrder = new();
+    private long _triggersSet;
     private readonly IkGoal[] _goals = new IkGoal[2];
 
     public struct IkGoal
@@ -27,16 +29,33 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => _bools.Set(name, value);
 
     /// <summary>Fires a trigger; the front end plays its motion from the moment it was set.</summary>
-    public void SetTrigger(string name) => _triggers.Set(name, Engine.Clock.TimeAsDouble);
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void SetTrigger(string name)
+    {
+        _triggers.Set(name, Engine.Clock.TimeAsDouble);
+        _triggerOrder.Set(name, ++_triggersSet);
+    }
+
+    public void ResetTrigger(string name)
+    {
+        _triggers.Remove(name);
+        _triggerOrder.Remove(name);
+    }
+
+    /// <summary>
+    /// How many triggers this animator had been given when <paramref name="name"/> was last set (0: never), so that of
+    /// two triggers set in one frame, or while the clock stands, the later one can still be told.
+    /// </summary>
+    public long TriggerOrder(string name) => _triggerOrder.TryGetValue(name, out var n) ? n : 0;
 
     /// <summary>Seconds since the trigger was last set, or null when it never was (or was reset).</summary>
     public float? TriggerAge(string name) =>
         _triggers.TryGetValue(name, out var at) ? (float)(Engine.Clock.TimeAsDouble - at) : null;
 
-    /// <summary>Whether <paramref name="name"/> was set, and more recently than <paramref name="other"/> (open over close, show over hide).</summary>
-    public bool IsLatestOf(string name, string other) =>
-        TriggerAge(name) is { } a && (TriggerAge(other) is not { } b || b > a);
+    /// <summary>
+    /// Whether <paramref name="name"/> was set, and after <paramref name="other"/> (open over close, show over hide);
+    /// two set in one frame are told apart by the order they came in.
+    /// </summary>
+    public bool IsLatestOf(string name, string other) => TriggerOrder(name) > TriggerOrder(other);
 
     /// <summary>The most recent trigger of the names given, with its age; for the front end's one-shot motions.</summary>
     public bool WasTriggeredWithin(string name, float seconds) => TriggerAge(name) is { } age && age <= seconds;
@@ -47,6 +66,7 @@ public sealed class Animator : Behaviour
         _floats.Clear();
         _bools.Clear();
         _triggers.Clear();
+        _triggerOrder.Clear();
         _goals[0] = default;
         _goals[1] = default;
     }

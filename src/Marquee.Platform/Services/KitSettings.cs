@@ -4,19 +4,24 @@ namespace Marquee.Platform;
 
 /// <summary>
 /// How the local kit behaves, read from <c>kit.json</c> in the data folder: whether rewarded breaks are on offer, the
-/// player's sample group and how long a break lasts. Absent or damaged settings give the defaults.
+/// player's sample group, how long a break lasts, how far apart interstitials are and the privacy-policy page. Absent
+/// or damaged settings give the defaults.
 /// </summary>
 public sealed record KitSettings
 {
     public const string FileName = "kit.json";
     public const float MaxBreakSeconds = 60f;
     public const int MaxSampleLength = 64;
+    public const int MaxAddressLength = 2048;
+    public const string DefaultPrivacyPolicy = "https://marquee.example.org/privacy";
     public const float MaxInterstitialMinSeconds = 3600f;
 
     public bool RewardedAvailable { get; init; } = true;
     public string Sample { get; init; } = "";
     /// <summary>Seconds a break stays on screen.</summary>
     public float BreakSeconds { get; init; } = 2f;
+    /// <summary>The publisher's privacy-policy page, opened from the settings menu; only an http or https address is taken.</summary>
+    public string PrivacyPolicy { get; init; } = DefaultPrivacyPolicy;
     /// <summary>Least time between two interstitials that are really shown; the requests between are answered at once.</summary>
     public float InterstitialMinSeconds { get; init; } = 180f;
 
@@ -47,6 +52,10 @@ public sealed record KitSettings
         }
     }
 
+    /// <summary>An absolute http or https address of sensible length: the only kind handed to a browser.</summary>
+    public static bool IsWebAddress(string s) =>
+        s.Length <= MaxAddressLength && Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+
     private static KitSettings Parse(byte[] bytes, string path, ILog log)
     {
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
@@ -70,6 +79,9 @@ public sealed record KitSettings
                 case "breakSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double s) &&
                                          s >= 0 && s <= MaxBreakSeconds:
                     settings = settings with { BreakSeconds = (float)s };
+                    break;
+                case "privacyPolicy" when p.Value.ValueKind == JsonValueKind.String && IsWebAddress(p.Value.GetString()!):
+                    settings = settings with { PrivacyPolicy = p.Value.GetString()! };
                     break;
                 case "interstitialMinSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double m) &&
                                                    m >= 0 && m <= MaxInterstitialMinSeconds:

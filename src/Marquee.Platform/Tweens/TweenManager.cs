@@ -13,6 +13,12 @@ public sealed class TweenManager
 
     public int Count => _running.Count + _added.Count;
 
+    /// <summary>
+    /// Reduced motion: easings that overshoot (spring, back) play as a plain ease-out instead. Durations stay, so
+    /// whatever waits for a tween waits just as long.
+    /// </summary>
+    public bool CalmEasings { get; set; }
+
     internal Tween Add(Tween t)
     {
         _added.Add(t);
@@ -76,6 +82,7 @@ public sealed class TweenManager
                 t.IsActive = false; // its object is gone: end without a word
                 continue;
             }
+            if (CalmEasings && t.EaseType is Ease.Spring or Ease.OutBack) t.SetEase(Ease.OutCubic);
             try
             {
                 Step(t, dt);

@@ -16,6 +16,11 @@ public sealed class Canvas : Behaviour
     public float ReferenceWidth = 1280f;
     public float ReferenceHeight = 720f;
     public bool FaceCamera = true;
+    /// <summary>
+    /// Reference pixels of height its content needs (0: any). The player's interface size never makes such a canvas
+    /// taller than the window, so a large setting still shows a whole menu.
+    /// </summary>
+    public float FitHeight;
 
     protected internal override void OnEnable() => Engine.Visuals.AddCanvas(this);
     protected internal override void OnDisable() => Engine.Visuals.RemoveCanvas(this);
@@ -77,7 +82,7 @@ public abstract class Widget : Behaviour, IFadeable
         }
     }
 
-    /// <summary>Whether clicks reach it: every group above lets input through.</summary>
+    /// <summary>Whether clicks reach it: every group above lets input through and no panel above is hidden or going.</summary>
     public bool ReceivesInput
     {
         get
@@ -86,6 +91,7 @@ public abstract class Widget : Behaviour, IFadeable
             {
                 var g = t.SceneObject.GetComponent<CanvasGroup>();
                 if (g != null && g.Enabled && (!g.Interactable || !g.BlocksRaycasts)) return false;
+                if (t.SceneObject.GetComponent<UIPanel>() is { Showing: false }) return false;
             }
             return true;
         }
@@ -107,6 +113,8 @@ public enum FillMethod { None, Radial, Horizontal, Vertical }
 public sealed class UIImage : Widget
 {
     public string Sprite = "";
+    /// <summary>Catches the pointer, so nothing drawn under it can be clicked (a menu's backdrop).</summary>
+    public bool RaycastTarget;
     public float FillAmount = 1f;
     public FillMethod Fill = FillMethod.None;
 }
@@ -135,9 +143,16 @@ public sealed class UISlider : Widget
     private float _value;
     public float MinValue;
     public float MaxValue = 1f;
+    /// <summary>The player can move it: a press and drag on its track, the wheel over it, left and right when chosen.</summary>
+    public bool Interactable;
+    /// <summary>Share of the whole range one key press moves it by.</summary>
+    public float KeyStep = 0.1f;
     public Color FillColor = Color.Green;
     public Color BackgroundColor = new(0f, 0f, 0f, 0.5f);
     public event Action<float>? OnValueChanged;
+
+    /// <summary>Moves it by <paramref name="steps"/> key steps of its range.</summary>
+    public void Step(float steps) => Value += steps * KeyStep * (MaxValue - MinValue);
 
     /// <summary>Always between the ends, even after they change; a NaN is ignored.</summary>
     public float Value

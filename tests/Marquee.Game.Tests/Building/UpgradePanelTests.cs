@@ -39,6 +39,17 @@ public sealed class UpgradePanelTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_panel_is_in_place_in_a_short_move()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SettingsManager.ReducedMotionKey, 1);
+        var rig = new UpgradeRig(money: 500, prefs: prefs);
+        Stand(rig, UpgradeRig.SpotAt);
+        rig.World.Run(UpgradePanel.ReducedSlideSeconds);
+        Assert.Equal(1f, rig.Panel.SlideAmount);
+    }
+
+    [Fact]
     public void A_worker_walking_over_the_spot_opens_nothing()
     {
         var rig = new UpgradeRig();

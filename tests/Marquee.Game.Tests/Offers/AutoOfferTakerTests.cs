@@ -1,4 +1,7 @@
 using Marquee.Game.Level;
+using Marquee.Game.Money;
+using Marquee.Game.Offers;
+using Marquee.Game.UI;
 
 namespace Marquee.Game.Tests.Offers;
 
@@ -24,5 +27,23 @@ public class AutoOfferTakerTests
         Assert.False(rig.Ads.IsX2OfferOpen);
         Assert.False(rig.Wallet.IsMultipling);
         Assert.Equal(1, rig.Ads.OffersTaken);
+    }
+
+    [Fact]
+    public void The_scripted_player_takes_a_pick_ups_offer_on_the_interfaces_panel()
+    {
+        var w = new TestWorld();
+        w.Load(new RewardedTestRoom().Build, "RewardedTestRoom");
+        w.Run(1.8);
+        var ads = w.Engine.FindObjectOfType<ADSController>()!;
+        var ui = w.Engine.FindObjectOfType<UIController>()!;
+        var wallet = w.Engine.FindObjectOfType<Wallet>()!;
+        wallet.SceneObject.AddComponent<AutoOfferTaker>();
+        var money = (SingleRewardedCollectable)ads._moneyRewardedCollectable!;
+        int before = wallet.GetMoneyAmount();
+        ui.ShowRewardedUI(money.CurrentReward!, money, "+750$");
+        w.Run(1.0);
+        Assert.Equal(before + RewardedTestRoomData.MoneyReward, wallet.GetMoneyAmount());
+        Assert.False(ui.IsRewardedOfferOpen);
     }
 }

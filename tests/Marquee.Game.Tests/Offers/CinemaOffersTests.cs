@@ -3,6 +3,7 @@ using Marquee.Game.Level;
 using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Player;
+using Marquee.Game.UI;
 using Marquee.Platform;
 
 namespace Marquee.Game.Tests.Offers;
@@ -62,5 +63,47 @@ public class CinemaOffersTests
         ads.TryMakeTrashOffer();
         Assert.False(ads.IsTrashOfferOpen);
         Assert.Equal(1, world.Kit.InterstitialsShown);
+    }
+
+    [Fact]
+    public void In_the_cinema_a_ride_pick_up_grows_on_the_carpet_and_stopping_on_it_offers_a_ride_that_counts_down()
+    {
+        var world = new TestWorld();
+        SceneCatalog.RegisterAll(world.Engine);
+        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        world.Run(17.0);
+        var engine = world.Engine;
+        var ads = engine.FindObjectOfType<ADSController>()!;
+        var ride = Assert.IsType<SingleRewardedCollectable>(ads._speedRewardedCollectable);
+        Assert.True(ride.IsActive);
+        var spot = ride.GetRewardedPointTransform()!;
+        Assert.Contains(spot.Position, CinemaDesign.RewardedSpots);
+        Assert.Equal(spot.Position, ride.Transform.Position);
+        Assert.True(ride.CurrentReward!.Model!.ActiveInHierarchy);
+
+        // walk onto it from the north and stop: the offer opens
+        var movement = engine.FindObjectOfType<PlayerMovement>()!;
+        movement.Transform.Position = spot.Position + new Vector3(0f, 0f, 2f);
+        world.Run(0.2);
+        var ui = engine.FindObjectOfType<UIController>()!;
+        world.Joystick.SetInput(new Vector2(0f, -1f));
+        world.Run(0.45);
+        Assert.False(ui.IsRewardedOfferOpen);
+        world.Joystick.SetInput(Vector2.Zero);
+        world.Run(0.3);
+        Assert.True(ui.IsRewardedOfferOpen);
+        Assert.Contains(Sounds.Offer, world.Audio.Played);
+        Assert.Equal(SingleRewardedCollectable.RideText, ui._rewardText!.Text);
+        Assert.Equal(ride.CurrentReward.RewardName, ui._rewardedNameText!.Text);
+
+        world.Run(0.5);
+        ui._rewardedAcceptButton!.Click();
+        Assert.True(movement.HasRewarded());
+        Assert.False(ride.IsActive);
+        Assert.True(ui.IsRewardedSliderShown);
+        Assert.Equal("0:30", ui._rewardedSliderText!.Text);
+        world.Run(0.9);
+        Assert.Equal("0:29", ui._rewardedSliderText.Text);
+        Assert.Empty(engine.Errors);
     }
 }

@@ -133,7 +133,8 @@ public class PlayerTests
         var marker = hands.HoldPosition.Find("MaxTag")!;
         Assert.True(marker.SceneObject.ActiveInHierarchy);
         Assert.Equal(hands.OffsetOn(4), marker.LocalPosition);
-        var label = w.Engine.FindObjectOfType<UIText>()!;
+        // the room's own counter, not a label of the game's interface
+        var label = w.Engine.FindObjectsOfType<UIText>().Single(t => t.SceneObject.Name == "PopcornCount");
         Assert.Equal("5", label.Text);
     }
 }

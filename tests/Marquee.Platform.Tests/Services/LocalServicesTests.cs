@@ -175,3 +175,28 @@ public class FileAnalyticsTests
         Assert.Equal(2, analytics.EventsSent);
     }
 }
+
+public class KitPrivacyAddressTests
+{
+    [Theory]
+    [InlineData("{\"privacyPolicy\": \"https://publisher.example/privacy?x=1&y=$(id)\"}", "https://publisher.example/privacy?x=1&y=$(id)")]
+    [InlineData("{\"privacyPolicy\": \"http://publisher.example/p\"}", "http://publisher.example/p")]
+    [InlineData("{\"privacyPolicy\": \"--help\"}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{\"privacyPolicy\": \"file:///etc/passwd\"}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{\"privacyPolicy\": 12}", KitSettings.DefaultPrivacyPolicy)]
+    [InlineData("{}", KitSettings.DefaultPrivacyPolicy)]
+    public void OnlyAWebAddressIsTakenForThePrivacyPolicy(string json, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("marquee-kit").FullName;
+        try
+        {
+            string path = Path.Combine(dir, KitSettings.FileName);
+            File.WriteAllText(path, json);
+            Assert.Equal(expected, KitSettings.Load(path, new MemoryLog()).PrivacyPolicy);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -110,7 +110,7 @@ public static class CinemaDesign
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
     public const float X2ZoneRadius = 1.0f;
     public const int TrashOfferChance = 25;
-    public static readonly Vector3[] RewardedSpots = { new(-2.6f, 0f, 0.6f), new(2.6f, 0f, -4.6f) };
+    public static readonly Vector3[] RewardedSpots = { new(-3.4f, 0f, 0.6f), new(3.4f, 0f, 0.6f) };
     public const float RewardedMoneyShare = 0.1f;
     public const int MinRewardedMoney = 500;
     public const float RideSeconds = 30f;

@@ -141,8 +141,7 @@ public sealed class CinemaScene : ISceneDefinition
             return spot.Transform;
         }).ToArray();
         var ads = managers.AddComponent<ADSController>();
-        // the pick-ups' template comes with the pick-ups; until then none appear
-        ads.Setup(D.TrashOfferChance, null, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
+        ads.Setup(D.TrashOfferChance, RewardedCollectableModels.Template, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
         OfferPanels.Build(scene, ads);
         X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
     }
