@@ -121,11 +121,12 @@ public sealed class StatsPanel : Behaviour
         var stats = root.AddComponent<StatsPanel>();
 
         var open = scene.CreateObject("StatsButton", root.Transform).AddComponent<UIButton>();
-        Place(open, new Vector2(1f, 0f), new Vector2(-58f, 58f), new Vector2(76f, 76f));
+        // beside the settings gear at the top right
+        Place(open, new Vector2(1f, 0f), new Vector2(-130f, 52f), new Vector2(68f, 68f));
         open.Sprite = Sprites.Stats;
         open.Color = Color.White;
         open.OnClick += stats.Toggle;
-        var tab = Label(scene, root.Transform, "StatsKey", new Vector2(-58f, 108f), new Vector2(90f, 22f), 18f, Color.White);
+        var tab = Label(scene, root.Transform, "StatsKey", new Vector2(-130f, 99f), new Vector2(68f, 22f), 16f, Color.White);
         tab.Anchor = new Vector2(1f, 0f);
         tab.Text = "Tab";
 
@@ -144,7 +145,7 @@ public sealed class StatsPanel : Behaviour
         // the chart on the left: the caption, the value axis's top and floor, the half hour along the bottom
         Label(scene, panel.Transform, "Caption", new Vector2(-190f, -190f), new Vector2(520f, 30f), 22f, Color.FromHex(0xE8DDF5)).Text = Caption;
         var plot = Image(scene, panel.Transform, "ChartBack", "", new Vector2(-180f, -10f), new Vector2(470f, 290f));
-        plot.Color = new Color(0f, 0f, 0f, 0.35f);
+        plot.Color = new Color(0f, 0f, 0f, 0.5f);
         var chart = scene.CreateObject("Chart", panel.Transform).AddComponent<UILineChart>();
         Place(chart, Centre, new Vector2(-180f, -10f), new Vector2(440f, 260f));
         chart.Slots = StatsFigures.ChartMinutes;
