@@ -8,8 +8,15 @@ using Marquee.Game.Venues;
 
 namespace Marquee.Game.Level;
 
-/// <summary>A purchase zone of the plan: where it lies, what it costs and which stations it brings in.</summary>
-public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals);
+/// <summary>
+/// A purchase zone of the plan: where it lies, what it costs and which stations it brings in; its kind, and for a worker
+/// the station it works at, which an earlier batch must have sold (or the cinema have from the start).
+/// </summary>
+public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals)
+{
+    public ZoneKind Kind { get; init; } = ZoneKind.Stand;
+    public string? Serves { get; init; }
+}
 
 /// <summary>
 /// Every value a designer tunes for the cinema: stations and where they stand, the halls, the player, the spawner,
@@ -108,6 +115,8 @@ public static class CinemaDesign
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
+    /// <summary>The double-money zone comes into the cinema when the plan reaches this batch, once play is under way.</summary>
+    public const int X2ZoneFromBatch = 2;
     public const float X2ZoneRadius = 1.0f;
     public const int TrashOfferChance = 25;
     public static readonly Vector3[] RewardedSpots = { new(-3.4f, 0f, 0.6f), new(3.4f, 0f, 0.6f) };
@@ -118,6 +127,7 @@ public static class CinemaDesign
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
+    public const string UpgradeSpotKey = "UpgradeSpot";
 
     /// <summary>
     /// The purchase plan, batch by batch; prices rise from batch to batch. A counter always comes with a machine that

@@ -90,6 +90,9 @@ public sealed class CinemaScene : ISceneDefinition
 
         var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
         Adverts(scene, managers);
+        // the upgrade spot is a station of the plan, bought like a stand
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+        stations[D.UpgradeSpotKey] = scene.Engine.FindObjectOfType<SingleUpgradeZone>()!.SceneObject;
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
@@ -113,7 +116,6 @@ public sealed class CinemaScene : ISceneDefinition
         }
         plan.BuyPlan = batches.ToArray();
 
-        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
         StaffAway(scene, managers);
         StatsPanel.Build(scene);
 
@@ -143,7 +145,10 @@ public sealed class CinemaScene : ISceneDefinition
         var ads = managers.AddComponent<ADSController>();
         ads.Setup(D.TrashOfferChance, RewardedCollectableModels.Template, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
         OfferPanels.Build(scene, ads);
-        X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
+        var x2 = X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
+        var reveal = managers.AddComponent<BatchReveal>();
+        reveal.Target = x2.SceneObject;
+        reveal.FromBatch = D.X2ZoneFromBatch;
     }
 
     /// <summary>The staff's income meter and what they earn while the game is closed, with its panel.</summary>
