@@ -9,7 +9,7 @@ namespace Marquee.Bench;
 /// a fresh profile (tutorial included), one per seed, side by side. From each report's purchases, timeline and
 /// tutorial time it prints the time to the first purchase after the tutorial, the longest wait between two purchases
 /// until the plan is bought out, the time to buy the whole plan, and the stalls (whole minutes in a row without any
-/// income). The exit status is 1 when a seed misses a target.
+/// income). --purchases lists every purchase with the wait before it. The exit status is 1 when a seed misses a target.
 /// </summary>
 public static class Pacing
 {
@@ -22,6 +22,9 @@ public static class Pacing
     public sealed record Figures(int Seed, double? FirstPurchase, double LongestWait, double? WholePlan, int Stalls, int Zones,
         int Errors, int Stuck, double Wall)
     {
+        /// <summary>Each purchase: zone, game second, price and the wait before it.</summary>
+        public List<(string Zone, double Second, int Price, double Wait)> Purchases { get; init; } = new();
+
         public bool Met => FirstPurchase is <= FirstPurchaseTarget && LongestWait <= LongestWaitTarget
             && WholePlan is >= WholePlanMin and <= WholePlanMax && Stalls == 0 && Errors == 0 && Stuck == 0;
     }
@@ -43,6 +46,9 @@ public static class Pacing
         Console.WriteLine($"{"seed",5} {"first buy",10} {"longest wait",13} {"whole plan",11} {"stalls",7} {"zones",6} {"errors",7} {"stuck",6} {"wall",7}");
         foreach (var f in figures)
             Console.WriteLine($"{f.Seed,5} {Seconds(f.FirstPurchase),10} {Seconds(f.LongestWait),13} {Minutes(f.WholePlan),11} {f.Stalls,7} {f.Zones,6} {f.Errors,7} {f.Stuck,6} {f.Wall,6:0}s {(f.Met ? "" : " MISSED")}");
+        if (args.Contains("--purchases"))
+            foreach (var f in figures)
+                Console.WriteLine($"seed {f.Seed}: " + string.Join(", ", f.Purchases.Select(p => $"{p.Zone} {p.Price} at {p.Second / 60:0.0} min (+{p.Wait:0} s)")));
         Console.WriteLine($"targets: first purchase after the tutorial <= {FirstPurchaseTarget:0} s, no wait over {LongestWaitTarget / 60:0} min, "
             + $"whole plan in {WholePlanMin / 60:0}-{WholePlanMax / 60:0} min, no stall ({StallMinutes}+ minutes without income), no errors, no stuck visitor");
         return figures.All(f => f.Met) ? 0 : 1;
@@ -85,9 +91,12 @@ public static class Pacing
         // the waits: from the tutorial's end to the first purchase, between purchases, and from the last one to the end
         // of the run when the plan is not bought out
         double longest = 0, before = tutorialEnd;
-        foreach (double s in bought)
+        var list = new List<(string, double, int, double)>();
+        foreach (var p in report.GetProperty("purchases").EnumerateArray())
         {
+            double s = p.GetProperty("second").GetDouble();
             longest = Math.Max(longest, s - before);
+            list.Add((p.GetProperty("zone").GetString() ?? "", s, p.GetProperty("price").GetInt32(), s - before));
             before = s;
         }
         if (whole == null) longest = Math.Max(longest, end - before);
@@ -101,7 +110,7 @@ public static class Pacing
             if (quiet == StallMinutes) stalls++;
         }
         return new Figures(seed, first, longest, whole, stalls, bought.Count, report.GetProperty("errors").GetInt32(),
-            report.GetProperty("visitorsStuck").GetInt32(), wall);
+            report.GetProperty("visitorsStuck").GetInt32(), wall) { Purchases = list };
     }
 
     private static string DefaultGame()

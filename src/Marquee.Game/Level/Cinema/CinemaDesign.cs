@@ -130,30 +130,42 @@ public static class CinemaDesign
     public const string UpgradeSpotKey = "UpgradeSpot";
 
     /// <summary>
-    /// The purchase plan, batch by batch; prices rise from batch to batch. A counter always comes with a machine that
-    /// makes its goods: a counter alone would fill its line with visitors nobody can serve.
+    /// The purchase plan, batch by batch: each batch opens when the one before is bought out, so there is always a next
+    /// goal on the floor. Prices rise with the income of the moment: each asks about two to three minutes of what the
+    /// cinema earns by then, never more than four. A counter always comes with a machine that makes its goods (a counter
+    /// alone would fill its line with visitors nobody can serve), and a worker comes after the station it works at.
     /// </summary>
     public static readonly ZoneDesign[][] Batches =
     {
+        // the cola stand the tutorial teaches with: given as bought when the tutorial starts
         new[] { new ZoneDesign("zone_cola_stand", "Cola stand", 100, ColaCounterAt, ColaCounterKey, ColaMachineA) },
+        // the second stand: visitors who want popcorn stop waiting at the cola stand, and every visitor buys twice
         new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 250, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
+        // the upgrade spot: walking, machines and the stack get better, so the first loop runs faster
+        new[] { new ZoneDesign("zone_upgrades", "Upgrades", 300, UpgradeSpot, UpgradeSpotKey) { Kind = ZoneKind.Upgrades } },
+        // a second hall doubles the seats, and a bin on its side of the lobby shortens the walk with its trash
         new[]
         {
-            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
-            new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB) { Kind = ZoneKind.Hall },
+            new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB) { Kind = ZoneKind.Bin },
         },
-        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
-        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        // the cafe: after the film a visitor may eat, and pays again
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 600, CafeArea, CafeKey, BurgerMachineKey) { Kind = ZoneKind.Cafe } },
+        // second machines: goods wait for the player instead of the player for the goods
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1),
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2),
+            new ZoneDesign("zone_cola_machine_b", "Cola machine", 800, ColaMachineBAt, ColaMachineB) { Kind = ZoneKind.Machine },
+            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 800, PopcornMachineBAt, PopcornMachineB) { Kind = ZoneKind.Machine },
         },
+        // the arcade room with its first machine: another place to pay after the film
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 1000, ArcadeArea, ArcadeKey, ArcadeMachine0) { Kind = ZoneKind.Arcade } },
+        // a third hall: the lobby now fills faster than one player can serve it
+        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) { Kind = ZoneKind.Hall } },
+        // two more arcade machines: more visitors play after their film
         new[]
         {
-            new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
-            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1800, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1800, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine },
         },
-        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) },
     };
 }
