@@ -100,6 +100,8 @@ public sealed class RenderedPlayTests
     {
         var prefs = new MemoryPreferences();
         settings(prefs);
+        // the upgrade spot stands from the start, so the scripted player opens its panel within the play
+        prefs.SetInt(Marquee.Game.Level.CinemaDesign.UpgradesZoneKey, 1);
         var sound = new GameSound(prefs, effects ? null : LoopsOnly());
         // breaks last as in the window, as in the game's own render
         var kit = new LocalPublisherKit { BreakSeconds = 2f };

@@ -127,7 +127,7 @@ public static class CinemaDesign
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
-    public const string UpgradeSpotKey = "UpgradeSpot";
+    public const string UpgradeSpotKey = "UpgradeSpot", UpgradesZoneKey = "zone_upgrades";
 
     /// <summary>
     /// The purchase plan, batch by batch: each batch opens when the one before is bought out, so there is always a next
@@ -142,7 +142,7 @@ public static class CinemaDesign
         // the second stand: visitors who want popcorn stop waiting at the cola stand, and every visitor buys twice
         new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 250, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
         // the upgrade spot: walking, machines and the stack get better, so the first loop runs faster
-        new[] { new ZoneDesign("zone_upgrades", "Upgrades", 300, UpgradeSpot, UpgradeSpotKey) { Kind = ZoneKind.Upgrades } },
+        new[] { new ZoneDesign(UpgradesZoneKey, "Upgrades", 300, UpgradeSpot, UpgradeSpotKey) { Kind = ZoneKind.Upgrades } },
         // a second hall doubles the seats, and a bin on its side of the lobby shortens the walk with its trash
         new[]
         {
