@@ -48,6 +48,7 @@ public sealed class AwayPanel : Behaviour
         if (open == _shown) return;
         _shown = open;
         _animator.SetTrigger(open ? ADSController.ShowTrigger : ADSController.HideTrigger);
+        if (open) AudioManager.For(Engine)?.MakePanelSound();
     }
 
     private void Fill(AwayEarnings earnings)

@@ -56,6 +56,7 @@ public sealed class StatsPanel : Behaviour
         _shown = true;
         Refresh();
         _animator?.SetTrigger(ADSController.ShowTrigger);
+        AudioManager.For(Engine)?.MakePanelSound();
     }
 
     public void Close()
