@@ -144,9 +144,14 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
         long frames = (long)Math.Round(seconds / HeadlessRun.Frame);
-        for (long i = 0; i < frames && !_quit; i++)
+        // counted in frames the game played: the time a break holds it still is not play
+        for (long played = 0; played < frames && !_quit;)
         {
-            if (kit?.CurrentBreak == null) _host!.Step(HeadlessRun.Frame);
+            if (kit?.CurrentBreak == null)
+            {
+                _host!.Step(HeadlessRun.Frame);
+                played++;
+            }
             kit?.Tick(HeadlessRun.Frame);
         }
     }
