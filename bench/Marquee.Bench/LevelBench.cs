@@ -30,6 +30,11 @@ public sealed class LevelWorld
         Engine = host.Engine;
         // boot opens the game scene after its checks
         if (!host.RunUntilScene(CinemaScene.SceneName)) throw new InvalidOperationException("the game scene did not open");
+        // the shell opens the cinema on its first frame; the fully built cinema stays in play instead of being won
+        host.Step(1f / 60f);
+        var stage = Engine.FindObjectOfType<Marquee.Game.Shell.LevelStage>() ?? throw new InvalidOperationException("the game scene has no shell");
+        stage.WinsWhenBoughtOut = false;
+        Engine.FindObjectOfType<Quorvel.Game>()!.state = Quorvel.Game.States.Playing;
         if (autoplay) AutoPlayer.Attach(Engine);
         PlayStats.Attach(Engine);
     }

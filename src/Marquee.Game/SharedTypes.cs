@@ -24,9 +24,6 @@ public enum RewardedType { Jetpack = 0, Howerboard = 1, MoneyBag = 2, MoneyCase 
 /// <summary>What an upgrade line changes.</summary>
 public enum UpgradeType { MovementSpeed = 0, ItemSpawnSpeed = 1, StackSize = 2, WorkerStackSize = 3, WorkerMovementSpeed = 4 }
 
-/// <summary>The level shell's state.</summary>
-public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4 }
-
 /// <summary>A place that a worker reserves: a flag, not a count.</summary>
 public interface IWorkerPlace
 {

@@ -39,7 +39,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("NewCinemaRewardedFlow", root.GetProperty("scene").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.True(root.GetProperty("saved").GetBoolean());
-        Assert.Equal(1, root.GetProperty("connectivityChecks").GetInt32());
+        // the boot's check, then one a frame from the home screen, where a run without the scripted player stays
+        Assert.InRange(root.GetProperty("connectivityChecks").GetInt32(), 60, 121);
+        Assert.Equal(1, root.GetProperty("level").GetInt32());
         Assert.True(File.Exists(Path.Combine(_dir, "profile.json")));
         Assert.Contains("CheckInternet", File.ReadAllText(Path.Combine(_dir, "state", "marquee", "marquee.log")));
     }
@@ -171,11 +173,13 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 3);
         Assert.InRange(audio.GetProperty("peakDb").GetDouble(), -60, -1);
         Assert.Equal(1, audio.GetProperty("perMinute").GetArrayLength());
-        // the opening break lasts as the kit's settings say, heard by its chimes, with the game held still behind it
+        // the opening break lasts as the kit's settings say, heard by its chimes, with the game held still behind it;
+        // the scripted player's press on Play asks for the next, which the kit (paced at 0 s here) shows at once
         var heard = audio.GetProperty("heard");
-        Assert.Equal(1, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
+        Assert.Equal(2, heard.GetProperty(Sounds.BreakStart).GetProperty("count").GetInt32());
         Assert.Equal(1, heard.GetProperty(Sounds.BreakEnd).GetProperty("count").GetInt32());
-        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1);
+        // three seconds less the opening break's one and the part of the second one that fell inside them
+        Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 1.4, 1.7);
     }
 
     [Theory]

@@ -39,6 +39,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     private FontSet? _font;
     private readonly UiNavigator _navigator = new();
     private UIController? _interface;
+    private readonly TextEntry _text = new();
     private readonly UpgradePanelKeys _panelKeys = new();
     private GameHost? _host;
     private Engine? _engine;
@@ -168,6 +169,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     /// <summary>Keys, focus and pointer; the kit's settings screen opens the settings menu.</summary>
     private void ReadDevices(float dt, LocalPublisherKit? kit)
     {
+        // the interface comes with the level's cinema, which the home screen replaces: look again when it has gone
+        if (_interface is null or { IsDestroyed: true }) FindInterface(_engine!.ActiveScene);
         HandleKeys(dt);
         HandleFocus();
         UpdatePointer();
@@ -302,8 +305,9 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
 
     private void HandleKeys(float dt)
     {
+        if (!Paused && _text.HandleKeys()) return;
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
-        bool escape = false, enter = false, f11 = false, tab = false;
+        bool escape = false, enter = false, f11 = false, home = false, tab = false;
         var move = Vector2.Zero;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -314,6 +318,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.Tab: tab = true; break;
+                case KeyboardKey.H: home = true; break;
                 case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
                 case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
                 case KeyboardKey.Left: move = new Vector2(-1f, 0f); moves.Columns--; break;
@@ -337,7 +342,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             HandlePanelKeys(default, dt);
             return;
         }
-        if (tab || PadSelectPressed()) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
+        // Tab goes to a text field where a menu shows one, and otherwise opens or closes the statistics
+        if ((tab && !_text.FocusFirst(_ui!.Hits)) || PadStatsPressed()) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
         var face = _interface is { IsDestroyed: false } f ? f : null;
         bool used = false;
         if (face is { IsSettingsOpen: true })
@@ -367,15 +373,24 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         {
             used = true;
         }
+        else if (home || PadHomePressed())
+        {
+            used = PressButton(ButtonKey.Home);
+        }
+        else if (move.X != 0f && LevelStage.HoldsInput(_engine))
+        {
+            // away from play the arrows and the d-pad step through the menu's choices; nobody walks
+            used = PressButton(move.X < 0f ? ButtonKey.Left : ButtonKey.Right);
+        }
         // a key that pressed a button or opened the menu does nothing on the upgrade panel
         HandlePanelKeys(escape || used || (face?.IsSettingsOpen ?? false) ? default : moves with { Buy = enter }, dt);
     }
 
-    /// <summary>A pad's Back (Select) button, which opens and closes the statistics.</summary>
-    private static bool PadSelectPressed()
+    /// <summary>A pad's Y button, which opens and closes the statistics.</summary>
+    private static bool PadStatsPressed()
     {
         for (int pad = 0; pad < 4; pad++)
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp)) return true;
         return false;
     }
 
@@ -393,6 +408,13 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move = new Vector2(-1f, 0f);
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move = new Vector2(1f, 0f);
         }
+    }
+
+    private static bool PadHomePressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
+        return false;
     }
 
     /// <summary>Presses the topmost clickable button that answers to the key, as drawn last frame; false when none does.</summary>
@@ -445,7 +467,11 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         var mouse = Raylib.GetMousePosition();
         var over = breakShown ? null : ui.HitTest(mouse);
         ui.Hovered = over;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Pressed = over;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            ui.Pressed = over;
+            _text.Pressed(over);
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             var pressed = ui.Pressed;
@@ -458,7 +484,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             }
         }
         DragSlider(ui, over, mouse);
-        if (breakShown || Paused)
+        // nobody walks behind the home screen and the shell's other menus
+        if (breakShown || Paused || LevelStage.HoldsInput(_engine))
         {
             _input.Release();
             return;
@@ -530,7 +557,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         var font = _font!;
         float s = _ui!.Scale;
-        var film = CinemaFilms.ForBreak(advert.Number);
+        var film = CinemaFilms.ForBreak(advert.Number, _engine);
         var poster = SceneRenderer.ToRaylib(film.Poster);
         var accent = SceneRenderer.ToRaylib(film.Accent);
         bool rewarded = advert.Kind == LocalPublisherKit.BreakKind.Rewarded;

@@ -355,6 +355,9 @@ internal sealed class UiRenderer
             case UILineChart chart:
                 DrawChart(chart, rect, alpha, unit);
                 break;
+            case UIInputField field:
+                DrawField(field, rect, unit, alpha, input);
+                break;
         }
     }
 
@@ -392,6 +395,29 @@ internal sealed class UiRenderer
         }
         for (int i = 1; i < heights.Length; i++) Raylib.DrawLineEx(Point(heights, i - 1), Point(heights, i), 3f * unit, line);
         Raylib.DrawCircleV(Point(heights, heights.Length - 1), 5f * unit, line);
+    }
+
+    /// <summary>A text field: a light box, its text (or the greyed placeholder) and, while edited, a blinking caret.</summary>
+    private void DrawField(UIInputField field, Rectangle rect, float unit, float alpha, bool input)
+    {
+        bool live = field.Interactable && input && !_worldPass;
+        var box = field.IsFocused ? Rgb(0xFFFFFF, 250) : Hovered == field ? Rgb(0xFFFFFF, 225) : Rgb(0xF2EEE6, 210);
+        RoundRect(rect, 0.3f, Fade(box, alpha));
+        if (field.IsFocused) Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 6, 3f * Scale, Fade(Rgb(0xE3B34A), alpha));
+        bool empty = field.Text.Length == 0;
+        string shown = empty ? field.Placeholder : field.Text;
+        float size = field.FontSize * unit;
+        float pad = rect.Height * 0.25f;
+        var m = _font.Measure(shown, size);
+        if (m.X > rect.Width - pad * 2f && m.X > 0f) { size *= (rect.Width - pad * 2f) / m.X; m = _font.Measure(shown, size); }
+        var at = new Vector2(rect.X + pad, rect.Y + (rect.Height - m.Y) * 0.5f);
+        _font.Draw(shown, at, size, Fade(empty ? Rgb(0x8A8496) : Rgb(0x2B1B3A), alpha));
+        if (field.IsFocused && (Raylib.GetTime() % 1.0) < 0.6)
+        {
+            float x = at.X + (empty ? 0f : m.X) + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(x, rect.Y + rect.Height * 0.22f, MathF.Max(2f, 2f * Scale), rect.Height * 0.56f), Fade(Rgb(0x2B1B3A), alpha));
+        }
+        if (live) _hits.Add(new Hit(field, rect, _panel));
     }
 
     private void DrawImage(UIImage image, Rectangle rect, RColor tint)

@@ -123,6 +123,12 @@ public sealed class AutoPlayer : Behaviour
     protected override void FixedUpdate()
     {
         if (_player == null || _joystick == null || _player.Hands == null) return;
+        if (Shell.LevelStage.HoldsInput(Engine))
+        {
+            // the home screen or a menu is up: nobody walks until it is left
+            _joystick.SetInput(Vector2.Zero);
+            return;
+        }
         double now = Time.TimeAsDouble;
         if (now >= _nextThink)
         {

@@ -107,11 +107,11 @@ public sealed class PlayStats : Behaviour
         };
     }
 
-    /// <summary>Meals eaten in every cafe of the scene.</summary>
-    public static int CafeMeals(Engine engine) => engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten);
+    /// <summary>Meals eaten in this play: in the cinemas already left, and in the cafes of this one.</summary>
+    public static int CafeMeals(Engine engine) => (engine.FindObjectOfType<PlayStats>()?._mealsBefore ?? 0) + Meals(engine);
 
-    /// <summary>Games played in every arcade room of the scene.</summary>
-    public static int ArcadeGames(Engine engine) => engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed);
+    /// <summary>Games played in this play: in the cinemas already left, and in the arcade rooms of this one.</summary>
+    public static int ArcadeGames(Engine engine) => (engine.FindObjectOfType<PlayStats>()?._gamesBefore ?? 0) + Games(engine);
 
     private List<Dictionary<string, object>> TimelineReport() => _timeline.Select(static m => new Dictionary<string, object>(StringComparer.Ordinal)
     {
@@ -128,6 +128,7 @@ public sealed class PlayStats : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_shell != null) _shell.onStateChange -= ShellStateChanged;
         if (_wallet != null) _wallet.OnMoneyChange -= MoneyChanged;
         foreach (var zone in _zones) zone.OnBuy -= Bought;
     }
@@ -150,13 +151,39 @@ public sealed class PlayStats : Behaviour
         return n;
     }
 
+    private Quorvel.Map? _level;
+    private Quorvel.Game? _shell;
+    // the meals and games of cinemas already left: their rooms go with them when the player goes home
+    internal int _mealsBefore, _gamesBefore;
+
+    private static int Meals(Engine engine) => engine.FindObjectsOfType<SingleCafe>(includeInactive: true).Sum(static c => c.MealsEaten);
+
+    private static int Games(Engine engine) => engine.FindObjectsOfType<SingleArcadeRoom>(includeInactive: true).Sum(static a => a.GamesPlayed);
+
+    private void ShellStateChanged(Quorvel.Game.States state)
+    {
+        // told before the cinema is taken away, while its rooms still hold their counts
+        if (state != Quorvel.Game.States.Home) return;
+        _mealsBefore += Meals(Engine);
+        _gamesBefore += Games(Engine);
+    }
+
     internal void Poll()
     {
         var scene = Engine.ActiveScene;
-        if (scene != _scene)
+        var shell = Engine.Registry.Get<Quorvel.Game>();
+        if (shell != null && shell != _shell)
         {
-            // a new scene: what was watched is gone with the old one, and nobody left by the exit
+            if (_shell != null) _shell.onStateChange -= ShellStateChanged;
+            _shell = shell;
+            shell.onStateChange += ShellStateChanged;
+        }
+        var level = shell?.map;
+        if (scene != _scene || level != _level)
+        {
+            // a new scene or a new level's cinema: what was watched is gone with the old one, and nobody left by the exit
             _scene = scene;
+            _level = level;
             _visitors.Clear();
             _halls.Clear();
             foreach (var zone in _zones) zone.OnBuy -= Bought;

@@ -118,7 +118,7 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _uiController = Engine.FindObjectOfType<IRewardedOfferPanel>();
         _tutorialController = Engine.FindObjectOfType<ITutorialProgress>();
         _hasTutorial = _tutorialController != null && !_tutorialController.IsTutorialComplete();
-        Kit.ReportGameStarted(1);
+        Kit.ReportGameStarted(Engine.Registry.Get<Quorvel.DataManager>()?.GetLevel() ?? 1);
         _started = true;
         if (_hasRewardedCollectables && _rewardedCollectable != null)
         {

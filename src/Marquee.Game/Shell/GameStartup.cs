@@ -19,6 +19,7 @@ public static class GameStartup
                 ? [new("connectivityChecks", kit.ConnectivityChecks), new("advertBreaks", kit.InterstitialsShown + kit.RewardedShown)]
                 : []);
         GameReport.Contribute(engine, "offers", ADSController.Report);
+        GameReport.Contribute(engine, "level", LevelStage.Report);
         SceneCatalog.RegisterAll(engine);
         QvBootstrapper.RegisterResources(engine);
         QvBootstrapper.ExecuteQvManager(engine);

@@ -8,7 +8,7 @@ namespace Marquee.Game.UI;
 
 /// <summary>
 /// The statistics panel: income per minute over the last half hour as a line chart, visitors served, films, meals,
-/// games, staff hired and the next goal with its price. Tab, a pad's Back button or the chart button at the top right
+/// games, staff hired and the next goal with its price. Tab, a pad's Y button or the chart button at the top right
 /// open and close it; it slides in like the other panels and reads its figures once a second while out.
 /// </summary>
 public sealed class StatsPanel : Behaviour
@@ -16,7 +16,7 @@ public sealed class StatsPanel : Behaviour
     public const string Title = "Statistics";
     public const string Caption = "Income per minute, last 30 minutes";
     public const string NoIncome = "No whole minute played yet";
-    public const string KeysHint = "Tab / Back: close";
+    public const string KeysHint = "Tab / Y: close";
     public const float RefreshSeconds = 1f;
 
     private readonly StatsFigures _figures = new();

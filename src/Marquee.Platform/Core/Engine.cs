@@ -10,7 +10,6 @@ namespace Marquee.Platform;
 public sealed class Engine
 {
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template> _resources = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _toDestroy = new();
     private readonly List<string> _errors = new();
     private string? _sceneToLoad;
@@ -75,8 +74,11 @@ public sealed class Engine
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
-    public void RegisterResource(string name, Template template) => _resources[name] = template;
-    public Template? LoadResource(string name) => _resources.TryGetValue(name, out var t) ? t : null;
+    /// <summary>The resources loadable by path: templates, texts and the like.</summary>
+    public ResourceTable Resources { get; } = new();
+
+    public void RegisterResource(string name, Template template) => Resources.Register(name, template);
+    public Template? LoadResource(string name) => Resources.Load<Template>(name);
 
     /// <summary>Asks for a scene in place of the current one; it is loaded at the end of this frame.</summary>
     public void LoadScene(string name)

@@ -73,6 +73,8 @@ public sealed class Camera : Behaviour
     public float Near = 0.1f;
     public float Far = 200f;
     public Color Background = Color.FromHex(0x1B1626);
+    /// <summary>Of the enabled cameras the one with the highest depth is drawn through; among equals the first enabled.</summary>
+    public float Depth;
 
     protected internal override void OnEnable() => Engine.Visuals.AddCamera(this);
     protected internal override void OnDisable() => Engine.Visuals.RemoveCamera(this);
@@ -91,7 +93,16 @@ public sealed class VisualRegistry
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<Canvas> Canvases => _canvases;
-    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+                if (best == null || _cameras[i].Depth > best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
 
     /// <summary>Bumped whenever a static visual comes or goes, so the front end can rebuild its merged scenery.</summary>
     public int StaticVersion { get; private set; }

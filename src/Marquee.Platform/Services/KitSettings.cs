@@ -25,6 +25,11 @@ public sealed record KitSettings
     /// <summary>Least time between two interstitials that are really shown; the requests between are answered at once.</summary>
     public float InterstitialMinSeconds { get; init; } = 180f;
 
+    /// <summary>The kit's log switches; the lowest bit lets the resource loader write its lines.</summary>
+    public int LogFlags { get; init; }
+
+    public const int ResourceLoaderLog = 1;
+
     public static KitSettings Defaults { get; } = new();
 
     /// <summary>Reads the settings; a fault is reported to <paramref name="log"/> and the defaults are used.</summary>
@@ -86,6 +91,9 @@ public sealed record KitSettings
                 case "interstitialMinSeconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double m) &&
                                                    m >= 0 && m <= MaxInterstitialMinSeconds:
                     settings = settings with { InterstitialMinSeconds = (float)m };
+                    break;
+                case "logFlags" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int flags) && flags >= 0:
+                    settings = settings with { LogFlags = flags };
                     break;
                 default:
                     log.Line($"kit: ignored the setting \"{p.Name}\" in {path}");

@@ -31,7 +31,10 @@ public sealed class LocalPublisherKit : IPublisherKit
         Sample = settings.Sample;
         BreakSeconds = settings.BreakSeconds;
         InterstitialMinSeconds = settings.InterstitialMinSeconds;
+        LogFlags = settings.LogFlags;
     }
+
+    public int LogFlags { get; set; }
 
     public bool RewardedAvailable { get; set; } = true;
     public string Sample { get; set; } = "";

@@ -20,6 +20,8 @@ public interface IPublisherKit
     string SampleName { get; }
     void ShowSettings();
     void CheckInternet();
+    /// <summary>The kit's log switches (<see cref="KitSettings.ResourceLoaderLog"/>); none without a configuration.</summary>
+    int LogFlags => 0;
 }
 
 /// <summary>Analytics client: design events by name.</summary>

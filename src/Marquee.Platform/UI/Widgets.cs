@@ -119,8 +119,12 @@ public sealed class UIImage : Widget
     public FillMethod Fill = FillMethod.None;
 }
 
-/// <summary>The key that presses a button besides the pointer: Enter or a pad's A, Esc or a pad's B.</summary>
-public enum ButtonKey { None, Submit, Cancel }
+/// <summary>
+/// The key that presses a button besides the pointer: Enter or a pad's A, Esc or a pad's B; Left and Right are the
+/// arrow keys and the d-pad, for a choice stepped through while nobody walks (the home screen); Home is H or the pad's
+/// Back (the way home from play).
+/// </summary>
+public enum ButtonKey { None, Submit, Cancel, Left, Right, Home }
 
 public sealed class UIButton : Widget
 {
@@ -196,5 +200,84 @@ public sealed class UIToggle : Widget
     public void Click()
     {
         if (IsActiveAndEnabled && ReceivesInput) IsOn = !IsOn;
+    }
+}
+
+/// <summary>
+/// A one-line text field. A press on it starts editing; typed characters go in while <see cref="Accepts"/> takes them
+/// and the text is shorter than <see cref="CharacterLimit"/> characters; Enter (or a press elsewhere) ends the edit and
+/// reports the text, Esc puts back the text it had when the edit began.
+/// </summary>
+public sealed class UIInputField : Widget
+{
+    private string _text = "";
+    private string _before = "";
+    public string Placeholder = "";
+    public float FontSize = 26f;
+    public int CharacterLimit = 16;
+    public bool Interactable = true;
+    /// <summary>Which characters may be typed; by default anything but control characters.</summary>
+    public Func<System.Text.Rune, bool> Accepts = static r => !System.Text.Rune.IsControl(r);
+    public event Action<string>? OnEndEdit;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public bool IsFocused { get; private set; }
+
+    public void Focus()
+    {
+        if (IsFocused || !Interactable || !IsActiveAndEnabled || !ReceivesInput) return;
+        IsFocused = true;
+        _before = _text;
+    }
+
+    /// <summary>Adds what was typed, character by character, as far as the rule and the limit allow.</summary>
+    public void Type(string typed)
+    {
+        if (!IsFocused || string.IsNullOrEmpty(typed)) return;
+        int count = 0;
+        foreach (var _ in _text.EnumerateRunes()) count++;
+        var sb = new System.Text.StringBuilder(_text);
+        foreach (var rune in typed.EnumerateRunes())
+        {
+            if (count >= CharacterLimit) break;
+            if (rune == System.Text.Rune.ReplacementChar || !Accepts(rune)) continue;
+            sb.Append(rune.ToString());
+            count++;
+        }
+        _text = sb.ToString();
+    }
+
+    /// <summary>Takes away the last character (a whole one, never half of a pair).</summary>
+    public void Backspace()
+    {
+        if (!IsFocused || _text.Length == 0) return;
+        int cut = _text.Length - 1;
+        if (cut > 0 && char.IsLowSurrogate(_text[cut]) && char.IsHighSurrogate(_text[cut - 1])) cut--;
+        _text = _text[..cut];
+    }
+
+    public void Submit()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        OnEndEdit?.Invoke(_text);
+    }
+
+    public void Cancel()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        _text = _before;
+    }
+
+    protected internal override void OnDisable()
+    {
+        // a field hidden while edited keeps what was typed, as if Enter had been pressed
+        Submit();
     }
 }

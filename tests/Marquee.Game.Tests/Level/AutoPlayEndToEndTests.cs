@@ -42,6 +42,8 @@ public class AutoPlayEndToEndTests
         // the plan is followed: a zone of a later batch is never bought before one of an earlier batch
         Assert.True(bought.Count >= 5, why);
         Assert.Equal(bought.Order(), bought);
+        // the whole plan asks for most of an hour: twenty minutes buy a good part of it, not all
+        Assert.True(bought.Count < plan.BuyPlan.Sum(b => b.Plan.Length), why);
         Assert.True(run.Count("progressionBatch") >= 4, why);
         Assert.True(run.Count("moneyEarned") > 1000, why);
         Assert.True(run.Count("visitorsServed") >= 60, why);

@@ -13,6 +13,10 @@ public sealed class AutoPlayRun
         World = new TestWorld(seed, prefs, tutorial: tutorial);
         SceneCatalog.RegisterAll(World.Engine);
         World.Engine.LoadSceneNow(sceneName);
+        // the game scene's shell opens its cinema on the first frame and waits on the home screen, where the
+        // scripted player's hand presses Play as a player would
+        World.Step();
+        if (World.Engine.FindObjectOfType<Quorvel.Game>() is { } game) game.SceneObject.AddComponent<AutoMenuPresser>();
         Stats = PlayStats.Attach(World.Engine);
         Player = AutoPlayer.Attach(World.Engine) ?? throw new InvalidOperationException($"scene {sceneName} has no player");
     }

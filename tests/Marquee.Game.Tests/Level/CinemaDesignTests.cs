@@ -61,8 +61,7 @@ public class CinemaDesignTests
     public void Every_zone_and_station_of_the_built_level_is_wired()
     {
         var world = new TestWorld();
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         var plan = world.Engine.FindObjectOfType<ProgressionController>(includeInactive: true)!;
         var built = plan.BuyPlan.SelectMany(p => p.Plan).ToList();
         Assert.Equal(Zones().Count(), built.Count);
@@ -78,8 +77,7 @@ public class CinemaDesignTests
     public void Every_cafe_table_circle_lies_clear_of_the_walls_and_the_furniture()
     {
         var world = new TestWorld();
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         var solids = world.Engine.FindObjectsOfType<Collider>(includeInactive: true)
             .Where(c => !c.IsTrigger && c.AttachedRigidbody == null).ToList();
         var tables = world.Engine.FindObjectsOfType<SingleClientTable>(includeInactive: true);

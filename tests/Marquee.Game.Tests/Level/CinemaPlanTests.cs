@@ -30,8 +30,8 @@ public class CinemaPlanTests
     public void Every_station_that_starts_hidden_is_sold_by_a_zone_of_the_plan()
     {
         var world = new TestWorld();
-        SceneCatalog.RegisterAll(world.Engine);
-        var scene = world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
+        var scene = world.Engine.ActiveScene;
         var plan = world.Engine.FindObjectOfType<ProgressionController>(includeInactive: true)!;
         var sold = plan.BuyPlan.SelectMany(b => b.Plan).SelectMany(z => z.SellingObjects).ToHashSet();
         var problems = new List<string>();

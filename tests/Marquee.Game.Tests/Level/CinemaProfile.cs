@@ -23,8 +23,7 @@ internal sealed class CinemaProfile(string prefix) : IDisposable
         prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
         foreach (var zone in bought) prefs.SetInt(zone, 1);
         var world = new TestWorld(prefs: prefs);
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         world.Run(0.5);
         return world;
     }

@@ -99,8 +99,18 @@ public sealed class CinemaRestartTests : IDisposable
 
     private static SingleArcadeRoom Room(TestWorld w) => w.Engine.FindObjectOfType<SingleArcadeRoom>(includeInactive: true)!;
 
-    private static SceneObject Station(TestWorld w, string name) =>
-        w.Engine.ActiveScene.Roots.Select(r => r.Name == name ? r : r.FindChild(name)).First(o => o != null)!;
+    /// <summary>The first object of that name, at whatever depth the level's root puts it.</summary>
+    private static SceneObject Station(TestWorld w, string name)
+    {
+        static SceneObject? Find(Transform t, string name)
+        {
+            if (t.Name == name) return t.SceneObject;
+            foreach (var child in t.Children)
+                if (Find(child, name) is { } found) return found;
+            return null;
+        }
+        return w.Engine.ActiveScene.Roots.Select(r => Find(r.Transform, name)).First(o => o != null)!;
+    }
 
     [Fact]
     public void The_rooms_open_with_their_zones_and_stay_open_with_their_machines_in_the_room_after_a_restart()

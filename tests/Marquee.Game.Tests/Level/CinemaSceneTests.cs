@@ -11,8 +11,7 @@ public class CinemaSceneTests
     private static TestWorld LoadCinema()
     {
         var world = new TestWorld();
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         return world;
     }
 

@@ -14,8 +14,7 @@ public class CinemaTutorialTests
     private static TestWorld Start(MemoryPreferences? prefs = null)
     {
         var world = new TestWorld(prefs: prefs ?? new MemoryPreferences(), tutorial: true);
-        SceneCatalog.RegisterAll(world.Engine);
-        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        CinemaStart.Open(world);
         return world;
     }
 

@@ -45,8 +45,7 @@ public class MoneySpawnTests
     {
         Assert.Equal(new MoneySettings { PackValue = 5, PacksPerServe = 3, PacksPerVisit = 2, ThrowForce = 60f }, Marquee.Game.Level.CinemaDesign.Money);
         var w = new TestWorld();
-        Marquee.Game.Level.SceneCatalog.RegisterAll(w.Engine);
-        w.Engine.LoadSceneNow(Marquee.Game.Level.CinemaScene.SceneName);
+        Marquee.Game.Tests.Level.CinemaStart.Open(w);
         Assert.Same(Marquee.Game.Level.CinemaDesign.Money, w.Engine.FindObjectOfType<MoneySpawnController>()!.Settings);
     }
 

@@ -14,8 +14,9 @@ using L = Marquee.Game.Level.CinemaLayout;
 namespace Marquee.Game.Level;
 
 /// <summary>
-/// The game scene: the cinema with its lobby, counters, machines, halls and bins, the visitors' way in and out, the
-/// player, the camera, the money counter and the purchase plan that builds it all out batch by batch.
+/// The game scene carries the level shell, which opens the current level's cinema (<see cref="BuildCinema"/>): its
+/// lobby, counters, machines, halls and bins, the visitors' way in and out, the player, the camera, the money counter
+/// and the purchase plan that builds it all out batch by batch.
 /// </summary>
 public sealed class CinemaScene : ISceneDefinition
 {
@@ -23,45 +24,59 @@ public sealed class CinemaScene : ISceneDefinition
 
     public string Name => SceneName;
 
-    public void Build(Scene scene)
+    public void Build(Scene scene) => CinemaShell.Build(scene);
+
+    /// <summary>Builds one cinema from its design; <see cref="CinemaMaps"/> gathers what it makes under the level's root.</summary>
+    public static void BuildCinema(Scene scene, CinemaPlan cinema)
     {
         var managers = scene.CreateObject("Managers");
         var plan = LevelKit.AddPlanManagers(managers);
+        // the plan's batch is the cinema's own: the registry beside the plan reads and writes it under this key
+        if (managers.GetComponent<SaveController>() is { } batchStore) batchStore._progressionName = cinema.ProgressionKey;
         LevelKit.AddFeedbackManagers(managers, CinemaDesign.Sound);
         // the ground slab's top is 1 cm under the drawn floor
         LevelKit.AddMoneyManagers(managers, L.GroundLayer, D.Money, floorAboveGround: 0.01f);
 
         var world = scene.CreateObject("Cinema");
-        var scenery = new SceneryBuilder(scene, world.Transform);
+        var scenery = new SceneryBuilder(scene, world.Transform, cinema);
         scenery.BuildAll();
 
         var stations = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
 
         // halls: the first is open from the start, the others come with the plan
         var halls = new List<Cinema>();
-        foreach (var layout in L.Halls)
+        foreach (var layout in cinema.Halls)
         {
-            var hall = VenueFactories.Hall(scene, layout.Key, new Vector3(layout.CenterX, 0f, L.LobbyMaxZ + L.HallDepth * 0.5f), D.Hall);
+            var hall = VenueFactories.Hall(scene, layout.Key, new Vector3(layout.CenterX, 0f, cinema.LobbyMaxZ + cinema.HallDepth * 0.5f), cinema.Hall);
             halls.Add(hall);
             stations[layout.Key] = hall.SceneObject;
-            RoomVolume(scene, hall.Transform, layout.View);
+            RoomVolume(scene, hall.Transform, layout.View, cinema.HallDepth);
         }
 
-        var tickets = VenueFactories.Counter(scene, "TicketCounter", D.TicketCounterAt, D.TicketCounter);
-        var cola = VenueFactories.Counter(scene, D.ColaCounterKey, D.ColaCounterAt, D.ColaCounter);
-        var popcorn = VenueFactories.Counter(scene, D.PopcornCounterKey, D.PopcornCounterAt, D.PopcornCounter);
+        var tickets = VenueFactories.Counter(scene, "TicketCounter", cinema.TicketCounterAt, D.TicketCounter);
+        var cola = VenueFactories.Counter(scene, D.ColaCounterKey, cinema.ColaCounterAt, D.ColaCounter);
+        var popcorn = VenueFactories.Counter(scene, D.PopcornCounterKey, cinema.PopcornCounterAt, D.PopcornCounter);
         stations[D.ColaCounterKey] = cola.SceneObject;
         stations[D.PopcornCounterKey] = popcorn.SceneObject;
 
         var facingDoors = Quaternion.Identity;
-        var colaA = MachineModels.BuildColaMachine(scene, D.ColaMachineA, D.ColaMachineAAt, facingDoors, D.ColaMachine);
-        var colaB = MachineModels.BuildColaMachine(scene, D.ColaMachineB, D.ColaMachineBAt, facingDoors, D.ColaMachine);
-        var popcornA = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineA, D.PopcornMachineAAt, facingDoors, D.PopcornMachine);
-        var popcornB = MachineModels.BuildPopcornMachine(scene, D.PopcornMachineB, D.PopcornMachineBAt, facingDoors, D.PopcornMachine);
-        foreach (var machine in new[] { colaA, colaB, popcornA, popcornB }) stations[machine.Name] = machine.SceneObject;
-        var binA = BinModels.BuildTrashBin(scene, "BinA", D.BinAAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
-        var binB = BinModels.BuildTrashBin(scene, D.BinB, D.BinBAt, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
-        stations[D.BinB] = binB.SceneObject;
+        var colaMachines = new List<Supplier>();
+        var popcornMachines = new List<Supplier>();
+        foreach (var design in cinema.Machines)
+        {
+            var machine = design.Makes == ItemsType.Cola
+                ? MachineModels.BuildColaMachine(scene, design.Key, design.At, facingDoors, D.ColaMachine)
+                : MachineModels.BuildPopcornMachine(scene, design.Key, design.At, facingDoors, D.PopcornMachine);
+            (design.Makes == ItemsType.Cola ? colaMachines : popcornMachines).Add(machine);
+            stations[machine.Name] = machine.SceneObject;
+        }
+        var bins = new List<TrashBin>();
+        foreach (var design in cinema.Bins)
+        {
+            var bin = BinModels.BuildTrashBin(scene, design.Key, design.At, Quaternion.Identity, D.BinTrashDelay, onlyForTrash: false);
+            bins.Add(bin);
+            stations[design.Key] = bin.SceneObject;
+        }
 
         // the cafe and its burger machine come with one zone; the arcade room waits, open but with no machine, until
         // its zone brings the decor and the first machine, and every further machine is a zone of its own
@@ -78,17 +93,17 @@ public sealed class CinemaScene : ISceneDefinition
         map._tickets = [tickets.queue!];
         map._orders = [cola, popcorn];
         map._cinemas = halls.ToArray();
-        map._popcornSuppliers = [popcornA, popcornB];
-        map._colaSuppliers = [colaA, colaB];
+        map._popcornSuppliers = popcornMachines.ToArray();
+        map._colaSuppliers = colaMachines.ToArray();
         map._cafes = [cafe];
         map._arcades = [arcade.Room];
-        var spawner = LevelKit.VisitorsWay(scene, map, L.SpawnPoint, L.Exit, D.SpawnDelay);
+        var spawner = LevelKit.VisitorsWay(scene, map, cinema.SpawnPoint, cinema.Exit, D.SpawnDelay);
         spawner._isBetterTutorial = true;
 
-        var rig = PlayerFactory.Build(scene, L.PlayerStart, D.Player);
+        var rig = PlayerFactory.Build(scene, cinema.PlayerStart, D.Player);
         var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
-        var camera = LevelKit.FollowCamera(scene, rig, L.PlayerStart, D.CameraOffset, D.CameraPitch);
+        var camera = LevelKit.FollowCamera(scene, rig, cinema.PlayerStart, D.CameraOffset, D.CameraPitch);
         Adverts(scene, managers);
         // the upgrade spot is a station of the plan, bought like a stand
         UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
@@ -96,7 +111,7 @@ public sealed class CinemaScene : ISceneDefinition
 
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
-        foreach (var batch in D.Batches)
+        foreach (var batch in cinema.Batches)
         {
             var zones = new List<BuyObject>();
             foreach (var entry in batch)
@@ -108,7 +123,7 @@ public sealed class CinemaScene : ISceneDefinition
                 bool forArcade = sold.Any(station => station.Transform.IsChildOf(arcade.Room.Transform));
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
-                    Key = entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
+                    Key = cinema.KeyPrefix + entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
                     Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
                 }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
             }
@@ -119,18 +134,25 @@ public sealed class CinemaScene : ISceneDefinition
         StaffAway(scene, managers);
         StatsPanel.Build(scene);
 
-        var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaA, TutorialHall = halls[0] };
-        tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
-        tutorial.Points[CinemaTutorialDesign.TicketMoney] = tickets._moneySpawnPoint!;
-        tutorial.Points[CinemaTutorialDesign.ColaCircle] = cola.WorkerPlace!;
-        tutorial.Points[CinemaTutorialDesign.ColaMachineCircle] = colaA.WorkerPlace!;
-        tutorial.Points[CinemaTutorialDesign.HallTrash] = halls[0].TutorialTrashSpawnPoint!;
-        tutorial.Points[CinemaTutorialDesign.BinPlace] = binA.Transform;
-        foreach (var (key, station) in stations) tutorial.Stations[key] = station;
-        foreach (var batch in batches) tutorial.Zones.AddRange(batch.Plan);
-        TutorialBuilder.Build(scene, managers, tutorial);
+        if (cinema.HasTutorial)
+        {
+            var tutorial = new TutorialBuilder.Places { Rig = rig, Wallet = wallet, Camera = camera, TutorialColaMachine = colaMachines[0], TutorialHall = halls[0] };
+            tutorial.Points[CinemaTutorialDesign.TicketCircle] = tickets.WorkerPlace!;
+            tutorial.Points[CinemaTutorialDesign.TicketMoney] = tickets._moneySpawnPoint!;
+            tutorial.Points[CinemaTutorialDesign.ColaCircle] = cola.WorkerPlace!;
+            tutorial.Points[CinemaTutorialDesign.ColaMachineCircle] = colaMachines[0].WorkerPlace!;
+            tutorial.Points[CinemaTutorialDesign.HallTrash] = halls[0].TutorialTrashSpawnPoint!;
+            tutorial.Points[CinemaTutorialDesign.BinPlace] = bins[0].Transform;
+            foreach (var (key, station) in stations) tutorial.Stations[key] = station;
+            foreach (var batch in batches) tutorial.Zones.AddRange(batch.Plan);
+            TutorialBuilder.Build(scene, managers, tutorial);
+        }
+        else
+        {
+            TutorialBuilder.BuildTips(scene, managers, rig);
+        }
 
-        scene.Navigation = CinemaNavigation.Build(scenery.Solids);
+        scene.Navigation = CinemaNavigation.Build(scenery.Solids, cinema);
     }
 
     /// <summary>The advert controller with its panels, the pick-up spots and the double-money zone by the entrance.</summary>
@@ -160,13 +182,13 @@ public sealed class CinemaScene : ISceneDefinition
         AwayPanel.Build(scene, away);
     }
 
-    private static void RoomVolume(Scene scene, Transform hall, CameraState view)
+    private static void RoomVolume(Scene scene, Transform hall, CameraState view, float hallDepth)
     {
         var room = scene.CreateObject("RoomVolume", hall);
         room.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
         var volume = room.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(L.HallInnerWidth - 0.4f, 2f, L.HallDepth - 1.2f);
+        volume.Size = new Vector3(L.HallInnerWidth - 0.4f, 2f, hallDepth - 1.2f);
         room.AddComponent<SingleRoomTrigger>().State = view;
     }
 }

@@ -8,6 +8,8 @@ public sealed class SceneryBuilder
 {
     private readonly Scene _scene;
     private readonly Transform _root;
+    private readonly CinemaPlan _plan;
+    private readonly CinemaLook _look;
 
     /// <summary>The boarded-up doors of the halls that are not open yet, by hall key; a hall's purchase hides its door.</summary>
     public Dictionary<string, SceneObject> ClosedDoors { get; } = new(StringComparer.Ordinal);
@@ -15,10 +17,12 @@ public sealed class SceneryBuilder
     /// <summary>Every solid box made (centre and size), for the walkers' grid.</summary>
     public List<(Vector3 Center, Vector3 Size)> Solids { get; } = new();
 
-    public SceneryBuilder(Scene scene, Transform root)
+    public SceneryBuilder(Scene scene, Transform root, CinemaPlan? plan = null)
     {
         _scene = scene;
         _root = root;
+        _plan = plan ?? CinemaPlan.Map0;
+        _look = _plan.Look;
     }
 
     public void BuildAll()
@@ -28,8 +32,8 @@ public sealed class SceneryBuilder
         LobbyFloor();
         LobbyWalls();
         Marquee();
-        foreach (var hall in CinemaLayout.Halls) HallShell(hall);
-        for (int i = 1; i < CinemaLayout.Halls.Length; i++) ClosedDoor(CinemaLayout.Halls[i]);
+        foreach (var hall in _plan.Halls) HallShell(hall);
+        for (int i = 1; i < _plan.Halls.Length; i++) ClosedDoor(_plan.Halls[i]);
     }
 
     /// <summary>One solid slab under everything, just below the floor, for money to land and rest on.</summary>
@@ -42,46 +46,46 @@ public sealed class SceneryBuilder
 
     private void Street()
     {
-        float z0 = CinemaLayout.StreetMinZ, z1 = CinemaLayout.LobbyMinZ;
-        Block("Street", new Vector3(0f, -0.06f, (z0 + z1) * 0.5f), new Vector3(40f, 0.1f, z1 - z0 + 0.2f), Palette.Outside);
-        Block("Curb", new Vector3(0f, -0.02f, z0 + 0.5f), new Vector3(40f, 0.06f, 0.25f), Palette.Curb);
+        float z0 = _plan.StreetMinZ, z1 = _plan.LobbyMinZ;
+        Block("Street", new Vector3(0f, -0.06f, (z0 + z1) * 0.5f), new Vector3(40f, 0.1f, z1 - z0 + 0.2f), _look.Outside);
+        Block("Curb", new Vector3(0f, -0.02f, z0 + 0.5f), new Vector3(40f, 0.06f, 0.25f), _look.Curb);
         // red carpet from the street to the doors
-        Block("EntranceCarpet", new Vector3(0f, -0.005f, (z0 + z1) * 0.5f + 0.3f), new Vector3(3.2f, 0.02f, z1 - z0 - 1f), Palette.Carpet);
+        Block("EntranceCarpet", new Vector3(0f, -0.005f, (z0 + z1) * 0.5f + 0.3f), new Vector3(3.2f, 0.02f, z1 - z0 - 1f), _look.Carpet);
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -1.9f : 1.9f;
             for (int k = 0; k < 3; k++)
             {
                 float z = z0 + 1.4f + k * 1.2f;
-                Block("RopePost", new Vector3(x, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), Palette.Trim, Shape.Cylinder);
+                Block("RopePost", new Vector3(x, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), _look.Trim, Shape.Cylinder);
             }
-            Block("Rope", new Vector3(x, 0.8f, z0 + 2.6f), new Vector3(0.05f, 0.05f, 2.4f), Palette.CounterTop);
+            Block("Rope", new Vector3(x, 0.8f, z0 + 2.6f), new Vector3(0.05f, 0.05f, 2.4f), _look.CounterTop);
         }
     }
 
     private void LobbyFloor()
     {
         const float tile = 2f;
-        for (float x = CinemaLayout.LobbyMinX; x < CinemaLayout.LobbyMaxX - 0.01f; x += tile)
-        for (float z = CinemaLayout.LobbyMinZ; z < CinemaLayout.LobbyMaxZ - 0.01f; z += tile)
+        for (float x = _plan.LobbyMinX; x < _plan.LobbyMaxX - 0.01f; x += tile)
+        for (float z = _plan.LobbyMinZ; z < _plan.LobbyMaxZ - 0.01f; z += tile)
         {
             bool dark = ((int)MathF.Floor(x / tile) + (int)MathF.Floor(z / tile)) % 2 == 0;
-            Block("Tile", new Vector3(x + tile * 0.5f, -0.05f, z + tile * 0.5f), new Vector3(tile, 0.1f, tile), dark ? Palette.TileDark : Palette.TileLight);
+            Block("Tile", new Vector3(x + tile * 0.5f, -0.05f, z + tile * 0.5f), new Vector3(tile, 0.1f, tile), dark ? _look.TileDark : _look.TileLight);
         }
         // a long carpet from the entrance to the halls, with a border
-        float len = CinemaLayout.LobbyMaxZ - CinemaLayout.LobbyMinZ;
-        Block("LobbyCarpetBorder", new Vector3(0f, 0.005f, 0f), new Vector3(5.4f, 0.02f, len), Palette.Trim);
-        Block("LobbyCarpet", new Vector3(0f, 0.012f, 0f), new Vector3(5f, 0.02f, len), Palette.Carpet);
-        for (float z = CinemaLayout.LobbyMinZ + 1f; z < CinemaLayout.LobbyMaxZ; z += 2f)
-            Block("CarpetStar", new Vector3(0f, 0.025f, z), new Vector3(0.6f, 0.01f, 0.6f), Palette.CarpetPattern, Shape.Cylinder);
+        float len = _plan.LobbyMaxZ - _plan.LobbyMinZ;
+        Block("LobbyCarpetBorder", new Vector3(0f, 0.005f, 0f), new Vector3(5.4f, 0.02f, len), _look.Trim);
+        Block("LobbyCarpet", new Vector3(0f, 0.012f, 0f), new Vector3(5f, 0.02f, len), _look.Carpet);
+        for (float z = _plan.LobbyMinZ + 1f; z < _plan.LobbyMaxZ; z += 2f)
+            Block("CarpetStar", new Vector3(0f, 0.025f, z), new Vector3(0.6f, 0.01f, 0.6f), _look.CarpetPattern, Shape.Cylinder);
         // a cross carpet in front of the halls
-        Block("HallwayCarpet", new Vector3(0f, 0.01f, CinemaLayout.LobbyMaxZ - 1.2f), new Vector3(23.5f, 0.02f, 2f), Palette.Carpet);
+        Block("HallwayCarpet", new Vector3(0f, 0.01f, _plan.LobbyMaxZ - 1.2f), new Vector3(_plan.LobbyMaxX - _plan.LobbyMinX - 0.5f, 0.02f, 2f), _look.Carpet);
     }
 
     private void LobbyWalls()
     {
         float h = CinemaLayout.WallHeight, t = CinemaLayout.WallThickness;
-        float minX = CinemaLayout.LobbyMinX, maxX = CinemaLayout.LobbyMaxX, minZ = CinemaLayout.LobbyMinZ, maxZ = CinemaLayout.LobbyMaxZ;
+        float minX = _plan.LobbyMinX, maxX = _plan.LobbyMaxX, minZ = _plan.LobbyMinZ, maxZ = _plan.LobbyMaxZ;
         // west and east walls
         Wall(new Vector3(minX - t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, maxZ - minZ + t * 2f));
         Wall(new Vector3(maxX + t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, maxZ - minZ + t * 2f));
@@ -91,8 +95,8 @@ public sealed class SceneryBuilder
         Wall(new Vector3(-(half + sideLen * 0.5f), 0.5f, minZ - t * 0.5f), new Vector3(sideLen, 1f, t), low: true);
         Wall(new Vector3(half + sideLen * 0.5f, 0.5f, minZ - t * 0.5f), new Vector3(sideLen, 1f, t), low: true);
         // glass doors' frame posts
-        Block("DoorPost", new Vector3(-half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), Palette.Trim);
-        Block("DoorPost", new Vector3(half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), Palette.Trim);
+        Block("DoorPost", new Vector3(-half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), _look.Trim);
+        Block("DoorPost", new Vector3(half, 1.3f, minZ - t * 0.5f), new Vector3(0.3f, 2.6f, 0.4f), _look.Trim);
 
         // posters on the west and east walls
         int p = 0;
@@ -106,11 +110,11 @@ public sealed class SceneryBuilder
     /// <summary>The lit board over the entrance, kept low so it never hides the lobby from the camera.</summary>
     private void Marquee()
     {
-        float z = CinemaLayout.LobbyMinZ - 0.5f;
+        float z = _plan.LobbyMinZ - 0.5f;
         const float y = 1.75f;
-        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, 0.8f, 0.3f), Palette.MarqueeBoard);
-        Block("MarqueeTrim", new Vector3(0f, y + 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
-        Block("MarqueeTrim", new Vector3(0f, y - 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), Palette.Trim);
+        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, 0.8f, 0.3f), _look.MarqueeBoard);
+        Block("MarqueeTrim", new Vector3(0f, y + 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
+        Block("MarqueeTrim", new Vector3(0f, y - 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
         for (int i = 0; i < 13; i++)
         {
             float x = -2.5f + i * (5f / 12f);
@@ -119,9 +123,9 @@ public sealed class SceneryBuilder
         }
         var title = Child("MarqueeTitle", new Vector3(0f, y + 0.08f, z - 0.2f));
         var text = title.AddComponent<WorldText>();
-        text.Text = "MARQUEE";
+        text.Text = _plan.Title;
         text.Height = 0.45f;
-        text.Color = Palette.Bulb;
+        text.Color = _look.Bulb;
         text.Billboard = false;
         var sub = Child("MarqueeNow", new Vector3(0f, y - 0.25f, z - 0.2f));
         var subText = sub.AddComponent<WorldText>();
@@ -134,7 +138,7 @@ public sealed class SceneryBuilder
     private void HallShell(HallLayout hall)
     {
         float h = CinemaLayout.WallHeight, t = CinemaLayout.WallThickness;
-        float z0 = CinemaLayout.LobbyMaxZ, z1 = CinemaLayout.HallMaxZ;
+        float z0 = _plan.LobbyMaxZ, z1 = _plan.HallMaxZ;
         float cx = hall.CenterX;
         // the hall's own walls are drawn by the hall; here they only stop the player and the walkers
         float halfInner = CinemaLayout.HallInnerWidth * 0.5f;
@@ -146,28 +150,28 @@ public sealed class SceneryBuilder
         float leftLen = cx - dh - hall.MinX, rightLen = hall.MaxX - (cx + dh);
         Wall(new Vector3(hall.MinX + leftLen * 0.5f, h * 0.5f, z0), new Vector3(leftLen, h, t));
         Wall(new Vector3(hall.MaxX - rightLen * 0.5f, h * 0.5f, z0), new Vector3(rightLen, h, t));
-        Block(hall.Key + "DoorTop", new Vector3(cx, h - 0.35f, z0), new Vector3(dh * 2f, 0.7f, t), Palette.Wall);
-        Block(hall.Key + "DoorFrame", new Vector3(cx, h - 0.72f, z0 - 0.18f), new Vector3(dh * 2f + 0.3f, 0.12f, 0.08f), Palette.Trim);
+        Block(hall.Key + "DoorTop", new Vector3(cx, h - 0.35f, z0), new Vector3(dh * 2f, 0.7f, t), _look.Wall);
+        Block(hall.Key + "DoorFrame", new Vector3(cx, h - 0.72f, z0 - 0.18f), new Vector3(dh * 2f + 0.3f, 0.12f, 0.08f), _look.Trim);
         // the title over the door and a poster beside it
         var sign = Child(hall.Key + "Sign", new Vector3(cx, h - 0.35f, z0 - 0.2f));
         var text = sign.AddComponent<WorldText>();
         text.Text = hall.Poster;
         text.Height = 0.26f;
-        text.Color = Palette.Bulb;
+        text.Color = _look.Bulb;
         text.Billboard = false;
-        Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), CinemaFilms.PosterColorIndex(Array.IndexOf(CinemaLayout.Halls, hall)));
+        Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), CinemaFilms.PosterColorIndex(Array.IndexOf(_plan.Halls, hall)));
     }
 
     /// <summary>Planks across a hall's doorway with a "COMING SOON" board: the hall behind is not built yet.</summary>
     private void ClosedDoor(HallLayout hall)
     {
-        float dh = CinemaLayout.DoorHalfWidth, z = CinemaLayout.LobbyMaxZ;
+        float dh = CinemaLayout.DoorHalfWidth, z = _plan.LobbyMaxZ;
         var door = Child(hall.Key + "ClosedDoor", new Vector3(hall.CenterX, 0f, z));
         var panel = door.AddComponent<MeshVisual>();
         panel.Shape = Shape.Box;
         panel.Size = new Vector3(dh * 2f, 2.5f, 0.12f);
         panel.Offset = new Vector3(0f, 1.25f, 0f);
-        panel.Color = Palette.WoodDark;
+        panel.Color = _look.WoodDark;
         door.AddComponent<BoxCollider>().Size = new Vector3(dh * 2f, 2.5f, 0.3f);
         foreach (float y in new[] { 0.7f, 1.5f })
         {
@@ -175,12 +179,12 @@ public sealed class SceneryBuilder
             plank.Shape = Shape.Box;
             plank.Size = new Vector3(dh * 2f + 0.2f, 0.22f, 0.06f);
             plank.OffsetRotation = MathX.Euler(0f, 0f, y < 1f ? 8f : -6f);
-            plank.Color = Palette.Wood;
+            plank.Color = _look.Wood;
         }
         var board = door.CreateChild("Board", new Vector3(0f, 2.1f, -0.14f)).AddComponent<WorldText>();
         board.Text = "COMING SOON";
         board.Height = 0.22f;
-        board.Color = Palette.Bulb;
+        board.Color = _look.Bulb;
         board.Billboard = false;
         ClosedDoors[hall.Key] = door;
     }
@@ -192,13 +196,13 @@ public sealed class SceneryBuilder
         var frame = poster.AddComponent<MeshVisual>();
         frame.Shape = Shape.Box;
         frame.Size = new Vector3(1.3f, 1.9f, 0.06f);
-        frame.Color = Palette.Trim;
+        frame.Color = _look.Trim;
         frame.Static = true;
         var art = poster.CreateChild("Art", new Vector3(0f, 0f, 0.035f));
         var face = art.AddComponent<MeshVisual>();
         face.Shape = Shape.Box;
         face.Size = new Vector3(1.1f, 1.7f, 0.02f);
-        face.Color = Palette.Posters[index % Palette.Posters.Length];
+        face.Color = _look.Posters[index % _look.Posters.Length];
         face.Static = true;
         var band = art.CreateChild("Band", new Vector3(0f, -0.45f, 0.015f));
         var b = band.AddComponent<MeshVisual>();
@@ -221,14 +225,14 @@ public sealed class SceneryBuilder
         var m = bulb.AddComponent<MeshVisual>();
         m.Shape = Shape.Sphere;
         m.Size = new Vector3(0.13f);
-        m.Color = Palette.Bulb;
+        m.Color = _look.Bulb;
         m.Unlit = true;
         m.Static = true;
     }
 
     private void Wall(Vector3 center, Vector3 size, bool low = false)
     {
-        var wall = Block("Wall", center, size, low ? Palette.WallLow : Palette.Wall);
+        var wall = Block("Wall", center, size, low ? _look.WallLow : _look.Wall);
         wall.AddComponent<BoxCollider>().Size = size;
         Solids.Add((center, size));
         if (low) return;
@@ -236,13 +240,13 @@ public sealed class SceneryBuilder
         var m = trim.AddComponent<MeshVisual>();
         m.Shape = Shape.Box;
         m.Size = new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f);
-        m.Color = Palette.Trim;
+        m.Color = _look.Trim;
         m.Static = true;
         var skirt = wall.CreateChild("Skirting", new Vector3(0f, -size.Y * 0.5f + 0.1f, 0f));
         var s = skirt.AddComponent<MeshVisual>();
         s.Shape = Shape.Box;
         s.Size = new Vector3(size.X + 0.04f, 0.2f, size.Z + 0.04f);
-        s.Color = Palette.WallLow;
+        s.Color = _look.WallLow;
         s.Static = true;
     }
 

@@ -51,9 +51,17 @@ public static class TutorialBuilder
         var trashStep = steps.Find(s => s is OnResourceTakeAction { _neededType: ItemsType.Trash });
         if (trashStep != null) places.TutorialHall._tutorialActions = [trashStep];
 
-        var guide = ArrowModels.BuildGuideArrow(scene, places.Rig.Player.Transform, CinemaTutorialDesign.GuideArrowDistance);
-        managers.AddComponent<TipController>().Setup(guide, CinemaTutorialDesign.TipsAmountToShow, CinemaTutorialDesign.GuideArrowWakeSeconds);
+        BuildTips(scene, managers, places.Rig);
         return tutorial;
+    }
+
+    /// <summary>The guide arrow at the player's feet and the tips, which every cinema has, with a tutorial or without.</summary>
+    public static TipController BuildTips(Scene scene, SceneObject managers, PlayerRig rig)
+    {
+        var guide = ArrowModels.BuildGuideArrow(scene, rig.Player.Transform, CinemaTutorialDesign.GuideArrowDistance);
+        var tips = managers.AddComponent<TipController>();
+        tips.Setup(guide, CinemaTutorialDesign.TipsAmountToShow, CinemaTutorialDesign.GuideArrowWakeSeconds);
+        return tips;
     }
 
     private static TutorialAction BuildStep(Scene scene, Transform parent, TutorialController tutorial, TutorialStepDesign design, Places places)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Marquee.Game.Items;
+using Marquee.Platform;
+
+namespace Marquee.Game.Level;
+
+/// <summary>
+/// The second cinema, "The Grand": a wider and deeper lobby with four halls, three machines of each kind and three
+/// bins, teal walls, a blue carpet and silver trim. Its zones are saved under "map1_" + their key: never rename a shipped one.
+/// </summary>
+public static class Map1Design
+{
+    public const string Prefix = "map1_";
+    public const float LobbyMinX = -16f, LobbyMaxX = 16f, LobbyMaxZ = 10f;
+    public const float HallMaxZ = LobbyMaxZ + 9.5f;
+
+    public const string ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB", ColaMachineC = "ColaMachineC";
+    public const string PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB", PopcornMachineC = "PopcornMachineC";
+    public const string HallB = "HallB", HallC = "HallC", HallD = "HallD", BinB = "BinB", BinC = "BinC";
+
+    public static readonly Vector3 ColaCounterAt = new(-8.5f, 0f, 2.6f);
+    public static readonly Vector3 PopcornCounterAt = new(8.5f, 0f, 2.6f);
+
+    public static readonly CinemaLook Look = new()
+    {
+        Carpet = Color.FromHex(0x1F3A68), CarpetPattern = Color.FromHex(0x2E5A9A),
+        TileLight = Color.FromHex(0xE6ECF0), TileDark = Color.FromHex(0xAFBDC8),
+        Wall = Color.FromHex(0x1F5560), WallLow = Color.FromHex(0x153B43), Trim = Color.FromHex(0xCBD5DF),
+        Wood = Color.FromHex(0x7A5C3E), WoodDark = Color.FromHex(0x4E3A28), CounterTop = Color.FromHex(0x2E9E8F),
+        Bulb = Color.FromHex(0xC8F4FF), MarqueeBoard = Color.FromHex(0x0F2236), Outside = Color.FromHex(0x3B4352),
+        Curb = Color.FromHex(0x8A8F99),
+        Posters =
+        [
+            Color.FromHex(0xFF6B9A), Color.FromHex(0x00B3A1), Color.FromHex(0xFFD166), Color.FromHex(0x7B5CFF),
+            Color.FromHex(0xFF8C42), Color.FromHex(0x4CC9F0), Color.FromHex(0x9BD61E), Color.FromHex(0xE5387D),
+        ],
+    };
+
+    /// <summary>The cafe and the arcade stand where they stand in the first cinema, at this cinema's prices.</summary>
+    private static ZoneDesign FirstCinemas(string key, int cost) =>
+        CinemaDesign.Batches.SelectMany(b => b).Single(z => z.Key == key) with { Cost = cost };
+
+    public static readonly CinemaPlan Plan = new()
+    {
+        Name = "Map1", Title = "THE GRAND", DisplayName = "The Grand", KeyPrefix = Prefix, Look = Look,
+        LobbyMinX = LobbyMinX, LobbyMaxX = LobbyMaxX, LobbyMaxZ = LobbyMaxZ, HallMaxZ = HallMaxZ,
+        Halls =
+        [
+            new("HallA", -16f, -8f, CameraState.left, "NEON NIGHTS"),
+            new(HallB, -8f, 0f, CameraState.left, "OCEAN DEEP"),
+            new(HallC, 0f, 8f, CameraState.right, "ROBO RODEO"),
+            new(HallD, 8f, 16f, CameraState.right, "MIDNIGHT WALTZ"),
+        ],
+        PlayerStart = new(2.6f, 0f, 0.4f),
+        TicketCounterAt = new(0f, 0f, -1.8f), ColaCounterAt = ColaCounterAt, PopcornCounterAt = PopcornCounterAt,
+        Machines =
+        [
+            new(ColaMachineA, ItemsType.Cola, new(-8.5f, 0f, 6.6f)),
+            new(ColaMachineB, ItemsType.Cola, new(-10.8f, 0f, 6.6f)),
+            new(ColaMachineC, ItemsType.Cola, new(-6.2f, 0f, 6.6f)),
+            new(PopcornMachineA, ItemsType.Popcorn, new(8.5f, 0f, 6.6f)),
+            new(PopcornMachineB, ItemsType.Popcorn, new(10.8f, 0f, 6.6f)),
+            new(PopcornMachineC, ItemsType.Popcorn, new(6.2f, 0f, 6.6f)),
+        ],
+        Bins = [new("BinA", new(-14.6f, 0f, 8.6f)), new(BinB, new(14.6f, 0f, 8.6f)), new(BinC, new(0f, 0f, 8.8f))],
+        Batches =
+        [
+            [new("zone_cola_stand", "Cola stand", 300, ColaCounterAt, CinemaDesign.ColaCounterKey, ColaMachineA)],
+            [new("zone_popcorn_stand", "Popcorn stand", 600, PopcornCounterAt, CinemaDesign.PopcornCounterKey, PopcornMachineA)],
+            [
+                new("zone_hall_b", "Hall 2", 900, new(-4f, 0f, LobbyMaxZ - 1.3f), HallB),
+                new("zone_bin_b", "Trash bin", 700, new(14.6f, 0f, 8.6f), BinB),
+            ],
+            [FirstCinemas("zone_cafe", 1100)],
+            [FirstCinemas("zone_arcade", 1200)],
+            [FirstCinemas("zone_arcade_machine_1", 1250), FirstCinemas("zone_arcade_machine_2", 1250)],
+            [
+                new("zone_cola_machine_b", "Cola machine", 1000, new(-10.8f, 0f, 6.6f), ColaMachineB),
+                new("zone_popcorn_machine_b", "Popcorn machine", 1000, new(10.8f, 0f, 6.6f), PopcornMachineB),
+            ],
+            [
+                new("zone_hall_c", "Hall 3", 1800, new(4f, 0f, LobbyMaxZ - 1.3f), HallC),
+                new("zone_bin_c", "Trash bin", 1200, new(0f, 0f, 8.8f), BinC),
+            ],
+            [
+                new("zone_cola_machine_c", "Cola machine", 1600, new(-6.2f, 0f, 6.6f), ColaMachineC),
+                new("zone_popcorn_machine_c", "Popcorn machine", 1600, new(6.2f, 0f, 6.6f), PopcornMachineC),
+            ],
+            [new("zone_hall_d", "Hall 4", 3000, new(12f, 0f, LobbyMaxZ - 1.3f), HallD)],
+        ],
+    };
+}
