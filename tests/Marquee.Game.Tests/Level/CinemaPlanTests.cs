@@ -6,33 +6,43 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Tests.Level;
 
-/// <summary>The cinema's whole plan as designer data: every zone once, prices rising within each kind, every batch reachable.</summary>
+/// <summary>Each cinema's whole plan as designer data: every zone once, prices rising within each kind, every batch reachable.</summary>
 public class CinemaPlanTests
 {
-    private static IEnumerable<(int Batch, ZoneDesign Zone)> Zones() =>
-        CinemaDesign.Batches.SelectMany((batch, i) => batch.Select(z => (i, z)));
+    public static TheoryData<string> Cinemas => new(CinemaPlan.All.Select(c => c.Name));
+
+    private static ZoneDesign[][] Batches(string cinema) => CinemaPlan.All.Single(c => c.Name == cinema).Batches;
+
+    private static IEnumerable<(int Batch, ZoneDesign Zone)> Zones(string cinema) =>
+        Batches(cinema).SelectMany((batch, i) => batch.Select(z => (i, z)));
 
     /// <summary>Stations the cinema has from the start, which no zone sells.</summary>
     private static readonly string[] FromTheStart = ["TicketCounter", "BinA", "HallA"];
 
-    [Fact]
-    public void Every_zone_and_every_station_it_sells_is_named_once_in_the_plan()
+    [Theory]
+    [MemberData(nameof(Cinemas))]
+    public void Every_zone_and_every_station_it_sells_is_named_once_in_the_plan(string cinema)
     {
         var problems = new List<string>();
-        foreach (var group in Zones().GroupBy(z => z.Zone.Key).Where(g => g.Count() > 1)) problems.Add($"zone '{group.Key}' is in the plan {group.Count()} times");
-        foreach (var group in Zones().SelectMany(z => z.Zone.Reveals).GroupBy(s => s).Where(g => g.Count() > 1)) problems.Add($"'{group.Key}' is sold {group.Count()} times");
+        foreach (var group in Zones(cinema).GroupBy(z => z.Zone.Key).Where(g => g.Count() > 1)) problems.Add($"zone '{group.Key}' is in the plan {group.Count()} times");
+        foreach (var group in Zones(cinema).SelectMany(z => z.Zone.Reveals).GroupBy(s => s).Where(g => g.Count() > 1)) problems.Add($"'{group.Key}' is sold {group.Count()} times");
         foreach (string start in FromTheStart)
-            if (Zones().Any(z => z.Zone.Reveals.Contains(start))) problems.Add($"'{start}' stands from the start and is sold too");
+            if (Zones(cinema).Any(z => z.Zone.Reveals.Contains(start))) problems.Add($"'{start}' stands from the start and is sold too");
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void Every_station_that_starts_hidden_is_sold_by_a_zone_of_the_plan()
+    [Theory]
+    [MemberData(nameof(Cinemas))]
+    public void Every_station_that_starts_hidden_is_sold_by_a_zone_of_the_plan(string cinema)
     {
-        var world = new TestWorld();
+        var prefs = new MemoryPreferences();
+        // level n opens the n-th cinema
+        prefs.SetInt("LEVEL1", Array.FindIndex(CinemaPlan.All, c => c.Name == cinema) + 1);
+        var world = new TestWorld(prefs: prefs);
         CinemaStart.Open(world);
         var scene = world.Engine.ActiveScene;
         var plan = world.Engine.FindObjectOfType<ProgressionController>(includeInactive: true)!;
+        Assert.Equal(Batches(cinema).Sum(b => b.Length), plan.BuyPlan.Sum(b => b.Plan.Length));
         var sold = plan.BuyPlan.SelectMany(b => b.Plan).SelectMany(z => z.SellingObjects).ToHashSet();
         var problems = new List<string>();
         var stations = world.Engine.FindObjectsOfType<Behaviour>(includeInactive: true)
@@ -51,11 +61,12 @@ public class CinemaPlanTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void Prices_rise_within_each_kind_of_zone()
+    [Theory]
+    [MemberData(nameof(Cinemas))]
+    public void Prices_rise_within_each_kind_of_zone(string cinema)
     {
         var problems = new List<string>();
-        foreach (var kind in Zones().GroupBy(z => z.Zone.Kind))
+        foreach (var kind in Zones(cinema).GroupBy(z => z.Zone.Kind))
         {
             var list = kind.ToList();
             for (int i = 1; i < list.Count; i++)
@@ -70,14 +81,15 @@ public class CinemaPlanTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void Every_batch_is_reachable_and_always_shows_a_next_goal()
+    [Theory]
+    [MemberData(nameof(Cinemas))]
+    public void Every_batch_is_reachable_and_always_shows_a_next_goal(string cinema)
     {
         var problems = new List<string>();
         var stationsSoFar = new HashSet<string>(FromTheStart);
-        for (int b = 0; b < CinemaDesign.Batches.Length; b++)
+        for (int b = 0; b < Batches(cinema).Length; b++)
         {
-            var batch = CinemaDesign.Batches[b];
+            var batch = Batches(cinema)[b];
             if (batch.Length == 0) problems.Add($"batch {b} is empty: the plan would show no goal");
             foreach (var zone in batch)
             {
@@ -89,17 +101,18 @@ public class CinemaPlanTests
             }
             foreach (var zone in batch) stationsSoFar.UnionWith(zone.Reveals);
         }
-        if (CinemaDesign.X2ZoneFromBatch < 0 || CinemaDesign.X2ZoneFromBatch >= CinemaDesign.Batches.Length)
+        if (CinemaDesign.X2ZoneFromBatch < 0 || CinemaDesign.X2ZoneFromBatch >= Batches(cinema).Length)
             problems.Add($"the double-money zone comes at batch {CinemaDesign.X2ZoneFromBatch}, outside the plan");
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void Every_worker_zone_comes_after_the_stand_it_serves()
+    [Theory]
+    [MemberData(nameof(Cinemas))]
+    public void Every_worker_zone_comes_after_the_stand_it_serves(string cinema)
     {
         var problems = new List<string>();
         var earlier = new HashSet<string>(FromTheStart);
-        foreach (var batch in CinemaDesign.Batches)
+        foreach (var batch in Batches(cinema))
         {
             foreach (var zone in batch.Where(z => z.Kind == ZoneKind.Worker))
             {
