@@ -3,6 +3,7 @@ using System.Numerics;
 using Marquee.Game.Offers;
 using Marquee.Game.UI;
 using Marquee.Platform;
+using static Marquee.Game.UI.PanelParts;
 
 namespace Marquee.Game.Money;
 
@@ -20,6 +21,7 @@ public sealed class AwayPanel : Behaviour
     private static readonly Color CollectColor = Color.FromHex(0x3FA34D);
     private static readonly Color DoubleColor = Color.FromHex(0x7A4FC9);
     private static readonly Color Gold = Color.FromHex(0xFFD23F);
+    private static readonly Vector2 ButtonSize = new(260f, 74f);
 
     internal AwayEarnings? _earnings;
     internal Animator? _animator;
@@ -73,19 +75,16 @@ public sealed class AwayPanel : Behaviour
         panel.AddComponent<UIPanel>();
         var animator = panel.AddComponent<Animator>();
 
-        var back = Place(scene.CreateObject("Back", panel.Transform).AddComponent<UIImage>(), new Vector2(0f, 0f), new Vector2(700f, 400f));
-        back.Sprite = Sprites.Panel;
+        Image(scene, panel.Transform, "Back", Sprites.Panel, new Vector2(0f, 0f), new Vector2(700f, 400f));
         var title = Text(scene, panel.Transform, "Title", new Vector2(0f, -140f), new Vector2(600f, 56f), 44f, Gold);
         title.Text = Title;
-        var icon = Place(scene.CreateObject("Icon", panel.Transform).AddComponent<UIImage>(), new Vector2(-200f, -30f), new Vector2(110f, 110f));
-        icon.Sprite = Sprites.MoneyBag;
+        Image(scene, panel.Transform, "Icon", Sprites.MoneyBag, new Vector2(-200f, -30f), new Vector2(110f, 110f));
         var sum = Text(scene, panel.Transform, "Sum", new Vector2(60f, -30f), new Vector2(380f, 90f), 72f, Color.White);
         var time = Text(scene, panel.Transform, "Time", new Vector2(0f, 50f), new Vector2(620f, 60f), 24f, Color.FromHex(0xE8DDF5));
-        var collect = Button(scene, panel.Transform, "Collect", CollectLabel, new Vector2(-150f, 130f), CollectColor, ButtonKey.Submit);
-        var twice = Button(scene, panel.Transform, "CollectDouble", DoubleLabel, new Vector2(150f, 130f), DoubleColor, ButtonKey.None);
+        var collect = Button(scene, panel.Transform, "Collect", CollectLabel, new Vector2(-150f, 130f), ButtonSize, CollectColor, ButtonKey.Submit);
+        var twice = Button(scene, panel.Transform, "CollectDouble", DoubleLabel, new Vector2(150f, 130f), ButtonSize, DoubleColor, ButtonKey.None);
         // a child of the button, so it hides with it; screen offsets are the panel's, not the button's
-        var video = Place(scene.CreateObject("Video", twice.Transform).AddComponent<UIImage>(), new Vector2(45f, 130f), new Vector2(40f, 40f));
-        video.Sprite = Sprites.Video;
+        Image(scene, twice.Transform, "Video", Sprites.Video, new Vector2(45f, 130f), new Vector2(40f, 40f));
         var hint = Text(scene, panel.Transform, "Keys", new Vector2(0f, 186f), new Vector2(560f, 26f), 18f, Color.FromHex(0xE8DDF5));
         hint.Text = KeysHint;
         hint.Outline = null;
@@ -100,31 +99,5 @@ public sealed class AwayPanel : Behaviour
         away._collect = collect;
         away._double = twice;
         return away;
-    }
-
-    private static T Place<T>(T widget, Vector2 offset, Vector2 size) where T : Widget
-    {
-        widget.Anchor = new Vector2(0.5f, 0.5f);
-        widget.Pivot = new Vector2(0.5f, 0.5f);
-        widget.Offset = offset;
-        widget.Size = size;
-        return widget;
-    }
-
-    private static UIText Text(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size, float fontSize, Color color)
-    {
-        var text = Place(scene.CreateObject(name, parent).AddComponent<UIText>(), offset, size);
-        text.FontSize = fontSize;
-        text.Color = color;
-        return text;
-    }
-
-    private static UIButton Button(Scene scene, Transform parent, string name, string label, Vector2 offset, Color color, ButtonKey key)
-    {
-        var button = Place(scene.CreateObject(name, parent).AddComponent<UIButton>(), offset, new Vector2(260f, 74f));
-        button.Label = label;
-        button.Color = color;
-        button.Key = key;
-        return button;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Platform;
+using static Marquee.Game.UI.PanelParts;
 
 namespace Marquee.Game.UI;
 
@@ -127,38 +128,34 @@ public sealed class StatsPanel : Behaviour
         open.Sprite = Sprites.Stats;
         open.Color = Color.White;
         open.OnClick += stats.Toggle;
-        var tab = Label(scene, root.Transform, "StatsKey", new Vector2(-130f, 99f), new Vector2(68f, 22f), 16f, Color.White);
+        var tab = Text(scene, root.Transform, "StatsKey", new Vector2(-130f, 99f), new Vector2(68f, 22f), 16f, Color.White);
         tab.Anchor = new Vector2(1f, 0f);
         tab.Text = "Tab";
 
         var panel = scene.CreateObject("Panel", root.Transform);
         panel.AddComponent<UIPanel>();
         stats._animator = panel.AddComponent<Animator>();
-        var back = Image(scene, panel.Transform, "Back", Sprites.Panel, new Vector2(0f, 0f), new Vector2(960f, 580f));
-        back.Color = Color.White;
-        Label(scene, panel.Transform, "Title", new Vector2(0f, -248f), new Vector2(600f, 50f), 40f, Color.FromHex(0xFFD23F)).Text = Title;
-        var close = scene.CreateObject("Close", panel.Transform).AddComponent<UIButton>();
-        Place(close, Centre, new Vector2(420f, -248f), new Vector2(60f, 60f));
+        Image(scene, panel.Transform, "Back", Sprites.Panel, new Vector2(0f, 0f), new Vector2(960f, 580f));
+        Text(scene, panel.Transform, "Title", new Vector2(0f, -248f), new Vector2(600f, 50f), 40f, Color.FromHex(0xFFD23F)).Text = Title;
+        var close = Button(scene, panel.Transform, "Close", "", new Vector2(420f, -248f), new Vector2(60f, 60f), Color.White, ButtonKey.Cancel);
         close.Sprite = Sprites.Close;
-        close.Key = ButtonKey.Cancel;
         close.OnClick += stats.Close;
 
         // the chart on the left: the caption, the value axis's top and floor, the half hour along the bottom
-        Label(scene, panel.Transform, "Caption", new Vector2(-190f, -190f), new Vector2(520f, 30f), 22f, Color.FromHex(0xE8DDF5)).Text = Caption;
+        Text(scene, panel.Transform, "Caption", new Vector2(-190f, -190f), new Vector2(520f, 30f), 22f, Color.FromHex(0xE8DDF5)).Text = Caption;
         var plot = Image(scene, panel.Transform, "ChartBack", "", new Vector2(-180f, -10f), new Vector2(470f, 290f));
         plot.Color = new Color(0f, 0f, 0f, 0.5f);
-        var chart = scene.CreateObject("Chart", panel.Transform).AddComponent<UILineChart>();
-        Place(chart, Centre, new Vector2(-180f, -10f), new Vector2(440f, 260f));
+        var chart = Add<UILineChart>(scene, panel.Transform, "Chart", new Vector2(-180f, -10f), new Vector2(440f, 260f));
         chart.Slots = StatsFigures.ChartMinutes;
         stats._chart = chart;
-        stats._top = Label(scene, panel.Transform, "Top", new Vector2(-448f, -140f), new Vector2(56f, 24f), 18f, Color.White);
+        stats._top = Text(scene, panel.Transform, "Top", new Vector2(-448f, -140f), new Vector2(56f, 24f), 18f, Color.White);
         stats._top.Align = TextAlign.Right;
-        var floor = Label(scene, panel.Transform, "Floor", new Vector2(-448f, 120f), new Vector2(56f, 24f), 18f, Color.White);
+        var floor = Text(scene, panel.Transform, "Floor", new Vector2(-448f, 120f), new Vector2(56f, 24f), 18f, Color.White);
         floor.Align = TextAlign.Right;
         floor.Text = "0";
-        Label(scene, panel.Transform, "Then", new Vector2(-370f, 150f), new Vector2(100f, 24f), 18f, Color.White).Text = "30 min ago";
-        Label(scene, panel.Transform, "Now", new Vector2(30f, 150f), new Vector2(60f, 24f), 18f, Color.White).Text = "now";
-        stats._empty = Label(scene, panel.Transform, "Empty", new Vector2(-180f, -10f), new Vector2(420f, 30f), 22f, Color.FromHex(0xE8DDF5));
+        Text(scene, panel.Transform, "Then", new Vector2(-370f, 150f), new Vector2(100f, 24f), 18f, Color.White).Text = "30 min ago";
+        Text(scene, panel.Transform, "Now", new Vector2(30f, 150f), new Vector2(60f, 24f), 18f, Color.White).Text = "now";
+        stats._empty = Text(scene, panel.Transform, "Empty", new Vector2(-180f, -10f), new Vector2(420f, 30f), 22f, Color.FromHex(0xE8DDF5));
         stats._empty.Text = NoIncome;
 
         // the counts on the right, one row each
@@ -169,50 +166,24 @@ public sealed class StatsPanel : Behaviour
         stats._workers = Row(scene, panel.Transform, 4, Sprites.Worker, "Workers hired");
 
         Image(scene, panel.Transform, "GoalIcon", Sprites.Money, new Vector2(-400f, 205f), new Vector2(44f, 44f));
-        stats._goal = Label(scene, panel.Transform, "Goal", new Vector2(30f, 205f), new Vector2(800f, 40f), 28f, Color.White);
+        stats._goal = Text(scene, panel.Transform, "Goal", new Vector2(30f, 205f), new Vector2(800f, 40f), 28f, Color.White);
         stats._goal.Align = TextAlign.Left;
-        var hint = Label(scene, panel.Transform, "Keys", new Vector2(0f, 260f), new Vector2(500f, 24f), 18f, Color.FromHex(0xE8DDF5));
+        var hint = Text(scene, panel.Transform, "Keys", new Vector2(0f, 260f), new Vector2(500f, 24f), 18f, Color.FromHex(0xE8DDF5));
         hint.Text = KeysHint;
         hint.Outline = null;
         return stats;
     }
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     private static UIText Row(Scene scene, Transform parent, int index, string sprite, string name)
     {
         float y = -150f + index * 62f;
         Image(scene, parent, name + " icon", sprite, new Vector2(120f, y), new Vector2(44f, 44f));
-        var label = Label(scene, parent, name, new Vector2(250f, y), new Vector2(200f, 36f), 26f, Color.FromHex(0xE8DDF5));
+        var label = Text(scene, parent, name, new Vector2(250f, y), new Vector2(200f, 36f), 26f, Color.FromHex(0xE8DDF5));
         label.Align = TextAlign.Left;
         label.Text = name;
-        var value = Label(scene, parent, name + " value", new Vector2(385f, y), new Vector2(110f, 40f), 32f, Color.White);
+        var value = Text(scene, parent, name + " value", new Vector2(385f, y), new Vector2(110f, 40f), 32f, Color.White);
         value.Align = TextAlign.Right;
         value.Text = "0";
         return value;
-    }
-
-    private static T Place<T>(T widget, Vector2 anchor, Vector2 offset, Vector2 size) where T : Widget
-    {
-        widget.Anchor = anchor;
-        widget.Pivot = Centre;
-        widget.Offset = offset;
-        widget.Size = size;
-        return widget;
-    }
-
-    private static UIImage Image(Scene scene, Transform parent, string name, string sprite, Vector2 offset, Vector2 size)
-    {
-        var image = Place(scene.CreateObject(name, parent).AddComponent<UIImage>(), Centre, offset, size);
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static UIText Label(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size, float fontSize, Color color)
-    {
-        var text = Place(scene.CreateObject(name, parent).AddComponent<UIText>(), Centre, offset, size);
-        text.FontSize = fontSize;
-        text.Color = color;
-        return text;
     }
 }
