@@ -24,6 +24,7 @@ public sealed class AwayEarnings : Behaviour
     private Wallet? _wallet;
     private float _stampClock;
     private bool _watching;
+    private bool _decided;
 
     /// <summary>The sum on offer this play (0 when nothing was earned), and the time away it stands for.</summary>
     public int Offered { get; private set; }
@@ -42,15 +43,19 @@ public sealed class AwayEarnings : Behaviour
 
     private IRewardedAdverts Adverts => _adverts ??= Engine.FindObjectOfType<IRewardedAdverts>() ?? new KitRewardedAdverts(Engine);
 
-    protected override void Start()
-    {
-        _wallet = Engine.FindObjectOfType<Player.Player>()?.wallet ?? Engine.FindObjectOfType<Wallet>();
-        Decide();
-        Stamp();
-    }
+    protected override void Start() => _wallet = Engine.FindObjectOfType<Player.Player>()?.wallet ?? Engine.FindObjectOfType<Wallet>();
 
     protected override void Update()
     {
+        if (!_decided)
+        {
+            // the home screen is neither play nor time away: the sum is worked out when play begins
+            if (LevelStage.HoldsInput(Engine)) return;
+            _decided = true;
+            Decide();
+            Stamp();
+            return;
+        }
         _stampClock += Time.DeltaTime;
         if (_stampClock < Design.StampSeconds) return;
         _stampClock = 0f;
@@ -59,10 +64,13 @@ public sealed class AwayEarnings : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) Stamp();
+        if (paused && _decided) Stamp();
     }
 
-    protected override void OnApplicationQuit() => Stamp();
+    protected override void OnApplicationQuit()
+    {
+        if (_decided) Stamp();
+    }
 
     /// <summary>Takes the sum as it stands.</summary>
     public void Collect() => Pay(1);
