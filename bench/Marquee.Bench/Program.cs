@@ -12,6 +12,11 @@ public static class Program
         if (args.Contains("--phases")) return Phases.Run();
         if (args.Contains("--level")) return LevelBench.Run(args);
         if (args.Contains("--pacing")) return Pacing.Run(args);
+        if (args.Contains("--calibrate"))
+        {
+            Console.WriteLine($"calibration: {Calibration.MeasureNs() / 1e6:F3} ms");
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

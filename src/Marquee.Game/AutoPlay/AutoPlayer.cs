@@ -578,7 +578,7 @@ public sealed class AutoPlayer : Behaviour
     private bool WorthALevel(UpgradeType type) => type switch
     {
         UpgradeType.ItemSpawnSpeed => _scan.Sources.Exists(static s => !s.WalkOver),
-        UpgradeType.WorkerStackSize or UpgradeType.WorkerMovementSpeed => Engine.FindObjectOfType<Workers.IUpgradableWorker>() != null,
+        UpgradeType.WorkerStackSize or UpgradeType.WorkerMovementSpeed => _scan.HasWorkers,
         _ => true,
     };
 

@@ -33,11 +33,14 @@ internal sealed class AutoScan
     public CinemaMap? Map;
     public UpgradeController? Upgrades;
     public SingleUpgradeZone? UpgradeSpot;
+    /// <summary>Whether any worker is at work: the worker lines of the upgrades are worth a level only then.</summary>
+    public bool HasWorkers;
 
     // every station of the scene, on or off, in the order of the scene's tree: a building switches stations on, it
     // never makes new ones
     private readonly List<Behaviour> _stations = new();
     private Scene? _stationsOf;
+    private int _boughtAtGather = -1;
 
     public void Refresh(Scene scene)
     {
@@ -60,10 +63,19 @@ internal sealed class AutoScan
             for (int i = 0; i < roots.Count; i++) GatherStations(roots[i]);
             _stationsOf = scene;
         }
+        HasWorkers = false;
+        int bought = 0;
         for (int i = 0; i < _stations.Count; i++)
         {
             var b = _stations[i];
+            if (b is BuyObject zone && zone.IsBought()) bought++;
             if (IsOn(b, scene)) AddStation(b);
+        }
+        // a purchase may have brought new objects (a worker hired): the next refresh gathers the stations afresh
+        if (bought != _boughtAtGather)
+        {
+            _boughtAtGather = bought;
+            _stationsOf = null;
         }
         var packs = MoneyPack.SwitchedOnIn(scene.Engine);
         for (int i = 0; i < packs.Count; i++)
@@ -86,7 +98,8 @@ internal sealed class AutoScan
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ClientService or Cinema or BuyObject or ProgressionController or Supplier or TrashBin
-                or UpgradeController or SingleUpgradeZone or SingleClientTable)
+                or UpgradeController or SingleUpgradeZone or SingleClientTable
+                || components[i] is Behaviour and Workers.IUpgradableWorker)
                 _stations.Add((Behaviour)components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) GatherStations(children[i].SceneObject);
@@ -103,6 +116,7 @@ internal sealed class AutoScan
             case UpgradeController upgrades: Upgrades = upgrades; break;
             case SingleUpgradeZone spot: UpgradeSpot = spot; break;
             case SingleClientTable table: Tables.Add(table); break;
+            case Workers.IUpgradableWorker: HasWorkers = true; break;
             case Supplier machine when IsGoods(machine.suppliesType) && !machine.HasWorker:
                 Sources.Add(new GoodsSource(machine.suppliesType, StandSpot(machine.WorkerPlace, machine.Trigger?.Transform, machine.Transform), 0.25f, machine, WalkOver: false));
                 break;

@@ -63,6 +63,7 @@ public sealed class PlayStats : Behaviour
         public double LastOnTheWay;
         public ServeType Step;
         public bool Served;
+        public int Life;
     }
 
     /// <summary>The counter of this engine, made on first use and kept across scene loads.</summary>
@@ -282,10 +283,17 @@ public sealed class PlayStats : Behaviour
         {
             var customer = active[i];
             if (customer.SceneObject.IsDestroyed) continue;
-            if (!_visitors.TryGetValue(customer, out var v))
+            bool known = _visitors.TryGetValue(customer, out var v);
+            // a visitor reused from the pool since the last look: the one it was has left, this is a newcomer
+            if (known && v!.Life != customer.Life)
             {
-                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType };
-                _visitors.Add(customer, v);
+                if (v.Step == ServeType.End) VisitorsLeft++;
+                known = false;
+            }
+            if (!known || v == null)
+            {
+                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType, Life = customer.Life };
+                _visitors[customer] = v;
                 VisitorsArrived++;
                 var seen = v;
                 customer.OnServe += () =>

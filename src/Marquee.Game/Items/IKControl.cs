@@ -10,7 +10,12 @@ public class IKControl : Behaviour
     public Transform? leftHandObj;
     public Transform? rightHandObj;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        ikActive = false;
+        leftHandObj = rightHandObj = null;
+    }
 
     protected override void OnAnimatorIK(int layer)
     {

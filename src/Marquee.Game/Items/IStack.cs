@@ -43,8 +43,21 @@ public class IStack : Behaviour
 
     protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
+    private ItemsType _builtType;
+    private bool _builtTypeKept;
+
+    /// <summary>An item comes out of its template or its pool as made: its own kind, in nobody's hall, not yet ready to take.</summary>
     protected override void Awake()
     {
+        if (!_builtTypeKept)
+        {
+            _builtType = _type;
+            _builtTypeKept = true;
+        }
+        _type = _builtType;
+        HomeCinema = null;
+        _tutorialController = null;
+        IsTutorialObject = false;
         SparkleParticle?.Clear();
         _animator = GetComponent<Animator>();
         DisablePickUp();

@@ -15,10 +15,10 @@ public static class ItemModels
     public const float BurgerHeight = 0.2f;
     public const float PickUpRadius = 0.35f;
 
-    public static readonly Template Cola = new("Cola", scene => Build(scene, "Cola", ItemsType.Cola, ColaHeight, BuildCola));
-    public static readonly Template Popcorn = new("Popcorn", scene => Build(scene, "Popcorn", ItemsType.Popcorn, PopcornHeight, BuildPopcorn));
-    public static readonly Template Trash = new("Trash", scene => Build(scene, "Trash", ItemsType.Trash, TrashHeight, BuildTrash));
-    public static readonly Template Burger = new("Burger", scene => Build(scene, "Burger", ItemsType.Burger, BurgerHeight, BuildBurger));
+    public static readonly Template Cola = new("Cola", scene => Build(scene, "Cola", ItemsType.Cola, ColaHeight, BuildCola)) { Reusable = true };
+    public static readonly Template Popcorn = new("Popcorn", scene => Build(scene, "Popcorn", ItemsType.Popcorn, PopcornHeight, BuildPopcorn)) { Reusable = true };
+    public static readonly Template Trash = new("Trash", scene => Build(scene, "Trash", ItemsType.Trash, TrashHeight, BuildTrash)) { Reusable = true };
+    public static readonly Template Burger = new("Burger", scene => Build(scene, "Burger", ItemsType.Burger, BurgerHeight, BuildBurger)) { Reusable = true };
 
     /// <summary>The template of a kind; kinds without a model of their own use the trash piece.</summary>
     public static Template For(ItemsType type) => type switch

@@ -17,6 +17,19 @@ public sealed class OrderSign : Sign
         set => _spriteHodler = value;
     }
 
+    private string? _builtSprite;
+
+    /// <summary>A reused bubble shows the picture it was built with, as a new one does.</summary>
+    protected override void Awake()
+    {
+        if (_spriteHodler != null)
+        {
+            _builtSprite ??= _spriteHodler.Sprite;
+            _spriteHodler.Sprite = _builtSprite;
+        }
+        base.Awake();
+    }
+
     public void SetSprite(string sprite)
     {
         if (_spriteHodler != null) _spriteHodler.Sprite = sprite;

@@ -12,10 +12,10 @@ public static class MoneyModels
     public const int DefaultValue = 5;
 
     /// <summary>Laid on the floor by a tween.</summary>
-    public static readonly Template ServicePack = new("MoneyPack", scene => Build(scene, physics: false));
+    public static readonly Template ServicePack = new("MoneyPack", scene => Build(scene, physics: false)) { Reusable = true };
 
     /// <summary>Thrown by visitors: falls under gravity and rests on the floor.</summary>
-    public static readonly Template PhysicsPack = new("MoneyPackPhysics", scene => Build(scene, physics: true));
+    public static readonly Template PhysicsPack = new("MoneyPackPhysics", scene => Build(scene, physics: true)) { Reusable = true };
 
     private static SceneObject Build(Scene scene, bool physics)
     {

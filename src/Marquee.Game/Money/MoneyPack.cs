@@ -43,6 +43,27 @@ public sealed class MoneyPack : Behaviour
 
     internal static List<MoneyPack> SwitchedOnIn(Engine engine) => engine.Registry.ListOf<MoneyPack>();
 
+    private int _builtValue;
+    private bool _builtValueKept;
+
+    /// <summary>A pack comes out of its template or its pool untouched: on the floor to be picked up, and paying once.</summary>
+    protected override void Awake()
+    {
+        if (!_builtValueKept)
+        {
+            _builtValue = value;
+            _builtValueKept = true;
+        }
+        value = _builtValue;
+        pickable = true;
+        IsCollected = false;
+        _isMovingUp = _isMovingToPlayer = false;
+        _playerWallet = null;
+        _playerTransform = null;
+        _goalPosition = default;
+        _goalRotation = Quaternion.Identity;
+    }
+
     protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
 
     protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);

@@ -54,6 +54,14 @@ public sealed class CharacterRig : Behaviour
     /// <summary>How far a ride lifts the character off the floor now.</summary>
     public float Lift => _lift;
 
+    /// <summary>A reused character starts standing still, as a new one does.</summary>
+    protected override void Awake()
+    {
+        _phase = _swing = _carry = _sit = _loosePhase = 0f;
+        _lastPose = default;
+        _posed = false;
+    }
+
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
     {
         _animator = animator;

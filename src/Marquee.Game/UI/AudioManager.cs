@@ -28,7 +28,8 @@ public sealed class AudioManager : Behaviour
     private bool _inBreak;
     private Player.Player? _player;
     private readonly List<Cinema> _halls = new();
-    private readonly List<Customer> _people = new();
+    private readonly List<Cinema> _allHalls = new(); // every hall of the scene, built or not, in the scene's order
+    private Scene? _hallsOf;
 
     public void Setup(SoundSettings settings) => _settings = settings;
 
@@ -140,11 +141,19 @@ public sealed class AudioManager : Behaviour
         if (_countIn <= 0f)
         {
             _countIn = MathF.Max(0.05f, _settings.VisitorCountEvery);
-            Engine.FindObjectsOfType(_people);
-            _visitors = _people.Count;
-            _people.Clear();
+            // counted from the lists the visitors and halls keep, not by a walk over the scene twice a second
+            _visitors = 0;
+            foreach (var visitor in Customer.Active(Engine))
+                if (!visitor.IsDestroyed) _visitors++;
+            if (_hallsOf != Scene)
+            {
+                _hallsOf = Scene;
+                _allHalls.Clear();
+                Engine.FindObjectsOfType(_allHalls, includeInactive: true);
+            }
             _halls.Clear();
-            Engine.FindObjectsOfType(_halls);
+            foreach (var hall in _allHalls)
+                if (hall.IsActiveAndEnabled) _halls.Add(hall);
             if (!Alive.Is(_player)) _player = Engine.FindObjectOfType<Player.Player>();
         }
         PushSoundscape();

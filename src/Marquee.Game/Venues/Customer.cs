@@ -63,8 +63,31 @@ public sealed class Customer : Behaviour
     public bool IsSeated => _seated;
     public IReadOnlyList<IStack> Held => _trash;
 
+    /// <summary>Counts the visitor's lives: a visitor reused from the pool is a new visitor to whoever watches them.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>A visitor comes out of its template or its pool at the door: no line, seat, table, order or hands full.</summary>
     protected override void Awake()
     {
+        Life++;
+        // dressed afresh with the draws a new visitor's template makes, before anything else of this life draws
+        if (Life > 1) GetComponent<VisitorLook>()?.Dress(VenueFactories.DrawColors(Random));
+        _map = null;
+        _currentQueue = null;
+        _path = null;
+        _currentServeType = ServeType.Ticket;
+        _sitDownPosition = default;
+        _trash.Clear();
+        _cinema = null;
+        _cafe = null;
+        _arcade = null;
+        _takenChair = null;
+        _takenPlace = null;
+        _food = null;
+        _isSitting = _seated = _hasTicket = _filmEnded = false;
+        _destination = default;
+        isMoving = false;
+        OnServe = null;
         _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _agent = GetComponent<NavMeshAgent>();
         _ordersController ??= GetComponent<OrdersController>();
@@ -160,6 +183,13 @@ public sealed class Customer : Behaviour
 
     private enum Arrival { Point, Transform, Sit }
 
+    /// <summary>At the exit: out of any line it is still listed in, then gone (back to the pool).</summary>
+    private void LeaveByTheExit()
+    {
+        if (_currentQueue != null && _currentQueue.Holds(this)) _currentQueue.RemoveClientFromQueue(this);
+        Destroy(SceneObject);
+    }
+
     private void BeginWalk(Vector3 destination, Transform? target, Arrival arrival)
     {
         StopRoutine(_path);
@@ -182,11 +212,11 @@ public sealed class Customer : Behaviour
             case Arrival.Point:
                 Transform.DoLocalRotate(Quaternion.Identity, TurnSeconds);
                 if (_currentServeType == ServeType.Arcade) StartPlaying();
-                if (_currentServeType == ServeType.End) Destroy(SceneObject);
+                if (_currentServeType == ServeType.End) LeaveByTheExit();
                 break;
             case Arrival.Transform:
                 if (target != null) Transform.DoLocalRotate(target.Rotation, TurnSeconds);
-                if (_currentServeType == ServeType.End) Destroy(SceneObject);
+                if (_currentServeType == ServeType.End) LeaveByTheExit();
                 else if (_currentServeType == ServeType.Arcade) StartPlaying();
                 break;
             case Arrival.Sit:

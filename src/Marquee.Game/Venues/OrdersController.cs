@@ -31,7 +31,17 @@ public sealed class OrdersController : Behaviour
         _map = map;
     }
 
-    protected override void Awake() => ChooseWanted(_orders, Random, _wantedOrders);
+    /// <summary>Every life chooses its orders afresh and starts with no counter, hall or visitor bound.</summary>
+    protected override void Awake()
+    {
+        _wantedOrders.Clear();
+        _currentOrder = null;
+        _currentCustomer = null;
+        _map = null;
+        _service = null;
+        _cinema = null;
+        ChooseWanted(_orders, Random, _wantedOrders);
+    }
 
     protected override void Start()
     {

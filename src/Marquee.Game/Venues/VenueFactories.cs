@@ -43,13 +43,20 @@ public static class VenueFactories
     private static readonly Color[] Skins = [Color.FromHex(0xF2C29B), Color.FromHex(0xD9A57E), Color.FromHex(0xA8714A), Color.FromHex(0x6B4431)];
     private static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D)];
 
+    private static readonly CharacterColors LookMarkers =
+        new(Color.FromHex(0x010203), Color.FromHex(0x040506), Color.FromHex(0x070809), Color.FromHex(0x2A2A2A));
+
+    /// <summary>A visitor's colours, drawn from the scene's random source; a reused visitor draws them again.</summary>
+    internal static CharacterColors DrawColors(SeededRandom random) => VisitorLook.Draw(random, Shirts, Skins, Pants);
+
     /// <summary>An ordinary visitor with orders for cola and popcorn, in colours drawn from the scene's random source.</summary>
     public static Template Visitor(bool tutorial = false) => new(tutorial ? "TutorialVisitor" : "Visitor", scene =>
     {
-        var rnd = scene.Engine.Random;
         var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
-        var colors = new CharacterColors(rnd.Pick(Shirts), rnd.Pick(Skins), rnd.Pick(Pants), Color.FromHex(0x2A2A2A));
-        var parts = CharacterModel.Build(scene, root.Transform, colors);
+        var colors = DrawColors(scene.Engine.Random);
+        // built in marker colours that tell the look which part wears what, then dressed in the drawn ones
+        var parts = CharacterModel.Build(scene, root.Transform, LookMarkers);
+        root.AddComponent<VisitorLook>().Bind(root, LookMarkers, colors);
         var ik = root.AddComponent<IKControl>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;
@@ -74,7 +81,7 @@ public static class VenueFactories
         orders._sign = Bubble(scene, root.Transform, new Vector3(0f, 2.35f, 0f), Sprites.Ticket, hidden: false);
         customer._ordersController = orders;
         return root;
-    });
+    }) { Reusable = !tutorial }; // the tutorial's one visitor is watched by the tutorial from its first frame to its last
 
     /// <summary>A speech bubble with a picture, on a world-space canvas.</summary>
     public static OrderSign Bubble(Scene scene, Transform parent, Vector3 local, string sprite, bool hidden)

@@ -26,6 +26,13 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal int ListSlots; // bit flags of the engine lists holding this behaviour
+
+    /// <summary>Back to the built enabled flag and not yet started, for a reused object (switched off already).</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        _enabled = enabled;
+        Started = false;
+    }
     private BehaviourKind? _kind;
 
     /// <summary>Which optional callbacks this behaviour's type overrides.</summary>

@@ -94,6 +94,8 @@ public sealed class Engine
         if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _sceneToLoad = null;
         UnloadActiveScene();
+        // what waits in the pools belonged to the old scene
+        _pools.Clear();
         var scene = new Scene(this, name);
         ActiveScene = scene;
         _sceneLoads++;
@@ -122,10 +124,18 @@ public sealed class Engine
     {
         var old = ActiveScene;
         // an OnDestroy may spawn something into the scene that is going (a puff of smoke): that goes too, a few rounds at most
-        for (int round = 0; round < 8 && old.Roots.Count > 0; round++)
+        _unloading = true;
+        try
         {
-            foreach (var root in old.Roots.ToArray()) MarkDestroyed(root);
-            FlushDestroyed();
+            for (int round = 0; round < 8 && old.Roots.Count > 0; round++)
+            {
+                foreach (var root in old.Roots.ToArray()) MarkDestroyed(root);
+                FlushDestroyed();
+            }
+        }
+        finally
+        {
+            _unloading = false;
         }
         old.IsLoaded = false;
         Tweens.KillDestroyed();
@@ -154,7 +164,17 @@ public sealed class Engine
         SceneObject root;
         try
         {
-            root = template.Build(parent?.SceneObject.Scene ?? ActiveScene);
+            var scene = parent?.SceneObject.Scene ?? ActiveScene;
+            if (template.Reusable && TakeFromPool(template, scene) is { } reused)
+            {
+                Revive(reused, parent);
+                root = reused;
+            }
+            else
+            {
+                root = template.Build(scene);
+                if (template.Reusable) root.Built = BuiltState.Take(template, root);
+            }
             if (parent != null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
@@ -192,8 +212,78 @@ public sealed class Engine
 
     private void FlushDestroyed()
     {
-        for (int i = 0; i < _toDestroy.Count; i++) Lifecycle.FinishDestroy(_toDestroy[i]);
+        for (int i = 0; i < _toDestroy.Count; i++)
+        {
+            var obj = _toDestroy[i];
+            if (obj.Built is { } built && !_unloading && built.Intact()) Retire(built);
+            else Lifecycle.FinishDestroy(obj);
+        }
         _toDestroy.Clear();
+    }
+
+    // ----- pools of reusable templates -----
+
+    private readonly Dictionary<Template, Stack<BuiltState>> _pools = new();
+    private bool _unloading;
+
+    /// <summary>Objects of reusable templates waiting in this engine's pools.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in _pools.Values) n += pool.Count;
+            return n;
+        }
+    }
+
+    private void Retire(BuiltState built)
+    {
+        var root = built.Root;
+        Lifecycle.Retire(root);
+        // what it carried was destroyed with it: a reusable thing goes to its own pool, anything else for good
+        if (built.Strangers() is { } strangers)
+            foreach (var stranger in strangers)
+            {
+                if (stranger.Built is { } own && own.Intact()) Retire(own);
+                else Lifecycle.FinishDestroy(stranger);
+            }
+        built.Restore();
+        var objects = built.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            Routines.StopAllOf(objects[i]);
+            DelayedCalls.CancelAllOf(objects[i]);
+            Tweens.Kill(objects[i]);
+        }
+        root.DetachFromParentOrScene();
+        built.RetiredFrame = Clock.FrameCount;
+        if (!_pools.TryGetValue(built.Template, out var pool)) _pools[built.Template] = pool = new Stack<BuiltState>();
+        pool.Push(built);
+    }
+
+    /// <summary>An object of the template retired before this frame, for the scene; null when none waits.</summary>
+    private SceneObject? TakeFromPool(Template template, Scene scene)
+    {
+        if (!_pools.TryGetValue(template, out var pool) || pool.Count == 0) return null;
+        var built = pool.Peek();
+        // one retired this very frame may still be looked at by whoever let it go
+        if (built.RetiredFrame >= Clock.FrameCount) return null;
+        pool.Pop();
+        if (built.Root.Scene != scene || !built.Intact()) return TakeFromPool(template, scene);
+        return built.Root;
+    }
+
+    /// <summary>Puts a pooled object back into the scene; the construction around it awakens and enables it as new.</summary>
+    private static void Revive(SceneObject root, Transform? parent)
+    {
+        var objects = root.Built!.Objects;
+        for (int i = 0; i < objects.Count; i++) objects[i].IsDestroyed = false;
+        if (parent == null)
+        {
+            root.Scene.AddRoot(root);
+            root.RefreshActiveInHierarchy();
+        }
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

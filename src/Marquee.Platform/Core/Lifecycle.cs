@@ -30,10 +30,14 @@ internal sealed class Lifecycle
         if (--_constructionDepth > 0) return;
         while (_pendingActivation.Count > 0)
         {
-            var batch = _pendingActivation.ToArray();
+            // a kept list rather than a copy: every object made or reused in play passes here
+            var batch = _freeLists.Count > 0 ? _freeLists.Pop() : new List<SceneObject>();
+            batch.AddRange(_pendingActivation);
             _pendingActivation.Clear();
             foreach (var obj in batch) obj.UnderConstruction = false;
             ActivateBatch(batch);
+            batch.Clear();
+            _freeLists.Push(batch);
         }
     }
 
@@ -209,7 +213,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "Update", static x => x.Update());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "Update", e);
+            }
         }
         _update.Compact();
     }
@@ -222,7 +235,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "LateUpdate", static x => x.LateUpdate());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "LateUpdate", e);
+            }
         }
         _late.Compact();
     }
@@ -235,7 +257,16 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.Started && b.EnableCalled) Guard(b, "FixedUpdate", static x => x.FixedUpdate());
+            if (b == null || !b.Started || !b.EnableCalled) continue;
+            // called straight, not through a delegate: these passes run for hundreds of behaviours every frame
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "FixedUpdate", e);
+            }
         }
         _fixed.Compact();
     }
@@ -250,7 +281,15 @@ internal sealed class Lifecycle
             var b = items[i];
             if (b == null || !b.Started || !b.EnableCalled) continue;
             var animator = b.SceneObject.GetComponent<Animator>();
-            if (animator != null && animator.IsActiveAndEnabled) Guard(b, "OnAnimatorIK", static x => x.OnAnimatorIK(0));
+            if (animator == null || !animator.IsActiveAndEnabled) continue;
+            try
+            {
+                b.OnAnimatorIK(0);
+            }
+            catch (Exception e)
+            {
+                Fault(b, "OnAnimatorIK", e);
+            }
         }
         _ik.Compact();
     }
@@ -271,8 +310,15 @@ internal sealed class Lifecycle
         obj.DetachFromParentOrScene();
     }
 
+    /// <summary>Switches a reusable object off for its pool: OnDisable, no OnDestroy; routines and delayed calls end.</summary>
+    public void Retire(SceneObject root)
+    {
+        if (root.ActiveInHierarchy) DeactivateTree(root);
+    }
+
     private void CallOnDestroy(SceneObject obj)
     {
+        obj.DestroyFinished = true;
         foreach (var child in obj.Transform.Children.ToArray()) CallOnDestroy(child.SceneObject);
         _engine.Routines.StopAllOf(obj);
         _engine.DelayedCalls.CancelAllOf(obj);
@@ -289,9 +335,11 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            _engine.ReportError($"{what} of {b.GetType().Name} on '{b.Name}'", e);
+            Fault(b, what, e);
         }
     }
+
+    private void Fault(Behaviour b, string what, Exception e) => _engine.ReportError($"{what} of {b.GetType().Name} on '{b.Name}'", e);
 
     /// <summary>A list that may change while it is walked: removals leave a hole, additions wait for the next pass.</summary>
     private sealed class BehaviourList

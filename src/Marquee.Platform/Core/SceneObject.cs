@@ -56,6 +56,24 @@ public sealed class SceneObject
     /// <summary>Its creation step has run (it has been active in the hierarchy once).</summary>
     internal bool Awakened { get; set; }
 
+    /// <summary>Its destruction has run to the end (OnDestroy called, taken out of the scene).</summary>
+    internal bool DestroyFinished { get; set; }
+
+    /// <summary>What a reusable template built, on the root of such an object; null for any other.</summary>
+    internal BuiltState? Built { get; set; }
+
+    /// <summary>
+    /// Back to the built flags, waiting in a pool: hidden as a destroyed object is, not yet awakened, so that reuse
+    /// runs its creation steps again.
+    /// </summary>
+    internal void ResetForReuse(bool activeSelf)
+    {
+        _activeSelf = activeSelf;
+        IsDestroyed = true;
+        Awakened = false;
+        for (int i = 0; i < _components.Count; i++) _components[i].Awakened = false;
+    }
+
     /// <summary>Made inside a template or scene build that has not finished yet.</summary>
     internal bool UnderConstruction { get; set; }
 

@@ -106,6 +106,20 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
+    /// <summary>No destination and no path, at rest: as a new agent, for a reused object.</summary>
+    internal void ResetForReuse()
+    {
+        _path.Clear();
+        _next = 0;
+        _speed = 0f;
+        _gap = 0f;
+        _hasDestination = false;
+        _destination = default;
+        Velocity = Vector3.Zero;
+        PathStatus = NavPathStatus.Invalid;
+        IsStopped = false;
+    }
+
     protected internal override void OnDisable()
     {
         _path.Clear();

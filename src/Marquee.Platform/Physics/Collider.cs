@@ -27,12 +27,7 @@ public abstract class Collider : Behaviour
     // what the cached shape was computed from: the transform's version and the collider's own fields
     internal int ShapeVersion = -1;
     internal int ChangedRound;  // the overlap round in which the shape, body, layer or kind last changed
-    internal int FoundStart, FoundCount, FoundRound; // this trigger's overlaps in the list of the round it was last searched
-    internal int KeptLayer;
-    internal bool KeptTrigger;
-    internal Rigidbody? KeptBody;
-    internal bool InHash, HashOversized;
-    internal int HashX0, HashX1, HashZ0, HashZ1;
+    internal HashPlacement Hash;
 
     internal bool IsRegistered => Slot >= 0;
 

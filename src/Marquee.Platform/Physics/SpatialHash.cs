@@ -30,9 +30,10 @@ internal sealed class SpatialHash
         ref readonly var s = ref c.Shape;
         int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X), z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
         bool oversized = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider;
-        if (c.InHash)
+        ref var h = ref c.Hash;
+        if (h.InHash)
         {
-            if (oversized ? c.HashOversized : !c.HashOversized && x0 == c.HashX0 && x1 == c.HashX1 && z0 == c.HashZ0 && z1 == c.HashZ1)
+            if (oversized ? h.Oversized : !h.Oversized && x0 == h.X0 && x1 == h.X1 && z0 == h.Z0 && z1 == h.Z1)
             {
                 Grow(s.Min, s.Max);
                 return;
@@ -40,12 +41,12 @@ internal sealed class SpatialHash
             Remove(c);
         }
         Grow(s.Min, s.Max);
-        c.InHash = true;
-        c.HashOversized = oversized;
-        c.HashX0 = x0;
-        c.HashX1 = x1;
-        c.HashZ0 = z0;
-        c.HashZ1 = z1;
+        h.InHash = true;
+        h.Oversized = oversized;
+        h.X0 = x0;
+        h.X1 = x1;
+        h.Z0 = z0;
+        h.Z1 = z1;
         _count++;
         if (oversized)
         {
@@ -68,16 +69,17 @@ internal sealed class SpatialHash
     /// <summary>Takes the collider out of its cells.</summary>
     public void Remove(Collider c)
     {
-        if (!c.InHash) return;
-        c.InHash = false;
+        ref var h = ref c.Hash;
+        if (!h.InHash) return;
+        h.InHash = false;
         _count--;
-        if (c.HashOversized)
+        if (h.Oversized)
         {
             _oversized.Remove(c);
             return;
         }
-        for (int x = c.HashX0; x <= c.HashX1; x++)
-            for (int z = c.HashZ0; z <= c.HashZ1; z++)
+        for (int x = h.X0; x <= h.X1; x++)
+            for (int z = h.Z0; z <= h.Z1; z++)
                 if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
     }
 

@@ -181,4 +181,56 @@ public class MoneyPackTests
         room.World.Step();
         Assert.True(volume.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReusedPackLiesOnTheFloorAsANewOneAndPaysOnce(bool physics)
+    {
+        var room = MoneyRoom.Build(startMoney: 10);
+        var first = room.Pack(new Vector3(2f, 0.03f, 0f), value: 7, physics: physics);
+        room.World.Step();
+        room.Put(room.PlayerBody, new Vector3(2f, 0f, 0f));
+        RunUntilCollected(room, first);
+        Assert.Equal(17, room.Wallet.GetMoneyAmount());
+        room.Put(room.PlayerBody, MoneyRoom.Away);
+        room.World.Step();
+
+        var again = room.Pack(new Vector3(-2f, 0.03f, 0f), value: 3, physics: physics);
+        Assert.Same(first, again);
+        room.World.Step();
+        Assert.True(again.pickable);
+        Assert.False(again.IsCollected);
+        Assert.False(again.IsMovingUp || again.IsMovingToPlayer);
+        Assert.True(again.PickUpTrigger!.Enabled);
+        Assert.True(again.StackTrigger!.Enabled);
+        Assert.Same(again.Transform, again.StackTrigger.Transform.Parent);
+        if (physics)
+        {
+            Assert.True(again.PhyscsRigidbody!.UseGravity);
+            Assert.True(again.PhysicsCollider!.Enabled);
+        }
+        // the last life's payment is not made again while it lies there
+        room.World.Run(1.0);
+        Assert.Equal(17, room.Wallet.GetMoneyAmount());
+        Assert.Empty(room.Manager._moneyPacks);
+
+        room.Put(room.PlayerBody, again.Transform.Position with { Y = 0f });
+        RunUntilCollected(room, again);
+        room.World.Run(1.0);
+        Assert.Equal(20, room.Wallet.GetMoneyAmount());
+        Assert.Equal(2, room.Bops);
+    }
+
+    [Fact]
+    public void APackNotGivenAValueTakesTheOneItWasBuiltWith()
+    {
+        var room = MoneyRoom.Build();
+        var first = room.Pack(new Vector3(2f, 0.03f, 0f), value: 50);
+        room.World.Engine.Destroy(first.SceneObject);
+        room.World.Run(0.1);
+        var again = room.World.Engine.Instantiate(MoneyModels.ServicePack, Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<MoneyPack>()!;
+        Assert.Same(first, again);
+        Assert.Equal(MoneyModels.DefaultValue, again.value);
+    }
 }

@@ -144,7 +144,9 @@ public class VisitorsRoomPlayTests
         public readonly Dictionary<Cinema, int> Films = new();
         private readonly Dictionary<Cinema, bool> _running = new();
         public int PacksDropped;
-        private readonly HashSet<MoneyPack> _seenPacks = new();
+        // packs lying about last frame: a pack reused from the pool is the same object, so a life is counted when it
+        // shows up after a frame away
+        private HashSet<MoneyPack> _seenPacks = new(), _seenNow = new();
 
         public static Session Start()
         {
@@ -174,7 +176,10 @@ public class VisitorsRoomPlayTests
                     if (now && !_running[h]) Films[h]++;
                     _running[h] = now;
                 }
-                foreach (var p in World.Engine.FindObjectsOfType<MoneyPack>()) if (_seenPacks.Add(p)) PacksDropped++;
+                _seenNow.Clear();
+                foreach (var p in World.Engine.FindObjectsOfType<MoneyPack>())
+                    if (_seenNow.Add(p) && !_seenPacks.Contains(p)) PacksDropped++;
+                (_seenPacks, _seenNow) = (_seenNow, _seenPacks);
                 if (everySecond != null && i % 30 == 0) everySecond();
             }
         }
@@ -210,5 +215,51 @@ public class VisitorsRoomPlayTests
         Assert.Equal(0, s.Log.VanishedElsewhere);
         Assert.True(s.Log.Exited >= 150, $"only {s.Log.Exited} visitors left by the exit");
         Assert.True(s.Log.LongestVisit < 300, $"a visit took {s.Log.LongestVisit:0}s");
+    }
+
+    /// <summary>What a visitor is doing and holding, in the words of a test: equal for two visitors at the same point of their lives.</summary>
+    private static string Describe(Customer v)
+    {
+        var orders = v.GetComponent<OrdersController>()!;
+        var ik = v.GetComponent<IKControl>()!;
+        int inHands = v._colaPlace!.Children.Count + v._popcornPlace!.Children.Count;
+        return $"{v.CurrentServeType}, line {v.CurrentQueue?.SceneObject.Name ?? "none"}, ticket {v.HasTicket()}, held {v.Held.Count}, "
+            + $"in hands {inHands}, seated {v.IsSeated}, hall {v.CurrentCinema?.SceneObject.Name ?? "none"}, "
+            + $"orders wanted {orders.WantedOrders.Count > 0}, order {orders.CurrentOrder?.type.ToString() ?? "none"}, "
+            + $"bubble {orders._sign!.CurrentSprite}, arms up {ik.ikActive}";
+    }
+
+    [Fact]
+    public void AVisitorBackFromThePoolStartsAsANewOneDoes()
+    {
+        var s = Session.Start();
+        var lives = new Dictionary<Customer, int>(ReferenceEqualityComparer.Instance);
+        string? newcomer = null;
+        int reused = 0;
+        for (int i = 0; i < (int)(8 * 60 / Frame) && reused < 4; i++)
+        {
+            s.Player.Step();
+            s.World.Step(Frame);
+            s.Log.Step();
+            foreach (var v in Customer.Active(s.World.Engine))
+            {
+                if (v.IsDestroyed || (lives.TryGetValue(v, out int life) && life == v.Life)) continue;
+                bool back = lives.ContainsKey(v);
+                lives[v] = v.Life;
+                // the end of its first frame in this life: every newcomer looks the same then
+                var now = Describe(v);
+                newcomer ??= now;
+                Assert.Equal(newcomer, now);
+                if (back) reused++;
+            }
+        }
+        Assert.True(reused >= 4, $"only {reused} visitors came back from the pool");
+        Assert.Contains("Ticket, line none, ticket False, held 0, in hands 0, seated False, hall none", newcomer);
+        Assert.Contains("order none, bubble ticket, arms up False", newcomer);
+        // and a reused visitor goes on to live a whole visit: nobody is lost on the way
+        s.Play(60);
+        Assert.Empty(s.World.Engine.Errors);
+        Assert.Equal(0, s.Log.VanishedElsewhere);
+        Assert.Empty(s.Log.OlderThan(240));
     }
 }

@@ -1,0 +1,3 @@
+namespace Marquee.Platform;
+
+internal enum TriggerMessage { Enter, Stay, Exit }

@@ -1,0 +1,297 @@
+namespace Marquee.Platform;
+
+/// <summary>
+/// Trigger reports: after every step, per trigger and per collider lying in it, exits, then enters, then stays.
+/// <para>The overlap cache. Each round (one per step) lists every overlap found, a trigger's together in one stretch,
+/// and keeps last round's list to match against: a pair found again with the same registrations of both sides stays,
+/// one found anew enters, one of last round not found again exits (unless a side was switched off: that one leaves
+/// without a word). Every collider carries the round in which its shape, body, layer or kind last changed
+/// (<see cref="Collider.ChangedRound"/>, stamped by the world's refresh and by the body solver). A trigger that did not
+/// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
+/// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
+/// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
+/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules.</para>
+/// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
+/// meet. A report whose trigger or collider was switched off by an earlier report of the same step is dropped.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly PhysicsWorld _world;
+    private readonly Engine _engine;
+    private readonly List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
+    private readonly List<TriggerOverlap> _found = new();
+    private readonly List<TriggerOverlap> _exits = new();
+    private readonly List<Collider> _changedNow = new(); // colliders changed since the last round
+    private readonly List<Collider> _candidates = new();
+    private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
+
+    public TriggerTracker(PhysicsWorld world, Engine engine)
+    {
+        _world = world;
+        _engine = engine;
+    }
+
+    /// <summary>Trigger overlaps known after the last step.</summary>
+    public int OverlapCount => _overlaps.Count;
+
+    // ----- notes by collider slot, moved along with the world's list -----
+
+    public void Added(int slot)
+    {
+        if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
+        _entries[slot] = default;
+    }
+
+    public void Removed(int slot, int last)
+    {
+        _entries[slot] = _entries[last];
+        _entries[last] = default;
+    }
+
+    /// <summary>
+    /// Whether what decides whom the collider meets (its body, layer, kind) changed since the last refresh; remembers
+    /// it as it stands now.
+    /// </summary>
+    public bool MeetingChanged(Collider c)
+    {
+        ref var e = ref _entries[c.Slot];
+        if (c.Body == e.KeptBody && c.SceneObject.Layer == e.KeptLayer && c.IsTrigger == e.KeptTrigger) return false;
+        e.KeptBody = c.Body;
+        e.KeptLayer = c.SceneObject.Layer;
+        e.KeptTrigger = c.IsTrigger;
+        return true;
+    }
+
+    // ----- the round -----
+
+    /// <summary>Finds this round's overlaps, matched against last round's, and the exits.</summary>
+    public void FindOverlaps()
+    {
+        int round = _world.Round;
+        var colliders = _world.Colliders;
+        var triggers = _world.Triggers;
+        _found.Clear();
+        _changedNow.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].ChangedRound >= round) _changedNow.Add(colliders[i]);
+        var layers = _world.Layers;
+        bool rulesKept = !layers.Changed;
+        layers.Changed = false;
+        // no game code ran since the refresh of this step: the triggers it listed are the ones there are
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            int start = _found.Count;
+            // what is taken over unsearched is matched to last round already
+            if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
+            {
+                // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+                if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger, round);
+                MatchLastRound(trigger, start, round);
+            }
+            ref var e = ref _entries[trigger.Slot];
+            e.FoundStart = start;
+            e.FoundCount = _found.Count - start;
+            e.FoundRound = round;
+        }
+
+        _exits.Clear();
+        for (int j = 0; j < _overlaps.Count; j++)
+        {
+            var o = _overlaps[j];
+            if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
+        }
+        _overlaps.Clear();
+        _overlaps.AddRange(_found);
+    }
+
+    /// <summary>Every collider the trigger overlaps now, into the found list.</summary>
+    private void Search(Collider trigger, int round)
+    {
+        var layers = _world.Layers;
+        _candidates.Clear();
+        _world.Hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var other = _candidates[k];
+            if (other == trigger || other.SceneObject.IsDestroyed) continue;
+            if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
+            if (trigger.Body == null && other.Body == null) continue;
+            if (trigger.Body != null && trigger.Body == other.Body) continue;
+            if (!layers.Meet(trigger, other)) continue;
+            // neither shape changed since the last round found them overlapping: they still do
+            bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
+            if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
+            _found.Add(new TriggerOverlap(trigger, other));
+        }
+    }
+
+    /// <summary>
+    /// A trigger that did not change, with every partner of the last round unchanged and still there, and with nothing
+    /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched,
+    /// each staying from last round.
+    /// </summary>
+    private bool KeepsLastOverlaps(Collider trigger, int round)
+    {
+        ref readonly var e = ref _entries[trigger.Slot];
+        if (trigger.ChangedRound >= round || e.FoundRound != round - 1) return false;
+        int end = e.FoundStart + e.FoundCount;
+        if (end > _overlaps.Count) return false;
+        for (int j = e.FoundStart; j < end; j++)
+        {
+            var o = _overlaps[j];
+            if (o.Trigger != trigger || o.TriggerGeneration != trigger.Generation) return false;
+            var other = o.Other;
+            if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
+        }
+        ref readonly var t = ref trigger.Shape;
+        for (int i = 0; i < _changedNow.Count; i++)
+            if (_changedNow[i] != trigger && t.BoundsOverlap(_changedNow[i].Shape)) return false;
+        for (int j = e.FoundStart; j < end; j++)
+        {
+            // the registrations were checked above: the pair is the very one of last round
+            var o = _overlaps[j];
+            o.Seen = true;
+            _overlaps[j] = o;
+            o.Seen = false;
+            o.IsNew = false;
+            _found.Add(o);
+        }
+        return true;
+    }
+
+    private bool AnyMovingNear(Collider trigger)
+    {
+        ref readonly var t = ref trigger.Shape;
+        var moving = _world.Moving;
+        for (int i = 0; i < moving.Count; i++)
+            if (t.BoundsOverlap(moving[i].Shape)) return true;
+        return false;
+    }
+
+    /// <summary>Where last round's list holds this trigger's overlap with <paramref name="other"/>, or -1.</summary>
+    private int LastRoundIndex(Collider trigger, Collider other, int round)
+    {
+        // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
+        ref readonly var e = ref _entries[trigger.Slot];
+        if (e.FoundRound != round - 1) return -1;
+        int end = Math.Min(e.FoundStart + e.FoundCount, _overlaps.Count);
+        for (int j = e.FoundStart; j < end; j++)
+            if (_overlaps[j].Trigger == trigger && _overlaps[j].Other == other) return j;
+        return -1;
+    }
+
+    private bool OverlappedLastRound(Collider trigger, Collider other, int round)
+    {
+        int j = LastRoundIndex(trigger, other, round);
+        return j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
+    }
+
+    /// <summary>
+    /// Matches what the trigger found this round against last round: the same pair with the same registrations stays,
+    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round.
+    /// </summary>
+    private void MatchLastRound(Collider trigger, int start, int round)
+    {
+        for (int i = start; i < _found.Count; i++)
+        {
+            var f = _found[i];
+            int j = LastRoundIndex(trigger, f.Other, round);
+            if (j >= 0 && _overlaps[j].SameRegistrations(f))
+            {
+                var old = _overlaps[j];
+                old.Seen = true;
+                _overlaps[j] = old;
+                f.IsNew = false;
+            }
+            else
+            {
+                f.IsNew = true;
+            }
+            _found[i] = f;
+        }
+    }
+
+    // ----- the reports -----
+
+    public void Report()
+    {
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var o = _exits[i];
+            if (o.IsCurrent) SendBoth(o, TriggerMessage.Exit);
+        }
+        _exits.Clear();
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            var o = _overlaps[i];
+            if (o.IsNew && o.IsCurrent) SendBoth(o, TriggerMessage.Enter);
+        }
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            var o = _overlaps[i];
+            // most pairs lying in each other have nobody listening for stays: passed over before looking any closer
+            if (!o.IsNew && (Listens(o.Trigger, SceneObject.TriggerStayBit) || Listens(o.Other, SceneObject.TriggerStayBit))
+                && o.IsCurrent)
+                SendBoth(o, TriggerMessage.Stay);
+        }
+    }
+
+    /// <summary>Whether a report of this kind to the collider could reach anyone, on its object or its body's.</summary>
+    private static bool Listens(Collider c, int bit)
+    {
+        var obj = c.SceneObject;
+        if ((obj.TriggerListeners & bit) != 0) return true;
+        var bodyObj = c.Body?.SceneObject;
+        return bodyObj != null && bodyObj != obj && (bodyObj.TriggerListeners & bit) != 0;
+    }
+
+    private void SendBoth(in TriggerOverlap o, TriggerMessage m)
+    {
+        Send(o.Trigger, o.Other, m);
+        if (o.IsCurrent) Send(o.Other, o.Trigger, m);
+    }
+
+    private void Send(Collider to, Collider other, TriggerMessage m)
+    {
+        int bit = m switch
+        {
+            TriggerMessage.Enter => SceneObject.TriggerEnterBit,
+            TriggerMessage.Stay => SceneObject.TriggerStayBit,
+            _ => SceneObject.TriggerExitBit,
+        };
+        var obj = to.SceneObject;
+        // most objects in a pair have nobody listening for this report: they are passed over without a look
+        if ((obj.TriggerListeners & bit) != 0) SendTo(obj, other, m);
+        var bodyObj = to.Body?.SceneObject;
+        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && (bodyObj.TriggerListeners & bit) != 0)
+            SendTo(bodyObj, other, m);
+    }
+
+    private void SendTo(SceneObject obj, Collider other, TriggerMessage m)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (obj.IsDestroyed) return;
+            if (comps[i] is not Behaviour b) continue;
+            // only a type that overrides the callback hears it; skipping the rest spares a call and a try per pair
+            var kind = b.Kind;
+            if (!(m == TriggerMessage.Stay ? kind.TriggerStay : m == TriggerMessage.Enter ? kind.TriggerEnter : kind.TriggerExit))
+                continue;
+            try
+            {
+                switch (m)
+                {
+                    case TriggerMessage.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerMessage.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _engine.ReportError($"OnTrigger{m} of {b.GetType().Name} on '{obj.Name}'", e);
+            }
+        }
+    }
+}
