@@ -67,7 +67,7 @@ public static class DesktopHost
         // Nobody watches a headless break: it closes at once, its callbacks answered. A rendered mix is listened to,
         // so there a break lasts as in the window and its chimes and the held music are in the mix.
         if (headless && options.RenderAudio == null) kit.BreakSeconds = 0f;
-        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed, AwaySeconds = options.Away };
+        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed, Looks = !headless, AwaySeconds = options.Away };
         return new GameHost(game, new EngineServices
         {
             Preferences = store.Preferences,

@@ -6,6 +6,7 @@ using Marquee.Desktop.Input;
 using Marquee.Desktop.Rendering;
 using Marquee.Desktop.Ui;
 using Marquee.Game.Level;
+using Marquee.Game.Player;
 using Marquee.Game.Shell;
 using Marquee.Game.UI;
 using Marquee.Platform;
@@ -196,6 +197,32 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         if (_engine!.Clock.TargetFrameRate != _targetFps) SetFps(_engine.Clock.TargetFrameRate);
     }
 
+    /// <summary>
+    /// The chest of whoever the camera follows while a wall stands between the two (its head or its feet hidden);
+    /// none while it is in plain sight, so the scenery is cut only when it must be.
+    /// </summary>
+    private Vector3? FollowedPoint()
+    {
+        var camera = _engine!.Visuals.MainCamera;
+        var target = camera?.SceneObject.GetComponent<CameraFollow>()?.Target;
+        if (camera == null || target == null || target.SceneObject.IsDestroyed) return null;
+        var from = camera.Transform.Position;
+        var feet = target.Position;
+        bool hidden = Blocked(from, feet + new Vector3(0f, 1.8f, 0f)) || Blocked(from, feet + new Vector3(0f, 0.1f, 0f));
+        return hidden ? feet + new Vector3(0f, 1f, 0f) : null;
+    }
+
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var ray = to - from;
+        float length = ray.Length();
+        // short of the point, so that the body itself does not count
+        return length > 1f && _engine!.Physics.Raycast(from, ray / length, length - 0.7f, PhysicsWorld.AllLayers, out _);
+    }
+
+    /// <summary>Reference pixels of the top of the window the money counter and its neighbours hold.</summary>
+    private const float PanelBand = 90f;
+
     /// <summary>The scene, the interface (the settings menu among it), the stick and an advert break; the frame is left open.</summary>
     private void Draw(float dt, LocalPublisherKit? kit)
     {
@@ -203,9 +230,11 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         long drawStart = Stopwatch.GetTimestamp();
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
-        _renderer!.Draw(_engine!, w, h, dt);
         _ui!.UserScale = SettingsManager.InterfaceScaleIn(_store.Preferences) / 100f;
         _ui.ReducedMotion = SettingsManager.ReducedMotionIn(_store.Preferences);
+        _renderer!.Focus = FollowedPoint();
+        _renderer.ShiftDown = PanelBand * UiRenderer.ScaleFor(w, h) * _ui.UserScale * 0.5f;
+        _renderer.Draw(_engine!, w, h, dt);
         _ui.Draw(_engine!, _renderer.View, w, h, dt);
         _navigator.Refresh(_ui, Raylib.GetMouseDelta() != Vector2.Zero);
         DrawJoystick();
@@ -491,7 +520,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             return;
         }
         bool onWidget = ui.Pressed != null || (Raylib.IsMouseButtonPressed(MouseButton.Left) && (over != null || ui.OverPanel(mouse)));
-        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget);
+        var camera = _engine!.Visuals.MainCamera;
+        _input.Update(ui.Scale, pointerFree: true, pressStartsDrag: !onWidget, camera?.Transform.Forward ?? Vector3.UnitZ);
     }
 
     /// <summary>A slider held by the pointer follows it along its track; the wheel over one moves it half a key step a notch.</summary>

@@ -36,8 +36,12 @@ internal sealed class DesktopInput
     public Vector2 Origin => _origin;
     public Vector2 Knob => _knob;
 
-    /// <summary>Reads the devices for this frame. <paramref name="pointerFree"/> is false while the pointer belongs to the interface.</summary>
-    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag)
+    /// <summary>
+    /// Reads the devices for this frame. <paramref name="pointerFree"/> is false while the pointer belongs to the
+    /// interface; <paramref name="cameraForward"/> (the game's frame) turns what the devices point at on the screen
+    /// into the direction on the floor.
+    /// </summary>
+    public void Update(float uiScale, bool pointerFree, bool pressStartsDrag, Vector3 cameraForward)
     {
         var mouse = Raylib.GetMousePosition();
         float radius = StickRadius * uiScale;
@@ -61,7 +65,22 @@ internal sealed class DesktopInput
         }
         // while the game plays itself the devices only take over when somebody actually steers
         if (_scriptedPlayerOn() && direction == Vector2.Zero && !_dragging) return;
-        _joystick.SetInput(direction);
+        _joystick.SetInput(FollowScreen(direction, cameraForward));
+    }
+
+    /// <summary>
+    /// A stick's direction on the screen (X right, Y up) as the joystick's direction on the floor (X east, Y north),
+    /// turned by the camera's heading: up on the screen is where the camera looks. A camera looking straight down,
+    /// or no camera, leaves the direction as it is.
+    /// </summary>
+    internal static Vector2 FollowScreen(Vector2 screen, Vector3 cameraForward)
+    {
+        var flat = new Vector2(cameraForward.X, cameraForward.Z);
+        float len = flat.Length();
+        if (!(len > 0.05f) || !float.IsFinite(len)) return screen;
+        var up = flat / len;
+        var right = new Vector2(up.Y, -up.X);
+        return right * screen.X + up * screen.Y;
     }
 
     /// <summary>

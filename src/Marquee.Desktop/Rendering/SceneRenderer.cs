@@ -27,7 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     };
 
     // a warm light from above, behind the usual camera and a little to the left
-    private static readonly Vector3 LightDirection = Vector3.Normalize(View.Mirror(new Vector3(-0.35f, -1f, 0.55f)));
+    private static readonly Vector3 GameLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private static readonly Vector3 LightDirection = View.Mirror(GameLight);
+    // where the main light throws a shadow along the floor, per metre of height, and the blob's turn to lie along it
+    private static readonly Vector2 ShadowLean = new Vector2(GameLight.X, GameLight.Z) / -GameLight.Y;
+    private static readonly float ShadowYaw = MathF.Atan2(-ShadowLean.Y, -ShadowLean.X);
     private static readonly Vector3 LightColor = new(0.62f, 0.56f, 0.48f);
     private static readonly Vector3 SkyColor = new(0.66f, 0.63f, 0.62f);
     private static readonly Vector3 GroundColor = new(0.40f, 0.31f, 0.33f);
@@ -35,9 +39,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShapeLibrary _shapes;
     private readonly StaticScenery _scenery;
     private readonly Shader _solidShader;
+    private readonly Shader _cutawayShader;
     private readonly Shader _discShader;
     private readonly Shader _shadowShader;
     private Material _solid;
+    private Material _cutaway;
+    private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
     private Material _shadowMaterial;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
@@ -50,10 +57,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes = new ShapeLibrary();
         _scenery = new StaticScenery(_shapes);
         _solidShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Solid);
+        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Cutaway);
         _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
         _solid = Raylib.LoadMaterialDefault();
         _solid.Shader = _solidShader;
+        _cutaway = Raylib.LoadMaterialDefault();
+        _cutaway.Shader = _cutawayShader;
+        _locCutUnlit = Raylib.GetShaderLocation(_cutawayShader, "unlit");
+        _locCutFrom = Raylib.GetShaderLocation(_cutawayShader, "cutFrom");
+        _locCutTo = Raylib.GetShaderLocation(_cutawayShader, "cutTo");
+        _locCutRadius = Raylib.GetShaderLocation(_cutawayShader, "cutRadius");
         _disc = Raylib.LoadMaterialDefault();
         _disc.Shader = _discShader;
         _shadowMaterial = Raylib.LoadMaterialDefault();
@@ -63,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFill = Raylib.GetShaderLocation(_discShader, "fill");
         _locInner = Raylib.GetShaderLocation(_discShader, "inner");
         SetLight(_solidShader);
+        SetLight(_cutawayShader);
         SetLight(_discShader);
     }
 
@@ -75,6 +90,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public View View { get; } = new();
+
+    /// <summary>Radius of the opening cut in the scenery between the camera and the one it follows, in metres.</summary>
+    public const float CutawayRadius = 1.6f;
+
+    /// <summary>Pixels the picture sits lower than the window's centre (the band of the top panels).</summary>
+    public float ShiftDown { get; set; }
+
+    /// <summary>The point the camera follows (game frame), kept in sight through walls; none draws the scenery whole.</summary>
+    public Vector3? Focus { get; set; }
     public StaticScenery Scenery => _scenery;
     /// <summary>Shapes drawn last frame, merged scenery chunks included.</summary>
     public int DrawCalls { get; private set; }
@@ -86,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var visuals = engine.Visuals;
         var camera = visuals.MainCamera;
-        View.Update(camera, width, height);
+        View.Update(camera, width, height, ShiftDown);
         Raylib.ClearBackground(camera != null ? ToRaylib(camera.Background with { A = 1f }) : new RColor(27, 22, 38, 255));
         DrawCalls = 0;
         Vertices = 0;
@@ -104,12 +128,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(cam);
+        // the view's own projection, shifted down under the top panels (the library's is always centred)
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(View.FrustumLeft, View.FrustumRight, View.FrustumBottom, View.FrustumTop, View.Near, View.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        // merged scenery
-        SetSolid(unlit: 0f, PColor.White);
-        for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
-        SetSolid(unlit: 1f, PColor.White);
-        for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
+        // merged scenery, opened where it hides the one the camera follows; whole (and cheaper: a program that never
+        // discards lets the depth test work early) when nothing is hidden
+        if (Focus.HasValue)
+        {
+            SetCutaway();
+            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
+            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
+            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
+            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
+        }
+        else
+        {
+            SetSolid(unlit: 0f, PColor.White);
+            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
+            SetSolid(unlit: 1f, PColor.White);
+            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
+        }
 
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
@@ -191,6 +232,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    private void SetCutaway()
+    {
+        float radius = Focus.HasValue ? CutawayRadius : 0f;
+        var to = View.Mirror(Focus ?? Vector3.Zero);
+        var from = View.Position;
+        Raylib.SetShaderValue(_cutawayShader, _locCutFrom, from, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_cutawayShader, _locCutTo, to, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_cutawayShader, _locCutRadius, radius, ShaderUniformDataType.Float);
+        _cutaway.Maps[0].Color = ToRaylib(PColor.White);
+    }
+
     private void SetSolid(float unlit, PColor color)
     {
         if (unlit != _solidUnlit) Raylib.SetShaderValue(_solidShader, _locSolidUnlit, _solidUnlit = unlit, ShaderUniformDataType.Float);
@@ -221,11 +273,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a thing shrunk away (a pick-up that was taken) leaves no spot on the floor
             if (MathF.Max(sx, sz) < 0.01f) continue;
             float size = MathF.Max(0.3f, MathF.Max(sx, sz) * 1.25f);
-            var pos = View.Mirror(new Vector3(centre.X, 0.035f, centre.Z));
-            if (!View.Sees(pos, size)) continue;
-            float alpha = 0.38f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
+            // thrown away from the main light and drawn out along the floor the higher the shape stands
+            float lift = MathF.Max(0f, height) * 0.5f;
+            var pos = View.Mirror(new Vector3(centre.X + ShadowLean.X * lift, 0.035f, centre.Z + ShadowLean.Y * lift));
+            if (!View.Sees(pos, size * 2f)) continue;
+            float alpha = 0.5f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
             _shadowMaterial.Maps[0].Color = new RColor((byte)28, (byte)12, (byte)24, MeshData.Byte(alpha));
-            var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos);
+            float stretch = 1f + MathF.Min(1.2f, lift * ShadowLean.Length() / size);
+            var matrix = Matrix4x4.CreateScale(size * stretch, 1f, size) * Matrix4x4.CreateRotationY(ShadowYaw) * Matrix4x4.CreateTranslation(pos);
             Raylib.DrawMesh(_shapes.Shadow, _shadowMaterial, Matrix4x4.Transpose(matrix));
             DrawCalls++;
         }
@@ -267,6 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scenery.Dispose();
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
+        Raylib.UnloadShader(_cutawayShader);
         Raylib.UnloadShader(_discShader);
         Raylib.UnloadShader(_shadowShader);
     }

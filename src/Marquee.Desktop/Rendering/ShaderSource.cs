@@ -15,6 +15,7 @@ internal static class ShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -24,8 +25,10 @@ internal static class ShaderSource
         out vec3 fragLight;
         out vec3 fragBackLight;
         out vec2 fragUv;
+        out vec3 fragWorld;
         void main()
         {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
             fragBackLight = mix(groundColor, skyColor, -n.y * 0.5 + 0.5) + lightColor * max(dot(-n, -lightDir), 0.0);
@@ -46,6 +49,45 @@ internal static class ShaderSource
         out vec4 finalColor;
         void main()
         {
+            vec4 base = colDiffuse * fragColor;
+            vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
+            finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The solid program for the merged scenery, cut away where it stands between the camera and the one it follows:
+    /// every pixel above the floor inside a tube round that line, short of the focus, is dropped, with a dithered rim.
+    /// </summary>
+    public const string Cutaway = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragBackLight;
+        in vec2 fragUv;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 cutFrom;
+        uniform vec3 cutTo;
+        uniform float cutRadius;
+        out vec4 finalColor;
+        void main()
+        {
+            if (cutRadius > 0.0 && fragWorld.y > 0.15)
+            {
+                vec3 axis = cutTo - cutFrom;
+                float len = length(axis);
+                vec3 dir = axis / max(len, 0.001);
+                float along = dot(fragWorld - cutFrom, dir);
+                if (along > 0.0 && along < len - 0.5)
+                {
+                    float off = length(fragWorld - cutFrom - dir * along);
+                    float edge = (off - cutRadius * 0.8) / (cutRadius * 0.2);
+                    float dither = fract(dot(floor(gl_FragCoord.xy), vec2(0.5, 0.25)));
+                    if (edge < dither) discard;
+                }
+            }
             vec4 base = colDiffuse * fragColor;
             vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
             finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);

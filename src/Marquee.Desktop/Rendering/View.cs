@@ -35,7 +35,27 @@ internal sealed class View
         return r;
     }
 
-    public void Update(Camera? camera, float width, float height)
+    /// <summary>
+    /// The vertical field of view for a window of <paramref name="aspect"/>: the camera's own, widened for windows
+    /// narrower than <paramref name="keepWidthAspect"/> so that they see as far to the sides.
+    /// </summary>
+    internal static float FieldFor(float fieldOfView, float keepWidthAspect, float aspect)
+    {
+        float fov = Math.Clamp(float.IsFinite(fieldOfView) ? fieldOfView : 50f, 5f, 150f);
+        if (!(keepWidthAspect > 0f) || !(aspect > 0f) || aspect >= keepWidthAspect || !float.IsFinite(aspect)) return fov;
+        float half = MathF.Tan(fov * MathF.PI / 360f) * keepWidthAspect / aspect;
+        return Math.Clamp(MathF.Atan(half) * 360f / MathF.PI, 5f, 150f);
+    }
+
+    /// <summary>The view's frustum at the near plane (renderer frame), for the window's projection.</summary>
+    public float FrustumLeft { get; private set; }
+    public float FrustumRight { get; private set; }
+    public float FrustumBottom { get; private set; }
+    public float FrustumTop { get; private set; }
+
+    /// <param name="shiftDown">Pixels the picture's centre sits below the window's, so that the band under the
+    /// top panels shows the far wall rather than the play area.</param>
+    public void Update(Camera? camera, float width, float height, float shiftDown = 0f)
     {
         Width = width;
         Height = height;
@@ -46,11 +66,17 @@ internal sealed class View
         Forward = Mirror(t.Forward);
         Up = Mirror(t.Up);
         Right = Vector3.Normalize(Vector3.Cross(Forward, Up));
-        FovY = Math.Clamp(camera.FieldOfView, 5f, 150f);
+        FovY = FieldFor(camera.FieldOfView, camera.KeepWidthAspect, width / height);
         Near = Math.Max(0.01f, camera.Near);
         Far = Math.Max(Near + 1f, camera.Far);
         var view = Matrix4x4.CreateLookAt(Position, Position + Forward, Up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(FovY * MathF.PI / 180f, width / height, Near, Far);
+        float top = Near * MathF.Tan(FovY * MathF.PI / 360f), right = top * width / height;
+        float k = Math.Clamp(2f * shiftDown / height, 0f, 0.5f);
+        FrustumLeft = -right;
+        FrustumRight = right;
+        FrustumBottom = -top * (1f - k);
+        FrustumTop = top * (1f + k);
+        var proj = Matrix4x4.CreatePerspectiveOffCenter(FrustumLeft, FrustumRight, FrustumBottom, FrustumTop, Near, Far);
         var vp = view * proj;
         ViewProjection = vp;
         _planes[0] = new Vector4(vp.M14 + vp.M11, vp.M24 + vp.M21, vp.M34 + vp.M31, vp.M44 + vp.M41);

@@ -56,6 +56,10 @@ internal sealed class UiRenderer
     private View _view = null!;
     private float _width, _height;
     private bool _worldPass;
+    private Vector2 _canvasAt;
+    private Rectangle[] _bubbles = new Rectangle[32];
+    private int _bubbleCount;
+    private float _canvasBoost = 1f;
     private float _canvasScale = 1f;
     private float _frameSeconds;
     private SceneObject? _panel;
@@ -82,6 +86,11 @@ internal sealed class UiRenderer
     public bool ReducedMotion { get; set; }
     public IReadOnlyList<Hit> Hits => _hits;
 
+    /// <summary>
+    /// The least size, in reference pixels, of a label standing in the world (its font size) and of one world unit of
+    /// a canvas there (bubbles, prices), so that far or wide views stay readable.
+    /// </summary>
+    public const float MinWorldTextPixels = 23f, MinWorldUnitPixels = 55f;
     /// <summary>A canvas that says how tall its content is never grows past the window, whatever the interface size.</summary>
     internal static float CanvasScale(float scale, float fitHeight, float height) =>
         fitHeight > 0f && height > 0f ? MathF.Min(scale, height / fitHeight) : scale;
@@ -171,15 +180,50 @@ internal sealed class UiRenderer
             _world[n++] = new WorldItem { Canvas = c, Depth = 1f / ppu };
         }
         _world.AsSpan(0, n).Sort(FarFirst);
+        _bubbleCount = 0;
         _worldPass = true;
         for (int i = 0; i < n; i++)
         {
             var item = _world[i];
             if (item.Text != null) DrawWorldText(item.Text);
-            else if (item.Canvas != null) Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            else if (item.Canvas != null && _view.Project(item.Canvas.Transform.Position, out _canvasAt, out float ppu))
+            {
+                _canvasBoost = MathF.Max(1f, MinWorldUnitPixels * Scale / ppu);
+                if (!Crowded(item.Canvas, ppu * _canvasBoost)) Walk(item.Canvas.Transform, 1f, true, Vector2.Zero, Vector2.One, root: true);
+            }
             _world[i] = default;
         }
         _worldPass = false;
+    }
+
+    /// <summary>
+    /// Whether a speech bubble lands on another one already placed this frame (bubbles come far to near): a line of
+    /// visitors shows the bubble nearest the desk and the desk's own, not a column of them over the desk.
+    /// </summary>
+    private bool Crowded(Canvas canvas, float ppu)
+    {
+        var bubble = canvas.SceneObject.GetComponent<UIImage>();
+        if (bubble == null || bubble.Sprite != Marquee.Game.UI.Sprites.Bubble) return false;
+        var size = bubble.Size * ppu;
+        var rect = new Rectangle(_canvasAt.X - size.X * 0.5f, _canvasAt.Y - size.Y * 0.5f, size.X, size.Y);
+        bool crowded = false;
+        for (int i = 0; i < _bubbleCount && !crowded; i++)
+            crowded = Overlap(rect, _bubbles[i]) > BubbleOverlap * MathF.Min(Area(rect), Area(_bubbles[i]));
+        Grow(ref _bubbles, _bubbleCount);
+        _bubbles[_bubbleCount++] = rect;
+        return crowded;
+    }
+
+    /// <summary>The share of the smaller of two bubbles another may cover before the nearer one is left out.</summary>
+    public const float BubbleOverlap = 0.05f;
+
+    private static float Area(Rectangle r) => r.Width * r.Height;
+
+    internal static float Overlap(Rectangle a, Rectangle b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
     }
 
     private static void Grow<T>(ref T[] array, int count)
@@ -191,6 +235,8 @@ internal sealed class UiRenderer
     {
         if (!_view.Project(t.Transform.Position + t.Offset, out var centre, out float ppu)) return;
         float size = t.Height * ppu * MathF.Abs(t.Transform.LossyScale.Y);
+        // signs painted on walls keep their size on the wall; labels standing in the room never shrink past reading
+        if (t.Billboard && size > 0.5f) size = MathF.Max(size, MinWorldTextPixels * Scale);
         if (size < 5f || size > _height) return;
         var m = _font.Measure(t.Text, size);
         var color = SceneRenderer.ToRaylib(t.Color);
@@ -296,6 +342,9 @@ internal sealed class UiRenderer
             rect = default;
             unit = 0;
             if (!_view.Project(w.Transform.Position, out var centre, out float ppu)) return false;
+            // the whole canvas grows about its own point, so that its parts keep their places on it
+            centre = _canvasAt + (centre - _canvasAt) * _canvasBoost;
+            ppu *= _canvasBoost;
             var lossy = w.Transform.LossyScale;
             var size = w.Size * ppu * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
             // world offsets are in units with Y up; the screen's Y runs down

@@ -374,6 +374,7 @@ public class BuyObject : Behaviour, ISellingZone
 
     private void PlayConfetti()
     {
+        PurchaseFlash.Play(SceneObject.Scene, Transform.Position);
         if (_sellingObjects.Count == 0) return;
         ParticlesManager.For(Engine)?.MakeConfettiParticles(_sellingObjects[0].Transform.Position + Vector3.UnitY * 0.5f);
     }

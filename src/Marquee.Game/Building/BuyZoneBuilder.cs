@@ -42,6 +42,7 @@ public sealed record BuyZoneLook
     public Color PriceColor { get; init; } = Color.White;
     public Color DescriptionColor { get; init; } = Color.FromHex(0xFFE08A);
     public Color ProgressColor { get; init; } = Color.FromHex(0x4CD964);
+    public Color Glow { get; init; } = Color.FromHex(0xFFD23F);
     public float BorderWidth { get; init; } = 0.12f;
     public float PanelHeight { get; init; } = 0.9f;
     public float PriceSize { get; init; } = 0.42f;
@@ -86,8 +87,9 @@ public static class BuyZoneBuilder
 
         var border = root.AddComponent<MeshVisual>();
         border.Shape = Shape.Box;
-        border.Size = new Vector3(data.Size.X + look.BorderWidth * 2f, 0.02f, data.Size.Y + look.BorderWidth * 2f);
-        border.Offset = new Vector3(0f, 0.01f, 0f);
+        // a larger slab under the see-through patch, a layer apart so that the two never fight
+        border.Size = new Vector3(data.Size.X + look.BorderWidth * 2f, FloorMarks.Thickness, data.Size.Y + look.BorderWidth * 2f);
+        border.Offset = new Vector3(0f, FloorMarks.Fill - FloorMarks.Thickness * 0.5f, 0f);
         border.Color = look.Border;
         border.Unlit = true;
         trigger._circleSprite = border;
@@ -96,11 +98,24 @@ public static class BuyZoneBuilder
 
         var patch = root.CreateChild("Patch").AddComponent<MeshVisual>();
         patch.Shape = Shape.Box;
-        patch.Size = new Vector3(data.Size.X, 0.02f, data.Size.Y);
-        patch.Offset = new Vector3(0f, 0.025f, 0f);
+        patch.Size = new Vector3(data.Size.X, FloorMarks.Thickness, data.Size.Y);
+        patch.Offset = new Vector3(0f, FloorMarks.Outline - FloorMarks.Thickness * 0.5f, 0f);
         patch.Color = look.Patch;
         patch.Unlit = true;
         patch.DrawOrder = 1;
+
+        var glowObj = root.CreateChild("Glow");
+        var glow = glowObj.AddComponent<MeshVisual>();
+        glow.Shape = Shape.Box;
+        glow.Size = new Vector3(data.Size.X + look.BorderWidth * 2f + 0.2f, FloorMarks.Thickness, data.Size.Y + look.BorderWidth * 2f + 0.2f);
+        glow.Offset = new Vector3(0f, FloorMarks.Glow - FloorMarks.Thickness * 0.5f, 0f);
+        glow.Color = look.Glow;
+        glow.Unlit = true;
+        glowObj.AddComponent<Pulse>().Amount = 0.06f;
+        glowObj.SetActive(false);
+        var affordable = root.AddComponent<AffordableGlow>();
+        affordable._zone = zone;
+        affordable._glow = glowObj;
 
         BuildPanel(root, zone, data, look);
         root.AddComponent<PaymentBills>();

@@ -17,7 +17,7 @@ public static class FloorCircle
         var ring = o.AddComponent<MeshVisual>();
         ring.Shape = Shape.Ring;
         ring.Size = new Vector3(radius * 2f, 1f, radius * 2f);
-        ring.Offset = new Vector3(0f, 0.02f, 0f);
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
         ring.RingInner = 0.82f;
         ring.Unlit = true;
         ring.DrawOrder = 1;
@@ -26,7 +26,7 @@ public static class FloorCircle
         var disc = inside.AddComponent<MeshVisual>();
         disc.Shape = Shape.Disc;
         disc.Size = new Vector3(radius * 1.64f, 1f, radius * 1.64f);
-        disc.Offset = new Vector3(0f, 0.015f, 0f);
+        disc.Offset = new Vector3(0f, FloorMarks.Fill, 0f);
         disc.Color = new Color(1f, 1f, 1f, 0.18f);
         disc.Unlit = true;
 

@@ -25,6 +25,8 @@ public class IStack : Behaviour
     public ParticleEmitter? SparkleParticle;
     internal Animator? _animator;
     public ITrashHall? HomeCinema;
+    /// <summary>A ring on the floor round a piece of trash lying in a hall, so that it stands out on the dark floor.</summary>
+    internal SceneObject? _trashMarker;
     internal ITutorialProgress? _tutorialController;
 
     public ItemsType type => _type;
@@ -69,6 +71,15 @@ public class IStack : Behaviour
         SparkleParticle?.Clear();
         _animator?.SetTrigger(StopPopingTrigger);
         if (_collider != null) _collider.Enabled = false;
+        _trashMarker?.SetActive(false);
+    }
+
+    private void MarkTrash()
+    {
+        if (_trashMarker == null) return;
+        var at = Transform.Position;
+        _trashMarker.Transform.Position = new System.Numerics.Vector3(at.X, 0f, at.Z);
+        _trashMarker.SetActive(true);
     }
 
     public void EnablePickUp()
@@ -119,6 +130,7 @@ public class IStack : Behaviour
         _type = ItemsType.Trash;
         if (_collider != null) _collider.Enabled = true;
         _animator?.SetTrigger(StartPopingTrigger);
+        MarkTrash();
     }
 
     /// <summary>The tutorial's trash: it sparkles instead of bouncing, and lies at a random angle.</summary>
@@ -132,5 +144,6 @@ public class IStack : Behaviour
         _tutorialController = tutorialController;
         SparkleParticle?.Play();
         _animator?.SetTrigger(StopPopingTrigger);
+        MarkTrash();
     }
 }

@@ -51,6 +51,7 @@ public static class ItemModels
         item.pivotInCenter = true;
         item._modelTransform = modelObj.Transform;
         item.SparkleParticle = sparkle;
+        item._trashMarker = TrashMarker(scene, root.Transform);
         var pickUp = root.AddComponent<SphereCollider>();
         pickUp.IsTrigger = true;
         pickUp.Radius = PickUpRadius;
@@ -59,6 +60,25 @@ public static class ItemModels
         root.AddComponent<ItemPopAnimation>();
         return root;
     }
+
+    /// <summary>A pulsing gold ring on the floor, shown while the item lies as trash.</summary>
+    private static SceneObject TrashMarker(Scene scene, Transform root)
+    {
+        var marker = scene.CreateObject("TrashMarker", root);
+        var ring = marker.AddComponent<MeshVisual>();
+        ring.Shape = Shape.Ring;
+        ring.Size = new Vector3(TrashMarkerDiameter, 1f, TrashMarkerDiameter);
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
+        ring.RingInner = 0.78f;
+        ring.Color = Color.FromHex(0xFFD23F);
+        ring.Unlit = true;
+        ring.DrawOrder = 1;
+        marker.AddComponent<Pulse>().Amount = 0.25f;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    public const float TrashMarkerDiameter = 0.75f;
 
     // Models have their pivot in the middle, as the stack expects.
 

@@ -72,6 +72,7 @@ public static class LevelKit
         var wallet = rig.Wallet ?? rig.Player.SceneObject.AddComponent<Wallet>();
         rig.Player.SceneObject.AddComponent<SaveInPrefs>().Setup(SaveType.Money, key);
         wallet.Setup(hud.MoneyText, hud.X2Text, startMoney);
+        CollectedMoneyText.Build(scene, rig.Player.Transform, wallet);
         return wallet;
     }
 

@@ -39,7 +39,7 @@ public static class RewardedCollectableModels
         zone.NormalColor = look.RingColor;
         zone.UnBlock();
         zone.Transform.LocalPosition = Vector3.Zero;
-        var glow = Part(scene, root.Transform, "Glow", Shape.Disc, new Vector3(look.ZoneRadius * 2.4f, 1f, look.ZoneRadius * 2.4f), new Vector3(0f, 0.01f, 0f), look.RingColor.WithAlpha(0.22f));
+        var glow = Part(scene, root.Transform, "Glow", Shape.Disc, new Vector3(look.ZoneRadius * 2.4f, 1f, look.ZoneRadius * 2.4f), new Vector3(0f, FloorMarks.Glow, 0f), look.RingColor.WithAlpha(0.22f));
         glow.Unlit = true;
 
         var turning = scene.CreateObject("Models", root.Transform);

@@ -77,6 +77,10 @@ public sealed class CharacterRig : Behaviour
     /// <summary>Whether the limb at this index is still under the animator (its name unchanged).</summary>
     public bool IsAnimated(int limb) => _limbs[limb] is { } t && t.SceneObject.Name == _limbNames[limb];
 
+    /// <summary>How far the drawn body stands aside from the object (its own frame, level): a walker making way.</summary>
+    public Vector3 Shift { get; set; }
+    private Vector3 _shown;
+
     protected override void LateUpdate()
     {
         if (_animator == null) return;
@@ -107,17 +111,18 @@ public sealed class CharacterRig : Behaviour
 
         // a visitor standing in line or sitting through a film keeps the same pose: nothing to move
         var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated, lift);
-        if (!_posed || pose != _lastPose)
+        if (!_posed || pose != _lastPose || _shown != Shift)
         {
             _posed = true;
             _lastPose = pose;
+            _shown = Shift;
             Pose(0, MathX.Euler(-armSwing + armCarry, 0f, -armRest * (1f - _carry)));
             Pose(1, MathX.Euler(armSwing + armCarry - 85f * push * (1f - _carry), 0f, armRest * (1f - _carry)));
             Pose(2, MathX.Euler(s + legSit, 0f, 0f));
             Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
 
             var model = Transform;
-            model.LocalPosition = new Vector3(0f, bob + jump - 0.32f * _sit + lift, 0f);
+            model.LocalPosition = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
             if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
             if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
         }

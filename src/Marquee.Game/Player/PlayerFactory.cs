@@ -52,6 +52,8 @@ public static class PlayerFactory
         capsule.Center = new Vector3(0f, CharacterModel.Height * 0.5f, 0f);
 
         var parts = CharacterModel.Build(scene, root.Transform, CharacterColors.Player);
+        // visitors step round the player; the player goes where it is steered
+        root.AddComponent<SideStep>().Yields = false;
 
         var ragdoll = new List<Rigidbody>();
         foreach (var limb in parts.Limbs)
@@ -128,7 +130,7 @@ public static class PlayerFactory
         // just under the soles: the ride lifts the character by the board's height
         board.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         Mesh(scene, board.Transform, "Deck", Shape.Box, new Vector3(0.5f, 0.06f, 1.1f), Vector3.Zero, Color.FromHex(0x2EC4B6));
-        var glow = Mesh(scene, board.Transform, "Glow", Shape.Disc, new Vector3(0.6f, 1f, 1.2f), new Vector3(0f, -0.04f, 0f), Color.FromHex(0x9BF6FF, 0.7f));
+        var glow = Mesh(scene, board.Transform, "Glow", Shape.Disc, new Vector3(0.6f, 1f, 1.2f), new Vector3(0f, FloorMarks.Fill - board.Transform.LocalPosition.Y, 0f), Color.FromHex(0x9BF6FF, 0.7f));
         glow.Unlit = true;
         return board;
     }

@@ -16,6 +16,12 @@ public sealed record GameOptions
     /// <summary>Pretends this many seconds went by since the last play (tests and headless runs); null reads the wall clock.</summary>
     public double? AwaySeconds { get; init; }
 
+    /// <summary>
+    /// Motion that is only for the eye (walkers stepping round each other) is played: on in the window, off for
+    /// headless runs and tests, whose results it never changes.
+    /// </summary>
+    public bool Looks { get; init; }
+
     /// <summary>The seed of the game's randomness.</summary>
     public int Seed { get; init; } = 1;
 

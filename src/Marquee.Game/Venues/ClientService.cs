@@ -16,6 +16,11 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public Transform? WorkerPlace;
     public OrderSign? Sign;
     public string ServiceSprite = "";
+    /// <summary>The picture the sign shows while the counter waits for a hall to be cleaned; none keeps the service's.</summary>
+    public string WaitSprite = "";
+    /// <summary>Says why the counter waits, while it does.</summary>
+    public WorldText? WaitText;
+    private bool _showingWait;
     public Animator? TipAnimator;
     public WorldText? TicketsText;
     internal Building.VisualScale? _visual;
@@ -100,6 +105,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     {
         if (_queue == null) return;
         if (!_signShown && _queue.GetClientInQueue(out _, true)) ShowSign();
+        ShowWhyItWaits();
         if (!_ServeActive) return;
         CheckQueues();
         if (_queuesAreFull)
@@ -152,11 +158,23 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();
     }
 
+    /// <summary>A line that cannot move on until a hall is cleaned shows a broom over the desk, seen from anywhere.</summary>
+    private void ShowWhyItWaits()
+    {
+        if (WaitSprite.Length == 0 || _map == null) return;
+        bool waiting = _signShown && _nextQueue == ServeType.Cinema && !_map.isThereEmptyCinemas() && _map.HasCinemaToClean();
+        if (waiting == _showingWait) return;
+        _showingWait = waiting;
+        Sign?.ChangeSprite(waiting ? WaitSprite : ServiceSprite);
+        if (WaitText != null) WaitText.Text = waiting ? "CLEAN A HALL" : "";
+    }
+
     public void ShowTip() => TipAnimator?.SetTrigger("Show");
 
     public void ShowSign()
     {
         _signShown = true;
+        _showingWait = false;
         if (Sign == null) return;
         Sign.Enable();
         Sign.ChangeSprite(ServiceSprite);
@@ -165,6 +183,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     public void HideSign()
     {
         _signShown = false;
+        _showingWait = false;
+        if (WaitText != null) WaitText.Text = "";
         Sign?.Disable();
     }
 
@@ -194,6 +214,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         if (empty == _shownEmptySeats && seats == _shownSeats && TicketsText.Text.Length > 0) return;
         _shownEmptySeats = empty;
         _shownSeats = seats;
-        TicketsText.Text = "Seats: \n" + empty + "/" + seats;
+        // seats taken over seats, as every hall counts them: a full count means no room
+        TicketsText.Text = "Seats: \n" + (seats - empty) + "/" + seats;
     }
 }

@@ -19,6 +19,9 @@ public sealed record HallDesign
     public int TrashPoints { get; init; } = 5;
     public float FilmLength { get; init; } = 15f;
     public float WaitForSits { get; init; } = 5f;
+    /// <summary>The doorway the hall's clean-up sign frames.</summary>
+    public float DoorWidth { get; init; } = 2.4f;
+    public float DoorHeight { get; init; } = 2.5f;
 }
 
 /// <summary>A counter's tuning, set by the level.</summary>
@@ -35,32 +38,29 @@ public sealed record CounterDesign
 /// <summary>Builders of the visitor, hall and counter objects with their components wired.</summary>
 public static class VenueFactories
 {
-    private static readonly Color[] Shirts =
-    [
-        Color.FromHex(0x4AA8FF), Color.FromHex(0xF4A259), Color.FromHex(0x8AC926), Color.FromHex(0xC77DFF),
-        Color.FromHex(0xFFCA3A), Color.FromHex(0x2EC4B6), Color.FromHex(0xFF595E), Color.FromHex(0xE9EDF2),
-    ];
-    private static readonly Color[] Skins = [Color.FromHex(0xF2C29B), Color.FromHex(0xD9A57E), Color.FromHex(0xA8714A), Color.FromHex(0x6B4431)];
-    private static readonly Color[] Pants = [Color.FromHex(0x2F3A6B), Color.FromHex(0x5B4636), Color.FromHex(0x333333), Color.FromHex(0x6D7B8D)];
-
     private static readonly CharacterColors LookMarkers =
         new(Color.FromHex(0x010203), Color.FromHex(0x040506), Color.FromHex(0x070809), Color.FromHex(0x2A2A2A));
 
     /// <summary>A visitor's colours, drawn from the scene's random source; a reused visitor draws them again.</summary>
-    internal static CharacterColors DrawColors(SeededRandom random) => VisitorLook.Draw(random, Shirts, Skins, Pants);
+    internal static CharacterColors DrawColors(SeededRandom random) => VisitorLook.Draw(random, VisitorLooks.Shirts, VisitorLooks.Skins, VisitorLooks.Pants);
 
     /// <summary>An ordinary visitor with orders for cola and popcorn, in colours drawn from the scene's random source.</summary>
     public static Template Visitor(bool tutorial = false) => new(tutorial ? "TutorialVisitor" : "Visitor", scene =>
     {
         var root = scene.CreateObject(tutorial ? "TutorialVisitor" : "Visitor");
         var colors = DrawColors(scene.Engine.Random);
-        // built in marker colours that tell the look which part wears what, then dressed in the drawn ones
+        // built in marker colours that tell the look which part wears what, then dressed in the drawn ones; the hair
+        // and build come first, so that the look leaves them be
         var parts = CharacterModel.Build(scene, root.Transform, LookMarkers);
+        VisitorLooks.Dress(scene, parts, colors);
         root.AddComponent<VisitorLook>().Bind(root, LookMarkers, colors);
         var ik = root.AddComponent<IKControl>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.6f;
         agent.Enabled = false;
+        var step = root.AddComponent<SideStep>();
+        step._rig = parts.Rig;
+        step._agent = agent;
 
         var customer = root.AddComponent<Customer>();
         customer.IsTutorialCharacter = tutorial;
@@ -121,6 +121,15 @@ public static class VenueFactories
         Box(scene, obj.Transform, "WallRight", new Vector3(halfW, 1.5f, 0f), new Vector3(0.2f, 3f, d.Depth), Color.FromHex(0x5A2E45), @static: true);
         Box(scene, obj.Transform, "WallBack", new Vector3(0f, 1.5f, halfD), new Vector3(d.Width, 3f, 0.2f), Color.FromHex(0x4A2438), @static: true);
 
+        // warm lamps along the side walls and a carpet up the middle, so an empty hall still reads as a cinema
+        Box(scene, obj.Transform, "Aisle", new Vector3(0f, 0.025f, -0.6f), new Vector3(1.0f, 0.006f, d.Depth - 1.6f), Color.FromHex(0x7A2233), @static: true);
+        foreach (float side in new[] { -1f, 1f })
+            for (int k = 0; k < 2; k++)
+            {
+                var lamp = Box(scene, obj.Transform, "Lamp", new Vector3(side * (halfW - 0.14f), 2.1f, -halfD * 0.45f + k * halfD * 0.9f), new Vector3(0.08f, 0.32f, 0.22f), Color.FromHex(0xFFD98A), @static: true);
+                lamp.Unlit = true;
+            }
+
         // the screen and its moving picture
         var screen = Child(scene, obj.Transform, "Screen", new Vector3(0f, 1.7f, halfD - 0.15f));
         Box(scene, screen, "Frame", Vector3.Zero, new Vector3(d.Width - 1.2f, 1.9f, 0.05f), Color.FromHex(0x111111));
@@ -145,8 +154,12 @@ public static class VenueFactories
                 float x = (c - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
                 float z = halfD - 2.6f - r * d.RowSpacing;
                 var seat = Child(scene, obj.Transform, $"Chair{r}_{c}", new Vector3(x, 0f, z));
-                Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48));
-                Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D));
+                // seats never move: merged into the scenery, a hall's rows cost the window nothing per seat
+                Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48), @static: true);
+                Box(scene, seat, "Back", new Vector3(0f, 0.75f, -0.28f), new Vector3(0.6f, 0.7f, 0.1f), Color.FromHex(0x9A2F3D), @static: true);
+                Box(scene, seat, "Base", new Vector3(0f, 0.17f, -0.05f), new Vector3(0.46f, 0.34f, 0.4f), Color.FromHex(0x2A1A22), @static: true);
+                foreach (float side in new[] { -0.33f, 0.33f })
+                    Box(scene, seat, "Armrest", new Vector3(side, 0.56f, -0.02f), new Vector3(0.07f, 0.07f, 0.52f), Color.FromHex(0x3B2430), @static: true);
                 var chair = seat.SceneObject.AddComponent<Chair>();
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
@@ -186,13 +199,31 @@ public static class VenueFactories
         label.Height = 0.45f;
         hall.AmountText = label;
 
-        var cleanSign = Child(scene, obj.Transform, "CleanSign", new Vector3(0f, 2.6f, -halfD - 0.2f)).SceneObject;
+        // a dirty hall says so at its door, down in the lobby where the player looks: a broom bubble, a glowing frame
+        // round the doorway and a pulsing ring on its threshold
+        var cleanSign = Child(scene, obj.Transform, "CleanSign", new Vector3(0f, 0f, -halfD)).SceneObject;
         hall._cleanSignAnimator = cleanSign.AddComponent<Animator>();
         var cleanContent = Child(scene, cleanSign.Transform, "Content", Vector3.Zero).SceneObject;
-        var cleanText = cleanContent.AddComponent<WorldText>();
+        var broom = Bubble(scene, cleanContent.Transform, new Vector3(0f, 1.5f, -0.7f), Sprites.Broom, hidden: false);
+        broom.SceneObject.AddComponent<Pulse>().Amount = 0.12f;
+        var cleanText = Child(scene, cleanContent.Transform, "Text", new Vector3(0f, 1.0f, -0.7f)).SceneObject.AddComponent<WorldText>();
         cleanText.Text = "CLEAN UP!";
-        cleanText.Height = 0.35f;
+        cleanText.Height = 0.3f;
         cleanText.Color = Color.Yellow;
+        float doorHalf = d.DoorWidth * 0.5f;
+        foreach (float x in new[] { -doorHalf, doorHalf })
+            Glow(scene, cleanContent.Transform, "FramePost", new Vector3(x, d.DoorHeight * 0.5f, -0.2f), new Vector3(0.08f, d.DoorHeight, 0.06f));
+        Glow(scene, cleanContent.Transform, "FrameTop", new Vector3(0f, d.DoorHeight, -0.2f), new Vector3(doorHalf * 2f + 0.08f, 0.08f, 0.06f));
+        var threshold = Child(scene, cleanContent.Transform, "Threshold", new Vector3(0f, 0f, -0.3f)).SceneObject;
+        var ring = threshold.AddComponent<MeshVisual>();
+        ring.Shape = Shape.Ring;
+        ring.Size = new Vector3(doorHalf * 2.4f, 1f, doorHalf * 2.4f);
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
+        ring.RingInner = 0.82f;
+        ring.Color = Color.FromHex(0xFFD23F);
+        ring.Unlit = true;
+        ring.DrawOrder = 1;
+        threshold.AddComponent<Pulse>();
         var toggle = cleanSign.AddComponent<AnimatorToggle>();
         toggle._content = cleanContent;
 
@@ -218,15 +249,28 @@ public static class VenueFactories
         var desk = Child(scene, obj.Transform, "DeskVisual", Vector3.Zero);
         Box(scene, desk, "Desk", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.7f), Color.FromHex(0xD9C7A3));
         Box(scene, desk, "Top", new Vector3(0f, 1.02f, 0f), new Vector3(1.9f, 0.06f, 0.8f), Color.FromHex(0x7A3B2E));
+        // a till on the top and a board over the back edge saying what is sold here
+        var till = Box(scene, desk, "Till", new Vector3(0.55f, 1.17f, 0.1f), new Vector3(0.36f, 0.24f, 0.3f), Color.FromHex(0x3A3F4A));
+        var tillScreen = Box(scene, desk, "TillScreen", new Vector3(0.55f, 1.36f, 0.16f), new Vector3(0.3f, 0.16f, 0.04f), Color.FromHex(0x7CE3C8));
+        tillScreen.Unlit = true;
+        Box(scene, desk, "BoardPost", new Vector3(-0.55f, 1.3f, 0.3f), new Vector3(0.06f, 0.5f, 0.06f), Color.FromHex(0x2B1B3A));
+        Box(scene, desk, "Board", new Vector3(-0.55f, 1.7f, 0.3f), new Vector3(0.95f, 0.42f, 0.05f), Color.FromHex(0x2B1B3A));
+        var menu = Child(scene, desk, "Menu", new Vector3(-0.55f, 1.7f, 0.27f)).SceneObject.AddComponent<WorldText>();
+        menu.Text = d.Kind switch { ServeType.Cola => "COLA", ServeType.Popcorn => "POPCORN", _ => "TICKETS" };
+        menu.Height = 0.2f;
+        menu.Color = Color.FromHex(0xFFE58A);
+        menu.Billboard = false;
+        menu.Outline = null;
         var grow = desk.SceneObject.AddComponent<Building.VisualScale>();
 
         var queueObj = Child(scene, obj.Transform, "Queue", new Vector3(0f, 0f, -0.9f)).SceneObject;
         var queue = queueObj.AddComponent<QueueController>();
         queue.Setup(d);
 
-        var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0.02f, 1.0f)).SceneObject;
+        var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0f, 1.0f)).SceneObject;
         var ring = circleObj.AddComponent<MeshVisual>();
         ring.Shape = Shape.Ring;
+        ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);
         ring.Size = new Vector3(d.CircleRadius * 2f, 1f, d.CircleRadius * 2f);
         ring.Unlit = true;
         var collider = circleObj.AddComponent<SphereCollider>();
@@ -245,15 +289,31 @@ public static class VenueFactories
         counter._moneySpawnPoint = Child(scene, obj.Transform, "MoneyPoint", new Vector3(1.4f, 0f, 0.4f));
         counter.ServiceSprite = d.Kind switch { ServeType.Cola => Sprites.Cola, ServeType.Popcorn => Sprites.Popcorn, _ => Sprites.Ticket };
         counter.Sign = Bubble(scene, obj.Transform, new Vector3(0f, 2.1f, 0f), counter.ServiceSprite, hidden: true);
+        if (d.Next == ServeType.Cinema && d.Kind == ServeType.Ticket)
+        {
+            // while every hall waits to be cleaned, the desk's bubble shows a broom and says so
+            counter.WaitSprite = Sprites.Broom;
+            var wait = Child(scene, obj.Transform, "WaitText", new Vector3(0f, 2.75f, 0f)).SceneObject.AddComponent<WorldText>();
+            wait.Height = 0.26f;
+            wait.Color = Color.Yellow;
+            counter.WaitText = wait;
+        }
         if (d.Kind == ServeType.Ticket)
         {
-            var text = Child(scene, obj.Transform, "SeatsText", new Vector3(0f, 1.5f, -0.4f)).SceneObject.AddComponent<WorldText>();
+            // beside the desk, clear of its bubble and of the line's heads
+            var text = Child(scene, obj.Transform, "SeatsText", new Vector3(-1.5f, 1.2f, -0.2f)).SceneObject.AddComponent<WorldText>();
             text.Height = 0.28f;
             counter.TicketsText = text;
         }
         var tip = Child(scene, obj.Transform, "Tip", new Vector3(0f, 2.8f, 0f)).SceneObject;
         counter.TipAnimator = tip.AddComponent<Animator>();
         return counter;
+    }
+
+    private static void Glow(Scene scene, Transform parent, string name, Vector3 local, Vector3 size)
+    {
+        var m = Box(scene, parent, name, local, size, Color.FromHex(0xFFD23F));
+        m.Unlit = true;
     }
 
     internal static Transform Child(Scene scene, Transform parent, string name, Vector3 local)

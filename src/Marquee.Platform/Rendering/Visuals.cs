@@ -69,7 +69,13 @@ public sealed class WorldText : Behaviour, IFadeable
 /// <summary>The camera the front end draws through: the first enabled one.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees, for windows at least <see cref="KeepWidthAspect"/> wide.</summary>
     public float FieldOfView = 50f;
+    /// <summary>
+    /// Width over height of the narrowest window that sees the full width at <see cref="FieldOfView"/>: a narrower
+    /// window widens the view to keep that width instead of cutting the sides. 0 keeps the vertical field always.
+    /// </summary>
+    public float KeepWidthAspect;
     public float Near = 0.1f;
     public float Far = 200f;
     public Color Background = Color.FromHex(0x1B1626);

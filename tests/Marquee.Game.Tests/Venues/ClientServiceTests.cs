@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marquee.Game.Items;
 using Marquee.Game.Tutorial;
+using Marquee.Game.UI;
 using Marquee.Game.Venues;
 using Marquee.Platform;
 
@@ -161,13 +162,44 @@ public class ClientServiceTests
     }
 
     [Fact]
-    public void TicketCounterShowsFreeSeats()
+    public void TicketCounterCountsTakenSeatsAsTheHallsDo()
     {
         var w = new TestWorld();
         var r = Build(w);
         for (int i = 0; i < 3; i++) VenueKit.Visitor(w.Engine.ActiveScene, Vector3.Zero).Served();
         r.Tickets.OnPlayerEnter(Server(w, player: true, colas: 0));
-        Assert.Equal("Seats: \n9/12", r.Seats.Text);
+        Assert.Equal("Seats: \n3/12", r.Seats.Text);
+    }
+
+    [Fact]
+    public void A_ticket_desk_whose_halls_all_wait_for_cleaning_shows_a_broom_until_one_is_clean()
+    {
+        var w = new TestWorld();
+        ClientService desk = null!;
+        Cinema hall = null!;
+        w.Load(s =>
+        {
+            desk = VenueFactories.Counter(s, "Tickets", Vector3.Zero, new CounterDesign { Kind = ServeType.Ticket, Next = ServeType.Cinema });
+            hall = VenueKit.Hall(s, new Vector3(0, 0, 12), chairs: 6, trash: 1, spawnPoints: 2, name: "Hall");
+            VenueKit.Map(s, tickets: [desk.queue!], halls: [hall]);
+        });
+        w.Step();
+        desk.queue!.AddToQueue(VenueKit.Visitor(w.Engine.ActiveScene, new Vector3(0, 0, -3)));
+        w.Run(1);
+        Assert.Equal(Sprites.Ticket, desk.Sign!.CurrentSprite);
+        Assert.Equal("", desk.WaitText!.Text);
+
+        for (int i = 0; i < 6; i++) hall.PassSingleClient(VenueKit.Visitor(w.Engine.ActiveScene, Vector3.Zero));
+        hall._filmLenght = 0f;
+        w.Run(25);
+        Assert.True(hall.HasTrash());
+        Assert.Equal(Sprites.Broom, desk.Sign.CurrentSprite);
+        Assert.NotEqual("", desk.WaitText.Text);
+
+        while (hall.HasTrash()) hall.PickUpTrash();
+        w.Run(1);
+        Assert.Equal(Sprites.Ticket, desk.Sign.CurrentSprite);
+        Assert.Equal("", desk.WaitText.Text);
     }
 
     [Fact]

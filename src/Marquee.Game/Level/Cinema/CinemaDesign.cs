@@ -16,6 +16,8 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 {
     public ZoneKind Kind { get; init; } = ZoneKind.Stand;
     public string? Serves { get; init; }
+    /// <summary>The zone's patch where it differs from <see cref="CinemaDesign.ZoneSize"/> (zones standing close together).</summary>
+    public Vector2? Size { get; init; }
 }
 
 /// <summary>
@@ -25,6 +27,10 @@ public sealed record ZoneDesign(string Key, string Description, int Cost, Vector
 public static class CinemaDesign
 {
     public const int StartMoney = 20;
+    /// <summary>A purchase zone's patch: wider than the character's body, so standing on it means being in it.</summary>
+    public static readonly Vector2 ZoneSize = new(2.1f, 2.1f);
+    /// <summary>The arcade's machines stand 2.2 apart: their zones keep a gap between them.</summary>
+    public static readonly Vector2 ArcadeMachineZoneSize = new(1.7f, 2.1f);
     public const float SpawnDelay = 2.5f;
     public const string WalletKey = "wallet";
     public const float MoneyThrowForce = 60f;
@@ -37,14 +43,16 @@ public static class CinemaDesign
     public static readonly PlayerSettings Player = new() { Speed = 5f, RewardedSpeed = 10f, MaxCount = 5, MaxInLine = 5 };
 
     /// <summary>The camera sits behind and above the player, looking north and down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13.5f, -10.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 14.6f, -11.4f);
     public const float CameraPitch = 52f;
+    /// <summary>Windows narrower than this (4:3, portrait) widen the view rather than cut the lobby's sides.</summary>
+    public const float CameraKeepsWidthFor = 16f / 9f;
 
     public static readonly HallDesign Hall = new()
     {
         Rows = 2, SeatsPerRow = 3, SeatSpacing = 1.4f, RowSpacing = 1.7f, Width = CinemaLayout.HallInnerWidth,
         Depth = CinemaLayout.HallMaxZ - CinemaLayout.LobbyMaxZ, TrashAmount = 3, TrashPoints = 5,
-        FilmLength = 15f, WaitForSits = 5f,
+        FilmLength = 15f, WaitForSits = 5f, DoorWidth = CinemaLayout.DoorHalfWidth * 2f, DoorHeight = CinemaLayout.WallHeight - 0.7f,
     };
 
     public static readonly CounterDesign TicketCounter = new() { Kind = ServeType.Ticket, Next = ServeType.Cinema, QueueCapacity = 6 };
@@ -164,8 +172,8 @@ public static class CinemaDesign
         // two more arcade machines: more visitors play after their film
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1800, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine },
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1800, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine },
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1800, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1800, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
         },
     };
 }

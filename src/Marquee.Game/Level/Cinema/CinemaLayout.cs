@@ -27,12 +27,16 @@ public static class CinemaLayout
     public const float HallInnerWidth = 7.7f;
     public static float HallDepth => HallMaxZ - LobbyMaxZ;
 
+    // the halls lie straight ahead of the camera, so their rooms keep its view: turned, it looked past them into the night
     public static readonly HallLayout[] Halls =
     {
-        new("HallA", -12f, -4f, CameraState.left, "SPACE RACE"),
-        new("HallB", -4f, 4f, CameraState.right, "LOVE & POPCORN"),
-        new("HallC", 4f, 12f, CameraState.right, "THE LAST REEL"),
+        new("HallA", -12f, -4f, CameraState.forward, "SPACE RACE"),
+        new("HallB", -4f, 4f, CameraState.forward, "LOVE & POPCORN"),
+        new("HallC", 4f, 12f, CameraState.forward, "THE LAST REEL"),
     };
+
+    /// <summary>The ground round the building, out to where no view reaches.</summary>
+    public const float BackdropSize = 120f;
 
     public static readonly Vector3 SpawnPoint = new(-1.2f, 0f, -11.5f);
     public static readonly Vector3 Exit = new(1.6f, 0f, -12.2f);

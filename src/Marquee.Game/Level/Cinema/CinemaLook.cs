@@ -19,6 +19,8 @@ public sealed record CinemaLook
     public required Color MarqueeBoard { get; init; }
     public required Color Outside { get; init; }
     public required Color Curb { get; init; }
+    /// <summary>The night-time ground round the building.</summary>
+    public Color Backdrop { get; init; } = Palette.Backdrop;
     public required Color[] Posters { get; init; }
 
     /// <summary>The first cinema's warm carpet and wood, plum walls and gold trim.</summary>

@@ -104,6 +104,7 @@ public sealed class CinemaScene : ISceneDefinition
         var wallet = LevelKit.SavedWallet(scene, rig, D.WalletKey, D.StartMoney);
 
         var camera = LevelKit.FollowCamera(scene, rig, cinema.PlayerStart, D.CameraOffset, D.CameraPitch);
+        camera.GetComponent<Camera>()!.KeepWidthAspect = D.CameraKeepsWidthFor;
         Adverts(scene, managers);
         // the upgrade spot is a station of the plan, bought like a stand
         UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
@@ -124,7 +125,7 @@ public sealed class CinemaScene : ISceneDefinition
                 zones.Add(BuyZoneBuilder.Build(scene, new BuyZoneData
                 {
                     Key = cinema.KeyPrefix + entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
-                    Size = new Vector2(1.6f, 1.6f), Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
+                    Size = entry.Size ?? D.ZoneSize, Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
                 }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
             }
             batches.Add(new SinglePlan(zones.ToArray()));

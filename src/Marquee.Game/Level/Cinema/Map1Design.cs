@@ -44,12 +44,13 @@ public static class Map1Design
     {
         Name = "Map1", Title = "THE GRAND", DisplayName = "The Grand", KeyPrefix = Prefix, Look = Look,
         LobbyMinX = LobbyMinX, LobbyMaxX = LobbyMaxX, LobbyMaxZ = LobbyMaxZ, HallMaxZ = HallMaxZ,
+        // straight ahead of the camera, like the first cinema's: a turned view looked past them
         Halls =
         [
-            new("HallA", -16f, -8f, CameraState.left, "NEON NIGHTS"),
-            new(HallB, -8f, 0f, CameraState.left, "OCEAN DEEP"),
-            new(HallC, 0f, 8f, CameraState.right, "ROBO RODEO"),
-            new(HallD, 8f, 16f, CameraState.right, "MIDNIGHT WALTZ"),
+            new("HallA", -16f, -8f, CameraState.forward, "NEON NIGHTS"),
+            new(HallB, -8f, 0f, CameraState.forward, "OCEAN DEEP"),
+            new(HallC, 0f, 8f, CameraState.forward, "ROBO RODEO"),
+            new(HallD, 8f, 16f, CameraState.forward, "MIDNIGHT WALTZ"),
         ],
         PlayerStart = new(2.6f, 0f, 0.4f),
         TicketCounterAt = new(0f, 0f, -1.8f), ColaCounterAt = ColaCounterAt, PopcornCounterAt = PopcornCounterAt,

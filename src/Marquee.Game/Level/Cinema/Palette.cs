@@ -23,6 +23,7 @@ public static class Palette
     public static readonly Color Bulb = Color.FromHex(0xFFE58A);
     public static readonly Color MarqueeBoard = Color.FromHex(0x2B1B3A);
     public static readonly Color Outside = Color.FromHex(0x4A4F5C);
+    public static readonly Color Backdrop = Color.FromHex(0x242B33);
     public static readonly Color Curb = Color.FromHex(0x8A8F99);
     public static readonly Color Rope = Color.FromHex(0xC9A23A);
 

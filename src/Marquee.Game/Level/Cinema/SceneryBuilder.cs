@@ -28,6 +28,7 @@ public sealed class SceneryBuilder
     public void BuildAll()
     {
         Ground();
+        Backdrop();
         Street();
         LobbyFloor();
         LobbyWalls();
@@ -43,6 +44,27 @@ public sealed class SceneryBuilder
         ground.Layer = CinemaLayout.GroundLayer;
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
     }
+
+    /// <summary>The night-time ground round the building, so that no view of a hall or a wide window looks into a void.</summary>
+    private void Backdrop()
+    {
+        // four slabs round the building's footprint rather than one under it: nothing is drawn twice
+        float half = CinemaLayout.BackdropSize * 0.5f;
+        float west = _plan.LobbyMinX - 0.4f, east = _plan.LobbyMaxX + 0.4f;
+        float south = _plan.StreetMinZ, north = _plan.HallMaxZ + 0.2f;
+        Slab(-half, -half, half, south);
+        Slab(-half, north, half, half);
+        Slab(-half, south - 6f, west, north);
+        Slab(east, south - 6f, half, north);
+        // a pale path along the halls' backs and the building's sides, so the ground reads as ground
+        float z = _plan.HallMaxZ + 1.6f;
+        Block("BackPath", new Vector3((_plan.LobbyMinX + _plan.LobbyMaxX) * 0.5f, -0.11f, z), new Vector3(_plan.LobbyMaxX - _plan.LobbyMinX + 4f, 0.02f, 2.2f), _look.Curb);
+        foreach (float x in new[] { _plan.LobbyMinX - 1.8f, _plan.LobbyMaxX + 1.8f })
+            Block("SidePath", new Vector3(x, -0.11f, (_plan.StreetMinZ + z + 1.1f) * 0.5f), new Vector3(2.2f, 0.02f, z + 1.1f - _plan.StreetMinZ), _look.Curb);
+    }
+
+    private void Slab(float x0, float z0, float x1, float z1) =>
+        Block("Backdrop", new Vector3((x0 + x1) * 0.5f, -0.17f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 0.1f, z1 - z0), _look.Backdrop);
 
     private void Street()
     {
@@ -74,12 +96,13 @@ public sealed class SceneryBuilder
         }
         // a long carpet from the entrance to the halls, with a border
         float len = _plan.LobbyMaxZ - _plan.LobbyMinZ;
-        Block("LobbyCarpetBorder", new Vector3(0f, 0.005f, 0f), new Vector3(5.4f, 0.02f, len), _look.Trim);
-        Block("LobbyCarpet", new Vector3(0f, 0.012f, 0f), new Vector3(5f, 0.02f, len), _look.Carpet);
+        // layers 8 mm apart, all under the floor marks' height, so that the depth test keeps them apart
+        Block("LobbyCarpetBorder", new Vector3(0f, 0.003f, 0f), new Vector3(5.4f, 0.006f, len), _look.Trim);
+        Block("LobbyCarpet", new Vector3(0f, 0.011f, 0f), new Vector3(5f, 0.006f, len), _look.Carpet);
         for (float z = _plan.LobbyMinZ + 1f; z < _plan.LobbyMaxZ; z += 2f)
-            Block("CarpetStar", new Vector3(0f, 0.025f, z), new Vector3(0.6f, 0.01f, 0.6f), _look.CarpetPattern, Shape.Cylinder);
-        // a cross carpet in front of the halls
-        Block("HallwayCarpet", new Vector3(0f, 0.01f, _plan.LobbyMaxZ - 1.2f), new Vector3(_plan.LobbyMaxX - _plan.LobbyMinX - 0.5f, 0.02f, 2f), _look.Carpet);
+            Block("CarpetStar", new Vector3(0f, 0.019f, z), new Vector3(0.6f, 0.006f, 0.6f), _look.CarpetPattern, Shape.Cylinder);
+        // a cross carpet in front of the halls, level with the long one (the same cloth, so where they meet is unseen)
+        Block("HallwayCarpet", new Vector3(0f, 0.011f, _plan.LobbyMaxZ - 1.2f), new Vector3(_plan.LobbyMaxX - _plan.LobbyMinX - 0.5f, 0.006f, 2f), _look.Carpet);
     }
 
     private void LobbyWalls()
@@ -112,25 +135,27 @@ public sealed class SceneryBuilder
     {
         float z = _plan.LobbyMinZ - 0.5f;
         const float y = 1.75f;
-        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, 0.8f, 0.3f), _look.MarqueeBoard);
-        Block("MarqueeTrim", new Vector3(0f, y + 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
-        Block("MarqueeTrim", new Vector3(0f, y - 0.45f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
+        // two lines on the board, each with room of its own between the rows of bulbs
+        const float half = 0.6f;
+        Block("MarqueeBoard", new Vector3(0f, y, z), new Vector3(5.2f, half * 2f, 0.3f), _look.MarqueeBoard);
+        Block("MarqueeTrim", new Vector3(0f, y + half + 0.05f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
+        Block("MarqueeTrim", new Vector3(0f, y - half - 0.05f, z), new Vector3(5.4f, 0.1f, 0.4f), _look.Trim);
         for (int i = 0; i < 13; i++)
         {
             float x = -2.5f + i * (5f / 12f);
-            Bulb(new Vector3(x, y + 0.45f, z - 0.2f));
-            Bulb(new Vector3(x, y - 0.45f, z - 0.2f));
+            Bulb(new Vector3(x, y + half + 0.05f, z - 0.2f));
+            Bulb(new Vector3(x, y - half - 0.05f, z - 0.2f));
         }
-        var title = Child("MarqueeTitle", new Vector3(0f, y + 0.08f, z - 0.2f));
+        var title = Child("MarqueeTitle", new Vector3(0f, y + 0.17f, z - 0.2f));
         var text = title.AddComponent<WorldText>();
         text.Text = _plan.Title;
         text.Height = 0.45f;
         text.Color = _look.Bulb;
         text.Billboard = false;
-        var sub = Child("MarqueeNow", new Vector3(0f, y - 0.25f, z - 0.2f));
+        var sub = Child("MarqueeNow", new Vector3(0f, y - 0.3f, z - 0.2f));
         var subText = sub.AddComponent<WorldText>();
         subText.Text = "NOW SHOWING";
-        subText.Height = 0.16f;
+        subText.Height = 0.24f;
         subText.Color = Color.White;
         subText.Billboard = false;
     }
@@ -156,7 +181,7 @@ public sealed class SceneryBuilder
         var sign = Child(hall.Key + "Sign", new Vector3(cx, h - 0.35f, z0 - 0.2f));
         var text = sign.AddComponent<WorldText>();
         text.Text = hall.Poster;
-        text.Height = 0.26f;
+        text.Height = 0.4f;
         text.Color = _look.Bulb;
         text.Billboard = false;
         Poster(new Vector3(cx - dh - 1.3f, 1.6f, z0 - 0.17f), MathX.Euler(0f, 180f, 0f), CinemaFilms.PosterColorIndex(Array.IndexOf(_plan.Halls, hall)));
@@ -183,7 +208,7 @@ public sealed class SceneryBuilder
         }
         var board = door.CreateChild("Board", new Vector3(0f, 2.1f, -0.14f)).AddComponent<WorldText>();
         board.Text = "COMING SOON";
-        board.Height = 0.22f;
+        board.Height = 0.32f;
         board.Color = _look.Bulb;
         board.Billboard = false;
         ClosedDoors[hall.Key] = door;
