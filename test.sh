@@ -7,7 +7,9 @@ cd "$(dirname "$0")"
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || missing+=(fonts-dejavu-core)
-if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || ! ls /usr/lib/*/dri/swrast_dri.so /usr/lib/dri/swrast_dri.so >/dev/null 2>&1; then
+# the software driver lives in one of two places: either will do
+swrast() { compgen -G '/usr/lib/*/dri/swrast_dri.so' >/dev/null || [ -f /usr/lib/dri/swrast_dri.so ]; }
+if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || ! swrast; then
     missing+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
 fi
 if [ ${#missing[@]} -gt 0 ]; then

@@ -20,7 +20,7 @@ public sealed class LevelWorld
     public Engine Engine { get; }
     public MemoryPreferences Prefs { get; } = new();
 
-    public LevelWorld(int seed = 1, bool autoplay = true)
+    public LevelWorld(int seed = 1, bool autoplay = true, bool workers = true)
     {
         foreach (var batch in CinemaDesign.Batches)
             foreach (var zone in batch)
@@ -36,6 +36,13 @@ public sealed class LevelWorld
         var stage = Engine.FindObjectOfType<Marquee.Game.Shell.LevelStage>() ?? throw new InvalidOperationException("the game scene has no shell");
         stage.WinsWhenBoughtOut = false;
         Engine.FindObjectOfType<Quorvel.Game>()!.state = Quorvel.Game.States.Playing;
+        // without staff: every zone is bought (so the plan offers nothing more) and the staff are sent home
+        if (!workers)
+            foreach (var worker in Engine.FindObjectsOfType<Marquee.Game.Workers.Worker>())
+            {
+                worker.DisactivateWorker();
+                worker.SceneObject.SetActive(false);
+            }
         if (autoplay) AutoPlayer.Attach(Engine);
         PlayStats.Attach(Engine);
     }
@@ -71,9 +78,12 @@ public static class LevelBench
 
     public static int Run(string[] args)
     {
+        // --no-workers: the same cinema with its staff zones left unbought
+        bool workers = !args.Contains("--no-workers");
         double calibrationBefore = Calibration.MeasureNs();
-        var world = new LevelWorld();
+        var world = new LevelWorld(workers: workers);
         var engine = world.Engine;
+        Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
         world.WarmUp();
         // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
@@ -112,6 +122,7 @@ public static class LevelBench
         Console.WriteLine();
         Console.WriteLine("by pass:");
         var phases = Passes(engine, 3000);
+        if (workers) PerHead(world);
         double calibration = (calibrationBefore + Calibration.MeasureNs()) / 2;
         var baseline = LevelBaseline.Load();
         double? baselineSpeed = baseline?.SpeedOn(calibration);
@@ -135,6 +146,56 @@ public static class LevelBench
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The staff's share, measured in one process so that the machine's load falls on both sides alike: rounds with the
+    /// staff at work and with the staff sent home, side by side (speed and bytes a frame); then, last of all (it ends
+    /// their journeys), rounds with the visitors hidden and the spawner off, which would otherwise send new ones in. The
+    /// differences per head include what each head sets going: the serving, the money and the visitors it moves on.
+    /// </summary>
+    private static void PerHead(LevelWorld world)
+    {
+        var engine = world.Engine;
+        var staff = engine.FindObjectsOfType<Marquee.Game.Workers.Worker>();
+        const int frames = 1200, rounds = 5;
+        var on = new List<(double Ns, double Bytes)>();
+        var off = new List<(double Ns, double Bytes)>();
+        for (int r = 0; r < rounds; r++)
+        {
+            on.Add(Measure(engine, frames));
+            foreach (var w in staff) { w.DisactivateWorker(); w.SceneObject.SetActive(false); }
+            off.Add(Measure(engine, frames));
+            foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
+        }
+        var visitors = engine.FindObjectsOfType<Customer>();
+        var withVisitors = new List<(double Ns, double Bytes)>();
+        var withoutVisitors = new List<(double Ns, double Bytes)>();
+        for (int r = 0; r < 3; r++) withVisitors.Add(Measure(engine, frames));
+        foreach (var v in visitors) v.SceneObject.SetActive(false);
+        foreach (var spawner in engine.FindObjectsOfType<ClientsSpawner>()) spawner.Enabled = false;
+        for (int r = 0; r < 3; r++) withoutVisitors.Add(Measure(engine, frames));
+
+        double staffOn = Median(on.Select(m => m.Ns)), staffOff = Median(off.Select(m => m.Ns));
+        Console.WriteLine();
+        Console.WriteLine($"staff at work:         {1e9 / 60 / staffOn,12:F0} x real time, {Median(on.Select(m => m.Bytes)),8:F1} bytes a frame");
+        Console.WriteLine($"staff sent home:       {1e9 / 60 / staffOff,12:F0} x real time, {Median(off.Select(m => m.Bytes)),8:F1} bytes a frame");
+        Console.WriteLine($"per worker ({staff.Count}):        {(staffOn - staffOff) / Math.Max(1, staff.Count),12:F0} ns a frame");
+        Console.WriteLine($"per visitor ({visitors.Count}):      {(Median(withVisitors.Select(m => m.Ns)) - Median(withoutVisitors.Select(m => m.Ns))) / Math.Max(1, visitors.Count),12:F0} ns a frame");
+    }
+
+    private static (double Ns, double Bytes) Measure(Engine engine, int frames)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+        return (Stopwatch.GetElapsedTime(t).TotalNanoseconds / frames, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) * 0.5;
     }
 
     /// <summary>

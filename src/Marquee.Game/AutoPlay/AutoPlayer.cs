@@ -501,6 +501,8 @@ public sealed class AutoPlayer : Behaviour
     private bool CanServe(ClientService counter)
     {
         if (counter.queue == null || counter.HasWorker || counter.AreQueuesFull()) return false;
+        // a worker waiting in the circle is the one the counter serves with: standing beside it does nothing
+        if (counter._trigger?.Occupant is { } inCircle && inCircle.SceneObject != _player!.SceneObject) return false;
         // a ticket sold with no seat left only makes a visitor wait for one
         if (counter.serveType == ServeType.Ticket && _scan.Map != null && _scan.Map.GetEmptySeatsAmount() <= 0) return false;
         return true;

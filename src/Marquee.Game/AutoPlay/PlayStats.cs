@@ -99,7 +99,6 @@ public sealed class PlayStats : Behaviour
             new("filmsShown", stats?.FilmsShown ?? 0),
             new("cafeMeals", CafeMeals(engine)),
             new("arcadeGames", ArcadeGames(engine)),
-            new("workersHired", HiredStaff.Count(engine)),
             new("trashWaiting", trash),
             new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
             new("timeline", stats?.TimelineReport() ?? new List<Dictionary<string, object>>()),

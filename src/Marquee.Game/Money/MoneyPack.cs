@@ -13,6 +13,14 @@ public sealed class MoneyPack : Behaviour
 {
     private const float SamePlace = 0.00001f;
     private const float HomingLift = 0.5f;
+    /// <summary>A thrown pack that has moved less than this a step for <see cref="SettleSeconds"/> lies still for good.</summary>
+    private const float SettleStep = 0.002f;
+    private const float SettleSeconds = 0.5f;
+    /// <summary>Settled packs this near one picked up are let fall again: they may have lain on it.</summary>
+    private const float UnsettleRadius = 0.6f;
+    /// <summary>Every room stands on the ground at this height: a thrown pack whose middle is lower has sunk into it.</summary>
+    private const float FloorLevel = 0f;
+    private Vector3 _thrownFrom;
 
     /// <summary>The pick-up volume; off while the pack flies to where it lands.</summary>
     internal Collider? _trigger;
@@ -66,6 +74,60 @@ public sealed class MoneyPack : Behaviour
 
     protected override void OnEnable() => SwitchedOnIn(Engine).Add(this);
 
+    /// <summary>
+    /// Whether a thrown pack has come to rest and lies still until something near is taken: its body is switched off,
+    /// so it is a plain solid that others land on, and costs the physics nothing.
+    /// </summary>
+    public bool IsSettled => IsPhysicsMoney && PhyscsRigidbody is { Enabled: false };
+
+    protected override void Start()
+    {
+        if (IsPhysicsMoney && PhyscsRigidbody != null) StartRoutine(Settle());
+    }
+
+    /// <summary>
+    /// A heap of thrown packs left lying in a hall keeps nudging itself awake, and every physics step grows dearer with
+    /// the money nobody has picked up; a pack that has come to rest is therefore held where it lies.
+    /// </summary>
+    private IEnumerator Settle()
+    {
+        var body = PhyscsRigidbody!;
+        var last = Transform.Position;
+        if (_thrownFrom == default) _thrownFrom = last;
+        float still = 0f;
+        while (still < SettleSeconds)
+        {
+            yield return Wait.FixedStep;
+            if (!pickable || body.IsDestroyed) yield break;
+            var here = Transform.Position;
+            if (here.Y < FloorLevel)
+            {
+                // thrown into a machine and squeezed out through the floor: the money is laid where it was thrown from
+                Transform.Position = new Vector3(_thrownFrom.X, FloorLevel + MoneyModels.PackHeight * 0.5f, _thrownFrom.Z);
+                break;
+            }
+            still = Vector3.DistanceSquared(here, last) < SettleStep * SettleStep ? still + Time.DeltaTime : 0f;
+            last = here;
+        }
+        body.Velocity = Vector3.Zero;
+        body.Enabled = false;
+    }
+
+    /// <summary>What had settled on or beside a pack being taken falls again and settles anew.</summary>
+    private void UnsettleNeighbours()
+    {
+        var here = Transform.Position;
+        foreach (var other in SwitchedOnIn(Engine))
+        {
+            if (other == this || !other.IsSettled || !other.pickable) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, here) > UnsettleRadius * UnsettleRadius) continue;
+            var body = other.PhyscsRigidbody!;
+            body.Enabled = true;
+            body.WakeUp();
+            other.StartRoutine(other.Settle());
+        }
+    }
+
     protected override void OnDisable() => SwitchedOnIn(Engine).Remove(this);
 
     protected override void OnTriggerEnter(Collider other)
@@ -109,6 +171,7 @@ public sealed class MoneyPack : Behaviour
                 PhyscsRigidbody.UseGravity = false;
             }
             if (PhysicsCollider != null) PhysicsCollider.Enabled = false;
+            UnsettleNeighbours();
         }
     }
 

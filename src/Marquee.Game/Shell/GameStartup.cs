@@ -25,6 +25,8 @@ public static class GameStartup
         QvBootstrapper.ExecuteQvManager(engine);
         PlayStats.Attach(engine);
         GameReport.Contribute(engine, "play", static e => PlayStats.Collect(e).Select(static kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        Workers.StaffTally.Attach(engine);
+        GameReport.Contribute(engine, "workers", Workers.WorkerReport.Collect);
         GameReport.Contribute(engine, "upgrades", static e => [new("upgradeLevels", UpgradeController.ReportLevels(e))]);
         GameReport.Contribute(engine, "tutorial", static e => TutorialReport.Collect(e));
         GameReport.Contribute(engine, "away", static e => AwayEarnings.Report(e));

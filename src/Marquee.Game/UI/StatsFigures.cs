@@ -43,7 +43,7 @@ public sealed class StatsFigures
         FilmsShown = stats?.FilmsShown ?? 0;
         Meals = PlayStats.CafeMeals(engine);
         Games = PlayStats.ArcadeGames(engine);
-        WorkersHired = HiredStaff.Count(engine);
+        WorkersHired = Workers.WorkerReport.Hired(engine);
         ReadGoal(engine);
     }
 

@@ -268,6 +268,8 @@ public static class VenueFactories
         queue.Setup(d);
 
         var circleObj = Child(scene, obj.Transform, "Circle", new Vector3(0f, 0f, 1.0f)).SceneObject;
+        // a worker standing in the circle turns as it does: towards the desk
+        circleObj.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         var ring = circleObj.AddComponent<MeshVisual>();
         ring.Shape = Shape.Ring;
         ring.Offset = new Vector3(0f, FloorMarks.Outline, 0f);

@@ -158,6 +158,51 @@ public class MoneyPackTests
     }
 
     [Fact]
+    public void ThrownPacksSettleWhereTheyLieAndWhatLayOnATakenOneFallsAgain()
+    {
+        var room = MoneyRoom.Build();
+        var bottom = room.Pack(new Vector3(2f, 0.1f, 0f), physics: true);
+        room.World.Run(1.5);
+        // half on the one below: out of reach of a player who reaches only the lower one
+        var top = room.Pack(new Vector3(2.18f, 0.3f, 0f), physics: true);
+        room.World.Run(1.5);
+        Assert.True(bottom.IsSettled);
+        Assert.True(top.IsSettled);
+        Assert.Equal(MoneyModels.PackHeight * 1.5f, top.Transform.Position.Y, 2);
+
+        room.Put(room.PlayerBody, new Vector3(1.4f, 0f, 0f));
+        RunUntilCollected(room, bottom);
+        Assert.Equal(5, room.Wallet.GetMoneyAmount());
+        room.World.Run(1.5);
+        Assert.Equal(MoneyModels.PackHeight * 0.5f, top.Transform.Position.Y, 2);
+        Assert.True(top.IsSettled);
+        Assert.True(top.pickable);
+
+        // a settled pack is picked up like any other
+        room.Put(room.PlayerBody, new Vector3(2.18f, 0f, 0f));
+        RunUntilCollected(room, top);
+        Assert.Equal(10, room.Wallet.GetMoneyAmount());
+    }
+
+    [Fact]
+    public void APackThrownIntoASolidThatSinksBelowTheFloorIsPutBackOnTheFloor()
+    {
+        var room = MoneyRoom.Build();
+        var machine = room.World.Engine.ActiveScene.CreateObject("Machine");
+        machine.Transform.Position = new Vector3(2f, 0f, 0f);
+        var box = machine.AddComponent<Marquee.Platform.BoxCollider>();
+        box.Size = new Vector3(1.25f, 1.95f, 0.8f);
+        box.Center = new Vector3(0f, 0.975f, 0f);
+        // deep in the machine and low: the nearest way out is down, through the floor
+        var pack = room.Pack(new Vector3(2f, 0.2f, 0f), physics: true);
+        room.World.Run(4.0);
+        Assert.Equal(MoneyModels.PackHeight * 0.5f, pack.Transform.Position.Y, 2);
+        Assert.Equal(2f, pack.Transform.Position.X, 1);
+        Assert.True(pack.IsSettled);
+        Assert.True(pack.pickable);
+    }
+
+    [Fact]
     public void DoubleMoneyDoublesAPack()
     {
         var room = MoneyRoom.Build();

@@ -25,7 +25,8 @@ public class StatsPanelTests
         Assert.Equal(Count("filmsShown"), panel.FilmsText!.Text);
         Assert.Equal(Count("cafeMeals"), panel.MealsText!.Text);
         Assert.Equal(Count("arcadeGames"), panel.GamesText!.Text);
-        Assert.Equal(Count("workersHired"), panel.WorkersText!.Text);
+        var staff = Marquee.Game.Workers.WorkerReport.Collect(run.Engine).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Equal(Convert.ToString(staff["workersHired"], CultureInfo.InvariantCulture), panel.WorkersText!.Text);
 
         // the chart has one point per whole minute, each the minute's money over the axis top
         var timeline = run.Stats.Timeline;

@@ -5,6 +5,7 @@ using Marquee.Game.Money;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
 using Marquee.Game.Venues;
+using Marquee.Game.Workers;
 
 namespace Marquee.Game.Level;
 
@@ -137,6 +138,27 @@ public static class CinemaDesign
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
     public const string UpgradeSpotKey = "UpgradeSpot", UpgradesZoneKey = "zone_upgrades";
 
+    // staff: each stands by the station it works at until its zone hires it; the usher by the halls' doors
+    public const string BinA = "BinA";
+    public const string TicketSeller = "TicketSeller", ColaWorker = "ColaWorker", PopcornWorker = "PopcornWorker";
+    public const string CleanerA = "CleanerA", CleanerB = "CleanerB", Usher = "Usher";
+    public static readonly Vector3 TicketSellerAt = new(-2.6f, 0f, -1.4f);
+    public static readonly Vector3 ColaWorkerAt = new(-9.2f, 0f, 2.4f);
+    public static readonly Vector3 PopcornWorkerAt = new(9.2f, 0f, 2.4f);
+    public static readonly Vector3 CleanerAAt = new(-10.2f, 0f, 3.6f);
+    public static readonly Vector3 CleanerBAt = new(10.2f, 0f, 3.6f);
+    public static readonly Vector3 UsherAt = new(-1.9f, 0f, 7.0f);
+    public static readonly WorkerSettings Staff = new() { Speed = 3.4f, MaxCount = 3, MaxInLine = 5 };
+    public static readonly StaffDesign[] Workers =
+    {
+        new(TicketSeller, WorkerType.Tickets, TicketSellerAt, BinA),
+        new(ColaWorker, WorkerType.Drinks, ColaWorkerAt, BinA),
+        new(PopcornWorker, WorkerType.Food, PopcornWorkerAt, BinB),
+        new(CleanerA, WorkerType.Cleaner, CleanerAAt, BinA),
+        new(CleanerB, WorkerType.Cleaner, CleanerBAt, BinB),
+        new(Usher, WorkerType.Movie, UsherAt, BinA),
+    };
+
     /// <summary>
     /// The purchase plan, batch by batch: each batch opens when the one before is bought out, so there is always a next
     /// goal on the floor. Prices rise with the income of the moment: each asks about two to three minutes of what the
@@ -159,21 +181,33 @@ public static class CinemaDesign
         },
         // the cafe: after the film a visitor may eat, and pays again
         new[] { new ZoneDesign("zone_cafe", "Cafe", 600, CafeArea, CafeKey, BurgerMachineKey) { Kind = ZoneKind.Cafe } },
+        // the first worker sells the tickets: the player is free for the stands, and the cinema earns while closed
+        new[] { new ZoneDesign("zone_worker_tickets", "Ticket seller", 800, TicketSellerAt, TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" } },
         // second machines: goods wait for the player instead of the player for the goods
         new[]
         {
-            new ZoneDesign("zone_cola_machine_b", "Cola machine", 800, ColaMachineBAt, ColaMachineB) { Kind = ZoneKind.Machine },
-            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 800, PopcornMachineBAt, PopcornMachineB) { Kind = ZoneKind.Machine },
+            new ZoneDesign("zone_cola_machine_b", "Cola machine", 900, ColaMachineBAt, ColaMachineB) { Kind = ZoneKind.Machine },
+            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 900, PopcornMachineBAt, PopcornMachineB) { Kind = ZoneKind.Machine },
         },
         // the arcade room with its first machine: another place to pay after the film
         new[] { new ZoneDesign("zone_arcade", "Arcade", 1000, ArcadeArea, ArcadeKey, ArcadeMachine0) { Kind = ZoneKind.Arcade } },
+        // a cola worker keeps the cola stand going on its own
+        new[] { new ZoneDesign("zone_worker_cola", "Cola worker", 1200, ColaWorkerAt, ColaWorker) { Kind = ZoneKind.Worker, Serves = ColaCounterKey } },
         // a third hall: the lobby now fills faster than one player can serve it
         new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) { Kind = ZoneKind.Hall } },
+        // a popcorn worker: both stands run themselves and the player cleans, collects and builds
+        new[] { new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1700, PopcornWorkerAt, PopcornWorker) { Kind = ZoneKind.Worker, Serves = PopcornCounterKey } },
         // two more arcade machines: more visitors play after their film
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1800, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1800, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1900, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1900, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
         },
+        // a cleaner takes the halls' trash to the first bin: films start again without the player
+        new[] { new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 2200, CleanerAAt, CleanerA) { Kind = ZoneKind.Worker, Serves = BinA } },
+        // an usher starts the films of halls that wait for their last seats
+        new[] { new ZoneDesign("zone_worker_usher", "Usher", 2600, UsherAt, Usher) { Kind = ZoneKind.Worker, Serves = "HallA" } },
+        // the second cleaner, by the second bin: the whole cinema runs by itself
+        new[] { new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 3000, CleanerBAt, CleanerB) { Kind = ZoneKind.Worker, Serves = BinB } },
     };
 }

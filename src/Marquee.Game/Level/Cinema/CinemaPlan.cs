@@ -51,6 +51,8 @@ public sealed record CinemaPlan
     public required MachineDesign[] Machines { get; init; }
     public required BinDesign[] Bins { get; init; }
     public required ZoneDesign[][] Batches { get; init; }
+    /// <summary>The staff, each hired by the zone of the plan that names it; a cinema without staff zones has none.</summary>
+    public StaffDesign[] Staff { get; init; } = [];
 
     /// <summary>The key the plan's batch number is stored under.</summary>
     public string ProgressionKey => KeyPrefix + "progression";
@@ -71,6 +73,7 @@ public sealed record CinemaPlan
         ],
         Bins = [new("BinA", CinemaDesign.BinAAt), new(CinemaDesign.BinB, CinemaDesign.BinBAt)],
         Batches = CinemaDesign.Batches,
+        Staff = CinemaDesign.Workers,
     };
 
     /// <summary>Every cinema in level order: level n opens the (n - 1)th while there are enough.</summary>

@@ -7,6 +7,7 @@ using Marquee.Game.Persistence;
 using Marquee.Game.Player;
 using Marquee.Game.UI;
 using Marquee.Game.Venues;
+using Marquee.Game.Workers;
 using Marquee.Platform;
 using D = Marquee.Game.Level.CinemaDesign;
 using L = Marquee.Game.Level.CinemaLayout;
@@ -110,6 +111,14 @@ public sealed class CinemaScene : ISceneDefinition
         UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
         stations[D.UpgradeSpotKey] = scene.Engine.FindObjectOfType<SingleUpgradeZone>()!.SceneObject;
 
+        var staff = new Dictionary<string, Worker>(StringComparer.Ordinal);
+        foreach (var design in cinema.Staff)
+        {
+            var worker = Staff(scene, design, tickets, cola, popcorn, map, halls, bins.Single(b => b.SceneObject.Name == design.Bin));
+            staff[design.Key] = worker;
+            stations[design.Key] = worker.SceneObject;
+        }
+
         // everything a zone sells starts hidden; the plan shows the zones batch by batch
         var batches = new List<SinglePlan>();
         foreach (var batch in cinema.Batches)
@@ -127,6 +136,12 @@ public sealed class CinemaScene : ISceneDefinition
                     Key = cinema.KeyPrefix + entry.Key, Cost = entry.Cost, Description = entry.Description, Position = entry.Position,
                     Size = entry.Size ?? D.ZoneSize, Kind = BuyZoneKind.StepPaying, ArcadeRoom = forArcade ? arcade.Room : null,
                 }, sold, hidden, parent: forArcade ? arcade.Room.Transform : null));
+                // a staff zone hires its worker; the worker is also what it shows off when bought
+                if (entry.Reveals.Length == 1 && staff.TryGetValue(entry.Reveals[0], out var hired))
+                {
+                    zones[^1].ForWorker = true;
+                    zones[^1].BuyWorker = hired;
+                }
             }
             batches.Add(new SinglePlan(zones.ToArray()));
         }
@@ -154,6 +169,21 @@ public sealed class CinemaScene : ISceneDefinition
         }
 
         scene.Navigation = CinemaNavigation.Build(scenery.Solids, cinema);
+    }
+
+    /// <summary>A worker of the cinema, wired to every station of its trade, bought or not.</summary>
+    private static Worker Staff(Scene scene, StaffDesign design, ClientService tickets, ClientService cola, ClientService popcorn,
+        CinemaMap map, List<Cinema> halls, TrashBin bin)
+    {
+        var worker = WorkerFactory.Build(scene, design.Key, design.Trade, design.StandsAt, Quaternion.Identity, D.Staff);
+        worker._ticketService = tickets;
+        worker._colaService = cola;
+        worker._popcornService = popcorn;
+        worker._colaSuppliers = [.. map._colaSuppliers];
+        worker._popcornSuppliers = [.. map._popcornSuppliers];
+        worker._cinemaServices = [.. halls];
+        worker._trashBin = bin;
+        return worker;
     }
 
     /// <summary>The advert controller with its panels, the pick-up spots and the double-money zone by the entrance.</summary>

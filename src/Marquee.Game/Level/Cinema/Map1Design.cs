@@ -21,6 +21,14 @@ public static class Map1Design
     public static readonly Vector3 ColaCounterAt = new(-8.5f, 0f, 2.6f);
     public static readonly Vector3 PopcornCounterAt = new(8.5f, 0f, 2.6f);
 
+    // staff, as in the first cinema: each beside the station it works at until hired, the usher by the halls' doors
+    public static readonly Vector3 TicketSellerAt = new(-2.6f, 0f, -0.6f);
+    public static readonly Vector3 ColaWorkerAt = new(-11.7f, 0f, 3.6f);
+    public static readonly Vector3 PopcornWorkerAt = new(11.7f, 0f, 3.6f);
+    public static readonly Vector3 CleanerAAt = new(-14.2f, 0f, 5.6f);
+    public static readonly Vector3 CleanerBAt = new(14.2f, 0f, 5.6f);
+    public static readonly Vector3 UsherAt = new(-2f, 0f, 8.6f);
+
     public static readonly CinemaLook Look = new()
     {
         Carpet = Color.FromHex(0x1F3A68), CarpetPattern = Color.FromHex(0x2E5A9A),
@@ -90,7 +98,26 @@ public static class Map1Design
                 new("zone_cola_machine_c", "Cola machine", 1600, new(-6.2f, 0f, 6.6f), ColaMachineC) { Kind = ZoneKind.Machine },
                 new("zone_popcorn_machine_c", "Popcorn machine", 1600, new(6.2f, 0f, 6.6f), PopcornMachineC) { Kind = ZoneKind.Machine },
             ],
+            [
+                new("zone_worker_tickets", "Ticket seller", 2000, TicketSellerAt, CinemaDesign.TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" },
+                new("zone_worker_cola", "Cola worker", 2000, ColaWorkerAt, CinemaDesign.ColaWorker) { Kind = ZoneKind.Worker, Serves = CinemaDesign.ColaCounterKey },
+                new("zone_worker_popcorn", "Popcorn worker", 2000, PopcornWorkerAt, CinemaDesign.PopcornWorker) { Kind = ZoneKind.Worker, Serves = CinemaDesign.PopcornCounterKey },
+            ],
             [new("zone_hall_d", "Hall 4", 3000, new(12f, 0f, LobbyMaxZ - 1.3f), HallD) { Kind = ZoneKind.Hall }],
+            [
+                new("zone_worker_cleaner_a", "Cleaner", 3000, CleanerAAt, CinemaDesign.CleanerA) { Kind = ZoneKind.Worker, Serves = "BinA" },
+                new("zone_worker_usher", "Usher", 3000, UsherAt, CinemaDesign.Usher) { Kind = ZoneKind.Worker, Serves = "HallA" },
+                new("zone_worker_cleaner_b", "Cleaner", 3000, CleanerBAt, CinemaDesign.CleanerB) { Kind = ZoneKind.Worker, Serves = BinB },
+            ],
+        ],
+        Staff =
+        [
+            new(CinemaDesign.TicketSeller, WorkerType.Tickets, TicketSellerAt, BinC),
+            new(CinemaDesign.ColaWorker, WorkerType.Drinks, ColaWorkerAt, "BinA"),
+            new(CinemaDesign.PopcornWorker, WorkerType.Food, PopcornWorkerAt, BinB),
+            new(CinemaDesign.CleanerA, WorkerType.Cleaner, CleanerAAt, "BinA"),
+            new(CinemaDesign.CleanerB, WorkerType.Cleaner, CleanerBAt, BinB),
+            new(CinemaDesign.Usher, WorkerType.Movie, UsherAt, BinC),
         ],
     };
 }
