@@ -8,7 +8,7 @@ namespace Marquee.Bench;
 /// The plan's pacing, measured as a new player meets it: headless runs of the built game with the scripted player from
 /// a fresh profile (tutorial included), one per seed, side by side. From each report's purchases, timeline and
 /// tutorial time it prints the time to the first purchase after the tutorial, the longest wait between two purchases
-/// until the plan is bought out, the time to buy the whole plan, and the stalls (whole minutes in a row without any
+/// until the plan is bought out, the time to buy the first cinema's plan and the whole plan (every cinema's), and the stalls (whole minutes in a row without any
 /// income). --purchases lists every purchase with the wait before it. The exit status is 1 when a seed misses a target.
 /// </summary>
 public static class Pacing
@@ -19,7 +19,7 @@ public static class Pacing
     /// <summary>This many whole minutes in a row with no money coming in is a stall: income has become impossible.</summary>
     public const int StallMinutes = 2;
 
-    public sealed record Figures(int Seed, double? FirstPurchase, double LongestWait, double? WholePlan, int Stalls, int Zones,
+    public sealed record Figures(int Seed, double? FirstPurchase, double LongestWait, double? FirstCinema, double? WholePlan, int Stalls, int Zones,
         int Errors, int Stuck, double Wall)
     {
         /// <summary>Each purchase: zone, game second, price and the wait before it.</summary>
@@ -43,9 +43,9 @@ public static class Pacing
         var figures = seeds.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Min(seeds.Length, Math.Max(1, Environment.ProcessorCount / 2)))
             .Select(seed => Play(game, seed, hours * 3600)).ToList();
 
-        Console.WriteLine($"{"seed",5} {"first buy",10} {"longest wait",13} {"whole plan",11} {"stalls",7} {"zones",6} {"errors",7} {"stuck",6} {"wall",7}");
+        Console.WriteLine($"{"seed",5} {"first buy",10} {"longest wait",13} {"Marquee",9} {"whole plan",11} {"stalls",7} {"zones",6} {"errors",7} {"stuck",6} {"wall",7}");
         foreach (var f in figures)
-            Console.WriteLine($"{f.Seed,5} {Seconds(f.FirstPurchase),10} {Seconds(f.LongestWait),13} {Minutes(f.WholePlan),11} {f.Stalls,7} {f.Zones,6} {f.Errors,7} {f.Stuck,6} {f.Wall,6:0}s {(f.Met ? "" : " MISSED")}");
+            Console.WriteLine($"{f.Seed,5} {Seconds(f.FirstPurchase),10} {Seconds(f.LongestWait),13} {Minutes(f.FirstCinema),9} {Minutes(f.WholePlan),11} {f.Stalls,7} {f.Zones,6} {f.Errors,7} {f.Stuck,6} {f.Wall,6:0}s {(f.Met ? "" : " MISSED")}");
         if (args.Contains("--purchases"))
             foreach (var f in figures)
                 Console.WriteLine($"seed {f.Seed}: " + string.Join(", ", f.Purchases.Select(p => $"{p.Zone} {p.Price} at {p.Second / 60:0.0} min (+{p.Wait:0} s)")));
@@ -86,6 +86,7 @@ public static class Pacing
         double tutorialEnd = report.TryGetProperty("tutorialSeconds", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 0;
         var bought = report.GetProperty("purchases").EnumerateArray().Select(p => p.GetProperty("second").GetDouble()).ToList();
         double? whole = report.GetProperty("wholePlanSeconds") is { ValueKind: JsonValueKind.Number } w ? w.GetDouble() : null;
+        double? firstCinema = report.TryGetProperty("cinemaPlanSeconds", out var plans) && plans.TryGetProperty("Map0", out var m0) ? m0.GetDouble() : null;
         double end = whole ?? report.GetProperty("gameSeconds").GetDouble();
         double? first = bought.Count > 0 ? bought[0] - tutorialEnd : null;
         // the waits: from the tutorial's end to the first purchase, between purchases, and from the last one to the end
@@ -95,6 +96,8 @@ public static class Pacing
         foreach (var p in report.GetProperty("purchases").EnumerateArray())
         {
             double s = p.GetProperty("second").GetDouble();
+            // the waits that count are those until the whole plan is bought; later levels repeat a cinema
+            if (whole != null && s > whole.Value) break;
             longest = Math.Max(longest, s - before);
             list.Add((p.GetProperty("zone").GetString() ?? "", s, p.GetProperty("price").GetInt32(), s - before));
             before = s;
@@ -109,7 +112,7 @@ public static class Pacing
             quiet = minute.GetProperty("moneyEarned").GetInt64() > 0 ? 0 : quiet + 1;
             if (quiet == StallMinutes) stalls++;
         }
-        return new Figures(seed, first, longest, whole, stalls, bought.Count, report.GetProperty("errors").GetInt32(),
+        return new Figures(seed, first, longest, firstCinema, whole, stalls, bought.Count, report.GetProperty("errors").GetInt32(),
             report.GetProperty("visitorsStuck").GetInt32(), wall) { Purchases = list };
     }
 

@@ -164,7 +164,9 @@ public sealed class AutoPlayer : Behaviour
         if (_task.Chore != AutoChore.None)
         {
             var state = Check(ref _task, now);
-            if (state == Outcome.Going && now - _task.Started > ChoreSeconds) state = Outcome.Done;
+            // a chore whose place is still not reached when its time is up is given up for a while, or a piece of
+            // trash the steering cannot quite reach would be chosen again and again, and play would stop
+            if (state == Outcome.Going && now - _task.Started > ChoreSeconds) state = _task.Arrived < 0 ? Outcome.Failed : Outcome.Done;
             if (state == Outcome.Going && _steering.StuckCount > MaxStuck) state = Outcome.Failed;
             if (state == Outcome.Done) Finish(false);
             else if (state == Outcome.Failed) Finish(true, now);

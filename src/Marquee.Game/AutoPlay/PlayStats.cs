@@ -48,8 +48,14 @@ public sealed class PlayStats : Behaviour
     public IReadOnlyList<MinuteEntry> Timeline => _timeline;
     /// <summary>Every zone bought in this play, in order.</summary>
     public IReadOnlyList<Purchase> Purchases => _purchases;
-    /// <summary>The game second the last open zone of the plan was bought in this play; null until then.</summary>
+    /// <summary>
+    /// The game second the whole plan was bought in this play: the last zone of the last of the game's cinemas to be
+    /// bought out (the Marquee's plan, then The Grand's; later levels play The Grand again). Null until then.
+    /// </summary>
     public double? WholePlanSeconds { get; private set; }
+    /// <summary>The game second each cinema's plan was bought out in this play, by cinema, in the order it happened.</summary>
+    public IReadOnlyDictionary<string, double> CinemaPlanSeconds => _cinemaPlans;
+    private readonly Dictionary<string, double> _cinemaPlans = new(StringComparer.Ordinal);
 
     /// <summary>The state at the end of one game minute: money held, money earned and visitors served in it, zones bought so far.</summary>
     public readonly record struct MinuteEntry(int Minute, int Money, long MoneyEarned, int ZonesBought, int VisitorsServed);
@@ -104,6 +110,8 @@ public sealed class PlayStats : Behaviour
             new("timeline", stats?.TimelineReport() ?? new List<Dictionary<string, object>>()),
             new("purchases", stats?.PurchasesReport() ?? new List<Dictionary<string, object>>()),
             new("wholePlanSeconds", stats?.WholePlanSeconds is { } whole ? Math.Round(whole, 1) : null!),
+            new("cinemaPlanSeconds", stats?._cinemaPlans.ToDictionary(static kv => kv.Key, static kv => (object)Math.Round(kv.Value, 1), StringComparer.Ordinal)
+                ?? new Dictionary<string, object>()),
         };
     }
 
@@ -236,7 +244,10 @@ public sealed class PlayStats : Behaviour
         ZonesBought++;
         double now = Engine.Clock.TimeAsDouble;
         _purchases.Add(new Purchase(zone.Key, now, zone.cost));
-        if (WholePlanSeconds == null && PlanBoughtOut()) WholePlanSeconds = now;
+        if (!PlanBoughtOut()) return;
+        string cinema = Engine.FindObjectOfType<CinemaLevel>()?.Plan.Name ?? zone.SceneObject.Scene.Name;
+        _cinemaPlans.TryAdd(cinema, now);
+        if (WholePlanSeconds == null && CinemaPlan.All.All(c => _cinemaPlans.ContainsKey(c.Name))) WholePlanSeconds = now;
     }
 
     /// <summary>Every zone of every batch is bought (the zone telling is marked bought before it tells).</summary>

@@ -215,7 +215,7 @@ public class AutoPlayerTests
         Assert.Equal(
             new[] { "gameSeconds", "money", "moneyEarned", "progressionBatch", "zonesBought", "visitorsArrived", "visitorsServed",
                 "visitorsLeft", "filmsShown", "cafeMeals", "arcadeGames", "trashWaiting", "visitorsStuck", "timeline",
-                "purchases", "wholePlanSeconds" },
+                "purchases", "wholePlanSeconds", "cinemaPlanSeconds" },
             report.Keys);
     }
 }

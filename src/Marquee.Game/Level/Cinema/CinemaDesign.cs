@@ -170,7 +170,7 @@ public static class CinemaDesign
         // the cola stand the tutorial teaches with: given as bought when the tutorial starts
         new[] { new ZoneDesign("zone_cola_stand", "Cola stand", 100, ColaCounterAt, ColaCounterKey, ColaMachineA) },
         // the second stand: visitors who want popcorn stop waiting at the cola stand, and every visitor buys twice
-        new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 250, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
+        new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 200, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
         // the upgrade spot: walking, machines and the stack get better, so the first loop runs faster
         new[] { new ZoneDesign(UpgradesZoneKey, "Upgrades", 300, UpgradeSpot, UpgradeSpotKey) { Kind = ZoneKind.Upgrades } },
         // a second hall doubles the seats, and a bin on its side of the lobby shortens the walk with its trash
@@ -182,7 +182,7 @@ public static class CinemaDesign
         // the cafe: after the film a visitor may eat, and pays again
         new[] { new ZoneDesign("zone_cafe", "Cafe", 600, CafeArea, CafeKey, BurgerMachineKey) { Kind = ZoneKind.Cafe } },
         // the first worker sells the tickets: the player is free for the stands, and the cinema earns while closed
-        new[] { new ZoneDesign("zone_worker_tickets", "Ticket seller", 800, TicketSellerAt, TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" } },
+        new[] { new ZoneDesign("zone_worker_tickets", "Ticket seller", 750, TicketSellerAt, TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" } },
         // second machines: goods wait for the player instead of the player for the goods
         new[]
         {
@@ -192,11 +192,11 @@ public static class CinemaDesign
         // the arcade room with its first machine: another place to pay after the film
         new[] { new ZoneDesign("zone_arcade", "Arcade", 1000, ArcadeArea, ArcadeKey, ArcadeMachine0) { Kind = ZoneKind.Arcade } },
         // a cola worker keeps the cola stand going on its own
-        new[] { new ZoneDesign("zone_worker_cola", "Cola worker", 1200, ColaWorkerAt, ColaWorker) { Kind = ZoneKind.Worker, Serves = ColaCounterKey } },
+        new[] { new ZoneDesign("zone_worker_cola", "Cola worker", 1000, ColaWorkerAt, ColaWorker) { Kind = ZoneKind.Worker, Serves = ColaCounterKey } },
         // a third hall: the lobby now fills faster than one player can serve it
-        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) { Kind = ZoneKind.Hall } },
+        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1350, new(8f, 0f, 6.7f), HallC) { Kind = ZoneKind.Hall } },
         // a popcorn worker: both stands run themselves and the player cleans, collects and builds
-        new[] { new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1700, PopcornWorkerAt, PopcornWorker) { Kind = ZoneKind.Worker, Serves = PopcornCounterKey } },
+        new[] { new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1350, PopcornWorkerAt, PopcornWorker) { Kind = ZoneKind.Worker, Serves = PopcornCounterKey } },
         // two more arcade machines: more visitors play after their film
         new[]
         {
@@ -204,10 +204,10 @@ public static class CinemaDesign
             new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1900, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
         },
         // a cleaner takes the halls' trash to the first bin: films start again without the player
-        new[] { new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 2200, CleanerAAt, CleanerA) { Kind = ZoneKind.Worker, Serves = BinA } },
+        new[] { new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 2000, CleanerAAt, CleanerA) { Kind = ZoneKind.Worker, Serves = BinA } },
         // an usher starts the films of halls that wait for their last seats
-        new[] { new ZoneDesign("zone_worker_usher", "Usher", 2600, UsherAt, Usher) { Kind = ZoneKind.Worker, Serves = "HallA" } },
+        new[] { new ZoneDesign("zone_worker_usher", "Usher", 2200, UsherAt, Usher) { Kind = ZoneKind.Worker, Serves = "HallA" } },
         // the second cleaner, by the second bin: the whole cinema runs by itself
-        new[] { new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 3000, CleanerBAt, CleanerB) { Kind = ZoneKind.Worker, Serves = BinB } },
+        new[] { new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 2300, CleanerBAt, CleanerB) { Kind = ZoneKind.Worker, Serves = BinB } },
     };
 }
