@@ -80,6 +80,33 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_told_an_hour_went_by_pays_the_hired_staff_their_rate_and_reports_it()
+    {
+        using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))
+        {
+            // a profile with its tutorial done, the ticket seller hired and the staff's rate measured
+            Marquee.Game.Tutorial.TutorialController.MarkFinished(prefs);
+            prefs.SetInt("zone_worker_tickets", 1);
+            prefs.SetInt(Marquee.Game.Money.StaffIncome.RateKey, 40);
+            prefs.Save();
+        }
+        var (code, output, _) = Run("--headless", "--autoplay", "--seconds", "5", "--away", "3600", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(40 * 60, root.GetProperty("offlineEarned").GetInt32());
+        Assert.Equal(3600, root.GetProperty("offlineSeconds").GetDouble());
+        // the scripted player takes it doubled behind a break
+        Assert.Equal(2 * 40 * 60, root.GetProperty("offlineCollected").GetInt32());
+
+        // paid once: the next run offers nothing
+        var (again, second, _) = Run("--headless", "--seconds", "2", "--data-dir", _dir);
+        Assert.Equal(0, again);
+        using var next = JsonDocument.Parse(second);
+        Assert.False(next.RootElement.TryGetProperty("offlineEarned", out _));
+    }
+
+    [Fact]
     public void The_report_gives_the_level_of_every_upgrade_line_as_the_profile_keeps_it()
     {
         using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))

@@ -99,6 +99,7 @@ public sealed class AwayEarnings : Behaviour
         Prefs.DeleteKey(PendingSecondsKey);
         Prefs.Save();
         Collected = sum;
+        Engine.Registry.Shared<AwayTally>().Collected += sum;
         OnChanged?.Invoke();
     }
 
@@ -120,6 +121,10 @@ public sealed class AwayEarnings : Behaviour
         Stamp();
         Prefs.Save();
         IsOpen = true;
+        var tally = Engine.Registry.Shared<AwayTally>();
+        // a sum offered again (the game was closed before it was collected) is counted once
+        tally.Offered = Math.Max(tally.Offered, Offered);
+        tally.Seconds = Math.Max(tally.Seconds, SecondsAway);
         log.Line(string.Create(CultureInfo.InvariantCulture, $"away: {AwayPay.Describe(SecondsAway)} away, {Offered} earned by the staff"));
         OnChanged?.Invoke();
     }
@@ -166,8 +171,8 @@ public sealed class AwayEarnings : Behaviour
     /// <summary>The report's part: the sum earned while away and what was collected, when there was a sum.</summary>
     public static IEnumerable<KeyValuePair<string, object?>> Report(Engine engine)
     {
-        var away = engine.FindObjectOfType<AwayEarnings>();
-        if (away == null || away.Offered <= 0) return [];
-        return [new("offlineEarned", away.Offered), new("offlineSeconds", Math.Round(away.SecondsAway)), new("offlineCollected", away.Collected)];
+        var tally = engine.Registry.Shared<AwayTally>();
+        if (tally.Offered <= 0) return [];
+        return [new("offlineEarned", tally.Offered), new("offlineSeconds", Math.Round(tally.Seconds)), new("offlineCollected", tally.Collected)];
     }
 }
