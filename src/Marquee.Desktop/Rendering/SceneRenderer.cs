@@ -46,7 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _cutaway;
     private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
-    private Material _shadowMaterial;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
     private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
     private Deferred[] _deferred = new Deferred[256];
@@ -70,8 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locCutRadius = Raylib.GetShaderLocation(_cutawayShader, "cutRadius");
         _disc = Raylib.LoadMaterialDefault();
         _disc.Shader = _discShader;
-        _shadowMaterial = Raylib.LoadMaterialDefault();
-        _shadowMaterial.Shader = _shadowShader;
         _locSolidUnlit = Raylib.GetShaderLocation(_solidShader, "unlit");
         _locDiscUnlit = Raylib.GetShaderLocation(_discShader, "unlit");
         _locFill = Raylib.GetShaderLocation(_discShader, "fill");
@@ -257,9 +254,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _disc.Maps[0].Color = ToRaylib(color);
     }
 
+    // the blob shadow's corners on the unit plane and their places in the blob
+    private static readonly Vector3[] ShadowCorners =
+        { new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f) };
+    private static readonly Vector2[] ShadowUvs = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+
+    /// <summary>Every blob shadow as one batch of quads: one draw call, however many visitors stand about.</summary>
     private void DrawShadows(IReadOnlyList<MeshVisual> meshes)
     {
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_shadowShader);
+        Rlgl.Begin(7); // quads
+        int drawn = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var v = meshes[i];
@@ -278,14 +285,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var pos = View.Mirror(new Vector3(centre.X + ShadowLean.X * lift, 0.035f, centre.Z + ShadowLean.Y * lift));
             if (!View.Sees(pos, size * 2f)) continue;
             float alpha = 0.5f * Math.Clamp(1f - height / 6f, 0.3f, 1f) * v.Color.A;
-            _shadowMaterial.Maps[0].Color = new RColor((byte)28, (byte)12, (byte)24, MeshData.Byte(alpha));
             float stretch = 1f + MathF.Min(1.2f, lift * ShadowLean.Length() / size);
             var matrix = Matrix4x4.CreateScale(size * stretch, 1f, size) * Matrix4x4.CreateRotationY(ShadowYaw) * Matrix4x4.CreateTranslation(pos);
-            Raylib.DrawMesh(_shapes.Shadow, _shadowMaterial, Matrix4x4.Transpose(matrix));
-            DrawCalls++;
+            byte a = MeshData.Byte(alpha);
+            for (int k = 0; k < 4; k++)
+            {
+                Rlgl.Color4ub(28, 12, 24, a);
+                Rlgl.TexCoord2f(ShadowUvs[k].X, ShadowUvs[k].Y);
+                Vertex(Vector3.Transform(ShadowCorners[k], matrix));
+            }
+            drawn++;
         }
+        Rlgl.End();
+        // drawn here, while the depth mask is off: the batch would otherwise wait for the end of the 3D pass
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        if (drawn > 0) DrawCalls++;
+        ShadowsDrawn = drawn;
     }
+
+    /// <summary>Blob shadows in last frame's batch.</summary>
+    public int ShadowsDrawn { get; private set; }
 
     private void DrawParticles(IReadOnlyList<ParticleEmitter> emitters)
     {

@@ -132,9 +132,10 @@ internal static class ShaderSource
         out vec4 finalColor;
         void main()
         {
+            // drawn as one batch of quads: each shadow's colour comes with its vertices
             float d = distance(fragUv, vec2(0.5));
             float a = 1.0 - smoothstep(0.18, 0.5, d);
-            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
         """;
 }

@@ -70,6 +70,7 @@ public sealed class PlayStats : Behaviour
         public ServeType Step;
         public bool Served;
         public int Life;
+        public Action ServedOnce = null!; // told by the visitor at its first serve of each life
     }
 
     /// <summary>The counter of this engine, made on first use and kept across scene loads.</summary>
@@ -302,16 +303,19 @@ public sealed class PlayStats : Behaviour
             }
             if (!known || v == null)
             {
-                v = new Visitor { Position = customer.Transform.Position, LastOnTheWay = now, Step = customer.CurrentServeType, Life = customer.Life };
-                _visitors[customer] = v;
-                VisitorsArrived++;
-                var seen = v;
-                customer.OnServe += () =>
+                // the record of the visitor's last life, if any, serves the new one: a pooled visitor costs nothing here
+                if (v == null)
                 {
-                    if (seen.Served) return;
-                    seen.Served = true;
-                    VisitorsServed++;
-                };
+                    v = _spareRecords.Count > 0 ? _spareRecords.Pop() : NewRecord();
+                    _visitors[customer] = v;
+                }
+                v.Position = customer.Transform.Position;
+                v.LastOnTheWay = now;
+                v.Step = customer.CurrentServeType;
+                v.Life = customer.Life;
+                v.Served = false;
+                VisitorsArrived++;
+                customer.OnServe += v.ServedOnce;
                 continue;
             }
             var position = customer.Transform.Position;
@@ -328,7 +332,27 @@ public sealed class PlayStats : Behaviour
             _gone.Add(customer);
             if (v.Step == ServeType.End) VisitorsLeft++;
         }
-        foreach (var customer in _gone) _visitors.Remove(customer);
+        foreach (var customer in _gone)
+        {
+            // a visitor gone from the scene can serve no more: its life's record may count the next newcomer's
+            if (customer.IsDestroyed) _spareRecords.Push(_visitors[customer]);
+            _visitors.Remove(customer);
+        }
+    }
+
+    // records of visitors gone, for the next newcomers: visitors come and go all game long
+    private readonly Stack<Visitor> _spareRecords = new();
+
+    private Visitor NewRecord()
+    {
+        var seen = new Visitor();
+        seen.ServedOnce = () =>
+        {
+            if (seen.Served) return;
+            seen.Served = true;
+            VisitorsServed++;
+        };
+        return seen;
     }
 
     /// <summary>Standing in a line, seated for a film, or busy eating or playing.</summary>

@@ -110,11 +110,11 @@ public class IStack : Behaviour
     public void CancelAllTweens() => Engine.Tweens.Kill(SceneObject);
 
     /// <summary>Shrinks the item away and then removes it.</summary>
-    public void Disappear()
-    {
-        var obj = SceneObject;
-        Transform.DoScale(0f, 0.4f).SetEase(Ease.InCubic).OnComplete(() => Engine.Destroy(obj));
-    }
+    public void Disappear() =>
+        Transform.DoScale(0f, 0.4f).SetEase(Ease.InCubic).OnComplete(_destroySelf ??= DestroySelf);
+
+    private Action? _destroySelf; // made once: the item disappears at every serve, the object stays the same
+    private void DestroySelf() => Engine.Destroy(SceneObject);
 
     public void RotateModel()
     {

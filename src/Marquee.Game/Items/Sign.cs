@@ -13,6 +13,7 @@ public class Sign : Behaviour
     internal Tween? _enablingID;
     internal float _disableDuration = 0.3f;
     internal Tween? _disablingID;
+    private Action? _disableAction; // made once: a bubble pops out at every order
     public bool hideOnStart = true;
     internal Vector3 _startScale = Vector3.One;
 
@@ -38,7 +39,7 @@ public class Sign : Behaviour
     {
         _enablingID?.Kill();
         _enablingID = null;
-        _disablingID = Transform.DoScale(Vector3.Zero, _disableDuration).SetEase(Ease.InCubic).OnComplete(DisableAction);
+        _disablingID = Transform.DoScale(Vector3.Zero, _disableDuration).SetEase(Ease.InCubic).OnComplete(_disableAction ??= DisableAction);
     }
 
     public virtual void DisableAction() => SceneObject.SetActive(false);

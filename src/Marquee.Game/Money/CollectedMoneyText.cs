@@ -54,7 +54,19 @@ public sealed class CollectedMoneyText : Behaviour
         if (_age > GatherSeconds) _sum = 0;
         _sum = (int)Math.Min(int.MaxValue, (long)_sum + gain);
         _age = 0f;
-        _text.Text = "+$" + _sum;
+        _text.Text = Label(_sum);
+    }
+
+    // the same few sums come up again and again (packs are worth the same few amounts): each label is made once
+    private readonly Dictionary<int, string> _labels = new();
+    private const int MaxLabels = 256;
+
+    private string Label(int sum)
+    {
+        if (_labels.TryGetValue(sum, out var label)) return label;
+        label = "+$" + sum;
+        if (_labels.Count < MaxLabels) _labels[sum] = label;
+        return label;
     }
 
     protected override void Update()

@@ -214,7 +214,34 @@ public sealed class MoneyPack : Behaviour
     public void DiactivateForATime(float duration) => StartRoutine(BlockFor(duration));
 
     /// <summary>Untouchable while it flies to <paramref name="postion"/>, where its stack volume already waits.</summary>
-    public void DiactivateForATime(float duration, Vector3 postion) => StartRoutine(Land(duration, postion));
+    public void DiactivateForATime(float duration, Vector3 postion)
+    {
+        // every pack lands once per life: its landing object is used again unless a landing still runs
+        if (_landingRun is { IsRunning: true }) _landingRun = StartRoutine(Land(duration, postion));
+        else _landingRun = StartRoutine((_landing ??= new PackLanding(this)).To(duration, postion));
+    }
+
+    private PackLanding? _landing;
+    private RoutineHandle? _landingRun;
+
+    /// <summary>The start of a landing (see <see cref="PackLanding"/>): untouchable, its stack volume already there.</summary>
+    internal WaitSeconds LandingStarts(float duration, Vector3 postion)
+    {
+        SetTrigger(false);
+        if (_stackTrigger != null)
+        {
+            _stackTrigger.Transform.SetParent(null, true);
+            _stackTrigger.Transform.Position = postion;
+        }
+        return Wait.Seconds(duration);
+    }
+
+    /// <summary>The end of a landing: the volume back on the pack, which can be picked up.</summary>
+    internal void Landed()
+    {
+        ReattachStackTrigger();
+        SetTrigger(true);
+    }
 
     private IEnumerator BlockFor(float duration)
     {
@@ -225,15 +252,8 @@ public sealed class MoneyPack : Behaviour
 
     private IEnumerator Land(float duration, Vector3 postion)
     {
-        SetTrigger(false);
-        if (_stackTrigger != null)
-        {
-            _stackTrigger.Transform.SetParent(null, true);
-            _stackTrigger.Transform.Position = postion;
-        }
-        yield return Wait.Seconds(duration);
-        ReattachStackTrigger();
-        SetTrigger(true);
+        yield return LandingStarts(duration, postion);
+        Landed();
     }
 
     private void ReattachStackTrigger()

@@ -100,8 +100,17 @@ public sealed class Wallet : Behaviour
 
     public void UpdateTextValue()
     {
-        if (_moneyText != null) _moneyText.Text = FormatMoney(_moneyValue);
+        if (_moneyText == null) return;
+        // built again only when what it shows changes: above a thousand, once per hundred earned
+        long key = _moneyValue < 1000 ? _moneyValue : 1000L + (_moneyValue + 50L) / 100;
+        if (key == _shownKey && ReferenceEquals(_moneyText.Text, _shownText)) return;
+        _shownKey = key;
+        _shownText = FormatMoney(_moneyValue);
+        _moneyText.Text = _shownText;
     }
+
+    private long _shownKey = long.MinValue;
+    private string? _shownText;
 
     /// <summary>The counter's compact form: 999, then 1.0K, 1.5K ... 1000.0K; no larger unit.</summary>
     public static string FormatMoney(int value)

@@ -143,8 +143,9 @@ public sealed class AudioManager : Behaviour
             _countIn = MathF.Max(0.05f, _settings.VisitorCountEvery);
             // counted from the lists the visitors and halls keep, not by a walk over the scene twice a second
             _visitors = 0;
-            foreach (var visitor in Customer.Active(Engine))
-                if (!visitor.IsDestroyed) _visitors++;
+            var active = Customer.Active(Engine);
+            for (int i = 0; i < active.Count; i++) // by index: a foreach over the list's interface makes garbage
+                if (!active[i].IsDestroyed) _visitors++;
             if (_hallsOf != Scene)
             {
                 _hallsOf = Scene;

@@ -213,8 +213,15 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         // the label is rebuilt only when a number changes
         if (empty == _shownEmptySeats && seats == _shownSeats && TicketsText.Text.Length > 0) return;
         _shownEmptySeats = empty;
+        if (seats != _shownSeats || _seatsLabels.Length != seats + 1) _seatsLabels = new string?[Math.Max(0, seats) + 1];
         _shownSeats = seats;
-        // seats taken over seats, as every hall counts them: a full count means no room
-        TicketsText.Text = "Seats: \n" + (seats - empty) + "/" + seats;
+        // seats taken over seats, as every hall counts them: a full count means no room; each label is made once
+        // per number of seats, as the count goes up and down with every visitor
+        bool known = empty >= 0 && empty < _seatsLabels.Length;
+        string label = (known ? _seatsLabels[empty] : null) ?? "Seats: \n" + (seats - empty) + "/" + seats;
+        if (known) _seatsLabels[empty] = label;
+        TicketsText.Text = label;
     }
+
+    private string?[] _seatsLabels = Array.Empty<string?>();
 }

@@ -181,7 +181,7 @@ public sealed class Customer : Behaviour
         _animator?.SetFloat("Speed", 1f);
     }
 
-    private enum Arrival { Point, Transform, Sit }
+    internal enum Arrival { Point, Transform, Sit }
 
     /// <summary>At the exit: out of any line it is still listed in, then gone (back to the pool).</summary>
     private void LeaveByTheExit()
@@ -193,18 +193,29 @@ public sealed class Customer : Behaviour
     private void BeginWalk(Vector3 destination, Transform? target, Arrival arrival)
     {
         StopRoutine(_path);
-        _path = StartRoutine(Walk(destination, target, arrival));
+        // one walk object per visitor, set out afresh: a line moving up sends every visitor in it on a new walk
+        _walk ??= new VisitorWalk(this);
+        _path = StartRoutine(_walk.To(destination, target, arrival));
     }
 
-    private IEnumerator Walk(Vector3 destination, Transform? target, Arrival arrival)
+    private VisitorWalk? _walk;
+
+    /// <summary>The start of a walk (see <see cref="VisitorWalk"/>): it waits <see cref="StartWait"/> after this.</summary>
+    internal WaitSeconds SetOff(Vector3 destination)
     {
         SetAgentEnabled(true);
         isMoving = true;
         _animator?.SetFloat("Speed", 1f);
         _destination = destination;
         SetAgentDestination(destination);
-        yield return StartWait;
-        while (RemainingDistance() > _minDistanceToGoal) yield return null;
+        return StartWait;
+    }
+
+    internal bool StillWalking => RemainingDistance() > _minDistanceToGoal;
+
+    /// <summary>The end of a walk: stand, turn or sit as the walk was meant to end.</summary>
+    internal void Arrive(Transform? target, Arrival arrival)
+    {
         isMoving = false;
         _animator?.SetFloat("Speed", 0f);
         switch (arrival)

@@ -72,7 +72,7 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(RoutineHandle? handle)
     {
-        if (handle != null) Engine.Routines.Stop(handle);
+        if (handle is { } h) Engine.Routines.Stop(h);
     }
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

@@ -1,18 +1,25 @@
-using System.Collections;
-
 namespace Marquee.Platform;
 
-/// <summary>A running routine; stop it with <see cref="Behaviour.StopRoutine"/>.</summary>
-public sealed class RoutineHandle
+/// <summary>
+/// A running routine; stop it with <see cref="Behaviour.StopRoutine"/>. The engine reuses a finished routine's record
+/// for a later one, so a handle kept after its routine ended reads as ended and stopping it does nothing to the next.
+/// </summary>
+public readonly struct RoutineHandle
 {
-    internal RoutineHandle(Behaviour owner) => Owner = owner;
+    private readonly RoutineState? _state;
+    private readonly int _life;
+    private readonly Behaviour? _owner;
 
-    public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
-    internal IEnumerator? Current;          // the innermost routine running
-    internal Stack<IEnumerator>? Outer;     // the routines waiting for it to end; made only when one nests
-    internal object? Waiting;
-    internal double ResumeAt;
-    internal float WaitLength; // the margin of the due check follows the wait
-    internal int YieldFrame; // frame waits never end in the frame they were made in
+    internal RoutineHandle(RoutineState state)
+    {
+        _state = state;
+        _life = state.Life;
+        _owner = state.Owner;
+    }
+
+    /// <summary>The record while it still holds this handle's routine, otherwise null.</summary>
+    internal RoutineState? Live => _state != null && _state.Life == _life ? _state : null;
+
+    public Behaviour Owner => _owner!;
+    public bool IsRunning => Live?.IsRunning ?? false;
 }

@@ -6,8 +6,10 @@ namespace Marquee.Platform;
 public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
-    private readonly List<RoutineHandle> _running = new();
-    private readonly List<RoutineHandle> _added = new();
+    private readonly List<RoutineState> _running = new();
+    private readonly List<RoutineState> _added = new();
+    // ended records wait here for the next routine; the oldest goes first
+    private readonly Queue<RoutineState> _spare = new();
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -15,21 +17,37 @@ public sealed class RoutineScheduler
 
     internal RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
-        var handle = new RoutineHandle(owner);
         ArgumentNullException.ThrowIfNull(routine);
-        handle.Current = routine;
+        RoutineState state;
+        if (_spare.Count > 0)
+        {
+            state = _spare.Dequeue();
+            state.Renew(owner);
+        }
+        else state = new RoutineState { Owner = owner };
+        var handle = new RoutineHandle(state);
+        state.Current = routine;
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             // an inactive object cannot run routines
-            handle.IsRunning = false;
-            return handle;
+            state.IsRunning = false;
         }
-        Advance(handle);
-        if (handle.IsRunning) _added.Add(handle);
+        else Advance(state);
+        if (state.IsRunning) _added.Add(state);
+        else Retire(state);
         return handle;
     }
 
-    internal void Stop(RoutineHandle handle) => handle.IsRunning = false;
+    internal void Stop(RoutineHandle handle)
+    {
+        if (handle.Live is { } state) state.IsRunning = false;
+    }
+
+    private void Retire(RoutineState state)
+    {
+        state.Release();
+        _spare.Enqueue(state);
+    }
 
     internal void StopAll(Behaviour owner)
     {
@@ -54,7 +72,15 @@ public sealed class RoutineScheduler
             if (!h.IsRunning || !IsDue(h, phase)) continue;
             Advance(h);
         }
-        _running.RemoveAll(static h => !h.IsRunning);
+        // ended records go to the spares in place, keeping the running ones in order
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var h = _running[i];
+            if (h.IsRunning) _running[kept++] = h;
+            else Retire(h);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     internal enum Phase { Frame, FixedStep, EndOfFrame }
@@ -66,7 +92,7 @@ public sealed class RoutineScheduler
         _added.Clear();
     }
 
-    private bool IsDue(RoutineHandle h, Phase phase)
+    private bool IsDue(RoutineState h, Phase phase)
     {
         switch (h.Waiting)
         {
@@ -84,7 +110,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>A condition that throws ends its routine like a fault inside the routine would.</summary>
-    private bool ConditionMet(RoutineHandle h, Wait.WaitUntil until)
+    private bool ConditionMet(RoutineState h, Wait.WaitUntil until)
     {
         try
         {
@@ -98,7 +124,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(RoutineHandle h)
+    private void Advance(RoutineState h)
     {
         while (h.IsRunning)
         {

@@ -7,33 +7,37 @@ public static class TweenExtensions
 {
     private static TweenManager Manager(Transform t) => t.SceneObject.Engine.Tweens;
 
-    private static Tween Make(Transform tr, Tween.Kind kind, float duration) =>
-        new() { TweenKind = kind, TargetTransform = tr, Target = tr.SceneObject, Duration = duration };
+    private static TweenState Make(Transform tr, TweenState.Kind kind, float duration)
+    {
+        var t = Manager(tr).Rent(kind, tr.SceneObject, duration);
+        t.TargetTransform = tr;
+        return t;
+    }
 
     public static Tween DoMove(this Transform tr, Vector3 to, float duration)
     {
-        var t = Make(tr, Tween.Kind.Move, duration);
+        var t = Make(tr, TweenState.Kind.Move, duration);
         t.ToV = to;
         return Manager(tr).Add(t);
     }
 
     public static Tween DoLocalMove(this Transform tr, Vector3 to, float duration)
     {
-        var t = Make(tr, Tween.Kind.LocalMove, duration);
+        var t = Make(tr, TweenState.Kind.LocalMove, duration);
         t.ToV = to;
         return Manager(tr).Add(t);
     }
 
     public static Tween DoLocalMoveY(this Transform tr, float to, float duration)
     {
-        var t = Make(tr, Tween.Kind.LocalMoveY, duration);
+        var t = Make(tr, TweenState.Kind.LocalMoveY, duration);
         t.ToF = to;
         return Manager(tr).Add(t);
     }
 
     public static Tween DoScale(this Transform tr, Vector3 to, float duration)
     {
-        var t = Make(tr, Tween.Kind.Scale, duration);
+        var t = Make(tr, TweenState.Kind.Scale, duration);
         t.ToV = to;
         return Manager(tr).Add(t);
     }
@@ -42,14 +46,14 @@ public static class TweenExtensions
 
     public static Tween DoRotate(this Transform tr, Quaternion to, float duration)
     {
-        var t = Make(tr, Tween.Kind.Rotate, duration);
+        var t = Make(tr, TweenState.Kind.Rotate, duration);
         t.ToQ = to;
         return Manager(tr).Add(t);
     }
 
     public static Tween DoLocalRotate(this Transform tr, Quaternion to, float duration)
     {
-        var t = Make(tr, Tween.Kind.LocalRotate, duration);
+        var t = Make(tr, TweenState.Kind.LocalRotate, duration);
         t.ToQ = to;
         return Manager(tr).Add(t);
     }
@@ -57,7 +61,9 @@ public static class TweenExtensions
     /// <summary>Fades anything with an alpha; the tween belongs to <paramref name="owner"/>.</summary>
     public static Tween DoFade(this IFadeable target, float to, float duration, SceneObject owner)
     {
-        var t = new Tween { TweenKind = Tween.Kind.Fade, Fadeable = target, Target = owner, Duration = duration, ToF = to };
+        var t = owner.Engine.Tweens.Rent(TweenState.Kind.Fade, owner, duration);
+        t.Fadeable = target;
+        t.ToF = to;
         return owner.Engine.Tweens.Add(t);
     }
 

@@ -6,8 +6,10 @@ namespace Marquee.Platform;
 public sealed class TweenManager
 {
     private readonly Engine _engine;
-    private readonly List<Tween> _running = new();
-    private readonly List<Tween> _added = new();
+    private readonly List<TweenState> _running = new();
+    private readonly List<TweenState> _added = new();
+    // ended records wait here for the next tween; the oldest goes first, so a record's lives are far apart
+    private readonly Queue<TweenState> _spare = new();
 
     internal TweenManager(Engine engine) => _engine = engine;
 
@@ -19,14 +21,37 @@ public sealed class TweenManager
     /// </summary>
     public bool CalmEasings { get; set; }
 
-    internal Tween Add(Tween t)
+    /// <summary>A record for a new tween, as a fresh one would be.</summary>
+    internal TweenState Rent(TweenState.Kind kind, SceneObject? target, float duration)
     {
-        _added.Add(t);
+        TweenState t;
+        if (_spare.Count > 0)
+        {
+            t = _spare.Dequeue();
+            t.Renew();
+        }
+        else t = new TweenState();
+        t.TweenKind = kind;
+        t.Target = target;
+        t.Duration = duration;
         return t;
     }
 
-    public Tween Float(float from, float to, float duration, Action<float> setter, SceneObject? target = null) =>
-        Add(new Tween { TweenKind = Tween.Kind.Float, FromF = from, ToF = to, FromSet = true, Duration = duration, Setter = setter, Target = target });
+    internal Tween Add(TweenState t)
+    {
+        _added.Add(t);
+        return new Tween(t);
+    }
+
+    public Tween Float(float from, float to, float duration, Action<float> setter, SceneObject? target = null)
+    {
+        var t = Rent(TweenState.Kind.Float, target, duration);
+        t.FromF = from;
+        t.ToF = to;
+        t.FromSet = true;
+        t.Setter = setter;
+        return Add(t);
+    }
 
     /// <summary>Cancels every tween on that object (without completions). Returns how many.</summary>
     public int Kill(SceneObject target, bool complete = false)
@@ -39,7 +64,7 @@ public sealed class TweenManager
         return n;
     }
 
-    private static int KillIfOn(Tween t, SceneObject target, bool complete)
+    private static int KillIfOn(TweenState t, SceneObject target, bool complete)
     {
         if (!t.IsActive || t.Target != target) return 0;
         t.Kill(complete);
@@ -82,7 +107,7 @@ public sealed class TweenManager
                 t.IsActive = false; // its object is gone: end without a word
                 continue;
             }
-            if (CalmEasings && t.EaseType is Ease.Spring or Ease.OutBack) t.SetEase(Ease.OutCubic);
+            if (CalmEasings && t.EaseType is Ease.Spring or Ease.OutBack) t.EaseType = Ease.OutCubic;
             try
             {
                 Step(t, dt);
@@ -93,10 +118,18 @@ public sealed class TweenManager
                 _engine.ReportError("tween", e);
             }
         }
-        _running.RemoveAll(static t => !t.IsActive);
+        // ended records go to the spares in place, keeping the running ones in order
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t.IsActive) _running[kept++] = t;
+            else _spare.Enqueue(t);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
-    private static void Step(Tween t, float dt)
+    private static void Step(TweenState t, float dt)
     {
         t.Elapsed += dt;
         if (!GameClock.HasReached(t.Elapsed, t.Delay)) return;

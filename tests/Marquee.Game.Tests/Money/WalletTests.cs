@@ -35,6 +35,24 @@ public class WalletTests
     }
 
     [Fact]
+    public void TheLabelFollowsEveryShownChangeAcrossTheRounding()
+    {
+        var (_, wallet) = Build(startMoney: 0);
+        // (amount added, label): the compact form changes at each half hundred above a thousand
+        (int, string)[] steps = [(999, "999"), (1, "1.0K"), (49, "1.0K"), (1, "1.1K"), (99, "1.1K"), (1, "1.2K"), (98_849, "100.0K")];
+        foreach (var (add, label) in steps)
+        {
+            wallet.AddMoney(add);
+            Assert.Equal(label, Label(wallet));
+        }
+        wallet._moneyText!.Text = "changed elsewhere";
+        wallet.AddMoney(0);
+        Assert.Equal("100.0K", Label(wallet));
+        Assert.True(wallet.Buy(99_099));
+        Assert.Equal("900", Label(wallet));
+    }
+
+    [Fact]
     public void EveryChangeIsStoredAndARestartBringsItBack()
     {
         var (w, wallet) = Build();

@@ -250,6 +250,28 @@ public class RoutineTests
         Assert.Equal(0, engine.Routines.Count);
     }
 
+    [Fact]
+    public void AHandleKeptAfterItsRoutineEndedCannotStopTheNextRoutineMadeFromItsRecord()
+    {
+        var a = new List<int>();
+        var b = new List<int>();
+        Host? host = null;
+        var engine = TestKit.WithScene(s => host = s.CreateObject("h").AddComponent<Host>());
+        var old = host!.StartRoutine(Host.Forever(engine.Clock, a));
+        host.StopRoutine(old);
+        engine.Frames(2, 0.01f);
+        // ended records are handed out again: the next routine takes the old one's
+        var fresh = Enumerable.Range(0, 4).Select(_ => host.StartRoutine(Host.Forever(engine.Clock, b))).ToArray();
+        host.StopRoutine(old);
+        engine.Frames(2, 0.01f);
+
+        Assert.False(old.IsRunning);
+        Assert.All(fresh, h => Assert.True(h.IsRunning));
+        Assert.Equal(4 * 3, b.Count);
+        Assert.Same(host, old.Owner);
+        Assert.False(default(RoutineHandle).IsRunning);
+    }
+
     [Theory]
     [InlineData("disable", true)]
     [InlineData("deactivate", false)]

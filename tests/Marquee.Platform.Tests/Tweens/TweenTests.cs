@@ -212,6 +212,30 @@ public class TweenTests
         Assert.Equal(new Vector3(10, 0, 0), o.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHandleKeptAfterItsTweenEndedCannotTouchTheNextTweenMadeFromItsRecord(bool ranToItsEnd)
+    {
+        var (engine, o) = Setup();
+        var old = o.Transform.DoMove(new Vector3(1, 0, 0), 0.2f);
+        if (!ranToItsEnd) old.Kill();
+        engine.Frames(5, 0.1f);
+        // ended records are handed out again: make enough tweens that one of them takes the old one's
+        var fresh = Enumerable.Range(0, 8).Select(_ => o.Transform.DoScale(2f, 1f)).ToArray();
+        old.SetEase(Ease.Linear).SetDelay(5f).SetLoops(-1).OnComplete(() => throw new InvalidOperationException());
+        old.Kill();
+        engine.Frames(12, 0.1f);
+
+        Assert.All(fresh, t => Assert.True(t.IsComplete));
+        Assert.Equal(new Vector3(2f), o.Transform.LocalScale);
+        Assert.False(old.IsActive);
+        Assert.Equal(ranToItsEnd, old.IsComplete);
+        Assert.Empty(engine.Errors);
+        Assert.False(default(Tween).IsActive);
+        Assert.False(default(Tween).IsComplete);
+    }
+
     [Fact]
     public void KillByTargetCancelsOnlyThatObjectsTweens()
     {
