@@ -66,6 +66,9 @@ public sealed class AutoPlayer : Behaviour
     private double _nextThink;
     private Vector3 _home;
     private bool _homeKnown;
+    /// <summary>The zone being saved for, and what upgrades bought meanwhile took from its savings.</summary>
+    private BuyObject? _savingFor;
+    private int _savingsSpent;
 
     public AutoChore CurrentChore => _task.Chore;
     public int ChoresDone { get; private set; }
@@ -86,6 +89,8 @@ public sealed class AutoPlayer : Behaviour
         public int Mark;
         /// <summary>Walking out of a table's circle to walk in again: food is handed over on entering only.</summary>
         public bool SteppingOut;
+        /// <summary>An upgrade's price, when paying it leaves less than the next zone costs.</summary>
+        public int DelayCost;
     }
 
     /// <summary>
@@ -231,11 +236,15 @@ public sealed class AutoPlayer : Behaviour
             return new Task { Chore = AutoChore.Buy, Target = zone, Spot = zone.Transform.Position, Tolerance = ZoneTolerance(zone), Mark = Remaining(zone) };
 
         if (UpgradeToBuy(money, now) is { } line)
+        {
+            var option = _scan.Upgrades!.UpgradeOptions[line];
             return new Task
             {
                 Chore = AutoChore.Upgrade, Target = _scan.UpgradeSpot, Spot = _scan.UpgradeSpot!.Transform.Position, Tolerance = 0.3f,
-                Want = line, Mark = _scan.Upgrades!.UpgradeOptions[line].CurrentLevel,
+                Want = line, Mark = option.CurrentLevel,
+                DelayCost = CheapestZone() is { } next && money - option.Price < Remaining(next) ? option.Price : 0,
             };
+        }
 
         // money is picked up before serving on when it would pay for a zone, or when so much lies about that a
         // player would not leave it
@@ -397,7 +406,11 @@ public sealed class AutoPlayer : Behaviour
                 var upgrades = _scan.Upgrades;
                 if (upgrades == null) return Outcome.Done;
                 var option = upgrades.UpgradeOptions[task.Want];
-                if (option.CurrentLevel > task.Mark) return Outcome.Done;
+                if (option.CurrentLevel > task.Mark)
+                {
+                    _savingsSpent += task.DelayCost;
+                    return Outcome.Done;
+                }
                 if (option.IsAtTop || Money() < option.Price) return Outcome.Done;
                 if (!arrived) return Outcome.Going;
                 // pressed as a player presses it, once the panel is out
@@ -559,24 +572,32 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>
     /// The cheapest line worth a level now that the money pays for, when nothing in the plan costs less: the machine
     /// line once a machine makes something, the staff lines once somebody is hired. A level that would put the next
-    /// zone off waits unless it costs little beside that zone, so the cinema grows first.
+    /// zone off waits unless it, with the levels already bought while saving for that zone, costs little beside it.
     /// </summary>
     private int? UpgradeToBuy(int money, double now)
     {
         if (_scan.Upgrades is not { } upgrades || _scan.UpgradeSpot is not { } spot || IsGivenUp(spot, now)) return null;
-        int? zone = CheapestZone() is { } cheapest ? Remaining(cheapest) : null;
+        var cheapest = CheapestZone();
+        if (cheapest != _savingFor)
+        {
+            _savingFor = cheapest;
+            _savingsSpent = 0;
+        }
+        int? zone = cheapest != null ? Remaining(cheapest) : null;
         int? best = null;
         for (int i = 0; i < upgrades.UpgradeOptions.Length; i++)
         {
             var option = upgrades.UpgradeOptions[i];
             if (option.IsAtTop || option.Price > money || !WorthALevel(option.Type)) continue;
-            if (zone is { } z && (z < option.Price || (money - option.Price < z && option.Price * UpgradeShareOfZone > z))) continue;
+            // what delays the zone is judged with what earlier levels already took from its savings, else a string of
+            // cheap levels would keep a dear zone out of reach for good
+            if (zone is { } z && (z < option.Price || (money - option.Price < z && (_savingsSpent + option.Price) * UpgradeShareOfZone > z))) continue;
             if (best == null || option.Price < upgrades.UpgradeOptions[best.Value].Price) best = i;
         }
         return best;
     }
 
-    /// <summary>An upgrade that delays the next zone is bought only when it costs at most this part of the zone.</summary>
+    /// <summary>Upgrades that delay the next zone are bought only while together they cost at most this part of it.</summary>
     private const int UpgradeShareOfZone = 4;
 
     private bool WorthALevel(UpgradeType type) => type switch
@@ -632,7 +653,7 @@ public sealed class AutoPlayer : Behaviour
         return n;
     }
 
-    private static bool Pickable(MoneyPack pack) => pack.pickable && !pack.IsCollected && pack.PickUpTrigger is not { Enabled: false };
+    private static bool Pickable(MoneyPack pack) => pack.IsLyingFree;
 
     private MoneyPack? NearestPack(Vector3 position, double now)
     {

@@ -359,12 +359,13 @@ public class BuyObject : Behaviour, ISellingZone
         if (!withScale)
         {
             obj.SetActive(true);
+            PurchaseBounce.Play(obj);
             return;
         }
         var scale = obj.Transform.LocalScale;
         obj.Transform.LocalScale = Vector3.Zero;
         obj.SetActive(true);
-        obj.Transform.DoScale(scale, seconds).SetEase(Ease.OutCubic);
+        obj.Transform.DoScale(scale, seconds).SetEase(Ease.OutCubic).OnComplete(() => PurchaseBounce.Play(obj));
     }
 
     private void UpdateAllWorkSpots()

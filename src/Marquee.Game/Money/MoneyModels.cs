@@ -9,6 +9,10 @@ public static class MoneyModels
     public const float PackHeight = 0.065f;
     public static readonly Vector3 PackSize = new(0.42f, PackHeight, 0.22f);
     public const float PickUpRadius = 0.4f;
+    /// <summary>A pack lying this near the player's middle slides over to be picked up.</summary>
+    public const float PullRadius = 1.2f;
+    /// <summary>How fast a pulled pack slides, in metres a second: about a walker's pace, so it keeps up with a slow step.</summary>
+    public const float PullSpeed = 4f;
     public const int DefaultValue = 5;
 
     /// <summary>Laid on the floor by a tween.</summary>

@@ -43,6 +43,8 @@ public sealed class MoneyPack : Behaviour
     public bool IsMovingUp => _isMovingUp;
     public bool IsMovingToPlayer => _isMovingToPlayer;
     public Collider? PickUpTrigger => _trigger;
+    /// <summary>On the floor to be picked up: not landing, not taken, not on its way to anybody.</summary>
+    public bool IsLyingFree => pickable && !IsCollected && _trigger is not { Enabled: false } && !IsDestroyed;
     public Collider? StackTrigger => _stackTrigger;
 
     /// <summary>Packs switched on now, in the order they were switched on: found without a walk over the scene.</summary>

@@ -93,6 +93,7 @@ public static class PlayerFactory
         movement._rewardedSpeed = settings.RewardedSpeed;
 
         var wallet = withWallet ? root.AddComponent<Wallet>() : null;
+        if (wallet != null) root.AddComponent<MoneyPull>();
 
         var player = root.AddComponent<Player>();
         player.Setup(hands, ik, wallet, movement);

@@ -216,7 +216,7 @@ public class BuyObjectTests
         Assert.NotNull(machine.GetComponent<Animator>()!.TriggerAge(BuyObject.PopTrigger));
         Assert.Equal(new[] { "a45adsBuyObject: z machine 0", "a45adsBuyObject: z machine 1" }, rig.Analytics.Events);
         Assert.True(machine.Transform.LocalScale.X < 2f);
-        rig.Run(0.6);
+        rig.Run(0.6 + PurchaseBounce.Seconds); // grown in, then the bounce settles
         Assert.Equal(new Vector3(2f), machine.Transform.LocalScale);
         var confetti = Marquee.Game.UI.ParticlesManager.Current!.Pool.Where(p => p.IsPlaying).ToList();
         Assert.Single(confetti);
