@@ -47,6 +47,66 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_report_has_a_timeline_entry_per_game_minute_and_every_purchase_with_its_second_and_price()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--seconds", "200", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        var timeline = root.GetProperty("timeline").EnumerateArray().ToList();
+        // 200 s hold three whole minutes; the fourth has not ended
+        Assert.Equal([1, 2, 3], timeline.Select(m => m.GetProperty("minute").GetInt32()));
+        foreach (var minute in timeline)
+            Assert.Equal(["minute", "money", "moneyEarned", "zonesBought", "visitorsServed"], minute.EnumerateObject().Select(p => p.Name));
+        long earnedByMinute = timeline.Sum(m => m.GetProperty("moneyEarned").GetInt64());
+        Assert.InRange(earnedByMinute, 1, root.GetProperty("moneyEarned").GetInt64());
+        Assert.InRange(timeline.Sum(m => m.GetProperty("visitorsServed").GetInt32()), 1, root.GetProperty("visitorsServed").GetInt32());
+        var zonesSoFar = timeline.Select(m => m.GetProperty("zonesBought").GetInt32()).ToList();
+        Assert.Equal(zonesSoFar.Order(), zonesSoFar);
+
+        var purchases = root.GetProperty("purchases").EnumerateArray().ToList();
+        Assert.Equal(root.GetProperty("zonesBought").GetInt32(), purchases.Count);
+        Assert.NotEmpty(purchases);
+        var seconds = purchases.Select(p => p.GetProperty("second").GetDouble()).ToList();
+        Assert.Equal(seconds.Order(), seconds);
+        Assert.All(seconds, s => Assert.InRange(s, 0, 200));
+        Assert.All(purchases, p => Assert.StartsWith("zone_", p.GetProperty("zone").GetString()));
+        Assert.Equal(Marquee.Game.Level.CinemaDesign.Batches.SelectMany(b => b).First(z => z.Key == purchases[0].GetProperty("zone").GetString()).Cost,
+            purchases[0].GetProperty("price").GetInt32());
+        // every zone bought by the end of a minute is counted in that minute's entry
+        foreach (var minute in timeline)
+            Assert.Equal(seconds.Count(s => s < minute.GetProperty("minute").GetInt32() * 60), minute.GetProperty("zonesBought").GetInt32());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("wholePlanSeconds").ValueKind);
+    }
+
+    [Fact]
+    public void A_headless_run_told_an_hour_went_by_pays_the_hired_staff_their_rate_and_reports_it()
+    {
+        using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))
+        {
+            // a profile with its tutorial done, the ticket seller hired and the staff's rate measured
+            Marquee.Game.Tutorial.TutorialController.MarkFinished(prefs);
+            prefs.SetInt("zone_worker_tickets", 1);
+            prefs.SetInt(Marquee.Game.Money.StaffIncome.RateKey, 40);
+            prefs.Save();
+        }
+        var (code, output, _) = Run("--headless", "--autoplay", "--seconds", "5", "--away", "3600", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(40 * 60, root.GetProperty("offlineEarned").GetInt32());
+        Assert.Equal(3600, root.GetProperty("offlineSeconds").GetDouble());
+        // the scripted player takes it doubled behind a break
+        Assert.Equal(2 * 40 * 60, root.GetProperty("offlineCollected").GetInt32());
+
+        // paid once: the next run offers nothing
+        var (again, second, _) = Run("--headless", "--seconds", "2", "--data-dir", _dir);
+        Assert.Equal(0, again);
+        using var next = JsonDocument.Parse(second);
+        Assert.False(next.RootElement.TryGetProperty("offlineEarned", out _));
+    }
+
+    [Fact]
     public void The_report_gives_the_level_of_every_upgrade_line_as_the_profile_keeps_it()
     {
         using (var prefs = new FilePreferences(_dir, new MemoryLog(), () => DateTime.UtcNow))

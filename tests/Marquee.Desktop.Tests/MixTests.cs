@@ -100,6 +100,10 @@ public sealed class RenderedPlayTests
     {
         var prefs = new MemoryPreferences();
         settings(prefs);
+        // the upgrade spot and the second stand stand from the start, so that the next zone asks more than an upgrade
+        // level and the scripted player opens the upgrade panel within the play
+        prefs.SetInt(Marquee.Game.Level.CinemaDesign.UpgradesZoneKey, 1);
+        prefs.SetInt("zone_popcorn_stand", 1);
         var sound = new GameSound(prefs, effects ? null : LoopsOnly());
         // breaks last as in the window, as in the game's own render
         var kit = new LocalPublisherKit { BreakSeconds = 2f };

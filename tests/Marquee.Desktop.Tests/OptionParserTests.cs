@@ -39,6 +39,8 @@ public sealed class OptionParserTests
     {
         var o = OptionParser.Parse(["--data-dir", "saves", "--screenshot", "/tmp/a.png", "--frames", "5", "--scene", "Room", "--autoplay"]).Options!;
         Assert.Equal(("saves", "/tmp/a.png", 5, "Room", true), (o.DataDir, o.Screenshot, o.Frames, o.Scene, o.Autoplay));
+        Assert.Equal(3600.0, OptionParser.Parse(["--headless", "--seconds", "1", "--away", "3600"]).Options!.Away);
+        Assert.Equal(90.0, OptionParser.Parse(["--screenshot", "a.png", "--away=90"]).Options!.Away);
         Assert.True(OptionParser.Parse(["--help"]).Options!.Help);
         Assert.True(OptionParser.Parse(["-h"]).Options!.Help);
     }
@@ -84,6 +86,10 @@ public sealed class OptionParserTests
     [InlineData("--version --help", "cannot go together")]
     [InlineData("--version --seed x", "integer")]
     [InlineData("--data-dir saves\uFFFDold", "not valid UTF-8")]
+    [InlineData("--away 60", "only works with --headless or --screenshot")]
+    [InlineData("--headless --seconds 1 --away -5", "from 0 to")]
+    [InlineData("--headless --seconds 1 --away soon", "from 0 to")]
+    [InlineData("--headless --seconds 1 --away 1e12", "from 0 to")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var result = OptionParser.Parse(Split(line));

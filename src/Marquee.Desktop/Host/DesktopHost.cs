@@ -49,7 +49,7 @@ public static class DesktopHost
         try
         {
             if (options.Headless) return RunHeadless(options, store, stdout, stderr);
-            return GameWindow.Run(options, store, stderr);
+            return GameWindow.Run(options, store, stderr, stdout);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -67,7 +67,7 @@ public static class DesktopHost
         // Nobody watches a headless break: it closes at once, its callbacks answered. A rendered mix is listened to,
         // so there a break lasts as in the window and its chimes and the held music are in the mix.
         if (headless && options.RenderAudio == null) kit.BreakSeconds = 0f;
-        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed, Looks = !headless };
+        var game = new GameOptions { Autoplay = options.Autoplay, StartScene = options.Scene, Seed = seed, Looks = !headless, AwaySeconds = options.Away };
         return new GameHost(game, new EngineServices
         {
             Preferences = store.Preferences,
@@ -77,6 +77,7 @@ public static class DesktopHost
             Vibration = new SilentVibration(),
             PublisherKit = kit,
             Analytics = store.Analytics,
+            WallClock = new SystemWallClock(),
             Browser = new XdgBrowser(store.Log),
         });
     }

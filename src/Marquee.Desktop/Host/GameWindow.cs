@@ -24,6 +24,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     private readonly LaunchOptions _options;
     private readonly GameStore _store;
     private readonly TextWriter _messages;
+    private readonly TextWriter? _report;
     private readonly Joystick _joystick = new();
     private readonly DesktopInput _input;
     private readonly FrameTimes _times = new();
@@ -48,17 +49,19 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     private volatile bool _quit;
     private int _settingsShown;
 
-    private GameWindow(LaunchOptions options, GameStore store, TextWriter messages)
+    private GameWindow(LaunchOptions options, GameStore store, TextWriter messages, TextWriter? report)
     {
         _options = options;
         _store = store;
         _messages = messages;
+        _report = report;
         _input = new DesktopInput(_joystick, () => _host?.ScriptedPlayerOn == true);
     }
 
-    public static int Run(LaunchOptions options, GameStore store, TextWriter messages)
+    /// <param name="report">Where a screenshot run that played ahead (--seconds) prints the game's report.</param>
+    public static int Run(LaunchOptions options, GameStore store, TextWriter messages, TextWriter? report = null)
     {
-        using var window = new GameWindow(options, store, messages);
+        using var window = new GameWindow(options, store, messages, report);
         return window.Run();
     }
 
@@ -114,6 +117,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         _engine = _host.Engine;
         _engine.SceneLoaded += FindInterface;
         _host.Boot();
+        if (_options.Seconds is { } ahead) PlayAhead(ahead);
 
         int frame = 0;
         while (!_quit)
@@ -132,6 +136,26 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             Raylib.EndDrawing();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// A screenshot run with --seconds first plays that much game time at the headless run's fixed frame, without
+    /// drawing, as the window would play it (the game holds still behind a break while the break counts down).
+    /// </summary>
+    private void PlayAhead(double seconds)
+    {
+        var kit = _engine!.Services.PublisherKit as LocalPublisherKit;
+        long frames = (long)Math.Round(seconds / HeadlessRun.Frame);
+        // counted in frames the game played: the time a break holds it still is not play
+        for (long played = 0; played < frames && !_quit;)
+        {
+            if (kit?.CurrentBreak == null)
+            {
+                _host!.Step(HeadlessRun.Frame);
+                played++;
+            }
+            kit?.Tick(HeadlessRun.Frame);
+        }
     }
 
     /// <summary>The window's last frame time; a broken clock reads as no time.</summary>
@@ -229,6 +253,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         Raylib.EndDrawing();
         _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
             + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine!.Visuals.Meshes.Count} shapes, {_renderer!.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
+        if (_options.Seconds != null && _report != null)
+            _report.WriteLine(HeadlessRun.ToJson(GameReport.Build(_engine, [new("gameSeconds", Math.Round(_engine.Clock.TimeAsDouble, 3)), new("screenshot", saved ? shotPath : null)])));
         if (!saved)
         {
             _messages.WriteLine($"marquee: could not write the screenshot {shotPath}");
@@ -310,7 +336,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     {
         if (!Paused && _text.HandleKeys()) return;
         // Taps shorter than a frame only show in the queue of pressed keys, not in the key states.
-        bool escape = false, enter = false, f11 = false, home = false;
+        bool escape = false, enter = false, f11 = false, home = false, tab = false;
         var move = Vector2.Zero;
         var moves = new PanelMoves();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -320,7 +346,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
                 case KeyboardKey.Escape: escape = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: enter = true; break;
                 case KeyboardKey.F11: f11 = true; break;
-                case KeyboardKey.Tab: _text.FocusFirst(_ui!.Hits); break;
+                case KeyboardKey.Tab: tab = true; break;
                 case KeyboardKey.H: home = true; break;
                 case KeyboardKey.Up: move = new Vector2(0f, -1f); moves.Rows--; break;
                 case KeyboardKey.Down: move = new Vector2(0f, 1f); moves.Rows++; break;
@@ -345,6 +371,8 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             HandlePanelKeys(default, dt);
             return;
         }
+        // Tab goes to a text field where a menu shows one, and otherwise opens or closes the statistics
+        if ((tab && !_text.FocusFirst(_ui!.Hits)) || PadStatsPressed()) Marquee.Game.UI.StatsPanel.For(_engine)?.Toggle();
         var face = _interface is { IsDestroyed: false } f ? f : null;
         bool used = false;
         if (face is { IsSettingsOpen: true })
@@ -385,6 +413,14 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         }
         // a key that pressed a button or opened the menu does nothing on the upgrade panel
         HandlePanelKeys(escape || used || (face?.IsSettingsOpen ?? false) ? default : moves with { Buy = enter }, dt);
+    }
+
+    /// <summary>A pad's Y button, which opens and closes the statistics.</summary>
+    private static bool PadStatsPressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp)) return true;
+        return false;
     }
 
     /// <summary>The pad in menus: A presses, B goes back, Start opens and closes the menu, the d-pad moves the selection.</summary>

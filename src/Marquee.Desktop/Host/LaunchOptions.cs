@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public int Frames { get; init; } = DefaultScreenshotFrames;
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    public double? Away { get; init; }
     /// <summary>The WAV file the game's mix is written to, played headless by the scripted player.</summary>
     public string? RenderAudio { get; init; }
     public bool Help { get; init; }
@@ -32,6 +33,8 @@ public sealed record LaunchOptions
 public static class OptionParser
 {
     public const double MaxSeconds = 1_000_000;
+    /// <summary>Ten years: more than any time away the game counts.</summary>
+    public const double MaxAwaySeconds = 315_360_000;
     public const int MaxFrames = 1_000_000;
     public const int MinWindow = 320, MaxWindow = 16384;
     /// <summary>An hour of mix is some 300 MB of WAV; longer is refused.</summary>
@@ -48,8 +51,12 @@ public static class OptionParser
                                as fast as possible, then print a JSON report on standard output
           --screenshot FILE    render frames in the window, save the last one as a PNG and quit
           --frames N           with --screenshot: how many frames to render first (default 60)
+                               with --screenshot, --seconds N first plays N seconds of game time
+                               without drawing, and the report is printed after the shot
           --scene NAME         open the named scene instead of the cinema
           --autoplay           let the game play itself
+          --away SECONDS       with --headless or --screenshot: start as if SECONDS had passed since
+                               the last play (the staff's earnings while away)
           --render-audio FILE  play headless with the scripted player for --seconds N (at most 3600) and
                                write the game's mix to FILE (a mono WAV), then print the JSON report with
                                the mix's peak and loudness per minute and the sounds heard
@@ -156,6 +163,16 @@ public static class OptionParser
                     o = o with { Seconds = s };
                     break;
                 }
+                case "--away":
+                {
+                    var v = Value();
+                    if (error != null) return Fail(error);
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double a)
+                        || !double.IsFinite(a) || a < 0 || a > MaxAwaySeconds)
+                        return Fail($"--away wants a number of seconds from 0 to {MaxAwaySeconds:0}, not '{v}'");
+                    o = o with { Away = a };
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();
@@ -209,10 +226,11 @@ public static class OptionParser
             o = o with { Headless = true, Autoplay = true };
         }
         if (o.Headless && o.Seconds == null) return Fail("--headless needs --seconds N");
-        if (o.Seconds != null && !o.Headless) return Fail("--seconds only works with --headless");
+        if (o.Seconds != null && !o.Headless && o.Screenshot == null) return Fail("--seconds only works with --headless or --screenshot");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window: it cannot go with --headless");
         if (seen.Contains("--frames") && o.Screenshot == null) return Fail("--frames only works with --screenshot");
         if (o.Headless && seen.Contains("--window")) return Fail("--window cannot go with --headless");
+        if (o.Away != null && !o.Headless && o.Screenshot == null) return Fail("--away only works with --headless or --screenshot");
         return new Result(o, null);
     }
 

@@ -60,6 +60,7 @@ internal sealed class SpriteArt
         Add(Sprites.Quit, Door);
         Add(Sprites.Speed, Speed);
         Add(Sprites.Stack, Stack);
+        Add(Sprites.Stats, Stats);
     }
 
     private void Add(string name, Action<Rectangle, Color> draw) => _pictures[name] = draw;
@@ -504,6 +505,20 @@ internal sealed class SpriteArt
         }
         Box(0.16f, 0.36f, 0.48f, 0.64f, Tint(Rgb(0x6CB8FF), t));
         Box(0.52f, 0.36f, 0.84f, 0.64f, Tint(Rgb(0xFFB938), t));
+    }
+
+    /// <summary>Three rising bars on a base line, and the line of income over them.</summary>
+    private void Stats(Rectangle r, Color t)
+    {
+        var bar = Tint(Rgb(0x6CB8FF), t);
+        Box(0.14f, 0.56f, 0.3f, 0.86f, bar);
+        Box(0.42f, 0.42f, 0.58f, 0.86f, bar);
+        Box(0.7f, 0.24f, 0.86f, 0.86f, bar);
+        Box(0.08f, 0.86f, 0.92f, 0.92f, Tint(Rgb(0xF4F1E6), t));
+        var line = Tint(Rgb(0xFFD23F), t);
+        Raylib.DrawLineEx(P(0.12f, 0.5f), P(0.45f, 0.32f), 0.07f * _s, line);
+        Raylib.DrawLineEx(P(0.45f, 0.32f), P(0.86f, 0.1f), 0.07f * _s, line);
+        Circle(0.86f, 0.1f, 0.06f, line);
     }
 
     private void Seat(Rectangle r, Color t)

@@ -24,14 +24,15 @@ internal sealed class TextEntry
     }
 
     /// <summary>Tab: starts editing the first field drawn last frame, so a name can be typed without the pointer.</summary>
-    public void FocusFirst(IReadOnlyList<UiRenderer.Hit> hits)
+    public bool FocusFirst(IReadOnlyList<UiRenderer.Hit> hits)
     {
         for (int i = 0; i < hits.Count; i++)
         {
             if (hits[i].Widget is not UIInputField field) continue;
             Pressed(field);
-            return;
+            return true;
         }
+        return false;
     }
 
     /// <summary>The keys of this frame; true when a field took them.</summary>

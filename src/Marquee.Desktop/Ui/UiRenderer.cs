@@ -401,10 +401,49 @@ internal sealed class UiRenderer
                     _hits.Add(new Hit(slider, new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2f * pad, rect.Height + 2f * pad), _panel));
                 }
                 break;
+            case UILineChart chart:
+                DrawChart(chart, rect, alpha, unit);
+                break;
             case UIInputField field:
                 DrawField(field, rect, unit, alpha, input);
                 break;
         }
+    }
+
+    /// <summary>Grid lines, the shaded area under the line, the line and a dot on the newest point.</summary>
+    private static void DrawChart(UILineChart chart, Rectangle rect, float alpha, float unit)
+    {
+        var grid = Colour(chart.GridColor, alpha);
+        float thin = MathF.Max(1f, unit);
+        for (int g = 0; g <= chart.GridLines + 1; g++)
+        {
+            float y = rect.Y + rect.Height * g / (chart.GridLines + 1);
+            Raylib.DrawLineEx(new Vector2(rect.X, y), new Vector2(rect.X + rect.Width, y), thin, grid);
+        }
+        var heights = chart.Heights;
+        if (heights.Length == 0) return;
+        int slots = Math.Max(chart.Slots, heights.Length);
+        float step = slots > 1 ? rect.Width / (slots - 1) : 0f;
+        float bottom = rect.Y + rect.Height;
+        var fill = Colour(chart.FillColor, alpha);
+        var line = Colour(chart.LineColor, alpha);
+        int first = slots - heights.Length;
+        Vector2 Point(ReadOnlySpan<float> h, int i) => new(rect.X + (first + i) * step, bottom - rect.Height * h[i]);
+        if (heights.Length == 1)
+        {
+            Raylib.DrawCircleV(Point(heights, 0), 4f * unit, line);
+            return;
+        }
+        for (int i = 1; i < heights.Length; i++)
+        {
+            var a = Point(heights, i - 1);
+            var b = Point(heights, i);
+            // two triangles down to the floor, wound counter-clockwise as raylib draws them
+            Raylib.DrawTriangle(a, new Vector2(a.X, bottom), new Vector2(b.X, bottom), fill);
+            Raylib.DrawTriangle(a, new Vector2(b.X, bottom), b, fill);
+        }
+        for (int i = 1; i < heights.Length; i++) Raylib.DrawLineEx(Point(heights, i - 1), Point(heights, i), 3f * unit, line);
+        Raylib.DrawCircleV(Point(heights, heights.Length - 1), 5f * unit, line);
     }
 
     /// <summary>A text field: a light box, its text (or the greyed placeholder) and, while edited, a blinking caret.</summary>

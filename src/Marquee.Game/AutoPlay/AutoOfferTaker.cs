@@ -14,12 +14,16 @@ public sealed class AutoOfferTaker : Behaviour
     public float GiveUpSeconds = 3f;
 
     private ADSController? _ads;
+    private Money.AwayEarnings? _away;
+    private double _awaySince = -1;
+    private bool _awayTried;
     private UIController? _interface;
     private double _trashSince = -1, _x2Since = -1, _pickUpSince = -1;
     private bool _trashTried, _x2Tried, _pickUpTried;
 
     protected override void Update()
     {
+        AnswerAway(Time.TimeAsDouble);
         double now = Time.TimeAsDouble;
         if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
         if (_ads != null)
@@ -31,6 +35,30 @@ public sealed class AutoOfferTaker : Behaviour
         if (!Alive.Is(_interface)) _interface = Engine.FindObjectOfType<UIController>();
         if (_interface != null)
             Answer(_interface.IsRewardedOfferOpen, ref _pickUpSince, ref _pickUpTried, now, _interface.AcceptRewardedOffer, _interface.CloseRewardedOffer);
+    }
+
+    /// <summary>The staff's earnings while away: doubled behind a break when one can be shown, else as they stand.</summary>
+    private void AnswerAway(double now)
+    {
+        if (!Alive.Is(_away)) _away = Engine.FindObjectOfType<Money.AwayEarnings>();
+        if (_away == null || !_away.IsOpen)
+        {
+            _awaySince = -1;
+            _awayTried = false;
+            return;
+        }
+        if (_awaySince < 0) _awaySince = now;
+        if (now - _awaySince < ReadSeconds) return;
+        if (!_awayTried && _away.CanDouble)
+        {
+            _awayTried = true;
+            _away.CollectDouble();
+        }
+        else if (!_away.CanDouble || now - _awaySince >= GiveUpSeconds)
+        {
+            // no break to show, or the break was skipped: take the sum as it stands
+            if (!_awayTried || now - _awaySince >= GiveUpSeconds) _away.Collect();
+        }
     }
 
     private void Answer(bool open, ref double since, ref bool tried, double now, Action agree, Action close)

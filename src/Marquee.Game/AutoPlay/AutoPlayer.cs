@@ -57,6 +57,10 @@ public sealed class AutoPlayer : Behaviour
     private readonly AutoScan _scan = new();
     private readonly AutoSteering _steering = new();
     private readonly Dictionary<object, double> _given = new(ReferenceEqualityComparer.Instance);
+    // how often each place was given up: one given up again and again (money tossed over a wall) is left alone longer
+    private readonly Dictionary<object, int> _strikes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The longest a place given up again and again is left alone.</summary>
+    public float MaxGiveUpSeconds = 300f;
     private readonly List<object> _expired = new();
     private Player.Player? _player;
     private Joystick? _joystick;
@@ -169,7 +173,9 @@ public sealed class AutoPlayer : Behaviour
         if (_task.Chore != AutoChore.None)
         {
             var state = Check(ref _task, now);
-            if (state == Outcome.Going && now - _task.Started > ChoreSeconds) state = Outcome.Done;
+            // a chore whose place is still not reached when its time is up is given up for a while, or a piece of
+            // trash the steering cannot quite reach would be chosen again and again, and play would stop
+            if (state == Outcome.Going && now - _task.Started > ChoreSeconds) state = _task.Arrived < 0 ? Outcome.Failed : Outcome.Done;
             if (state == Outcome.Going && _steering.StuckCount > MaxStuck) state = Outcome.Failed;
             if (state == Outcome.Done) Finish(false);
             else if (state == Outcome.Failed) Finish(true, now);
@@ -200,7 +206,12 @@ public sealed class AutoPlayer : Behaviour
         if (gaveUp)
         {
             ChoresGivenUp++;
-            if (_task.Target != null) _given[_task.Target] = now + GiveUpSeconds;
+            if (_task.Target != null)
+            {
+                int strikes = _strikes.TryGetValue(_task.Target, out var n) ? n + 1 : 1;
+                _strikes[_task.Target] = strikes;
+                _given[_task.Target] = now + Math.Min(MaxGiveUpSeconds, GiveUpSeconds * Math.Pow(2, strikes - 1));
+            }
         }
         else ChoresDone++;
         _task = default;
@@ -711,6 +722,13 @@ public sealed class AutoPlayer : Behaviour
 
     private void ForgetOldGiveUps(double now)
     {
+        // places gone (packs taken, trash thrown away) need no count
+        if (_strikes.Count > 256)
+        {
+            _expired.Clear();
+            foreach (var target in _strikes.Keys) if (target is Component c && c.IsDestroyed) _expired.Add(target);
+            foreach (var target in _expired) _strikes.Remove(target);
+        }
         if (_given.Count == 0) return;
         _expired.Clear();
         foreach (var (target, until) in _given) if (until <= now) _expired.Add(target);

@@ -7,15 +7,17 @@ using Marquee.Platform;
 namespace Marquee.Game.Level;
 
 /// <summary>
-/// Counts what happens in a play, for the headless report: money in, zones bought, visitors in, served and out,
-/// films, trash lying and visitors that have stopped getting anywhere. It listens to the wallet, the zones and the
-/// visitors where they tell, and looks at the rest about once a second; it reaches into nothing.
+/// Counts what happens in a play, for the headless report and the statistics panel: money in, zones bought, visitors
+/// in, served and out, films, trash lying and visitors that have stopped getting anywhere, minute by minute, and every
+/// purchase with its game second and price. It listens to the wallet, the zones and the visitors where they tell, and
+/// looks at the rest about once a second; it reaches into nothing.
 /// </summary>
 public sealed class PlayStats : Behaviour
 {
     public const float PollSeconds = 1f;
     /// <summary>A visitor outside every step of its journey this long is stuck.</summary>
     public const float StuckSeconds = 60f;
+    public const double MinuteSeconds = 60.0;
 
     private readonly Dictionary<Customer, Visitor> _visitors = new(ReferenceEqualityComparer.Instance);
     private readonly List<Customer> _gone = new();
@@ -29,6 +31,12 @@ public sealed class PlayStats : Behaviour
     private int _lastMoney;
     private Scene? _scene;
     private float _pollClock;
+    private readonly List<MinuteEntry> _timeline = new();
+    private readonly List<Purchase> _purchases = new();
+    private ProgressionController? _plan;
+    private double _nextMinute = MinuteSeconds;
+    private long _earnedAtMinute;
+    private int _servedAtMinute;
 
     public long MoneyEarned { get; private set; }
     public int ZonesBought { get; private set; }
@@ -36,6 +44,24 @@ public sealed class PlayStats : Behaviour
     public int VisitorsServed { get; private set; }
     public int VisitorsLeft { get; private set; }
     public int FilmsShown { get; private set; }
+    /// <summary>One entry per whole game minute played, oldest first.</summary>
+    public IReadOnlyList<MinuteEntry> Timeline => _timeline;
+    /// <summary>Every zone bought in this play, in order.</summary>
+    public IReadOnlyList<Purchase> Purchases => _purchases;
+    /// <summary>
+    /// The game second the whole plan was bought in this play: the last zone of the last of the game's cinemas to be
+    /// bought out (the Marquee's plan, then The Grand's; later levels play The Grand again). Null until then.
+    /// </summary>
+    public double? WholePlanSeconds { get; private set; }
+    /// <summary>The game second each cinema's plan was bought out in this play, by cinema, in the order it happened.</summary>
+    public IReadOnlyDictionary<string, double> CinemaPlanSeconds => _cinemaPlans;
+    private readonly Dictionary<string, double> _cinemaPlans = new(StringComparer.Ordinal);
+
+    /// <summary>The state at the end of one game minute: money held, money earned and visitors served in it, zones bought so far.</summary>
+    public readonly record struct MinuteEntry(int Minute, int Money, long MoneyEarned, int ZonesBought, int VisitorsServed);
+
+    /// <summary>A zone bought: its save key, the game second and the price paid.</summary>
+    public readonly record struct Purchase(string Zone, double Second, int Price);
 
     private sealed class Visitor
     {
@@ -78,12 +104,34 @@ public sealed class PlayStats : Behaviour
             new("visitorsServed", stats?.VisitorsServed ?? 0),
             new("visitorsLeft", stats?.VisitorsLeft ?? 0),
             new("filmsShown", stats?.FilmsShown ?? 0),
-            new("cafeMeals", (stats?._mealsBefore ?? 0) + Meals(engine)),
-            new("arcadeGames", (stats?._gamesBefore ?? 0) + Games(engine)),
+            new("cafeMeals", CafeMeals(engine)),
+            new("arcadeGames", ArcadeGames(engine)),
             new("trashWaiting", trash),
             new("visitorsStuck", stats?.VisitorsStuck() ?? 0),
+            new("timeline", stats?.TimelineReport() ?? new List<Dictionary<string, object>>()),
+            new("purchases", stats?.PurchasesReport() ?? new List<Dictionary<string, object>>()),
+            new("wholePlanSeconds", stats?.WholePlanSeconds is { } whole ? Math.Round(whole, 1) : null!),
+            new("cinemaPlanSeconds", stats?._cinemaPlans.ToDictionary(static kv => kv.Key, static kv => (object)Math.Round(kv.Value, 1), StringComparer.Ordinal)
+                ?? new Dictionary<string, object>()),
         };
     }
+
+    /// <summary>Meals eaten in this play: in the cinemas already left, and in the cafes of this one.</summary>
+    public static int CafeMeals(Engine engine) => (engine.FindObjectOfType<PlayStats>()?._mealsBefore ?? 0) + Meals(engine);
+
+    /// <summary>Games played in this play: in the cinemas already left, and in the arcade rooms of this one.</summary>
+    public static int ArcadeGames(Engine engine) => (engine.FindObjectOfType<PlayStats>()?._gamesBefore ?? 0) + Games(engine);
+
+    private List<Dictionary<string, object>> TimelineReport() => _timeline.Select(static m => new Dictionary<string, object>(StringComparer.Ordinal)
+    {
+        ["minute"] = m.Minute, ["money"] = m.Money, ["moneyEarned"] = m.MoneyEarned, ["zonesBought"] = m.ZonesBought,
+        ["visitorsServed"] = m.VisitorsServed,
+    }).ToList();
+
+    private List<Dictionary<string, object>> PurchasesReport() => _purchases.Select(static p => new Dictionary<string, object>(StringComparer.Ordinal)
+    {
+        ["zone"] = p.Zone, ["second"] = Math.Round(p.Second, 1), ["price"] = p.Price,
+    }).ToList();
 
     protected override void Start() => Poll();
 
@@ -96,6 +144,7 @@ public sealed class PlayStats : Behaviour
 
     protected override void Update()
     {
+        if (Engine.Clock.TimeAsDouble >= _nextMinute) CloseMinute();
         _pollClock -= Time.DeltaTime;
         if (_pollClock > 0f) return;
         _pollClock = PollSeconds;
@@ -191,7 +240,41 @@ public sealed class PlayStats : Behaviour
         _hallScan.RemoveAll(h => h.SceneObject.Scene != _scene);
     }
 
-    private void Bought(BuyObject zone) => ZonesBought++;
+    private void Bought(BuyObject zone)
+    {
+        ZonesBought++;
+        double now = Engine.Clock.TimeAsDouble;
+        _purchases.Add(new Purchase(zone.Key, now, zone.cost));
+        if (!PlanBoughtOut()) return;
+        string cinema = Engine.FindObjectOfType<CinemaLevel>()?.Plan.Name ?? zone.SceneObject.Scene.Name;
+        _cinemaPlans.TryAdd(cinema, now);
+        if (WholePlanSeconds == null && CinemaPlan.All.All(c => _cinemaPlans.ContainsKey(c.Name))) WholePlanSeconds = now;
+    }
+
+    /// <summary>Every zone of every batch is bought (the zone telling is marked bought before it tells).</summary>
+    private bool PlanBoughtOut()
+    {
+        if (!Alive.Is(_plan)) _plan = Engine.FindObjectOfType<ProgressionController>(includeInactive: true);
+        if (_plan == null) return false;
+        foreach (var batch in _plan.BuyPlan)
+            foreach (var zone in batch.Plan)
+                if (Alive.Is(zone) && !zone.IsBought()) return false;
+        return true;
+    }
+
+    /// <summary>Ends every whole minute passed (a long frame may pass more than one).</summary>
+    private void CloseMinute()
+    {
+        double now = Engine.Clock.TimeAsDouble;
+        while (now >= _nextMinute)
+        {
+            _timeline.Add(new MinuteEntry((int)Math.Round(_nextMinute / MinuteSeconds), _wallet is { IsDestroyed: false } w ? w.GetMoneyAmount() : 0,
+                MoneyEarned - _earnedAtMinute, ZonesBought, VisitorsServed - _servedAtMinute));
+            _earnedAtMinute = MoneyEarned;
+            _servedAtMinute = VisitorsServed;
+            _nextMinute += MinuteSeconds;
+        }
+    }
 
     private void WatchHalls()
     {

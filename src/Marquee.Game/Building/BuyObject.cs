@@ -57,6 +57,8 @@ public class BuyObject : Behaviour, ISellingZone
     public int cost { get; protected internal set; }
 
     public TriggerObject? Trigger => _trigger;
+    /// <summary>The save key of the purchase: the zone's name in reports and statistics.</summary>
+    public string Key => _save is { parameter.Length: > 0 } save ? save.parameter : Name;
     public IReadOnlyList<SceneObject> SellingObjects => _sellingObjects;
     public IReadOnlyList<SceneObject> HidingObjects => _hidingObjects;
     public bool IsStepPaying => _isBuyWithProgression;

@@ -66,11 +66,22 @@ public sealed class MoneySpawnController : Behaviour
         }
     }
 
-    /// <summary>A served visitor's payment at a counter's money spot.</summary>
-    public void PayForServe(Transform point) => SpawnMoney(Settings.PacksPerServe, point);
+    /// <summary>Every payment a visitor makes, as it is made: its kind, its worth and whether the player served it.</summary>
+    public event Action<PaymentKind, int, bool>? OnPaid;
+
+    /// <summary>A served visitor's payment at a counter's money spot; <paramref name="byPlayer"/> when the player served.</summary>
+    public void PayForServe(Transform point, bool byPlayer = true)
+    {
+        SpawnMoney(Settings.PacksPerServe, point);
+        OnPaid?.Invoke(PaymentKind.Serve, Settings.PacksPerServe * Settings.PackValue, byPlayer);
+    }
 
     /// <summary>What a visitor leaves after a film, a meal or a game.</summary>
-    public void PayForVisit(Customer customer) => SpawnMoney(Settings.PacksPerVisit, customer);
+    public void PayForVisit(Customer customer)
+    {
+        SpawnMoney(Settings.PacksPerVisit, customer);
+        OnPaid?.Invoke(PaymentKind.Visit, Settings.PacksPerVisit * Settings.PackValue, false);
+    }
 
     /// <summary>Thrown money from a visitor.</summary>
     public void SpawnMoney(int count, Customer customer)

@@ -76,6 +76,16 @@ public sealed class Wallet : Behaviour
         OnMoneyAdd?.Invoke(count);
     }
 
+    /// <summary>Adds a sum already counted out (earnings while away): double money does not double it again.</summary>
+    public void AddPayout(int count)
+    {
+        if (count <= 0) return;
+        _moneyValue = (int)Math.Min(int.MaxValue, (long)_moneyValue + count);
+        UpdateTextValue();
+        OnMoneyChange?.Invoke(_moneyValue);
+        OnMoneyAdd?.Invoke(count);
+    }
+
     /// <summary>Takes the price if the money covers it; otherwise changes nothing.</summary>
     public bool Buy(int price)
     {

@@ -13,6 +13,9 @@ public sealed record GameOptions
     /// <summary>The scene boot opens instead of the game scene; null for the game scene.</summary>
     public string? StartScene { get; init; }
 
+    /// <summary>Pretends this many seconds went by since the last play (tests and headless runs); null reads the wall clock.</summary>
+    public double? AwaySeconds { get; init; }
+
     /// <summary>
     /// Motion that is only for the eye (walkers stepping round each other) is played: on in the window, off for
     /// headless runs and tests, whose results it never changes.

@@ -1,5 +1,6 @@
 using Marquee.Game.Building;
 using Marquee.Game.Level;
+using Marquee.Game.Money;
 using Marquee.Game.Offers;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
@@ -28,6 +29,7 @@ public static class GameStartup
         GameReport.Contribute(engine, "workers", Workers.WorkerReport.Collect);
         GameReport.Contribute(engine, "upgrades", static e => [new("upgradeLevels", UpgradeController.ReportLevels(e))]);
         GameReport.Contribute(engine, "tutorial", static e => TutorialReport.Collect(e));
+        GameReport.Contribute(engine, "away", static e => AwayEarnings.Report(e));
         if (GameOptions.For(engine).Autoplay) AutoPlayer.Attach(engine);
         engine.LoadSceneNow(BootScene.SceneName);
     }

@@ -44,6 +44,7 @@ public static class Sprites
     public const string Seat = "seat";
     public const string Bubble = "bubble";
     public const string Panel = "panel";
+    public const string Stats = "stats";
     /// <summary>A rounded outline around a highlighted button.</summary>
     public const string Frame = "frame";
     public const string Speed = "speed";

@@ -117,6 +117,16 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
     public List<IStack> GetTrash() => _trashTransforms;
 
+    /// <summary>
+    /// A hall taken away (the level's cinema replaced by the next) takes the trash still lying in it along: it lies at
+    /// the scene's root, and in the next cinema it would lie where no hall is open, out of everybody's reach.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var piece in _trashTransforms)
+            if (Alive.Is(piece) && piece.CanPickUp()) Engine.Destroy(piece.SceneObject);
+    }
+
     /// <summary>Gives the visitor the next chair. A running or dirty hall (or a full one) refuses it: false.</summary>
     public bool PassSingleClient(Customer customer)
     {

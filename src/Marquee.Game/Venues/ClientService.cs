@@ -152,7 +152,7 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         _worker?.PushButtonAnimation();
         _queue.RemoveClientFromQueue(head);
         if (Alive.Is(_moneySpawnController) && _moneySpawnPoint != null)
-            _moneySpawnController!.PayForServe(_moneySpawnPoint);
+            _moneySpawnController!.PayForServe(_moneySpawnPoint, _isPlayer);
         head.Served();
         AudioManager.For(Engine)?.MakeSaleSound(_serveType, _isPlayer);
         if (_isPlayer) VibrationsManager.For(Engine)?.MakeBigVibration();

@@ -8,6 +8,11 @@ namespace Marquee.Game.Workers;
 /// </summary>
 public static class WorkerReport
 {
+    /// <summary>The report's <c>workersHired</c>, which the statistics panel shows too.</summary>
+    public static int Hired(Engine engine) => engine.FindObjectOfType<StaffTally>() is { } tally
+        ? tally.Hired
+        : engine.FindObjectsOfType<Worker>().Count(static w => w.IsWorking);
+
     public static IEnumerable<KeyValuePair<string, object?>> Collect(Engine engine)
     {
         var tasks = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -11,12 +11,13 @@ public sealed class EngineServices
     public IPublisherKit PublisherKit { get; init; } = new LocalPublisherKit();
     public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
     public IBrowser Browser { get; init; } = new NoBrowser();
+    public IWallClock WallClock { get; init; } = new ManualWallClock();
     public int Seed { get; init; } = 1;
 
     /// <summary>The same services with another seed.</summary>
     public EngineServices WithSeed(int seed) => new()
     {
         Preferences = Preferences, Log = Log, Joystick = Joystick, Audio = Audio, Vibration = Vibration,
-        PublisherKit = PublisherKit, Analytics = Analytics, Browser = Browser, Seed = seed,
+        PublisherKit = PublisherKit, Analytics = Analytics, Browser = Browser, WallClock = WallClock, Seed = seed,
     };
 }

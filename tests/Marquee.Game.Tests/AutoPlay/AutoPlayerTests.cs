@@ -214,7 +214,8 @@ public class AutoPlayerTests
         Assert.Equal(5, report["money"]);
         Assert.Equal(
             new[] { "gameSeconds", "money", "moneyEarned", "progressionBatch", "zonesBought", "visitorsArrived", "visitorsServed",
-                "visitorsLeft", "filmsShown", "cafeMeals", "arcadeGames", "trashWaiting", "visitorsStuck" },
+                "visitorsLeft", "filmsShown", "cafeMeals", "arcadeGames", "trashWaiting", "visitorsStuck", "timeline",
+                "purchases", "wholePlanSeconds", "cinemaPlanSeconds" },
             report.Keys);
     }
 }

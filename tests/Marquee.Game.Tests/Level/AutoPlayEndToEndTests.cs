@@ -42,11 +42,9 @@ public class AutoPlayEndToEndTests
         // the plan is followed: a zone of a later batch is never bought before one of an earlier batch
         Assert.True(bought.Count >= 5, why);
         Assert.Equal(bought.Order(), bought);
-        // the first cinema is bought out and won well inside the twenty minutes; play goes on in the second
-        Assert.Equal(plan.BuyPlan.Sum(b => b.Plan.Length), bought.Count);
-        Assert.True(run.World.Prefs.GetInt("LEVEL1", 1) >= 2, why);
-        // the first cinema's staff zones come before its win, so the second is a batch or so into its plan
-        Assert.True(run.Count("progressionBatch") >= 1, why);
+        // the whole plan asks for most of an hour: twenty minutes buy a good part of it, not all
+        Assert.True(bought.Count < plan.BuyPlan.Sum(b => b.Plan.Length), why);
+        Assert.True(run.Count("progressionBatch") >= 4, why);
         Assert.True(run.Count("moneyEarned") > 1000, why);
         Assert.True(run.Count("visitorsServed") >= 60, why);
         Assert.True(run.Count("filmsShown") >= 10, why);

@@ -13,11 +13,15 @@ internal sealed class CinemaProfile(string prefix) : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Opens the store and the cinema and plays half a second, so that everything has woken.</summary>
-    public TestWorld Start(out FilePreferences prefs)
+    /// <summary>
+    /// Opens the store and the cinema and plays half a second, so that everything has woken; the zones named are bought
+    /// in the profile first.
+    /// </summary>
+    public TestWorld Start(out FilePreferences prefs, params string[] bought)
     {
         Directory.CreateDirectory(_folder);
         prefs = new FilePreferences(_folder, new MemoryLog(), () => new DateTime(2026, 12, 23));
+        foreach (var zone in bought) prefs.SetInt(zone, 1);
         var world = new TestWorld(prefs: prefs);
         CinemaStart.Open(world);
         world.Run(0.5);

@@ -15,7 +15,8 @@ public sealed class CinemaUpgradeTests : IDisposable
 
     public void Dispose() => _profile.Dispose();
 
-    private TestWorld Start(out FilePreferences prefs) => _profile.Start(out prefs);
+    /// <summary>The cinema with its upgrade spot bought.</summary>
+    private TestWorld Start(out FilePreferences prefs) => _profile.Start(out prefs, CinemaDesign.UpgradesZoneKey);
 
     private static int Line(UpgradeType type) => Array.FindIndex(CinemaDesign.UpgradeLines, l => l.Type == type);
 

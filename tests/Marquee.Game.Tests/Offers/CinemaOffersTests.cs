@@ -13,7 +13,10 @@ public class CinemaOffersTests
     [Fact]
     public void In_the_cinema_the_double_money_zone_by_the_entrance_doubles_money_for_a_minute()
     {
-        var world = new TestWorld();
+        // the zone comes with a batch of the plan
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("progression", CinemaDesign.X2ZoneFromBatch);
+        var world = new TestWorld(prefs: prefs);
         SceneCatalog.RegisterAll(world.Engine);
         world.Engine.LoadSceneNow(CinemaScene.SceneName);
         world.Run(1.0);
@@ -48,6 +51,26 @@ public class CinemaOffersTests
     }
 
     [Fact]
+    public void The_double_money_zone_comes_into_the_cinema_with_its_batch_of_the_plan()
+    {
+        var world = new TestWorld();
+        SceneCatalog.RegisterAll(world.Engine);
+        world.Engine.LoadSceneNow(CinemaScene.SceneName);
+        world.Run(1.0);
+        var zone = world.Engine.FindObjectOfType<X2Zone>(includeInactive: true)!;
+        Assert.False(zone.SceneObject.ActiveSelf);
+        var plan = world.Engine.FindObjectOfType<Marquee.Game.Building.ProgressionController>()!;
+        while (plan.CurrentProgressionNum < CinemaDesign.X2ZoneFromBatch)
+        {
+            // buy the batch on show, as standing in its zones would
+            foreach (var open in plan.BuyPlan[plan.CurrentProgressionNum].Plan.Where(z => z.IsActiveAndEnabled && !z.IsBought()).ToList()) open.Buy();
+        }
+        world.Run(1.5);
+        Assert.True(zone.SceneObject.ActiveSelf);
+        Assert.True(zone.IsActive);
+    }
+
+    [Fact]
     public void In_a_first_play_the_cinema_offers_nothing_until_the_tutorial_is_done()
     {
         var world = new TestWorld(tutorial: true);
@@ -58,7 +81,7 @@ public class CinemaOffersTests
         var ads = engine.FindObjectOfType<ADSController>()!;
         Assert.True(ads.HasTutorial);
         Assert.False(ads.CanShowRewardedAD());
-        Assert.False(engine.FindObjectOfType<X2Zone>()!.IsActive);
+        Assert.False(engine.FindObjectOfType<X2Zone>(includeInactive: true)!.IsActive);
         ads.TrashADPercentChance = 100;
         ads.TryMakeTrashOffer();
         Assert.False(ads.IsTrashOfferOpen);

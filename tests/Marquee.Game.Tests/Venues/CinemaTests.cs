@@ -120,6 +120,25 @@ public class CinemaTests
     }
 
     [Fact]
+    public void AHallTakenAwayTakesTheTrashStillLyingInItAlong()
+    {
+        var w = new TestWorld();
+        var hall = BuildHall(w, chairs: 1, trash: 2, points: 3, out _);
+        hall._waitForSits = 0f;
+        hall._filmLenght = 0.5f;
+        Fill(w, hall, 1);
+        w.Run(3.0, Frame);
+        var pieces = hall.GetTrash().ToList();
+        Assert.Equal(2, pieces.Count);
+        // one piece is carried away already; the hall is then replaced, as the next level's cinema replaces the last
+        pieces[0].pickedUp = true;
+        w.Engine.Destroy(hall.SceneObject);
+        w.Step(Frame);
+        Assert.False(pieces[0].IsDestroyed);
+        Assert.True(pieces[1].IsDestroyed);
+    }
+
+    [Fact]
     public void RunningOrDirtyHallRefusesAndTheLastPieceReopensIt()
     {
         var w = new TestWorld();

@@ -9,9 +9,14 @@ using Marquee.Game.Workers;
 
 namespace Marquee.Game.Level;
 
-/// <summary>A purchase zone of the plan: where it lies, what it costs and which stations it brings in.</summary>
+/// <summary>
+/// A purchase zone of the plan: where it lies, what it costs and which stations it brings in; its kind, and for a worker
+/// the station it works at, which an earlier batch must have sold (or the cinema have from the start).
+/// </summary>
 public sealed record ZoneDesign(string Key, string Description, int Cost, Vector3 Position, params string[] Reveals)
 {
+    public ZoneKind Kind { get; init; } = ZoneKind.Stand;
+    public string? Serves { get; init; }
     /// <summary>The zone's patch where it differs from <see cref="CinemaDesign.ZoneSize"/> (zones standing close together).</summary>
     public Vector2? Size { get; init; }
 }
@@ -110,9 +115,17 @@ public static class CinemaDesign
     private static Vector3 BeforeArcadeMachine(int index) =>
         ArcadeArea + new Vector3(Arcade.FirstMachineX + index * Arcade.MachineSpacing, 0f, Arcade.MachinesZ - 1.9f);
 
+    /// <summary>
+    /// Hired staff keep earning while the game is closed: the average of the last ten minutes' staff income, for at
+    /// most eight hours away; an absence under a minute (a restart) pays nothing.
+    /// </summary>
+    public static readonly AwayDesign Away = new() { RateMinutes = 10, CapHours = 8, MinAwaySeconds = 60, MaxRatePerMinute = 100_000, StampSeconds = 10f };
+
     // adverts: the double-money zone west of the entrance, the trash and trailer offers' chance in percent, and the
     // rewarded pick-ups (their spots along the carpet, a money pick-up's share of the money held and least value)
     public static readonly Vector3 X2ZoneAt = new(-3.6f, 0f, -6.6f);
+    /// <summary>The double-money zone comes into the cinema when the plan reaches this batch, once play is under way.</summary>
+    public const int X2ZoneFromBatch = 2;
     public const float X2ZoneRadius = 1.0f;
     public const int TrashOfferChance = 25;
     public static readonly Vector3[] RewardedSpots = { new(-3.4f, 0f, 0.6f), new(3.4f, 0f, 0.6f) };
@@ -123,6 +136,7 @@ public static class CinemaDesign
     public const string ColaCounterKey = "ColaCounter", ColaMachineA = "ColaMachineA", ColaMachineB = "ColaMachineB";
     public const string PopcornCounterKey = "PopcornCounter", PopcornMachineA = "PopcornMachineA", PopcornMachineB = "PopcornMachineB";
     public const string HallB = "HallB", HallC = "HallC", BinB = "BinB";
+    public const string UpgradeSpotKey = "UpgradeSpot", UpgradesZoneKey = "zone_upgrades";
 
     // staff: each stands by the station it works at until its zone hires it; the usher by the halls' doors
     public const string BinA = "BinA";
@@ -146,42 +160,54 @@ public static class CinemaDesign
     };
 
     /// <summary>
-    /// The purchase plan, batch by batch; prices rise from batch to batch. A counter always comes with a machine that
-    /// makes its goods: a counter alone would fill its line with visitors nobody can serve.
+    /// The purchase plan, batch by batch: each batch opens when the one before is bought out, so there is always a next
+    /// goal on the floor. Prices rise with the income of the moment: each asks about two to three minutes of what the
+    /// cinema earns by then, never more than four. A counter always comes with a machine that makes its goods (a counter
+    /// alone would fill its line with visitors nobody can serve), and a worker comes after the station it works at.
     /// </summary>
     public static readonly ZoneDesign[][] Batches =
     {
+        // the cola stand the tutorial teaches with: given as bought when the tutorial starts
         new[] { new ZoneDesign("zone_cola_stand", "Cola stand", 100, ColaCounterAt, ColaCounterKey, ColaMachineA) },
-        new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 250, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
+        // the second stand: visitors who want popcorn stop waiting at the cola stand, and every visitor buys twice
+        new[] { new ZoneDesign("zone_popcorn_stand", "Popcorn stand", 200, PopcornCounterAt, PopcornCounterKey, PopcornMachineA) },
+        // the upgrade spot: walking, machines and the stack get better, so the first loop runs faster
+        new[] { new ZoneDesign(UpgradesZoneKey, "Upgrades", 300, UpgradeSpot, UpgradeSpotKey) { Kind = ZoneKind.Upgrades } },
+        // a second hall doubles the seats, and a bin on its side of the lobby shortens the walk with its trash
         new[]
         {
-            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB),
-            new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB),
+            new ZoneDesign("zone_hall_b", "Hall 2", 450, new(0f, 0f, 6.7f), HallB) { Kind = ZoneKind.Hall },
+            new ZoneDesign("zone_bin_b", "Trash bin", 450, BinBAt, BinB) { Kind = ZoneKind.Bin },
         },
-        new[] { new ZoneDesign("zone_cafe", "Cafe", 500, CafeArea, CafeKey, BurgerMachineKey) },
-        new[] { new ZoneDesign("zone_arcade", "Arcade", 550, ArcadeArea, ArcadeKey, ArcadeMachine0) },
+        // the cafe: after the film a visitor may eat, and pays again
+        new[] { new ZoneDesign("zone_cafe", "Cafe", 600, CafeArea, CafeKey, BurgerMachineKey) { Kind = ZoneKind.Cafe } },
+        // the first worker sells the tickets: the player is free for the stands, and the cinema earns while closed
+        new[] { new ZoneDesign("zone_worker_tickets", "Ticket seller", 750, TicketSellerAt, TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" } },
+        // second machines: goods wait for the player instead of the player for the goods
         new[]
         {
-            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 575, BeforeArcadeMachine(1), ArcadeMachine1) { Size = ArcadeMachineZoneSize },
-            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 575, BeforeArcadeMachine(2), ArcadeMachine2) { Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_cola_machine_b", "Cola machine", 900, ColaMachineBAt, ColaMachineB) { Kind = ZoneKind.Machine },
+            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 900, PopcornMachineBAt, PopcornMachineB) { Kind = ZoneKind.Machine },
         },
+        // the arcade room with its first machine: another place to pay after the film
+        new[] { new ZoneDesign("zone_arcade", "Arcade", 1000, ArcadeArea, ArcadeKey, ArcadeMachine0) { Kind = ZoneKind.Arcade } },
+        // a cola worker keeps the cola stand going on its own
+        new[] { new ZoneDesign("zone_worker_cola", "Cola worker", 1000, ColaWorkerAt, ColaWorker) { Kind = ZoneKind.Worker, Serves = ColaCounterKey } },
+        // a third hall: the lobby now fills faster than one player can serve it
+        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1350, new(8f, 0f, 6.7f), HallC) { Kind = ZoneKind.Hall } },
+        // a popcorn worker: both stands run themselves and the player cleans, collects and builds
+        new[] { new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1350, PopcornWorkerAt, PopcornWorker) { Kind = ZoneKind.Worker, Serves = PopcornCounterKey } },
+        // two more arcade machines: more visitors play after their film
         new[]
         {
-            new ZoneDesign("zone_cola_machine_b", "Cola machine", 600, ColaMachineBAt, ColaMachineB),
-            new ZoneDesign("zone_popcorn_machine_b", "Popcorn machine", 600, PopcornMachineBAt, PopcornMachineB),
+            new ZoneDesign("zone_arcade_machine_1", "Arcade machine", 1900, BeforeArcadeMachine(1), ArcadeMachine1) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
+            new ZoneDesign("zone_arcade_machine_2", "Arcade machine", 1900, BeforeArcadeMachine(2), ArcadeMachine2) { Kind = ZoneKind.ArcadeMachine, Size = ArcadeMachineZoneSize },
         },
-        new[]
-        {
-            new ZoneDesign("zone_worker_tickets", "Ticket seller", 1000, TicketSellerAt, TicketSeller),
-            new ZoneDesign("zone_worker_cola", "Cola worker", 1000, ColaWorkerAt, ColaWorker),
-            new ZoneDesign("zone_worker_popcorn", "Popcorn worker", 1000, PopcornWorkerAt, PopcornWorker),
-        },
-        new[] { new ZoneDesign("zone_hall_c", "Hall 3", 1500, new(8f, 0f, 6.7f), HallC) },
-        new[]
-        {
-            new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 1500, CleanerAAt, CleanerA),
-            new ZoneDesign("zone_worker_usher", "Usher", 1500, UsherAt, Usher),
-            new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 1500, CleanerBAt, CleanerB),
-        },
+        // a cleaner takes the halls' trash to the first bin: films start again without the player
+        new[] { new ZoneDesign("zone_worker_cleaner_a", "Cleaner", 2000, CleanerAAt, CleanerA) { Kind = ZoneKind.Worker, Serves = BinA } },
+        // an usher starts the films of halls that wait for their last seats
+        new[] { new ZoneDesign("zone_worker_usher", "Usher", 2200, UsherAt, Usher) { Kind = ZoneKind.Worker, Serves = "HallA" } },
+        // the second cleaner, by the second bin: the whole cinema runs by itself
+        new[] { new ZoneDesign("zone_worker_cleaner_b", "Cleaner", 2300, CleanerBAt, CleanerB) { Kind = ZoneKind.Worker, Serves = BinB } },
     };
 }

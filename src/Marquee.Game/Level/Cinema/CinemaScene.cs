@@ -107,6 +107,9 @@ public sealed class CinemaScene : ISceneDefinition
         var camera = LevelKit.FollowCamera(scene, rig, cinema.PlayerStart, D.CameraOffset, D.CameraPitch);
         camera.GetComponent<Camera>()!.KeepWidthAspect = D.CameraKeepsWidthFor;
         Adverts(scene, managers);
+        // the upgrade spot is a station of the plan, bought like a stand
+        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+        stations[D.UpgradeSpotKey] = scene.Engine.FindObjectOfType<SingleUpgradeZone>()!.SceneObject;
 
         var staff = new Dictionary<string, Worker>(StringComparer.Ordinal);
         foreach (var design in cinema.Staff)
@@ -143,7 +146,9 @@ public sealed class CinemaScene : ISceneDefinition
             batches.Add(new SinglePlan(zones.ToArray()));
         }
         plan.BuyPlan = batches.ToArray();
-        UpgradePanelBuilder.Build(scene, D.UpgradeLines, D.UpgradeSpot);
+
+        StaffAway(scene, managers);
+        StatsPanel.Build(scene);
 
         if (cinema.HasTutorial)
         {
@@ -193,7 +198,19 @@ public sealed class CinemaScene : ISceneDefinition
         var ads = managers.AddComponent<ADSController>();
         ads.Setup(D.TrashOfferChance, RewardedCollectableModels.Template, spots, D.RewardedMoneyShare, D.MinRewardedMoney, D.RideSeconds);
         OfferPanels.Build(scene, ads);
-        X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
+        var x2 = X2ZoneModel.Build(scene, D.X2ZoneAt, D.X2ZoneRadius);
+        var reveal = managers.AddComponent<BatchReveal>();
+        reveal.Target = x2.SceneObject;
+        reveal.FromBatch = D.X2ZoneFromBatch;
+    }
+
+    /// <summary>The staff's income meter and what they earn while the game is closed, with its panel.</summary>
+    private static void StaffAway(Scene scene, SceneObject managers)
+    {
+        managers.AddComponent<StaffIncome>().Design = D.Away;
+        var away = managers.AddComponent<AwayEarnings>();
+        away.Design = D.Away;
+        AwayPanel.Build(scene, away);
     }
 
     private static void RoomVolume(Scene scene, Transform hall, CameraState view, float hallDepth)

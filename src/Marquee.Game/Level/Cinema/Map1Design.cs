@@ -44,7 +44,7 @@ public static class Map1Design
         ],
     };
 
-    /// <summary>The cafe and the arcade stand where they stand in the first cinema, at this cinema's prices.</summary>
+    /// <summary>The cafe, the arcade and the upgrade spot stand where they stand in the first cinema, at this cinema's prices.</summary>
     private static ZoneDesign FirstCinemas(string key, int cost) =>
         CinemaDesign.Batches.SelectMany(b => b).Single(z => z.Key == key) with { Cost = cost };
 
@@ -72,39 +72,42 @@ public static class Map1Design
             new(PopcornMachineC, ItemsType.Popcorn, new(6.2f, 0f, 6.6f)),
         ],
         Bins = [new("BinA", new(-14.6f, 0f, 8.6f)), new(BinB, new(14.6f, 0f, 8.6f)), new(BinC, new(0f, 0f, 8.8f))],
+        // the Marquee's plan at the Grand's size: the same kinds of zone in the same order, priced for a player who
+        // arrives with the Marquee's takings and plays on with its upgrades
         Batches =
         [
             [new("zone_cola_stand", "Cola stand", 300, ColaCounterAt, CinemaDesign.ColaCounterKey, ColaMachineA)],
             [new("zone_popcorn_stand", "Popcorn stand", 600, PopcornCounterAt, CinemaDesign.PopcornCounterKey, PopcornMachineA)],
+            [FirstCinemas(CinemaDesign.UpgradesZoneKey, 650)],
             [
-                new("zone_hall_b", "Hall 2", 900, new(-4f, 0f, LobbyMaxZ - 1.3f), HallB),
-                new("zone_bin_b", "Trash bin", 700, new(14.6f, 0f, 8.6f), BinB),
+                new("zone_hall_b", "Hall 2", 750, new(-4f, 0f, LobbyMaxZ - 1.3f), HallB) { Kind = ZoneKind.Hall },
+                new("zone_bin_b", "Trash bin", 700, new(14.6f, 0f, 8.6f), BinB) { Kind = ZoneKind.Bin },
             ],
-            [FirstCinemas("zone_cafe", 1100)],
-            [FirstCinemas("zone_arcade", 1200)],
-            [FirstCinemas("zone_arcade_machine_1", 1250), FirstCinemas("zone_arcade_machine_2", 1250)],
+            [FirstCinemas("zone_cafe", 950)],
+            [FirstCinemas("zone_arcade", 900)],
+            [FirstCinemas("zone_arcade_machine_1", 900), FirstCinemas("zone_arcade_machine_2", 900)],
             [
-                new("zone_cola_machine_b", "Cola machine", 1000, new(-10.8f, 0f, 6.6f), ColaMachineB),
-                new("zone_popcorn_machine_b", "Popcorn machine", 1000, new(10.8f, 0f, 6.6f), PopcornMachineB),
-            ],
-            [
-                new("zone_hall_c", "Hall 3", 1800, new(4f, 0f, LobbyMaxZ - 1.3f), HallC),
-                new("zone_bin_c", "Trash bin", 1200, new(0f, 0f, 8.8f), BinC),
+                new("zone_cola_machine_b", "Cola machine", 900, new(-10.8f, 0f, 6.6f), ColaMachineB) { Kind = ZoneKind.Machine },
+                new("zone_popcorn_machine_b", "Popcorn machine", 900, new(10.8f, 0f, 6.6f), PopcornMachineB) { Kind = ZoneKind.Machine },
             ],
             [
-                new("zone_cola_machine_c", "Cola machine", 1600, new(-6.2f, 0f, 6.6f), ColaMachineC),
-                new("zone_popcorn_machine_c", "Popcorn machine", 1600, new(6.2f, 0f, 6.6f), PopcornMachineC),
+                new("zone_hall_c", "Hall 3", 1200, new(4f, 0f, LobbyMaxZ - 1.3f), HallC) { Kind = ZoneKind.Hall },
+                new("zone_bin_c", "Trash bin", 1000, new(0f, 0f, 8.8f), BinC) { Kind = ZoneKind.Bin },
             ],
             [
-                new("zone_worker_tickets", "Ticket seller", 2000, TicketSellerAt, CinemaDesign.TicketSeller),
-                new("zone_worker_cola", "Cola worker", 2000, ColaWorkerAt, CinemaDesign.ColaWorker),
-                new("zone_worker_popcorn", "Popcorn worker", 2000, PopcornWorkerAt, CinemaDesign.PopcornWorker),
+                new("zone_cola_machine_c", "Cola machine", 1150, new(-6.2f, 0f, 6.6f), ColaMachineC) { Kind = ZoneKind.Machine },
+                new("zone_popcorn_machine_c", "Popcorn machine", 1150, new(6.2f, 0f, 6.6f), PopcornMachineC) { Kind = ZoneKind.Machine },
             ],
-            [new("zone_hall_d", "Hall 4", 3000, new(12f, 0f, LobbyMaxZ - 1.3f), HallD)],
             [
-                new("zone_worker_cleaner_a", "Cleaner", 3000, CleanerAAt, CinemaDesign.CleanerA),
-                new("zone_worker_usher", "Usher", 3000, UsherAt, CinemaDesign.Usher),
-                new("zone_worker_cleaner_b", "Cleaner", 3000, CleanerBAt, CinemaDesign.CleanerB),
+                new("zone_worker_tickets", "Ticket seller", 1250, TicketSellerAt, CinemaDesign.TicketSeller) { Kind = ZoneKind.Worker, Serves = "TicketCounter" },
+                new("zone_worker_cola", "Cola worker", 1250, ColaWorkerAt, CinemaDesign.ColaWorker) { Kind = ZoneKind.Worker, Serves = CinemaDesign.ColaCounterKey },
+                new("zone_worker_popcorn", "Popcorn worker", 1250, PopcornWorkerAt, CinemaDesign.PopcornWorker) { Kind = ZoneKind.Worker, Serves = CinemaDesign.PopcornCounterKey },
+            ],
+            [new("zone_hall_d", "Hall 4", 2200, new(12f, 0f, LobbyMaxZ - 1.3f), HallD) { Kind = ZoneKind.Hall }],
+            [
+                new("zone_worker_cleaner_a", "Cleaner", 2200, CleanerAAt, CinemaDesign.CleanerA) { Kind = ZoneKind.Worker, Serves = "BinA" },
+                new("zone_worker_usher", "Usher", 2200, UsherAt, CinemaDesign.Usher) { Kind = ZoneKind.Worker, Serves = "HallA" },
+                new("zone_worker_cleaner_b", "Cleaner", 2200, CleanerBAt, CinemaDesign.CleanerB) { Kind = ZoneKind.Worker, Serves = BinB },
             ],
         ],
         Staff =
