@@ -50,33 +50,17 @@ public static class GameInterface
         return o;
     }
 
-    private static T Widget<T>(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
-    {
-        var w = scene.CreateObject(name, parent).AddComponent<T>();
-        w.Anchor = anchor;
-        w.Pivot = pivot;
-        w.Offset = offset;
-        w.Size = size;
-        return w;
-    }
-
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     private static UIText Text(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size, float fontSize, string text = "", TextAlign align = TextAlign.Center)
     {
-        var t = Widget<UIText>(scene, parent, name, Centre, Centre, offset, size);
+        var t = PanelParts.Add<UIText>(scene, parent, name, offset, size);
         t.FontSize = fontSize;
         t.Text = text;
         t.Align = align;
         return t;
     }
 
-    private static UIImage Image(Scene scene, Transform parent, string name, string sprite, Vector2 offset, Vector2 size)
-    {
-        var i = Widget<UIImage>(scene, parent, name, Centre, Centre, offset, size);
-        i.Sprite = sprite;
-        return i;
-    }
+    private static UIImage Image(Scene scene, Transform parent, string name, string sprite, Vector2 offset, Vector2 size) =>
+        PanelParts.Image(scene, parent, name, sprite, offset, size);
 
     private static Animator Panel(Scene scene, Transform canvas, string name)
     {
@@ -88,12 +72,12 @@ public static class GameInterface
     private static void BuildHud(Scene scene, UIController ui)
     {
         var hud = Canvas(scene, "InterfaceHud", HudOrder);
-        var gear = Widget<UIButton>(scene, hud.Transform, "SettingsButton", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 18f), new Vector2(68f, 68f));
+        var gear = PanelParts.Add<UIButton>(scene, hud.Transform, "SettingsButton", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 18f), new Vector2(68f, 68f));
         gear.Sprite = Sprites.Settings;
-        var esc = Widget<UIText>(scene, hud.Transform, "SettingsKey", new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-54f, 88f), new Vector2(68f, 22f));
+        var esc = PanelParts.Add<UIText>(scene, hud.Transform, "SettingsKey", new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-54f, 88f), new Vector2(68f, 22f));
         esc.FontSize = 16f;
         esc.Text = "Esc";
-        var version = Widget<UIText>(scene, hud.Transform, "VersionText", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -8f), new Vector2(200f, 20f));
+        var version = PanelParts.Add<UIText>(scene, hud.Transform, "VersionText", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -8f), new Vector2(200f, 20f));
         version.FontSize = 14f;
         version.Align = TextAlign.Right;
         ui._settingsButton = gear;
@@ -104,12 +88,12 @@ public static class GameInterface
     {
         var canvas = Canvas(scene, "WalkHintCanvas", HudOrder);
         var panel = Panel(scene, canvas.Transform, "WalkHint");
-        var back = Widget<UIImage>(scene, panel.Transform, "Back", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 76f));
+        var back = PanelParts.Add<UIImage>(scene, panel.Transform, "Back", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 76f));
         back.Sprite = Sprites.Panel;
         back.Color = new Color(0f, 0f, 0f, 0.55f);
-        var hand = Widget<UIImage>(scene, panel.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-214f, -48f), new Vector2(60f, 60f));
+        var hand = PanelParts.Add<UIImage>(scene, panel.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-214f, -48f), new Vector2(60f, 60f));
         hand.Sprite = Sprites.Hand;
-        var text = Widget<UIText>(scene, panel.Transform, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(30f, -52f), new Vector2(420f, 52f));
+        var text = PanelParts.Add<UIText>(scene, panel.Transform, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(30f, -52f), new Vector2(420f, 52f));
         text.FontSize = 30f;
         text.Text = WalkHintText;
         ui._walkTutorial = panel;
@@ -120,14 +104,14 @@ public static class GameInterface
         var canvas = Canvas(scene, "RewardSliderCanvas", SliderOrder);
         var panel = Panel(scene, canvas.Transform, "RewardSlider");
         var top = new Vector2(0.5f, 0f);
-        var back = Widget<UIImage>(scene, panel.Transform, "Back", top, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(420f, 76f));
+        var back = PanelParts.Add<UIImage>(scene, panel.Transform, "Back", top, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(420f, 76f));
         back.Sprite = Sprites.Panel;
         back.Color = new Color(0f, 0f, 0f, 0.55f);
-        var picture = Widget<UIImage>(scene, panel.Transform, "Picture", top, new Vector2(0.5f, 0f), new Vector2(-168f, 24f), new Vector2(64f, 64f));
-        var slider = Widget<UISlider>(scene, panel.Transform, "Slider", top, new Vector2(0.5f, 0f), new Vector2(-10f, 46f), new Vector2(220f, 22f));
+        var picture = PanelParts.Add<UIImage>(scene, panel.Transform, "Picture", top, new Vector2(0.5f, 0f), new Vector2(-168f, 24f), new Vector2(64f, 64f));
+        var slider = PanelParts.Add<UISlider>(scene, panel.Transform, "Slider", top, new Vector2(0.5f, 0f), new Vector2(-10f, 46f), new Vector2(220f, 22f));
         slider.FillColor = Color.FromHex(0xFFD23F);
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.25f);
-        var time = Widget<UIText>(scene, panel.Transform, "Time", top, new Vector2(0.5f, 0f), new Vector2(150f, 32f), new Vector2(90f, 48f));
+        var time = PanelParts.Add<UIText>(scene, panel.Transform, "Time", top, new Vector2(0.5f, 0f), new Vector2(150f, 32f), new Vector2(90f, 48f));
         time.FontSize = 34f;
         time.Text = "0:00";
         ui._rewardedSliderAnimator = panel;
@@ -148,13 +132,13 @@ public static class GameInterface
         name.Color = Color.FromHex(0xFFE58A);
         var picture = Image(scene, panel.Transform, "Picture", "", new Vector2(0f, -70f), new Vector2(130f, 130f));
         var text = Text(scene, panel.Transform, "RewardText", new Vector2(0f, 30f), new Vector2(400f, 44f), 34f);
-        var accept = Widget<UIButton>(scene, panel.Transform, "Accept", Centre, Centre, new Vector2(0f, 100f), new Vector2(300f, 58f));
+        var accept = PanelParts.Add<UIButton>(scene, panel.Transform, "Accept", new Vector2(0f, 100f), new Vector2(300f, 58f));
         accept.Color = GoColor;
         accept.Key = ButtonKey.Submit;
         var video = Image(scene, accept.Transform, "Video", Sprites.Video, new Vector2(-112f, 100f), new Vector2(40f, 40f));
         video.Color = Ink;
         Text(scene, accept.Transform, "Label", new Vector2(22f, 100f), new Vector2(220f, 40f), 28f, AcceptText);
-        var decline = Widget<UIButton>(scene, panel.Transform, "Close", Centre, Centre, new Vector2(0f, 160f), new Vector2(220f, 44f));
+        var decline = PanelParts.Add<UIButton>(scene, panel.Transform, "Close", new Vector2(0f, 160f), new Vector2(220f, 44f));
         decline.Color = StopColor;
         decline.Key = ButtonKey.Cancel;
         Image(scene, decline.Transform, "Cross", Sprites.Close, new Vector2(-80f, 160f), new Vector2(28f, 28f));
@@ -175,7 +159,7 @@ public static class GameInterface
         float height = listHeight + 190f;
         var canvas = Canvas(scene, "SettingsCanvas", SettingsOrder, fitHeight: height + 20f);
         var panel = Panel(scene, canvas.Transform, "SettingsPanel");
-        var dim = Widget<UIImage>(scene, panel.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(-2000f, -2000f), new Vector2(6000f, 6000f));
+        var dim = PanelParts.Add<UIImage>(scene, panel.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(-2000f, -2000f), new Vector2(6000f, 6000f));
         dim.Color = new Color(0.07f, 0.05f, 0.1f, 0.6f);
         dim.RaycastTarget = true;
         Image(scene, panel.Transform, "Back", Sprites.Panel, Vector2.Zero, new Vector2(MenuWidth, height));
@@ -202,7 +186,7 @@ public static class GameInterface
     private static SettingsRowView Row(Scene scene, Transform panel, SettingsRow row, UIController ui)
     {
         float w = MenuWidth - 60f;
-        var button = Widget<UIButton>(scene, panel, row.Id, Centre, Centre, Vector2.Zero, new Vector2(w, RowHeight));
+        var button = PanelParts.Add<UIButton>(scene, panel, row.Id, Vector2.Zero, new Vector2(w, RowHeight));
         button.Color = row.Id switch { SettingsRow.Resume => GoColor, SettingsRow.Quit => StopColor, _ => RowColor };
         var t = button.Transform;
         UIImage? toggle = null;
@@ -214,7 +198,7 @@ public static class GameInterface
         UISlider? volume = null;
         if (row.Kind == SettingsRowKind.Volume)
         {
-            volume = Widget<UISlider>(scene, t, "Volume", Centre, Centre, new Vector2(w * 0.5f - 160f, 0f), new Vector2(170f, 14f));
+            volume = PanelParts.Add<UISlider>(scene, t, "Volume", new Vector2(w * 0.5f - 160f, 0f), new Vector2(170f, 14f));
             volume.Interactable = true;
             volume.FillColor = Color.FromHex(0xE3B34A);
             volume.BackgroundColor = Color.FromHex(0x2E2440);

@@ -20,6 +20,14 @@ public static class PanelParts
     public static T Add<T>(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size) where T : Widget, new() =>
         Place(scene.CreateObject(name, parent).AddComponent<T>(), Centre, offset, size);
 
+    /// <summary>A widget held at any point of its parent by any point of its own, for the screen's corners and edges.</summary>
+    public static T Add<T>(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
+    {
+        var widget = Place(scene.CreateObject(name, parent).AddComponent<T>(), anchor, offset, size);
+        widget.Pivot = pivot;
+        return widget;
+    }
+
     public static UIText Text(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size, float fontSize, Color color)
     {
         var text = Add<UIText>(scene, parent, name, offset, size);

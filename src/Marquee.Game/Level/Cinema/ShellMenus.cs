@@ -45,7 +45,7 @@ public static class ShellMenus
         var nameBack = Image(scene, t, "NameBack", new(0f, 1f), new(0.5f, 0.5f), new(190f, -124f), new(310f, 60f), new Color(1f, 1f, 1f, 0.12f));
         nameBack.Sprite = Sprites.Panel;
         var name = scene.CreateObject("Name", t).AddComponent<UIInputField>();
-        Place(name, new(0f, 1f), new(190f, -124f), new(300f, 56f));
+        PanelParts.Place(name, new(0f, 1f), new(190f, -124f), new(300f, 56f));
         name.Placeholder = DataManager.DefaultPseudo;
         name.FontSize = 28f;
 
@@ -109,18 +109,10 @@ public static class ShellMenus
         bodyText = Text(scene, parent, "Body", new(0.5f, 0.5f), new(0f, -10f), new(560f, 150f), body, 26f);
     }
 
-    private static void Place(Widget w, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        w.Anchor = anchor;
-        w.Pivot = new Vector2(0.5f, 0.5f);
-        w.Offset = offset;
-        w.Size = size;
-    }
-
     private static UIText Text(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string text, float fontSize)
     {
         var label = scene.CreateObject(name, parent).AddComponent<UIText>();
-        Place(label, anchor, offset, size);
+        PanelParts.Place(label, anchor, offset, size);
         label.Text = text;
         label.FontSize = fontSize;
         return label;
@@ -129,7 +121,7 @@ public static class ShellMenus
     private static UIImage Image(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, Color color)
     {
         var image = scene.CreateObject(name, parent).AddComponent<UIImage>();
-        Place(image, anchor, offset, size);
+        PanelParts.Place(image, anchor, offset, size);
         image.Pivot = pivot;
         image.Color = color;
         return image;
@@ -138,7 +130,7 @@ public static class ShellMenus
     private static UIButton Button(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string label, Color color)
     {
         var button = scene.CreateObject(name, parent).AddComponent<UIButton>();
-        Place(button, anchor, offset, size);
+        PanelParts.Place(button, anchor, offset, size);
         button.Label = label;
         button.Color = color;
         return button;
