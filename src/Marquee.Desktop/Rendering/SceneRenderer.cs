@@ -149,6 +149,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
         }
 
+        GpuFlush.Now();
+
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
         var meshes = visuals.Meshes;
@@ -174,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawVisual(v, m, coarse: pixels < CoarsePixels);
         }
 
+        GpuFlush.Now();
         DrawShadows(meshes);
 
         _deferred.AsSpan(0, _deferredCount).Sort(DeferredOrder);
@@ -192,6 +195,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(visuals.Emitters);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        // the interface is drawn on top; the 3D picture can be painted meanwhile
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
     }
 
     private static float Radius(in Matrix4x4 m)
