@@ -48,6 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _disc;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
     private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
+    // the solid shapes of a frame, lit and unlit, gathered into two draw calls
+    private readonly ShapeBatch _litBatch = new(BatchVertices, BatchVertices * 3);
+    private readonly ShapeBatch _unlitBatch = new(BatchVertices, BatchVertices * 3);
+    private const int BatchVertices = 32_768;
     private Deferred[] _deferred = new Deferred[256];
     private int _deferredCount;
 
@@ -173,8 +177,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _deferred[_deferredCount++] = new Deferred { Visual = v, Matrix = m, Depth = depth };
                 continue;
             }
-            DrawVisual(v, m, coarse: pixels < CoarsePixels);
+            Gather(v, m, coarse: pixels < CoarsePixels);
         }
+        DrawBatch(_litBatch, unlit: false);
+        DrawBatch(_unlitBatch, unlit: true);
 
         GpuFlush.Now();
         DrawShadows(meshes);
@@ -223,6 +229,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetSolid(v.Unlit ? 1f : 0f, v.Color);
         DrawRaw(coarse ? _shapes.Coarse(v.Shape) : _shapes.Gpu(v.Shape), _solid, m);
+    }
+
+    /// <summary>Adds a solid shape to its batch, drawing the batch first when the shape would not fit.</summary>
+    private void Gather(MeshVisual v, in Matrix4x4 m, bool coarse)
+    {
+        var shape = coarse ? _shapes.CoarseCpu(v.Shape) : _shapes.Cpu(v.Shape);
+        var batch = v.Unlit ? _unlitBatch : _litBatch;
+        if (!batch.Data.Fits(shape)) DrawBatch(batch, v.Unlit);
+        batch.Data.Add(shape, m, MeshData.Pack(v.Color));
+    }
+
+    private void DrawBatch(ShapeBatch batch, bool unlit)
+    {
+        if (batch.Data.IsEmpty) return;
+        // each shape's colour is in its vertices
+        SetSolid(unlit ? 1f : 0f, PColor.White);
+        Vertices += batch.Draw(_solid);
+        DrawCalls++;
     }
 
     /// <summary>Vertices sent last frame, merged scenery included.</summary>
@@ -348,6 +372,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _scenery.Dispose();
+        _litBatch.Dispose();
+        _unlitBatch.Dispose();
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
         Raylib.UnloadShader(_cutawayShader);
