@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
+    private float _cutUnlit = -1;
     private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
     // the solid shapes of a frame, lit and unlit, gathered into two draw calls
     private readonly ShapeBatch _litBatch = new(BatchVertices, BatchVertices * 3);
@@ -137,22 +138,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // merged scenery, opened where it hides the one the camera follows; whole (and cheaper: a program that never
         // discards lets the depth test work early) when nothing is hidden
-        if (Focus.HasValue)
+        if (Focus.HasValue) SetCutaway();
+        var chunks = _scenery.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            SetCutaway();
-            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
-            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
-            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
-            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
+            var chunk = chunks[i];
+            if (!View.Sees(chunk.Centre, chunk.Radius)) continue;
+            float unlit = chunk.Unlit ? 1f : 0f;
+            if (Focus.HasValue)
+            {
+                if (unlit != _cutUnlit) Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, _cutUnlit = unlit, ShaderUniformDataType.Float);
+                DrawRaw(chunk.Mesh, _cutaway, Matrix4x4.Identity);
+            }
+            else
+            {
+                SetSolid(unlit, PColor.White);
+                DrawRaw(chunk.Mesh, _solid, Matrix4x4.Identity);
+            }
         }
-        else
-        {
-            SetSolid(unlit: 0f, PColor.White);
-            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
-            SetSolid(unlit: 1f, PColor.White);
-            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
-        }
-
         GpuFlush.Now();
 
         // solid shapes; flat and see-through ones wait
