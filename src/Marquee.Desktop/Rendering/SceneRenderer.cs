@@ -40,6 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticScenery _scenery;
     private readonly Shader _solidShader;
     private readonly Shader _cutawayShader;
+    private readonly Shader _placedShader;
+    private Material _placed;
+    private readonly int _locPlacedUnlit;
+    private float _placedUnlit = -1;
     private readonly Shader _discShader;
     private readonly Shader _shadowShader;
     private Material _solid;
@@ -61,7 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes = new ShapeLibrary();
         _scenery = new StaticScenery(_shapes);
         _solidShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Solid);
-        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Cutaway);
+        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.PlacedVertex, ShaderSource.Cutaway);
+        _placedShader = Raylib.LoadShaderFromMemory(ShaderSource.PlacedVertex, ShaderSource.PlacedSolid);
+        _placed = Raylib.LoadMaterialDefault();
+        _placed.Shader = _placedShader;
+        _locPlacedUnlit = Raylib.GetShaderLocation(_placedShader, "unlit");
         _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
         _solid = Raylib.LoadMaterialDefault();
@@ -80,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locInner = Raylib.GetShaderLocation(_discShader, "inner");
         SetLight(_solidShader);
         SetLight(_cutawayShader);
+        SetLight(_placedShader);
         SetLight(_discShader);
     }
 
@@ -152,8 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                SetSolid(unlit, PColor.White);
-                DrawRaw(chunk.Mesh, _solid, Matrix4x4.Identity);
+                SetPlaced(unlit);
+                DrawRaw(chunk.Mesh, _placed, Matrix4x4.Identity);
             }
         }
         GpuFlush.Now();
@@ -247,8 +256,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (batch.Data.IsEmpty) return;
         // each shape's colour is in its vertices
-        SetSolid(unlit ? 1f : 0f, PColor.White);
-        Vertices += batch.Draw(_solid);
+        SetPlaced(unlit ? 1f : 0f);
+        Vertices += batch.Draw(_placed);
         DrawCalls++;
     }
 
@@ -277,6 +286,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (unlit != _solidUnlit) Raylib.SetShaderValue(_solidShader, _locSolidUnlit, _solidUnlit = unlit, ShaderUniformDataType.Float);
         _solid.Maps[0].Color = ToRaylib(color);
+    }
+
+    private void SetPlaced(float unlit)
+    {
+        if (unlit != _placedUnlit) Raylib.SetShaderValue(_placedShader, _locPlacedUnlit, _placedUnlit = unlit, ShaderUniformDataType.Float);
     }
 
     private void SetDisc(float unlit, float fill, float inner, PColor color)
@@ -380,6 +394,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
         Raylib.UnloadShader(_cutawayShader);
+        Raylib.UnloadShader(_placedShader);
         Raylib.UnloadShader(_discShader);
         Raylib.UnloadShader(_shadowShader);
     }

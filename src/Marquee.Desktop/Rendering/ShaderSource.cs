@@ -38,6 +38,49 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The vertex program for triangles already placed in the world on the CPU (the merged scenery and the gathered
+    /// moving shapes): no model matrix to apply and their normals already unit length. They are drawn with back faces
+    /// culled, so only the front's light is worked out.
+    /// </summary>
+    public const string PlacedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec3 n = vertexNormal;
+            fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The solid program for placed triangles, front faces only.</summary>
+    public const string PlacedSolid = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * mix(fragLight, vec3(1.0), unlit), base.a);
+        }
+        """;
+
     public const string Solid = """
         #version 330
         in vec4 fragColor;
@@ -58,13 +101,12 @@ internal static class ShaderSource
     /// <summary>
     /// The solid program for the merged scenery, cut away where it stands between the camera and the one it follows:
     /// every pixel above the floor inside a tube round that line, short of the focus, is dropped, with a dithered rim.
+    /// Drawn with <see cref="PlacedVertex"/>, front faces only.
     /// </summary>
     public const string Cutaway = """
         #version 330
         in vec4 fragColor;
         in vec3 fragLight;
-        in vec3 fragBackLight;
-        in vec2 fragUv;
         in vec3 fragWorld;
         uniform vec4 colDiffuse;
         uniform float unlit;
@@ -89,8 +131,7 @@ internal static class ShaderSource
                 }
             }
             vec4 base = colDiffuse * fragColor;
-            vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
-            finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
+            finalColor = vec4(base.rgb * mix(fragLight, vec3(1.0), unlit), base.a);
         }
         """;
 
