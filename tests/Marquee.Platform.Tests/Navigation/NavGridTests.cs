@@ -24,6 +24,31 @@ public class NavGridTests
     }
 
     [Fact]
+    public void ACopyWithBlockedBoxesWalksRoundThemWhileTheOriginalStillCrosses()
+    {
+        var open = new NavGridBuilder { AgentRadius = 0.3f }.AddWalkable(-6f, -6f, 6f, 6f).Build();
+        // a row of seats across the floor from x = -6 to 3, leaving a way past its end
+        var rows = open.WithBlocked([(new Vector3(-6f, 0f, -0.35f), new Vector3(3f, 0.45f, 0.35f))], 0.3f);
+        var from = new Vector3(-3f, 0f, -3f);
+        var to = new Vector3(-3f, 0f, 3f);
+        var path = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, open.FindPath(from, to, path));
+        Assert.Equal(2, path.Count);
+
+        Assert.Equal(NavPathStatus.Complete, rows.FindPath(from, to, path));
+        AssertWalkable(rows, path);
+        Assert.Contains(path, p => p.X > 3.3f);
+        Assert.False(rows.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.False(rows.IsWalkable(new Vector3(0f, 0f, 0.6f)));
+        Assert.True(rows.IsWalkable(new Vector3(0f, 0f, 0.8f)));
+        Assert.True(open.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.True(rows.WalkableCellCount < open.WalkableCellCount);
+        Assert.Throws<ArgumentException>(() => open.WithBlocked([], -1f));
+        Assert.Throws<ArgumentException>(() => open.WithBlocked([], float.NaN));
+    }
+
+    [Fact]
     public void PathGoesAroundAWallThroughTheGap()
     {
         var grid = WallWithGap();
