@@ -178,15 +178,15 @@ public static class VenueFactories
             // a low table between neighbours, level with the cushions: the row reads as one block, and money tossed
             // between two seats lies on something
             float gap = d.SeatSpacing - 2f * SeatHalfWidth;
+            // as deep as the cushions and the seat's back, short of the back's rear face
+            float tableZ = (SeatFront + SeatRear + 0.03f) * 0.5f, tableDepth = SeatFront - SeatRear - 0.03f;
             if (gap > 0.02f)
                 for (int c = 0; c + 1 < d.SeatsPerRow; c++)
                 {
                     float x = (c + 0.5f - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
                     var table = Child(scene, obj.Transform, $"Table{r}_{c}", new Vector3(x, 0f, z));
-                    Box(scene, table, "Stand", new Vector3(0f, (SeatCushionTop - 0.03f) * 0.5f, SeatFront * 0.5f + (SeatRear + 0.03f) * 0.5f),
-                        new Vector3(gap, SeatCushionTop - 0.03f, SeatFront - SeatRear - 0.03f), Color.FromHex(0x2A1A22), @static: true);
-                    Box(scene, table, "Top", new Vector3(0f, SeatCushionTop - 0.015f, SeatFront * 0.5f + (SeatRear + 0.03f) * 0.5f),
-                        new Vector3(gap, 0.03f, SeatFront - SeatRear - 0.03f), Color.FromHex(0x5A3A48), @static: true);
+                    Box(scene, table, "Stand", new Vector3(0f, (SeatCushionTop - 0.03f) * 0.5f, tableZ), new Vector3(gap, SeatCushionTop - 0.03f, tableDepth), Color.FromHex(0x2A1A22), @static: true);
+                    Box(scene, table, "Top", new Vector3(0f, SeatCushionTop - 0.015f, tableZ), new Vector3(gap, 0.03f, tableDepth), Color.FromHex(0x5A3A48), @static: true);
                 }
 
             // the row is solid to the player's body from armrest to armrest and up to the cushions (so money lies on

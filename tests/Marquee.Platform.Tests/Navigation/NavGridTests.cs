@@ -23,6 +23,29 @@ public class NavGridTests
             Assert.True(grid.HasLineOfSight(path[i - 1], path[i]), $"leg {i} from {path[i - 1]} to {path[i]} crosses blocked cells");
     }
 
+    /// <summary>
+    /// Two rows of seats across the floor, <paramref name="gap"/> apart, blocked for a body of 0.35 m on 0.25 m cells:
+    /// the lane between them is walked straight along when the body fits with a cell to spare, and shut otherwise
+    /// (the path goes round the rows' ends).
+    /// </summary>
+    [Theory]
+    [InlineData(1.1f, true)]
+    [InlineData(1.0f, true)]
+    [InlineData(0.75f, false)]
+    public void TheLaneBetweenTwoBlockedRowsIsOpenExactlyWhenTheBodyFits(float gap, bool open)
+    {
+        var floor = new NavGridBuilder { CellSize = 0.25f, AgentRadius = 0.3f }.AddWalkable(-6f, -6f, 6f, 6f).Build();
+        var rows = floor.WithBlocked(
+            [(new Vector3(-2f, 0f, gap * 0.5f), new Vector3(2f, 0.46f, gap * 0.5f + 0.6f)), (new Vector3(-2f, 0f, -gap * 0.5f - 0.6f), new Vector3(2f, 0.46f, -gap * 0.5f))],
+            0.35f);
+        var path = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, rows.FindPath(new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f), path));
+        AssertWalkable(rows, path);
+        Assert.Equal(open, path.All(p => MathF.Abs(p.Z) < gap * 0.5f));
+        Assert.Equal(open, rows.IsWalkable(new Vector3(0f, 0f, 0f)) || rows.IsWalkable(new Vector3(0f, 0f, 0.125f)) || rows.IsWalkable(new Vector3(0f, 0f, -0.125f)));
+    }
+
     [Fact]
     public void ACopyWithBlockedBoxesWalksRoundThemWhileTheOriginalStillCrosses()
     {
