@@ -16,8 +16,8 @@ public sealed class ShapeBatchTests
         var box = Shapes.Build(Shape.Box);
         var sphere = Shapes.Build(Shape.Sphere);
         var batch = new ShapeBatchData(1024, 4096);
-        batch.Add(box, Matrix4x4.Identity, 0xFF0000FF);
-        batch.Add(sphere, Moved, 0xFF00FF00);
+        batch.Add(box, Matrix4x4.Identity, 0xFF0000FF, unlit: true);
+        batch.Add(sphere, Moved, 0xFF00FF00, unlit: false);
         var merged = new MeshData();
         merged.Append(box, Matrix4x4.Identity, 0xFF0000FF);
         merged.Append(sphere, Moved, 0xFF00FF00);
@@ -27,9 +27,9 @@ public sealed class ShapeBatchTests
         for (int i = 0; i < merged.VertexCount; i++)
         {
             Assert.Equal(merged.Positions[i], batch.Positions[i]);
-            Assert.Equal(merged.Normals[i], batch.Normals[i]);
-            Assert.Equal(merged.Colors[i], batch.Colors[i]);
-            Assert.Equal(1f, batch.Normals[i].Length(), 4);
+            // the unlit box shows its own red; the sphere is lit as it faces once moved, not as the unit sphere did
+            var shade = i < box.VertexCount ? new Vector3(1f, 0f, 0f) : SceneLight.Shade(merged.Normals[i], 0xFF00FF00, unlit: false);
+            Assert.Equal(shade, batch.Shades[i]);
         }
         // the sphere's triangles point at its own vertices, after the box's
         Assert.All(batch.Indices.AsSpan(box.Indices.Count, sphere.Indices.Count).ToArray(), index => Assert.InRange(index, box.VertexCount, batch.VertexCount - 1));
@@ -48,17 +48,17 @@ public sealed class ShapeBatchTests
     {
         var box = Shapes.Build(Shape.Box);
         var batch = new ShapeBatchData(box.VertexCount * 3 + vertexShort, box.Indices.Count * 3 + indexShort);
-        batch.Add(box, Matrix4x4.Identity, 0xFFFFFFFF);
-        batch.Add(box, Moved, 0xFFFFFFFF);
+        batch.Add(box, Matrix4x4.Identity, 0xFFFFFFFF, unlit: false);
+        batch.Add(box, Moved, 0xFFFFFFFF, unlit: false);
         bool fits = vertexShort == 0 && indexShort == 0;
         Assert.Equal(fits, batch.Fits(box));
         if (!fits)
         {
-            Assert.Throws<InvalidOperationException>(() => batch.Add(box, Moved, 0xFFFFFFFF));
+            Assert.Throws<InvalidOperationException>(() => batch.Add(box, Moved, 0xFFFFFFFF, unlit: false));
             Assert.Equal(box.VertexCount * 2, batch.VertexCount);
             return;
         }
-        batch.Add(box, Moved, 0xFFFFFFFF);
+        batch.Add(box, Moved, 0xFFFFFFFF, unlit: false);
         Assert.False(batch.Fits(box));
         batch.Clear();
         Assert.True(batch.IsEmpty);

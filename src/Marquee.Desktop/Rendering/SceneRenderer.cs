@@ -26,15 +26,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return c != 0 ? c : b.Depth.CompareTo(a.Depth); // far first
     };
 
-    // a warm light from above, behind the usual camera and a little to the left
-    private static readonly Vector3 GameLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    private static readonly Vector3 LightDirection = View.Mirror(GameLight);
+    private static readonly Vector3 GameLight = SceneLight.GameDirection;
     // where the main light throws a shadow along the floor, per metre of height, and the blob's turn to lie along it
     private static readonly Vector2 ShadowLean = new Vector2(GameLight.X, GameLight.Z) / -GameLight.Y;
     private static readonly float ShadowYaw = MathF.Atan2(-ShadowLean.Y, -ShadowLean.X);
-    private static readonly Vector3 LightColor = new(0.62f, 0.56f, 0.48f);
-    private static readonly Vector3 SkyColor = new(0.66f, 0.63f, 0.62f);
-    private static readonly Vector3 GroundColor = new(0.40f, 0.31f, 0.33f);
 
     private readonly ShapeLibrary _shapes;
     private readonly StaticScenery _scenery;
@@ -42,20 +37,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _cutawayShader;
     private readonly Shader _placedShader;
     private Material _placed;
-    private readonly int _locPlacedUnlit;
-    private float _placedUnlit = -1;
     private readonly Shader _discShader;
     private readonly Shader _shadowShader;
     private Material _solid;
     private Material _cutaway;
-    private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
+    private readonly int _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
-    private float _cutUnlit = -1;
     private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
-    // the solid shapes of a frame, lit and unlit, gathered into two draw calls
-    private readonly ShapeBatch _litBatch = new(BatchVertices, BatchVertices * 3);
-    private readonly ShapeBatch _unlitBatch = new(BatchVertices, BatchVertices * 3);
+    // the solid shapes of a frame, gathered into one draw call
+    private readonly ShapeBatch _batch = new(BatchVertices, BatchVertices * 3);
     private const int BatchVertices = 32_768;
     private Deferred[] _deferred = new Deferred[256];
     private int _deferredCount;
@@ -69,14 +60,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _placedShader = Raylib.LoadShaderFromMemory(ShaderSource.PlacedVertex, ShaderSource.PlacedSolid);
         _placed = Raylib.LoadMaterialDefault();
         _placed.Shader = _placedShader;
-        _locPlacedUnlit = Raylib.GetShaderLocation(_placedShader, "unlit");
         _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
         _solid = Raylib.LoadMaterialDefault();
         _solid.Shader = _solidShader;
         _cutaway = Raylib.LoadMaterialDefault();
         _cutaway.Shader = _cutawayShader;
-        _locCutUnlit = Raylib.GetShaderLocation(_cutawayShader, "unlit");
         _locCutFrom = Raylib.GetShaderLocation(_cutawayShader, "cutFrom");
         _locCutTo = Raylib.GetShaderLocation(_cutawayShader, "cutTo");
         _locCutRadius = Raylib.GetShaderLocation(_cutawayShader, "cutRadius");
@@ -88,16 +77,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locInner = Raylib.GetShaderLocation(_discShader, "inner");
         SetLight(_solidShader);
         SetLight(_cutawayShader);
-        SetLight(_placedShader);
         SetLight(_discShader);
     }
 
     private static void SetLight(Shader shader)
     {
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), SceneLight.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), SceneLight.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SceneLight.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), SceneLight.Ground, ShaderUniformDataType.Vec3);
     }
 
     public View View { get; } = new();
@@ -153,17 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunk = chunks[i];
             if (!View.Sees(chunk.Centre, chunk.Radius)) continue;
-            float unlit = chunk.Unlit ? 1f : 0f;
-            if (Focus.HasValue)
-            {
-                if (unlit != _cutUnlit) Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, _cutUnlit = unlit, ShaderUniformDataType.Float);
-                DrawRaw(chunk.Mesh, _cutaway, Matrix4x4.Identity);
-            }
-            else
-            {
-                SetPlaced(unlit);
-                DrawRaw(chunk.Mesh, _placed, Matrix4x4.Identity);
-            }
+            DrawRaw(chunk.Mesh, Focus.HasValue ? _cutaway : _placed, Matrix4x4.Identity);
         }
         GpuFlush.Now();
 
@@ -191,8 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Gather(v, m, coarse: pixels < CoarsePixels);
         }
-        DrawBatch(_litBatch, unlit: false);
-        DrawBatch(_unlitBatch, unlit: true);
+        DrawBatch();
 
         GpuFlush.Now();
         DrawShadows(meshes);
@@ -247,17 +224,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Gather(MeshVisual v, in Matrix4x4 m, bool coarse)
     {
         var shape = coarse ? _shapes.CoarseCpu(v.Shape) : _shapes.Cpu(v.Shape);
-        var batch = v.Unlit ? _unlitBatch : _litBatch;
-        if (!batch.Data.Fits(shape)) DrawBatch(batch, v.Unlit);
-        batch.Data.Add(shape, m, MeshData.Pack(v.Color));
+        if (!_batch.Data.Fits(shape)) DrawBatch();
+        _batch.Data.Add(shape, m, MeshData.Pack(v.Color), v.Unlit);
     }
 
-    private void DrawBatch(ShapeBatch batch, bool unlit)
+    private void DrawBatch()
     {
-        if (batch.Data.IsEmpty) return;
-        // each shape's colour is in its vertices
-        SetPlaced(unlit ? 1f : 0f);
-        Vertices += batch.Draw(_placed);
+        if (_batch.Data.IsEmpty) return;
+        Vertices += _batch.Draw(_placed);
         DrawCalls++;
     }
 
@@ -286,11 +260,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (unlit != _solidUnlit) Raylib.SetShaderValue(_solidShader, _locSolidUnlit, _solidUnlit = unlit, ShaderUniformDataType.Float);
         _solid.Maps[0].Color = ToRaylib(color);
-    }
-
-    private void SetPlaced(float unlit)
-    {
-        if (unlit != _placedUnlit) Raylib.SetShaderValue(_placedShader, _locPlacedUnlit, _placedUnlit = unlit, ShaderUniformDataType.Float);
     }
 
     private void SetDisc(float unlit, float fill, float inner, PColor color)
@@ -389,8 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _scenery.Dispose();
-        _litBatch.Dispose();
-        _unlitBatch.Dispose();
+        _batch.Dispose();
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
         Raylib.UnloadShader(_cutawayShader);

@@ -3,5 +3,5 @@ using Raylib_cs;
 
 namespace Marquee.Desktop.Rendering;
 
-/// <summary>The merged still shapes of one patch of the cinema, lit or unlit, with a sphere round them for culling.</summary>
-internal readonly record struct SceneryChunk(Mesh Mesh, bool Unlit, Vector3 Centre, float Radius);
+/// <summary>The merged still shapes of one patch of the cinema, already lit, with a sphere round them for culling.</summary>
+internal readonly record struct SceneryChunk(Mesh Mesh, Vector3 Centre, float Radius);

@@ -39,45 +39,34 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// The vertex program for triangles already placed in the world on the CPU (the merged scenery and the gathered
-    /// moving shapes): no model matrix to apply and their normals already unit length. They are drawn with back faces
-    /// culled, so only the front's light is worked out.
+    /// The vertex program for triangles already placed in the world and lit on the CPU (the merged scenery and the
+    /// gathered moving shapes, see <see cref="SceneLight"/>): each vertex brings its lit colour in the normal's place,
+    /// so there is no model matrix, no light and only one colour to carry to the pixels. They are drawn with back
+    /// faces culled and opaque.
     /// </summary>
     public const string PlacedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec3 fragShade;
         out vec3 fragWorld;
         void main()
         {
-            vec3 n = vertexNormal;
-            fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
-            fragColor = vertexColor;
+            fragShade = vertexNormal;
             fragWorld = vertexPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The solid program for placed triangles, front faces only.</summary>
+    /// <summary>The solid program for placed triangles.</summary>
     public const string PlacedSolid = """
         #version 330
-        in vec4 fragColor;
-        in vec3 fragLight;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
+        in vec3 fragShade;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * mix(fragLight, vec3(1.0), unlit), base.a);
+            finalColor = vec4(fragShade, 1.0);
         }
         """;
 
@@ -105,11 +94,8 @@ internal static class ShaderSource
     /// </summary>
     public const string Cutaway = """
         #version 330
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec3 fragShade;
         in vec3 fragWorld;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
         uniform vec3 cutFrom;
         uniform vec3 cutTo;
         uniform float cutRadius;
@@ -130,8 +116,7 @@ internal static class ShaderSource
                     if (edge < dither) discard;
                 }
             }
-            vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * mix(fragLight, vec3(1.0), unlit), base.a);
+            finalColor = vec4(fragShade, 1.0);
         }
         """;
 

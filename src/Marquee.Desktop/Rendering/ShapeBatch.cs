@@ -23,7 +23,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(maxVertices * 3 * sizeof(float)));
         _mesh.Normals = (float*)Raylib.MemAlloc((uint)(maxVertices * 3 * sizeof(float)));
         _mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(maxVertices * 2 * sizeof(float)));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(maxVertices * 4));
         _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(maxIndices * sizeof(ushort)));
         Raylib.UploadMesh(ref _mesh, true);
     }
@@ -36,8 +35,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         if (_data.IsEmpty) return 0;
         int vertices = _data.VertexCount;
         fixed (Vector3* p = _data.Positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, vertices * sizeof(Vector3), 0);
-        fixed (Vector3* n = _data.Normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, vertices * sizeof(Vector3), 0);
-        fixed (uint* c = _data.Colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, vertices * sizeof(uint), 0);
+        fixed (Vector3* n = _data.Shades) Raylib.UpdateMeshBuffer(_mesh, 2, n, vertices * sizeof(Vector3), 0);
         fixed (ushort* i = _data.Indices) Rlgl.UpdateVertexBuffer(_mesh.VboId[IndexBuffer], i, _data.IndexCount * sizeof(ushort), 0);
         var part = _mesh;
         part.TriangleCount = _data.IndexCount / 3;

@@ -4,22 +4,22 @@ using System.Runtime.InteropServices;
 namespace Marquee.Desktop.Rendering;
 
 /// <summary>
-/// Moving shapes gathered into one list of triangles on the CPU, each moved into place and painted, so that a frame
-/// draws them in one call instead of one call each. Its arrays are made once at full size: gathering allocates nothing.
+/// Moving shapes gathered into one list of triangles on the CPU, each moved into place and lit (see
+/// <see cref="SceneLight"/>), so that a frame draws them in one call instead of one call each. Its arrays are made once
+/// at full size: gathering allocates nothing.
 /// </summary>
 internal sealed class ShapeBatchData
 {
     public readonly Vector3[] Positions;
-    public readonly Vector3[] Normals;
-    public readonly uint[] Colors; // RGBA bytes, R lowest
+    /// <summary>Each vertex's colour as lit, sent in the normal's place.</summary>
+    public readonly Vector3[] Shades;
     public readonly ushort[] Indices;
 
     public ShapeBatchData(int maxVertices, int maxIndices)
     {
         if (maxVertices > ushort.MaxValue + 1) throw new ArgumentOutOfRangeException(nameof(maxVertices), "indices are 16-bit");
         Positions = new Vector3[maxVertices];
-        Normals = new Vector3[maxVertices];
-        Colors = new uint[maxVertices];
+        Shades = new Vector3[maxVertices];
         Indices = new ushort[maxIndices];
     }
 
@@ -31,8 +31,8 @@ internal sealed class ShapeBatchData
     public bool Fits(MeshData shape) =>
         VertexCount + shape.VertexCount <= Positions.Length && IndexCount + shape.Indices.Count <= Indices.Length;
 
-    /// <summary>Adds <paramref name="shape"/> moved by <paramref name="matrix"/> and painted <paramref name="color"/>.</summary>
-    public void Add(MeshData shape, in Matrix4x4 matrix, uint color)
+    /// <summary>Adds <paramref name="shape"/> moved by <paramref name="matrix"/>, painted <paramref name="color"/> (RGBA bytes, R lowest) and lit unless <paramref name="unlit"/>.</summary>
+    public void Add(MeshData shape, in Matrix4x4 matrix, uint color, bool unlit)
     {
         if (!Fits(shape)) throw new InvalidOperationException("the batch is full: draw it and clear it first");
         var positions = CollectionsMarshal.AsSpan(shape.Positions);
@@ -42,8 +42,7 @@ internal sealed class ShapeBatchData
         for (int i = 0; i < positions.Length; i++)
         {
             Positions[start + i] = Vector3.Transform(positions[i], matrix);
-            Normals[start + i] = MeshData.MoveNormal(normals[i], normalMatrix);
-            Colors[start + i] = color;
+            Shades[start + i] = SceneLight.Shade(MeshData.MoveNormal(normals[i], normalMatrix), color, unlit);
         }
         var indices = CollectionsMarshal.AsSpan(shape.Indices);
         int at = IndexCount;

@@ -169,7 +169,10 @@ internal sealed class StaticScenery : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        _chunks.Add(new SceneryChunk(data.Upload(), unlit, (min + max) * 0.5f, (max - min).Length() * 0.5f));
+        // lit here once: the light never moves, and the vertex carries its lit colour in the normal's place
+        var normals = data.Normals;
+        for (int i = 0; i < normals.Count; i++) normals[i] = SceneLight.Shade(normals[i], data.Colors[i], unlit);
+        _chunks.Add(new SceneryChunk(data.Upload(), (min + max) * 0.5f, (max - min).Length() * 0.5f));
         data.Clear();
     }
 
