@@ -25,6 +25,7 @@ internal sealed class TriggerTracker
     // the bounds of the colliders changed since the last round, and of those moving with a body
     private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
+    private QueryOrder[] _order = new QueryOrder[8];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -109,25 +110,62 @@ internal sealed class TriggerTracker
         _overlaps.AddRange(_found);
     }
 
-    /// <summary>Every collider the trigger overlaps now, into the found list.</summary>
+    /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
     private void Search(Collider trigger, int round)
     {
-        var layers = _world.Layers;
+        if (trigger.Body == null)
+        {
+            // a trigger without a body meets only colliders with one: the few of those are looked at instead of the
+            // crowd of its cells (a pile of money lies in one cell, each pack two triggers), then put in the order
+            // the hash would have given them
+            int start = _found.Count;
+            var moving = _world.Moving;
+            var hash = _world.Hash;
+            var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
+            for (int k = 0; k < moving.Count; k++)
+                if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+            if (_found.Count - start > 1) SortInQueryOrder(cells, start);
+            return;
+        }
         _candidates.Clear();
         _world.Hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
-        for (int k = 0; k < _candidates.Count; k++)
+        for (int k = 0; k < _candidates.Count; k++) Consider(trigger, _candidates[k], round);
+    }
+
+    /// <summary>Sorts the trigger's overlaps found from <paramref name="start"/> on into the order its hash query reports them.</summary>
+    private void SortInQueryOrder(in CellRange cells, int start)
+    {
+        int n = _found.Count - start;
+        if (_order.Length < n) _order = new QueryOrder[Math.Max(n, _order.Length * 2)];
+        for (int i = 0; i < n; i++) _order[i] = SpatialHash.OrderOf(cells, _found[start + i].Other.Hash);
+        // a handful at most: insertion sort
+        for (int i = 1; i < n; i++)
         {
-            var other = _candidates[k];
-            if (other == trigger || other.SceneObject.IsDestroyed) continue;
-            if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
-            if (trigger.Body == null && other.Body == null) continue;
-            if (trigger.Body != null && trigger.Body == other.Body) continue;
-            if (!layers.Meet(trigger, other)) continue;
-            // neither shape changed since the last round found them overlapping: they still do
-            bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
-            if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
-            _found.Add(new TriggerOverlap(trigger, other));
+            var key = _order[i];
+            var item = _found[start + i];
+            int j = i - 1;
+            for (; j >= 0 && _order[j].CompareTo(key) > 0; j--)
+            {
+                _order[j + 1] = _order[j];
+                _found[start + j + 1] = _found[start + j];
+            }
+            _order[j + 1] = key;
+            _found[start + j + 1] = item;
         }
+    }
+
+    /// <summary>Adds the pair to the found list when the collider lies in the trigger and the two may meet.</summary>
+    private void Consider(Collider trigger, Collider other, int round)
+    {
+        if (other == trigger || other.SceneObject.IsDestroyed) return;
+        if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
+        if (trigger.Body == null && other.Body == null) return;
+        if (trigger.Body != null && trigger.Body == other.Body) return;
+        if (!_world.Layers.Meet(trigger, other)) return;
+        // neither shape changed since the last round found them overlapping: they still do
+        bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
+        if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        _found.Add(new TriggerOverlap(trigger, other));
     }
 
     /// <summary>
