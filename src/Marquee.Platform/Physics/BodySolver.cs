@@ -258,21 +258,19 @@ internal sealed class BodySolver
 
     private void RecomputeBodyShapes(Rigidbody b)
     {
-        int round = _world.Round;
         for (int i = 0; i < b.Colliders.Count; i++)
         {
             b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
-            b.Colliders[i].ChangedRound = round;
+            _world.MarkChanged(b.Colliders[i]);
         }
     }
 
     private void TranslateBody(Rigidbody b, Vector3 d)
     {
-        int round = _world.Round;
         for (int i = 0; i < b.Colliders.Count; i++)
         {
             b.Colliders[i].Shape.Translate(d);
-            b.Colliders[i].ChangedRound = round;
+            _world.MarkChanged(b.Colliders[i]);
         }
     }
 

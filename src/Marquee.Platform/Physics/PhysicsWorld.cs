@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();   // colliders with a body, as of the last refresh, in list order
     private readonly List<Collider> _triggers = new(); // triggers, as of the last refresh, in list order
+    private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
     private readonly BodySolver _solver;
     private readonly TriggerTracker _tracker;
     private readonly PhysicsQueries _queries;
@@ -51,11 +52,21 @@ public sealed class PhysicsWorld
     internal List<Collider> Colliders => _colliders;
     internal List<Collider> Moving => _moving;
     internal List<Collider> Triggers => _triggers;
+    /// <summary>Colliders whose shape, body, layer or kind changed in the round under way (some since switched off).</summary>
+    internal List<Collider> Changed => _changed;
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
     /// <summary>The overlap round under way: one per step; changes to a shape are stamped with it.</summary>
     internal int Round { get; private set; } = 1;
+
+    /// <summary>Stamps the collider as changed in the round under way.</summary>
+    internal void MarkChanged(Collider c)
+    {
+        if (c.ChangedRound == Round) return;
+        c.ChangedRound = Round;
+        _changed.Add(c);
+    }
 
     /// <summary>
     /// Stops (or restores) all contact between two layers: their colliders neither block each other nor report
@@ -138,6 +149,7 @@ public sealed class PhysicsWorld
     {
         _tracker.FindOverlaps();
         Round++;
+        _changed.Clear();
     }
 
     internal void Report() => _tracker.Report();
@@ -171,7 +183,7 @@ public sealed class PhysicsWorld
                 c.RefreshedShape = c.Shape;
                 if (changed)
                 {
-                    c.ChangedRound = Round;
+                    MarkChanged(c);
                     // bodies are linked to their colliders in this same loop: the waking waits until it is done;
                     // only solids push, so a trigger coming or going wakes nobody
                     _solver.NoteSolidMoved(c, old, c.Hash.InHash);
@@ -180,7 +192,7 @@ public sealed class PhysicsWorld
             // a new parent may bring a body along even where the shape stays put
             if (moved || relink) c.Body = c.FindBody();
             // what decides whom it meets changed: the overlap search must look at it afresh
-            if (_tracker.MeetingChanged(c)) c.ChangedRound = Round;
+            if (_tracker.MeetingChanged(c)) MarkChanged(c);
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
             if (c.IsTrigger) _triggers.Add(c);
@@ -209,7 +221,7 @@ public sealed class PhysicsWorld
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
             c.RefreshedShape = c.Shape;
             if (!changed) continue;
-            c.ChangedRound = Round;
+            MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             Hash.Place(c);
         }

@@ -70,12 +70,12 @@ internal sealed class TriggerTracker
     public void FindOverlaps()
     {
         int round = _world.Round;
-        var colliders = _world.Colliders;
         var triggers = _world.Triggers;
         _found.Clear();
         _changedBoxes.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].ChangedRound >= round) _changedBoxes.Add(colliders[i].Shape);
+        var changed = _world.Changed;
+        for (int i = 0; i < changed.Count; i++)
+            if (changed[i].IsRegistered) _changedBoxes.Add(changed[i].Shape);
         var moving = _world.Moving;
         _movingBoxes.Clear();
         for (int i = 0; i < moving.Count; i++) _movingBoxes.Add(moving[i].Shape);
@@ -157,11 +157,12 @@ internal sealed class TriggerTracker
     /// <summary>Adds the pair to the found list when the collider lies in the trigger and the two may meet.</summary>
     private void Consider(Collider trigger, Collider other, int round)
     {
-        if (other == trigger || other.SceneObject.IsDestroyed) return;
+        // what the collider itself holds is asked before what needs its object
+        if (other == trigger) return;
         if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
         if (trigger.Body == null && other.Body == null) return;
         if (trigger.Body != null && trigger.Body == other.Body) return;
-        if (!_world.Layers.Meet(trigger, other)) return;
+        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
         // neither shape changed since the last round found them overlapping: they still do
         bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
         if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
