@@ -47,7 +47,6 @@ public abstract class Collider : Behaviour
     internal int ShapeVersion = -1;
     internal int ChangedRound;  // the overlap round in which the shape, body, layer or kind last changed
     internal HashPlacement Hash;
-    internal bool Touched;      // in the world's list of colliders to look at again at the next refresh
 
     internal bool IsRegistered => Slot >= 0;
 

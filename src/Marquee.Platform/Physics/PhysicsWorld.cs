@@ -21,7 +21,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();   // colliders with a body, as of the last refresh, in list order
     private readonly List<Collider> _triggers = new(); // triggers, as of the last refresh, in list order
     private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
-    private readonly List<Collider> _touched = new();  // to look at again at the next refresh, each once
+    private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
     private readonly BodySolver _solver;
     private readonly TriggerTracker _tracker;
     private readonly PhysicsQueries _queries;
@@ -94,7 +94,7 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.Transform.ColliderCount++;
         _tracker.Added(c.Slot);
-        Touch(c);
+        _touched.Set(c.Slot);
         _shapesStale = _listsStale = true;
     }
 
@@ -105,6 +105,8 @@ public sealed class PhysicsWorld
         var moved = _colliders[last];
         _colliders[c.Slot] = moved;
         _tracker.Removed(c.Slot, last);
+        if (c.Slot == last) _touched.Unset(last);
+        else _touched.Move(last, c.Slot);
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
@@ -163,9 +165,7 @@ public sealed class PhysicsWorld
     /// <summary>Notes that something about the collider changed: the next refresh looks at it again.</summary>
     internal void Touch(Collider c)
     {
-        if (c.Touched) return;
-        c.Touched = true;
-        _touched.Add(c);
+        if (c.IsRegistered) _touched.Set(c.Slot);
     }
 
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
@@ -196,7 +196,7 @@ public sealed class PhysicsWorld
     private void RefreshAll()
     {
         for (int i = 0; i < _colliders.Count; i++) RefreshOne(_colliders[i], _bodiesStale);
-        ForgetTouched();
+        _touched.Clear();
         Relist();
         _solver.WakeNoted();
     }
@@ -208,26 +208,22 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RefreshTouched()
     {
+        // as of the last refresh: one switched off since has no slot
         for (int i = 0; i < _moving.Count; i++) Touch(_moving[i]);
-        SortBySlot(_touched);
         bool relist = _listsStale;
-        int restless = 0;
-        for (int i = 0; i < _touched.Count; i++)
+        for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
-            var c = _touched[i];
-            c.Touched = false;
-            if (!c.IsRegistered) continue; // switched off since: no longer in the list
+            var c = _colliders[slot];
             if (!RefreshOne(c, relink: false, out bool meetingChanged))
             {
+                _touched.Unset(slot);
                 relist = true;
                 continue;
             }
             if (meetingChanged) relist = true;
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
-            if (!c.ShapeCurrent) _touched[restless++] = c;
+            if (c.ShapeCurrent) _touched.Unset(slot);
         }
-        _touched.RemoveRange(restless, _touched.Count - restless);
-        for (int i = 0; i < _touched.Count; i++) _touched[i].Touched = true;
         if (relist) Relist();
         _solver.WakeNoted();
     }
@@ -288,24 +284,6 @@ public sealed class PhysicsWorld
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
             if (c.IsTrigger) _triggers.Add(c);
-        }
-    }
-
-    private void ForgetTouched()
-    {
-        for (int i = 0; i < _touched.Count; i++) _touched[i].Touched = false;
-        _touched.Clear();
-    }
-
-    /// <summary>Into list order; the list is short and mostly in order already.</summary>
-    private static void SortBySlot(List<Collider> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            for (; j >= 0 && list[j].Slot > c.Slot; j--) list[j + 1] = list[j];
-            list[j + 1] = c;
         }
     }
 

@@ -77,12 +77,23 @@ internal sealed class SpatialHash
         _count--;
         if (h.Oversized)
         {
-            _oversized.Remove(c);
+            RemoveFrom(_oversized, c);
             return;
         }
         for (int x = h.X0; x <= h.X1; x++)
             for (int z = h.Z0; z <= h.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
+                if (_cells.TryGetValue(Key(x, z), out var cell)) RemoveFrom(cell, c);
+    }
+
+    /// <summary>As <see cref="List{T}.Remove"/>, by reference: colliders are equal only to themselves.</summary>
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     private void Grow(Vector3 min, Vector3 max)
