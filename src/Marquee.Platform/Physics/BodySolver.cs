@@ -258,20 +258,13 @@ internal sealed class BodySolver
 
     private void RecomputeBodyShapes(Rigidbody b)
     {
-        for (int i = 0; i < b.Colliders.Count; i++)
-        {
-            b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
-            _world.MarkChanged(b.Colliders[i]);
-        }
+        // the world's refresh after the bodies moved stamps what ended up elsewhere than it began
+        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
     }
 
     private void TranslateBody(Rigidbody b, Vector3 d)
     {
-        for (int i = 0; i < b.Colliders.Count; i++)
-        {
-            b.Colliders[i].Shape.Translate(d);
-            _world.MarkChanged(b.Colliders[i]);
-        }
+        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape.Translate(d);
     }
 
     /// <summary>Pushes the body out of every solid it overlaps and takes away the motion into those surfaces.</summary>
