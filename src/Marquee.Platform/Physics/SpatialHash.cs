@@ -151,10 +151,20 @@ internal sealed class SpatialHash
     /// <summary>Every collider whose cells touch the box, each once, into <paramref name="results"/> (not cleared).</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
     {
+        var into = new ListVisitor(results);
+        Visit(min, max, ref into);
+    }
+
+    /// <summary>
+    /// Every collider whose cells touch the box, each once, handed to <paramref name="visitor"/> in the order
+    /// <see cref="Query"/> lists them: the oversized first, then cell by cell (by X, then Z).
+    /// </summary>
+    public void Visit<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
         BeginQuery();
         if (IsEmpty) return;
         for (int i = 0; i < _oversized.Count; i++)
-            if (Take(_oversized[i])) results.Add(_oversized[i]);
+            if (Take(_oversized[i])) visitor.Visit(_oversized[i]);
         var cells = CellsOf(min, max);
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
@@ -162,7 +172,12 @@ internal sealed class SpatialHash
                 var items = CellItems(x, z);
                 if (items == null) continue;
                 for (int i = 0; i < items.Count; i++)
-                    if (Take(items[i])) results.Add(items[i]);
+                    if (Take(items[i])) visitor.Visit(items[i]);
             }
+    }
+
+    private readonly struct ListVisitor(List<Collider> results) : IColliderVisitor
+    {
+        public void Visit(Collider c) => results.Add(c);
     }
 }

@@ -21,7 +21,6 @@ internal sealed class TriggerTracker
     private readonly List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
     private readonly List<TriggerOverlap> _found = new();
     private readonly List<TriggerOverlap> _exits = new();
-    private readonly List<Collider> _candidates = new();
     // the bounds of the colliders changed since the last round, and of those moving with a body
     private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
@@ -127,9 +126,14 @@ internal sealed class TriggerTracker
             if (_found.Count - start > 1) SortInQueryOrder(cells, start);
             return;
         }
-        _candidates.Clear();
-        _world.Hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
-        for (int k = 0; k < _candidates.Count; k++) Consider(trigger, _candidates[k], round);
+        // each candidate as the hash's query comes to it, rather than copied out first
+        var visitor = new CandidateVisitor(this, trigger, round);
+        _world.Hash.Visit(trigger.Shape.Min, trigger.Shape.Max, ref visitor);
+    }
+
+    private readonly struct CandidateVisitor(TriggerTracker tracker, Collider trigger, int round) : IColliderVisitor
+    {
+        public void Visit(Collider c) => tracker.Consider(trigger, c, round);
     }
 
     /// <summary>Sorts the trigger's overlaps found from <paramref name="start"/> on into the order its hash query reports them.</summary>
