@@ -18,8 +18,8 @@ internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
     private readonly Engine _engine;
-    private readonly List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
-    private readonly List<TriggerOverlap> _found = new();
+    private List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
+    private List<TriggerOverlap> _found = new();    // this round's as they are found; the two swap at the round's end
     private readonly List<TriggerOverlap> _exits = new();
     // the bounds of the colliders changed since the last round, and of those moving with a body
     private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
@@ -105,8 +105,7 @@ internal sealed class TriggerTracker
             var o = _overlaps[j];
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
-        _overlaps.Clear();
-        _overlaps.AddRange(_found);
+        (_overlaps, _found) = (_found, _overlaps);
     }
 
     /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
