@@ -6,13 +6,16 @@ namespace Marquee.Platform;
 /// and keeps last round's list to match against: a pair found again with the same registrations of both sides stays,
 /// one found anew enters, one of last round not found again exits (unless a side was switched off: that one leaves
 /// without a word). Every collider carries the round in which its shape, body, layer or kind last changed
-/// (<see cref="Collider.ChangedRound"/>, stamped by the world's refresh and by the body solver). A trigger that did not
+/// (<see cref="Collider.ChangedRound"/>, stamped by the world's refreshes, the one after the bodies moved included, which
+/// also list the round's changed colliders once each). A trigger that did not
 /// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
 /// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
 /// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
 /// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules.</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
-/// meet. A report whose trigger or collider was switched off by an earlier report of the same step is dropped.
+/// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
+/// one without a body looks only at the colliders with one and sorts what it found into that order. A report whose
+/// trigger or collider was switched off by an earlier report of the same step is dropped.
 /// </summary>
 internal sealed class TriggerTracker
 {
