@@ -60,39 +60,18 @@ public static class PhysicsBench
     private static double[] Measure(Engine e)
     {
         var ns = new double[3];
-        const float dt = 0.02f;
         for (int f = 0; f < Frames; f++)
-        {
-            var clock = e.Clock;
-            clock.FrameDeltaTime = dt;
-            clock.FrameTime += dt;
-            clock.FrameCount++;
-            e.Lifecycle.RunStarts();
-            clock.FixedTime += dt;
-            clock.FixedStepCount++;
-            clock.InFixedStep = true;
-            e.Lifecycle.RunFixedUpdate();
-            long t0 = Stopwatch.GetTimestamp();
-            e.Physics.MoveBodies(clock.FixedDeltaTime);
-            long t1 = Stopwatch.GetTimestamp();
-            e.Physics.FindOverlaps();
-            long t2 = Stopwatch.GetTimestamp();
-            e.Physics.Report();
-            long t3 = Stopwatch.GetTimestamp();
-            ns[0] += Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds;
-            ns[1] += Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds;
-            ns[2] += Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds;
-            e.Routines.Run(RoutineScheduler.Phase.FixedStep);
-            clock.InFixedStep = false;
-            e.Lifecycle.RunStarts();
-            e.Lifecycle.RunUpdate();
-            e.Tweens.Update(dt);
-            e.Routines.Run(RoutineScheduler.Phase.Frame);
-            e.DelayedCalls.Run();
-            e.Lifecycle.RunAnimatorIk();
-            e.Lifecycle.RunLateUpdate();
-            e.Tick(dt);
-        }
+            LevelBench.PhasedFrame(e, (slot, pass) =>
+            {
+                if (slot < 2 || slot > 4)
+                {
+                    pass();
+                    return;
+                }
+                long t = Stopwatch.GetTimestamp();
+                pass();
+                ns[slot - 2] += Stopwatch.GetElapsedTime(t).TotalNanoseconds;
+            });
         for (int i = 0; i < ns.Length; i++) ns[i] /= Frames;
         return ns;
     }
