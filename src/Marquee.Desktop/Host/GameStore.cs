@@ -103,7 +103,8 @@ public sealed class GameStore : IDisposable
             Warn(messages, $"progress cannot be saved: {store.SaveProblem}; playing on with the save that is there and trying again");
         }
 
-        var prefs = new FilePreferences(folders.Data, store.Log, Wall, files: files);
+        // at most two coalesced writes a real second, however fast the game runs
+        var prefs = new FilePreferences(folders.Data, store.Log, Wall, files: files) { MinRealInterval = 0.5 };
         store._owned.Add(prefs);
         store.Preferences = prefs;
         store.Persistent = true;
