@@ -50,6 +50,7 @@ public sealed class GameStore : IDisposable
             return store;
         }
         store.Folders = folders;
+        PrepareWritingAside();
 
         var logs = DataFolder.Prepare(folders.Logs);
         if (logs.Ok)
@@ -113,6 +114,19 @@ public sealed class GameStore : IDisposable
     }
 
     private static DateTime Wall() => DateTime.Now;
+
+    /// <summary>The profile's first write is made ready on a side thread while the cinema is built.</summary>
+    private static void PrepareWritingAside()
+    {
+        var thread = new Thread(static () =>
+        {
+            // only a head start: the real write meets and reports any fault itself
+            try { FilePreferences.PrepareWriting(); }
+            catch (Exception) { }
+        })
+        { IsBackground = true, Name = "profile writer warm-up" };
+        thread.Start();
+    }
 
     private static void Warn(TextWriter messages, string text) => messages.WriteLine("marquee: " + text);
 

@@ -154,22 +154,25 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         return true;
     }
 
-    private byte[] Serialize(long generation)
+    private byte[] Serialize(long generation) => Serialize(Ints, Strings, generation, _buffer);
+
+    private static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings, long generation,
+        ArrayBufferWriter<byte> buffer)
     {
-        _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer))
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteNumber("generation", generation);
             w.WriteStartObject("ints");
-            foreach (var key in Ints.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, Ints[key]);
+            foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, ints[key]);
             w.WriteEndObject();
             w.WriteStartObject("strings");
-            foreach (var key in Strings.Keys.Order(StringComparer.Ordinal)) w.WriteString(key, Strings[key]);
+            foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) w.WriteString(key, strings[key]);
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        var table = _buffer.WrittenSpan;
+        var table = buffer.WrittenSpan;
         var file = new ArrayBufferWriter<byte>(table.Length + 128);
         using (var w = new Utf8JsonWriter(file))
         {
@@ -181,6 +184,17 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             w.WriteEndObject();
         }
         return file.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Makes a throwaway table the way a write does, writing nothing. The first write of a session otherwise pays for
+    /// loading the JSON writer, the checksum and the key sort (about 20 ms of one frame); a side thread can pay instead.
+    /// </summary>
+    public static void PrepareWriting()
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal) { ["b"] = 2, ["a"] = 1 };
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal) { ["b"] = "2", ["a"] = "1" };
+        Serialize(ints, strings, 1, new ArrayBufferWriter<byte>());
     }
 
     // ---- loading ----
