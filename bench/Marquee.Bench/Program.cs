@@ -12,6 +12,7 @@ public static class Program
         if (args.Contains("--phases")) return Phases.Run();
         if (args.Contains("--level")) return LevelBench.Run(args);
         if (args.Contains("--pacing")) return Pacing.Run(args);
+        if (args.Contains("--physics")) return PhysicsBench.Run();
         if (args.Contains("--calibrate"))
         {
             Console.WriteLine($"calibration: {Calibration.MeasureNs() / 1e6:F3} ms");
