@@ -42,6 +42,12 @@ public sealed class CharacterRig : Behaviour
     private float _hoverPhase;
     private PoseInputs _lastPose;
     private bool _posed;
+    /// <summary>
+    /// Whether the limbs, body and head are turned. Only the eye sees them, unless a collider hangs below them (the
+    /// player's limbs are its ragdoll); a game without looks leaves them be. The model's height (bob, jump, sitting,
+    /// a ride) is always set: what a character carries hangs from it.
+    /// </summary>
+    private bool _posesLimbs = true;
 
     /// <summary>Everything the pose is made from; the same inputs give the same pose.</summary>
     private readonly record struct PoseInputs(float Swing, float LegSit, float ArmCarry, float ArmSwing, float Push, float Jump,
@@ -60,6 +66,15 @@ public sealed class CharacterRig : Behaviour
         _phase = _swing = _carry = _sit = _loosePhase = 0f;
         _lastPose = default;
         _posed = false;
+        _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
+    }
+
+    private bool LimbsCarryColliders()
+    {
+        foreach (var limb in _limbs)
+            if (limb != null && limb.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null) return true;
+        return _body?.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null
+               || _head?.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null;
     }
 
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
@@ -97,17 +112,28 @@ public sealed class CharacterRig : Behaviour
         _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
         _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
 
+        float jump = JumpCurve();
+        float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        float lift = RideLift(dt);
+        if (!_posesLimbs)
+        {
+            var height = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
+            if (!_posed || Transform.LocalPosition != height)
+            {
+                _posed = true;
+                Transform.LocalPosition = height;
+            }
+            return;
+        }
+
         float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
         float legSit = -85f * _sit;
         float armRest = 6f;
         float armCarry = -80f * _carry;
         float armSwing = s * 0.8f * (1f - _carry);
         float push = PushCurve();
-        float jump = JumpCurve();
-        float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
         int animated = 0;
         for (int i = 0; i < 4; i++) if (IsAnimated(i)) animated |= 1 << i;
-        float lift = RideLift(dt);
 
         // a visitor standing in line or sitting through a film keeps the same pose: nothing to move
         var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated, lift);

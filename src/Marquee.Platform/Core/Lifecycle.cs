@@ -22,6 +22,10 @@ internal sealed class Lifecycle
 
     public bool Constructing => _constructionDepth > 0;
 
+    /// <summary>The behaviours of each per-frame pass, in call order, holes included (for the benchmark's split by type).</summary>
+    internal (List<Behaviour?> Update, List<Behaviour?> Late, List<Behaviour?> Fixed, List<Behaviour?> Ik) PassLists
+        => (_update.Items, _late.Items, _fixed.Items, _ik.Items);
+
     public void BeginConstruction() => _constructionDepth++;
 
     /// <summary>Ends a template or scene build: every Awake of it runs, then every OnEnable.</summary>
