@@ -333,7 +333,7 @@ public sealed class Customer : Behaviour
         if (_isSitting) { if (_takenChair != null) _arcade?.StarPlaying(this, _takenChair); }
         else if (_takenPlace != null) _arcade?.StarPlaying(this, _takenPlace);
         _animator?.SetBool("Playing", true);
-        Invoke(FinishPlaying, PlaySeconds);
+        Invoke(_finishPlaying ??= FinishPlaying, PlaySeconds);
     }
 
     public void FinishPlaying()
@@ -372,8 +372,11 @@ public sealed class Customer : Behaviour
     {
         _ordersController?.CompleteCurrentOrder();
         _food = order;
-        Invoke(FinishEat, EatSeconds);
+        Invoke(_finishEat ??= FinishEat, EatSeconds);
     }
+
+    // made once per visitor, which comes back from the pool with them: a game or a meal makes no garbage
+    private Action? _finishPlaying, _finishEat;
 
     /// <summary>The level's packs per visit, tossed from where the visitor stands: after a film, a meal or a game.</summary>
     public void ThrowMoney()

@@ -67,7 +67,7 @@ public sealed class OrdersController : Behaviour
         if (queue == null)
         {
             // every line is full: stay at the door and ask again shortly
-            Invoke(GoToTicketsService, RetrySeconds);
+            Invoke(_retryTickets ??= GoToTicketsService, RetrySeconds);
             return;
         }
         queue.AddToQueue(_currentCustomer);
@@ -120,8 +120,11 @@ public sealed class OrdersController : Behaviour
         if (_currentCustomer == null) return;
         var hall = _cinema ?? _map?.GetClosestEmptyCinema(_currentCustomer);
         if (hall != null && hall.PassSingleClient(_currentCustomer)) return;
-        Invoke(GoToCinemaService, RetrySeconds);
+        Invoke(_retryHall ??= GoToCinemaService, RetrySeconds);
     }
+
+    // made once: a visitor asking again and again for a line or a hall makes no garbage
+    private Action? _retryTickets, _retryHall;
 
     public void SelectServiceAfterFilm()
     {
