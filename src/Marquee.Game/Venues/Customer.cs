@@ -53,7 +53,13 @@ public sealed class Customer : Behaviour
     private Vector3 _destination;
 
     public bool isMoving { get; private set; }
-    public event Action? OnServe;
+    /// <summary>Told at each serve; a pooled visitor is listened to again each life, so its listeners are kept in a list.</summary>
+    public event Action? OnServe
+    {
+        add => _onServe.Add(value);
+        remove => _onServe.Remove(value);
+    }
+    private readonly Listeners _onServe = new();
 
     /// <summary>Where the current walk leads.</summary>
     public Vector3 Destination => _destination;
@@ -87,7 +93,7 @@ public sealed class Customer : Behaviour
         _isSitting = _seated = _hasTicket = _filmEnded = false;
         _destination = default;
         isMoving = false;
-        OnServe = null;
+        _onServe.Clear();
         _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _agent = GetComponent<NavMeshAgent>();
         _ordersController ??= GetComponent<OrdersController>();
@@ -291,7 +297,7 @@ public sealed class Customer : Behaviour
     public void Served()
     {
         _hasTicket = true;
-        OnServe?.Invoke();
+        _onServe.Invoke();
     }
 
     /// <summary>Holds a seat: served at the ticket counter and its film not over yet.</summary>

@@ -48,7 +48,7 @@ public sealed class OrdersController : Behaviour
         _currentCustomer ??= GetComponent<Customer>();
         _map ??= CinemaMap.For(Engine);
         if (_currentCustomer == null) return;
-        _currentCustomer.OnServe += GetNextOrder;
+        _currentCustomer.OnServe += _getNextOrder ??= GetNextOrder;
         GoToTicketsService();
     }
 
@@ -124,7 +124,7 @@ public sealed class OrdersController : Behaviour
     }
 
     // made once: a visitor asking again and again for a line or a hall makes no garbage
-    private Action? _retryTickets, _retryHall;
+    private Action? _retryTickets, _retryHall, _getNextOrder;
 
     public void SelectServiceAfterFilm()
     {
