@@ -70,6 +70,8 @@ public sealed class AutoPlayer : Behaviour
     private double _nextThink;
     private Vector3 _home;
     private bool _homeKnown;
+    private NavGrid? _grid;
+    private NavGrid? _gridFrom;
     /// <summary>The zone being saved for, and what upgrades bought meanwhile took from its savings.</summary>
     private BuyObject? _savingFor;
     private int _savingsSpent;
@@ -148,7 +150,7 @@ public sealed class AutoPlayer : Behaviour
         var stick = Vector2.Zero;
         if (_task.Chore != AutoChore.None)
         {
-            stick = _steering.Steer(position, _task.Spot, _task.Tolerance, Scene.Navigation, now);
+            stick = _steering.Steer(position, _task.Spot, _task.Tolerance, WalkingGrid(), now);
             if (MathX.FlatDistance(position, _task.Spot) <= _task.Tolerance)
             {
                 if (_task.Arrived < 0) _task.Arrived = _task.LastProgress = _task.IdleSince = now;
@@ -160,6 +162,21 @@ public sealed class AutoPlayer : Behaviour
             }
         }
         _joystick.SetInput(stick);
+    }
+
+    /// <summary>
+    /// The walkers' grid with the seat rows blocked for the player's body: visitors walk into the rows to sit, the
+    /// player's paths keep to the aisles and the lanes between the rows. Made once per level's grid.
+    /// </summary>
+    private NavGrid? WalkingGrid()
+    {
+        var shared = Scene.Navigation;
+        if (shared == null) return null;
+        if (_gridFrom == shared && _grid != null) return _grid;
+        float radius = GetComponent<CapsuleCollider>()?.Radius ?? 0f;
+        _gridFrom = shared;
+        _grid = SeatRow.BlockedFor(Scene, shared, radius);
+        return _grid;
     }
 
     // ----- choosing -----
@@ -662,7 +679,19 @@ public sealed class AutoPlayer : Behaviour
         return n;
     }
 
-    private static bool Pickable(MoneyPack pack) => pack.IsLyingFree;
+    /// <summary>
+    /// Lying free and within the pull's reach of a place the player can stand: money tossed on a seat is picked up
+    /// from the lane beside it; money nobody could reach is not counted on.
+    /// </summary>
+    private bool Pickable(MoneyPack pack)
+    {
+        if (!pack.IsLyingFree) return false;
+        var grid = WalkingGrid();
+        return grid == null || grid.SamplePosition(pack.Transform.Position, PackReach, out _);
+    }
+
+    /// <summary>How far from where the player can stand a pack still counts as within its reach: the pull's, less a margin.</summary>
+    private const float PackReach = MoneyModels.PullRadius - 0.2f;
 
     private MoneyPack? NearestPack(Vector3 position, double now)
     {

@@ -102,6 +102,12 @@ public static class VenueFactories
         return sign;
     }
 
+    /// <summary>A seat's footprint about its place: armrest to armrest, front of the cushion, rear of the back.</summary>
+    public const float SeatHalfWidth = 0.365f, SeatFront = 0.275f, SeatRear = -0.33f;
+    /// <summary>The top of the cushions, where a row stops the player's body and money tossed on it lies.</summary>
+    public const float SeatCushionTop = 0.46f;
+    public const float SeatBackTop = 1.1f;
+
     /// <summary>
     /// A hall facing -Z (its open side towards the lobby): rows of seats, a screen at the back (+Z), a projector beam,
     /// a dark overlay, trash points in the aisle, the clean-up sign and the taken-chairs label.
@@ -149,10 +155,11 @@ public static class VenueFactories
 
         // seats: rows from the screen back to the lobby, filled front row first
         for (int r = 0; r < d.Rows; r++)
+        {
+            float z = halfD - 2.6f - r * d.RowSpacing;
             for (int c = 0; c < d.SeatsPerRow; c++)
             {
                 float x = (c - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
-                float z = halfD - 2.6f - r * d.RowSpacing;
                 var seat = Child(scene, obj.Transform, $"Chair{r}_{c}", new Vector3(x, 0f, z));
                 // seats never move: merged into the scenery, a hall's rows cost the window nothing per seat
                 Box(scene, seat, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.12f, 0.55f), Color.FromHex(0xB23A48), @static: true);
@@ -160,10 +167,36 @@ public static class VenueFactories
                 Box(scene, seat, "Base", new Vector3(0f, 0.17f, -0.05f), new Vector3(0.46f, 0.34f, 0.4f), Color.FromHex(0x2A1A22), @static: true);
                 foreach (float side in new[] { -0.33f, 0.33f })
                     Box(scene, seat, "Armrest", new Vector3(side, 0.56f, -0.02f), new Vector3(0.07f, 0.07f, 0.52f), Color.FromHex(0x3B2430), @static: true);
+                // money tossed backwards from the seat bounces off its back rather than flying through it
+                var back = Child(scene, seat, "BackSolid", new Vector3(0f, SeatBackTop * 0.5f, SeatRear + 0.05f)).SceneObject.AddComponent<BoxCollider>();
+                back.Size = new Vector3(0.6f, SeatBackTop, 0.1f);
                 var chair = seat.SceneObject.AddComponent<Chair>();
                 // facing the screen: seated visitors look along +Z
                 chair.sitPlace = Child(scene, seat, "SitPlace", new Vector3(0f, 0.12f, -0.05f));
             }
+
+            // a low table between neighbours, level with the cushions: the row reads as one block, and money tossed
+            // between two seats lies on something
+            float gap = d.SeatSpacing - 2f * SeatHalfWidth;
+            // as deep as the cushions and the seat's back, short of the back's rear face
+            float tableZ = (SeatFront + SeatRear + 0.03f) * 0.5f, tableDepth = SeatFront - SeatRear - 0.03f;
+            if (gap > 0.02f)
+                for (int c = 0; c + 1 < d.SeatsPerRow; c++)
+                {
+                    float x = (c + 0.5f - (d.SeatsPerRow - 1) * 0.5f) * d.SeatSpacing;
+                    var table = Child(scene, obj.Transform, $"Table{r}_{c}", new Vector3(x, 0f, z));
+                    Box(scene, table, "Stand", new Vector3(0f, (SeatCushionTop - 0.03f) * 0.5f, tableZ), new Vector3(gap, SeatCushionTop - 0.03f, tableDepth), Color.FromHex(0x2A1A22), @static: true);
+                    Box(scene, table, "Top", new Vector3(0f, SeatCushionTop - 0.015f, tableZ), new Vector3(gap, 0.03f, tableDepth), Color.FromHex(0x5A3A48), @static: true);
+                }
+
+            // the row is solid to the player's body from armrest to armrest and up to the cushions (so money lies on
+            // the seats); the lanes between rows are wider than the body
+            float rowWidth = (d.SeatsPerRow - 1) * d.SeatSpacing + 2f * SeatHalfWidth;
+            var row = Child(scene, obj.Transform, "Row" + r, new Vector3(0f, SeatCushionTop * 0.5f, z + (SeatFront + SeatRear) * 0.5f));
+            var solid = row.SceneObject.AddComponent<BoxCollider>();
+            solid.Size = new Vector3(rowWidth, SeatCushionTop, SeatFront - SeatRear);
+            row.SceneObject.AddComponent<SeatRow>()._solid = solid;
+        }
 
         // trash lands in the aisle between the rows and the entrance
         var points = new Transform[d.TrashPoints];

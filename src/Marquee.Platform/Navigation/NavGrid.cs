@@ -56,6 +56,32 @@ public sealed class NavGrid
 
     public Vector3 CellCenter(int x, int z) => new(MinX + (x + 0.5f) * CellSize, FloorY, MinZ + (z + 0.5f) * CellSize);
 
+    /// <summary>
+    /// A copy of this grid where, besides what this one blocks, no cell centre lies within <paramref name="clearance"/>
+    /// of any of the given boxes (their floor rectangles, from min to max corner): the same floor for one kind of
+    /// walker that must keep off furniture the others may cross.
+    /// </summary>
+    public NavGrid WithBlocked(IEnumerable<(Vector3 Min, Vector3 Max)> boxes, float clearance)
+    {
+        if (!(clearance >= 0f) || !float.IsFinite(clearance)) throw new ArgumentException($"clearance {clearance} must not be negative");
+        var walkable = (bool[])_walkable.Clone();
+        foreach (var (min, max) in boxes)
+        {
+            if (!Finite(min) || !Finite(max)) continue;
+            float x0 = MathF.Min(min.X, max.X) - clearance, x1 = MathF.Max(min.X, max.X) + clearance;
+            float z0 = MathF.Min(min.Z, max.Z) - clearance, z1 = MathF.Max(min.Z, max.Z) + clearance;
+            int cx0 = Math.Max(0, (int)MathF.Floor((x0 - MinX) / CellSize)), cx1 = Math.Min(Width - 1, (int)MathF.Floor((x1 - MinX) / CellSize));
+            int cz0 = Math.Max(0, (int)MathF.Floor((z0 - MinZ) / CellSize)), cz1 = Math.Min(Depth - 1, (int)MathF.Floor((z1 - MinZ) / CellSize));
+            for (int z = cz0; z <= cz1; z++)
+                for (int x = cx0; x <= cx1; x++)
+                {
+                    var c = CellCenter(x, z);
+                    if (c.X >= x0 && c.X <= x1 && c.Z >= z0 && c.Z <= z1) walkable[z * Width + x] = false;
+                }
+        }
+        return new NavGrid(MinX, MinZ, Width, Depth, CellSize, FloorY, walkable);
+    }
+
     /// <summary>True when the point (its X and Z) lies on a walkable cell.</summary>
     public bool IsWalkable(Vector3 p)
     {

@@ -189,6 +189,43 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void Money_tossed_among_the_seat_rows_is_collected_from_the_aisles_and_the_lane_between_rows()
+    {
+        var w = new TestWorld();
+        var design = CinemaDesign.Hall;
+        float halfW = design.Width * 0.5f, halfD = design.Depth * 0.5f;
+        PlayerRig? rig = null;
+        Marquee.Game.Venues.Cinema? hall = null;
+        w.Load(s =>
+        {
+            s.CreateObject("Managers").AddComponent<MoneyMovementManager>();
+            hall = Marquee.Game.Venues.VenueFactories.Hall(s, "Hall", Vector3.Zero, design);
+            // the walkers' floor: the hall and a strip of lobby before it, no seats (visitors walk into the rows)
+            s.Navigation = new NavGridBuilder { CellSize = 0.25f, AgentRadius = 0.3f }.AddWalkable(-halfW + 0.1f, -halfD - 3f, halfW - 0.1f, halfD - 0.1f).Build();
+            rig = Player(s, new Vector3(0f, 0f, -halfD - 2f));
+        });
+        var rows = hall!.SceneObject.GetComponentsInChildren<Marquee.Game.Venues.SeatRow>().Select(r => r.Solid!.Bounds).OrderByDescending(b => b.Center.Z).ToList();
+        float lane = (rows[1].Max.Z + rows[0].Min.Z) * 0.5f;
+        float cushion = Marquee.Game.Venues.VenueFactories.SeatCushionTop + MoneyModels.PackHeight * 0.5f;
+        float floor = MoneyModels.PackHeight * 0.5f;
+        var packs = new[]
+        {
+            new Vector3(0.4f, floor, lane),                                  // the lane's floor
+            new Vector3(design.SeatSpacing, cushion, rows[0].Center.Z),      // the front row's end seat
+            new Vector3(-design.SeatSpacing * 0.5f, cushion, rows[1].Center.Z), // a table in the back row
+            new Vector3(0f, cushion, rows[1].Center.Z),                      // the back row's middle seat
+            new Vector3(-0.5f, floor, rows[0].Max.Z + 0.5f),                 // before the screen
+        }.Select(at => w.Engine.Instantiate(MoneyModels.ServicePack, at, Quaternion.Identity).GetComponent<MoneyPack>()!).ToList();
+        AutoPlayer.Attach(w.Engine);
+
+        w.Run(40);
+
+        Assert.All(packs, p => Assert.True(p.IsDestroyed, $"the pack at {p.Transform.Position} was left"));
+        Assert.Equal(packs.Sum(p => p.value), rig!.Wallet!.GetMoneyAmount());
+        Assert.Empty(w.Engine.Errors);
+    }
+
+    [Fact]
     public void The_autoplayer_and_the_counters_come_back_with_every_scene_load()
     {
         var w = new TestWorld();

@@ -26,6 +26,10 @@ public class VisitorsRoomPlayTests
         private readonly ClientService _tickets, _cola;
         private readonly Cinema[] _halls;
         private readonly Vector3 _bin, _machine;
+        private readonly NavGrid _grid;
+        private readonly List<Vector3> _path = new();
+        private Vector3 _pathGoal;
+        private int _pathAge = int.MaxValue;
         public string Chore = "";
 
         public ScriptedPlayer(TestWorld w)
@@ -39,16 +43,30 @@ public class VisitorsRoomPlayTests
             _halls = w.Engine.FindObjectsOfType<Cinema>().ToArray();
             _bin = D.TrashBin;
             _machine = w.Engine.FindObjectOfType<Supplier>()!.takePosition!.Position;
+            _grid = SeatRow.BlockedFor(w.Engine.ActiveScene, w.Engine.ActiveScene.Navigation!, _player.GetComponent<CapsuleCollider>()!.Radius);
         }
 
         public Wallet Wallet => _player.GetComponent<Wallet>()!;
 
+        /// <summary>
+        /// Heads for the chosen goal round the seat rows, which stop the body: along a path on the player's grid,
+        /// planned afresh a few times a second, and the last leg straight at the goal.
+        /// </summary>
         public void Step()
         {
             var goal = Choose();
-            var to = goal - _player.Transform.Position;
+            var here = _player.Transform.Position;
+            if (++_pathAge > 8 || Vector3.DistanceSquared(goal, _pathGoal) > 0.05f)
+            {
+                _grid.FindPath(here, goal, _path);
+                _pathGoal = goal;
+                _pathAge = 0;
+            }
+            while (_path.Count > 2 && MathX.FlatDistance(here, _path[1]) < 0.3f) _path.RemoveAt(1);
+            var aim = _path.Count > 2 ? _path[1] : goal;
+            var to = aim - here;
             var flat = new Vector2(to.X, to.Z);
-            _w.Joystick.SetInput(flat.Length() > 0.15f ? Vector2.Normalize(flat) : Vector2.Zero);
+            _w.Joystick.SetInput(MathX.FlatDistance(here, goal) > 0.15f && flat.Length() > 1e-4f ? Vector2.Normalize(flat) : Vector2.Zero);
         }
 
         private Vector3 Choose()

@@ -23,6 +23,54 @@ public class NavGridTests
             Assert.True(grid.HasLineOfSight(path[i - 1], path[i]), $"leg {i} from {path[i - 1]} to {path[i]} crosses blocked cells");
     }
 
+    /// <summary>
+    /// Two rows of seats across the floor, <paramref name="gap"/> apart, blocked for a body of 0.35 m on 0.25 m cells:
+    /// the lane between them is walked straight along when the body fits with a cell to spare, and shut otherwise
+    /// (the path goes round the rows' ends).
+    /// </summary>
+    [Theory]
+    [InlineData(1.1f, true)]
+    [InlineData(1.0f, true)]
+    [InlineData(0.75f, false)]
+    public void TheLaneBetweenTwoBlockedRowsIsOpenExactlyWhenTheBodyFits(float gap, bool open)
+    {
+        var floor = new NavGridBuilder { CellSize = 0.25f, AgentRadius = 0.3f }.AddWalkable(-6f, -6f, 6f, 6f).Build();
+        var rows = floor.WithBlocked(
+            [(new Vector3(-2f, 0f, gap * 0.5f), new Vector3(2f, 0.46f, gap * 0.5f + 0.6f)), (new Vector3(-2f, 0f, -gap * 0.5f - 0.6f), new Vector3(2f, 0.46f, -gap * 0.5f))],
+            0.35f);
+        var path = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, rows.FindPath(new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f), path));
+        AssertWalkable(rows, path);
+        Assert.Equal(open, path.All(p => MathF.Abs(p.Z) < gap * 0.5f));
+        Assert.Equal(open, rows.IsWalkable(new Vector3(0f, 0f, 0f)) || rows.IsWalkable(new Vector3(0f, 0f, 0.125f)) || rows.IsWalkable(new Vector3(0f, 0f, -0.125f)));
+    }
+
+    [Fact]
+    public void ACopyWithBlockedBoxesWalksRoundThemWhileTheOriginalStillCrosses()
+    {
+        var open = new NavGridBuilder { AgentRadius = 0.3f }.AddWalkable(-6f, -6f, 6f, 6f).Build();
+        // a row of seats across the floor from x = -6 to 3, leaving a way past its end
+        var rows = open.WithBlocked([(new Vector3(-6f, 0f, -0.35f), new Vector3(3f, 0.45f, 0.35f))], 0.3f);
+        var from = new Vector3(-3f, 0f, -3f);
+        var to = new Vector3(-3f, 0f, 3f);
+        var path = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, open.FindPath(from, to, path));
+        Assert.Equal(2, path.Count);
+
+        Assert.Equal(NavPathStatus.Complete, rows.FindPath(from, to, path));
+        AssertWalkable(rows, path);
+        Assert.Contains(path, p => p.X > 3.3f);
+        Assert.False(rows.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.False(rows.IsWalkable(new Vector3(0f, 0f, 0.6f)));
+        Assert.True(rows.IsWalkable(new Vector3(0f, 0f, 0.8f)));
+        Assert.True(open.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.True(rows.WalkableCellCount < open.WalkableCellCount);
+        Assert.Throws<ArgumentException>(() => open.WithBlocked([], -1f));
+        Assert.Throws<ArgumentException>(() => open.WithBlocked([], float.NaN));
+    }
+
     [Fact]
     public void PathGoesAroundAWallThroughTheGap()
     {

@@ -24,9 +24,10 @@ public static class AfterFilmTestRoomData
     public static readonly Vector2 DeskSize = new(1.9f, 0.8f);
     public static readonly CounterDesign Tickets = new() { Kind = Game.ServeType.Ticket, Next = Game.ServeType.Cinema, QueueCapacity = 5 };
     public static readonly Vector3 Hall = new(0f, 0f, 6.5f);
+    /// <summary>Wide enough for the player's body to walk round the row's ends to the money before the screen.</summary>
     public static readonly HallDesign HallDesign = new()
     {
-        Rows = 1, SeatsPerRow = 4, SeatSpacing = 1.2f, Width = 6f, Depth = 6f, TrashAmount = 0, TrashPoints = 1, FilmLength = 8f, WaitForSits = 4f,
+        Rows = 1, SeatsPerRow = 4, SeatSpacing = 1.2f, Width = 7f, Depth = 6f, TrashAmount = 0, TrashPoints = 1, FilmLength = 8f, WaitForSits = 4f,
     };
 
     public static readonly Vector3 Cafe = new(5.6f, 0f, -3.2f);

@@ -39,7 +39,8 @@ public static class AutoPlayTestRoomData
     public static readonly MachineSettings ColaMachineSettings = new() { RespawnTime = 1f, CountOnStart = 2, DisplayUnits = 4 };
     public static readonly HallDesign Hall = new()
     {
-        Rows = 2, SeatsPerRow = 3, Width = 7f, Depth = 7f, TrashAmount = 3, TrashPoints = 5, FilmLength = 8f, WaitForSits = 2f,
+        // rows as far apart as the cinema's, so the player's body walks the lane between them
+        Rows = 2, SeatsPerRow = 3, RowSpacing = 1.7f, Width = 7f, Depth = 7f, TrashAmount = 3, TrashPoints = 5, FilmLength = 8f, WaitForSits = 2f,
     };
 
     /// <summary>The one purchase: the second hall.</summary>

@@ -34,5 +34,6 @@ public static class VisitorsTestRoomData
 
     public static readonly CounterDesign Tickets = new() { Kind = Game.ServeType.Ticket, Next = Game.ServeType.Cinema, QueueCapacity = 6 };
     public static readonly CounterDesign Cola = new() { Kind = Game.ServeType.Cola, Next = Game.ServeType.Cinema, QueueCapacity = 5 };
-    public static readonly HallDesign Hall = new() { Rows = 2, SeatsPerRow = 3, Width = 7f, Depth = 7f, TrashAmount = 3, TrashPoints = 5, FilmLength = 15f, WaitForSits = 5f };
+    /// <summary>Rows as far apart as the cinema's, so the player's body walks the lane between them.</summary>
+    public static readonly HallDesign Hall = new() { Rows = 2, SeatsPerRow = 3, RowSpacing = 1.7f, Width = 7f, Depth = 7f, TrashAmount = 3, TrashPoints = 5, FilmLength = 15f, WaitForSits = 5f };
 }
