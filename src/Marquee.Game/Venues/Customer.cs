@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Marquee.Game.Items;
@@ -174,13 +173,18 @@ public sealed class Customer : Behaviour
     }
 
     /// <summary>Leaves the cinema: a short pause, then the walk to the exit, where the visitor is removed.</summary>
-    public void End() => StartRoutine(Leaving());
-
-    private IEnumerator Leaving()
+    public void End()
     {
-        yield return LeaveWait;
-        SetAgentEnabled(true);
-        yield return null;
+        var leaving = _leaving is { IsFree: true } ? _leaving : _leaving == null ? _leaving = new VisitorLeaving(this, LeaveWait) : new VisitorLeaving(this, LeaveWait);
+        leaving.Run = StartRoutine(leaving.Begin());
+    }
+
+    private VisitorLeaving? _leaving;
+
+    internal void LeavingWalkerOn() => SetAgentEnabled(true);
+
+    internal void LeavingToTheExit()
+    {
         _currentServeType = ServeType.End;
         var exit = _map?.exit;
         BeginWalk(exit != null ? exit.Position : Transform.Position, exit, Arrival.Point);
