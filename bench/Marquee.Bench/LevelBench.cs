@@ -97,6 +97,9 @@ public static class LevelBench
         Console.WriteLine($"warm-up {warmed:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
 
         int frames = (int)(MeasuredSeconds * 60);
+        // what is built afresh while measuring: a pool that ran dry (more of a thing about at once than ever before)
+        var built = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        engine.BuiltAfresh = t => built[t.Name] = built.GetValueOrDefault(t.Name) + 1;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         sw.Restart();
@@ -104,6 +107,7 @@ public static class LevelBench
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gcs = GC.CollectionCount(0) - gcs;
+        engine.BuiltAfresh = null;
         double speed = MeasuredSeconds / sw.Elapsed.TotalSeconds;
         double bytesPerFrame = bytes / (double)frames;
         Console.WriteLine($"after: visitors {world.Visitors}, seated {world.Seated}; "
@@ -113,6 +117,7 @@ public static class LevelBench
         Console.WriteLine($"speed:                 {speed,12:F0} x real time (60 Hz frames)");
         Console.WriteLine($"frame:                 {sw.Elapsed.TotalNanoseconds / frames,12:F0} ns");
         Console.WriteLine($"allocated per frame:   {bytesPerFrame,12:F1} bytes ({gcs} gen-0 collections)");
+        Console.WriteLine($"built afresh:          {(built.Count == 0 ? "nothing" : string.Join(", ", built.Select(p => $"{p.Key} {p.Value}")))}");
         var scan = new AutoScan();
         var scene = engine.ActiveScene;
         scan.Refresh(scene);
@@ -137,6 +142,7 @@ public static class LevelBench
             ["phases"] = phases.ToDictionary(p => p.Name, p => Math.Round(p.Ns, 0)),
             ["frameNs"] = Math.Round(1e9 / 60 / speed, 0),
             ["gen0Collections"] = gcs,
+            ["builtAfresh"] = built.Values.Sum(),
             ["calibrationNs"] = Math.Round(calibration, 0),
             ["errors"] = engine.Errors.Count,
         }));
