@@ -80,6 +80,12 @@ public sealed class BehaviourProfile
                 Console.WriteLine($"  {r.Key.Type.Name,-28}{r.Value.Ns / Frames,9:F0} ns {r.Value.Calls / (double)Frames,7:F1} a frame {r.Value.Bytes / (double)Frames,8:F2} bytes");
         }
         Console.WriteLine();
+        PrintHeads();
+    }
+
+    /// <summary>Each head's own cost a frame, pass by pass.</summary>
+    public void PrintHeads()
+    {
         foreach (var head in new[] { "worker", "visitor" })
         {
             double n = head == "worker" ? WorkersAtWork : Visitors;

@@ -174,6 +174,20 @@ public static class LevelBench
             off.Add(Measure(engine, frames));
             foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
         }
+        // where the staff's share falls, pass by pass: the same rounds with the table of passes
+        var passesOn = new List<List<(string Name, double Ns)>>();
+        var passesOff = new List<List<(string Name, double Ns)>>();
+        for (int r = 0; r < 3; r++)
+        {
+            passesOn.Add(Passes(engine, 600, print: false));
+            foreach (var w in staff) { w.DisactivateWorker(); w.SceneObject.SetActive(false); }
+            passesOff.Add(Passes(engine, 600, print: false));
+            foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
+        }
+        // the fair figure: only each character's own behaviours and routines, timed call by call (see BehaviourProfile)
+        var own = new BehaviourProfile(engine);
+        own.Run(1200);
+
         var visitors = engine.FindObjectsOfType<Customer>();
         var withVisitors = new List<(double Ns, double Bytes)>();
         var withoutVisitors = new List<(double Ns, double Bytes)>();
@@ -188,6 +202,10 @@ public static class LevelBench
         Console.WriteLine($"staff sent home:       {1e9 / 60 / staffOff,12:F0} x real time, {Median(off.Select(m => m.Bytes)),8:F1} bytes a frame");
         Console.WriteLine($"per worker ({staff.Count}):        {(staffOn - staffOff) / Math.Max(1, staff.Count),12:F0} ns a frame");
         Console.WriteLine($"per visitor ({visitors.Count}):      {(Median(withVisitors.Select(m => m.Ns)) - Median(withoutVisitors.Select(m => m.Ns))) / Math.Max(1, visitors.Count),12:F0} ns a frame");
+        var split = passesOn[0].Select((p, i) => (p.Name, Ns: (Median(passesOn.Select(x => x[i].Ns)) - Median(passesOff.Select(x => x[i].Ns))) / Math.Max(1, staff.Count)))
+            .Where(p => Math.Abs(p.Ns) >= 20).OrderByDescending(p => p.Ns);
+        Console.WriteLine($"per worker by pass:    {string.Join(", ", split.Select(p => $"{p.Name} {p.Ns:F0}"))}");
+        own.PrintHeads();
     }
 
     private static (double Ns, double Bytes) Measure(Engine engine, int frames)
@@ -208,7 +226,7 @@ public static class LevelBench
     /// Runs frames of one fixed step pass by pass, in the loop's order, timing each (physics in its three parts);
     /// an untimed frame follows each. Prints the table and returns nanoseconds per frame by pass.
     /// </summary>
-    public static List<(string Name, double Ns)> Passes(Engine e, int frames)
+    public static List<(string Name, double Ns)> Passes(Engine e, int frames, bool print = true)
     {
         var names = new[] { "start pass", "FixedUpdate", "physics: bodies", "physics: overlaps", "physics: reports", "fixed-step routines",
             "Update", "tweens", "routines", "delayed calls", "animator IK", "LateUpdate" };
@@ -245,7 +263,7 @@ public static class LevelBench
         var result = new List<(string, double)>();
         for (int i = 0; i < names.Length; i++)
         {
-            Console.WriteLine($"{names[i],-22}{ns[i] / frames,10:F0} ns {100 * ns[i] / total,5:F1} % {bytes[i] / (double)frames,8:F1} bytes per frame");
+            if (print) Console.WriteLine($"{names[i],-22}{ns[i] / frames,10:F0} ns {100 * ns[i] / total,5:F1} % {bytes[i] / (double)frames,8:F1} bytes per frame");
             result.Add((names[i], ns[i] / frames));
         }
         return result;

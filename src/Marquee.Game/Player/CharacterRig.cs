@@ -66,6 +66,7 @@ public sealed class CharacterRig : Behaviour
         _phase = _swing = _carry = _sit = _loosePhase = 0f;
         _lastPose = default;
         _posed = false;
+        _rideChanges = _jumpOverAt = -1;
         _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
     }
 
@@ -106,14 +107,11 @@ public sealed class CharacterRig : Behaviour
         _phase += dt * (4f + 6f * walk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
 
-        bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
-            || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
-            || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
-        _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
         _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
 
         float jump = JumpCurve();
-        float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        // standing still the bob is nothing: the cosine is left out (it would be multiplied by a swing of 0)
+        float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
         float lift = RideLift(dt);
         if (!_posesLimbs)
         {
@@ -125,6 +123,12 @@ public sealed class CharacterRig : Behaviour
             }
             return;
         }
+
+        // how far the arms reach forward only shows in the arms
+        bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
+            || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
+            || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
+        _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
 
         float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
         float legSit = -85f * _sit;
@@ -170,8 +174,15 @@ public sealed class CharacterRig : Behaviour
     /// </summary>
     private float RideLift(float dt)
     {
-        long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
-        float target = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
+        // the ride follows the triggers' order, which stands until a trigger changes
+        int changes = _animator!.TriggerChanges;
+        if (changes != _rideChanges)
+        {
+            long jet = _animator.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
+            _rideTarget = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
+            _rideChanges = changes;
+        }
+        float target = _rideTarget;
         _lift = Approach(_lift, target, dt * 1.6f);
         if (target != JetpackLift || UI.SettingsManager.MotionReducedIn(Engine)) return _lift;
         _hoverPhase = (_hoverPhase + dt * 3f) % MathF.Tau;
@@ -184,9 +195,20 @@ public sealed class CharacterRig : Behaviour
         return MathF.Sin(age / PushLength * MathF.PI);
     }
 
+    private float _rideTarget;
+    private int _rideChanges = -1;
+    // a jump never set, or over, stays so until a trigger changes: game time only runs on
+    private int _jumpOverAt = -1;
+
     private float JumpCurve()
     {
-        if (_animator!.TriggerAge(JumpTrigger) is not { } age || age > JumpLength) return 0f;
+        int changes = _animator!.TriggerChanges;
+        if (changes == _jumpOverAt) return 0f;
+        if (_animator.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
+        {
+            _jumpOverAt = changes;
+            return 0f;
+        }
         float t = age / JumpLength;
         return 4f * 0.35f * t * (1f - t);
     }
