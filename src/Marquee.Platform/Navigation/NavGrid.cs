@@ -310,7 +310,7 @@ public sealed class NavGrid
         _g[start] = 0f;
         _parent[start] = -1;
         _visited[start] = stamp;
-        _open.Push(start, Heuristic(start, gx, gz));
+        _open.Push(start, Heuristic(start % Width, start / Width, gx, gz));
         bool found = false;
         while (_open.Count > 0)
         {
@@ -336,7 +336,7 @@ public sealed class NavGrid
                     if (_visited[ni] == stamp && g >= _g[ni]) continue;
                     _g[ni] = g;
                     _parent[ni] = c;
-                    float f = g + Heuristic(ni, gx, gz);
+                    float f = g + Heuristic(nx, nz, gx, gz);
                     if (_visited[ni] == stamp && _open.Contains(ni)) _open.Decrease(ni, f);
                     else _open.Push(ni, f);
                     _visited[ni] = stamp;
@@ -349,9 +349,10 @@ public sealed class NavGrid
         return count;
     }
 
-    private float Heuristic(int cell, int gx, int gz)
+    /// <summary>From the cell at (x, z): taken as coordinates, since every neighbour's are known where it is asked.</summary>
+    private static float Heuristic(int x, int z, int gx, int gz)
     {
-        int dx = Math.Abs(cell % Width - gx), dz = Math.Abs(cell / Width - gz);
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         // octile distance, nudged up a hair so that ties go to the cell nearer the goal
         return (hi - lo + lo * Sqrt2) * 1.0001f;

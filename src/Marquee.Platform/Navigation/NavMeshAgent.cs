@@ -76,11 +76,42 @@ public sealed class NavMeshAgent : Behaviour
             PathStatus = NavPathStatus.Complete;
             return true;
         }
-        PathStatus = grid.FindPath(from, target, _path);
+        PathStatus = FindPath(grid, from, target);
         if (PathStatus == NavPathStatus.Invalid) return false;
         if (PathStatus == NavPathStatus.Partial) _gap = MathX.FlatDistance(_path[^1], target);
         return true;
     }
+
+    // the last path planned: a walker told again and again to go where it already set off for, from where it stands
+    // (one waiting in line, a worker at its spot), takes the same path. A grid never changes once built, and its
+    // search depends on nothing but the grid and the two points, bit for bit.
+    private readonly List<Vector3> _planned = new();
+    private NavGrid? _plannedOn;
+    private Vector3 _plannedFrom, _plannedTo;
+    private NavPathStatus _plannedStatus;
+
+    private NavPathStatus FindPath(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (grid == _plannedOn && SameBits(from, _plannedFrom) && SameBits(to, _plannedTo))
+        {
+            _path.Clear();
+            _path.AddRange(_planned);
+            return _plannedStatus;
+        }
+        var status = grid.FindPath(from, to, _path);
+        _plannedOn = grid;
+        _plannedFrom = from;
+        _plannedTo = to;
+        _plannedStatus = status;
+        _planned.Clear();
+        _planned.AddRange(_path);
+        return status;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void ResetPath()
     {
