@@ -284,7 +284,10 @@ internal sealed class Lifecycle
         {
             var b = items[i];
             if (b == null || !b.Started || !b.EnableCalled) continue;
-            var animator = b.SceneObject.GetComponent<Animator>();
+            // the object's first animator, kept between frames: components are only ever added after it, and one taken
+            // off or destroyed is looked for again
+            var animator = b.IkAnimator;
+            if (animator == null || animator.IsDestroyed) animator = b.IkAnimator = b.SceneObject.GetComponent<Animator>();
             if (animator == null || !animator.IsActiveAndEnabled) continue;
             try
             {
