@@ -50,6 +50,7 @@ public sealed class GameStore : IDisposable
             return store;
         }
         store.Folders = folders;
+        PrepareWritingAside();
 
         var logs = DataFolder.Prepare(folders.Logs);
         if (logs.Ok)
@@ -103,7 +104,8 @@ public sealed class GameStore : IDisposable
             Warn(messages, $"progress cannot be saved: {store.SaveProblem}; playing on with the save that is there and trying again");
         }
 
-        var prefs = new FilePreferences(folders.Data, store.Log, Wall, files: files);
+        // at most two coalesced writes a real second, however fast the game runs
+        var prefs = new FilePreferences(folders.Data, store.Log, Wall, files: files) { MinRealInterval = 0.5 };
         store._owned.Add(prefs);
         store.Preferences = prefs;
         store.Persistent = true;
@@ -112,6 +114,19 @@ public sealed class GameStore : IDisposable
     }
 
     private static DateTime Wall() => DateTime.Now;
+
+    /// <summary>The profile's first write is made ready on a side thread while the cinema is built.</summary>
+    private static void PrepareWritingAside()
+    {
+        var thread = new Thread(static () =>
+        {
+            // only a head start: the real write meets and reports any fault itself
+            try { FilePreferences.PrepareWriting(); }
+            catch (Exception) { }
+        })
+        { IsBackground = true, Name = "profile writer warm-up" };
+        thread.Start();
+    }
 
     private static void Warn(TextWriter messages, string text) => messages.WriteLine("marquee: " + text);
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -9,7 +10,8 @@ namespace Marquee.Platform;
 /// The preferences table kept in one file per player profile. The whole table is written at once (money and partial
 /// payments always travel together) with a format version and a SHA-256 of the table, through a durable temp file
 /// renamed over the old one; the previous file stays as the backup. Changes are coalesced: <see cref="Tick"/> writes at
-/// most every <see cref="WriteInterval"/> seconds, <see cref="Save"/> at once (pause, focus loss, quit).
+/// most every <see cref="WriteInterval"/> seconds of play and, where set, <see cref="MinRealInterval"/> real seconds;
+/// <see cref="Save"/> writes at once (pause, focus loss, quit).
 /// A damaged file is moved aside under a dated name, never deleted, and the newest sound copy is loaded.
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences, IDisposable
@@ -27,6 +29,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private bool _dirty;
     private bool _failing;
     private float _sinceAttempt = float.MaxValue;
+    private double _lastAttemptReal = double.NegativeInfinity;
 
     /// <param name="folder">The data folder; it must exist.</param>
     /// <param name="clock">Wall time, for the names of damaged files and nothing else.</param>
@@ -49,6 +52,15 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     public float WriteInterval { get; set; } = 0.5f;
     /// <summary>Seconds before a failed write is tried again.</summary>
     public float RetryInterval { get; set; } = 2f;
+
+    /// <summary>
+    /// Real seconds a coalesced write or retry also waits since the last attempt (0: none). A headless run plays hundreds
+    /// of game seconds in a real one, and a durable write every half game second took about a fifth of its time.
+    /// </summary>
+    public double MinRealInterval { get; set; }
+
+    /// <summary>Steady real time in seconds, for <see cref="MinRealInterval"/>.</summary>
+    public Func<double> RealTime { get; set; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     public bool IsDirty => _dirty;
     /// <summary>The last write failed; the previous files are untouched and the table waits in memory.</summary>
     public bool IsFailing => _failing;
@@ -100,7 +112,9 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     {
         if (seconds > 0f && float.IsFinite(seconds) && _sinceAttempt < float.MaxValue) _sinceAttempt += seconds;
         if (!_dirty) return;
-        if (_sinceAttempt >= (_failing ? RetryInterval : WriteInterval)) TryWrite();
+        if (_sinceAttempt < (_failing ? RetryInterval : WriteInterval)) return;
+        if (MinRealInterval > 0 && RealTime() - _lastAttemptReal < MinRealInterval) return;
+        TryWrite();
     }
 
     public void Dispose() => Save();
@@ -110,6 +124,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private bool TryWrite()
     {
         _sinceAttempt = 0f;
+        if (MinRealInterval > 0) _lastAttemptReal = RealTime();
         try
         {
             // A damaged file that could not be moved aside yet must not be overwritten by the first write.
@@ -139,22 +154,25 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         return true;
     }
 
-    private byte[] Serialize(long generation)
+    private byte[] Serialize(long generation) => Serialize(Ints, Strings, generation, _buffer);
+
+    private static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings, long generation,
+        ArrayBufferWriter<byte> buffer)
     {
-        _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer))
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteNumber("generation", generation);
             w.WriteStartObject("ints");
-            foreach (var key in Ints.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, Ints[key]);
+            foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, ints[key]);
             w.WriteEndObject();
             w.WriteStartObject("strings");
-            foreach (var key in Strings.Keys.Order(StringComparer.Ordinal)) w.WriteString(key, Strings[key]);
+            foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) w.WriteString(key, strings[key]);
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        var table = _buffer.WrittenSpan;
+        var table = buffer.WrittenSpan;
         var file = new ArrayBufferWriter<byte>(table.Length + 128);
         using (var w = new Utf8JsonWriter(file))
         {
@@ -166,6 +184,17 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             w.WriteEndObject();
         }
         return file.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Makes a throwaway table the way a write does, writing nothing. The first write of a session otherwise pays for
+    /// loading the JSON writer, the checksum and the key sort (about 20 ms of one frame); a side thread can pay instead.
+    /// </summary>
+    public static void PrepareWriting()
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal) { ["b"] = 2, ["a"] = 1 };
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal) { ["b"] = "2", ["a"] = "1" };
+        Serialize(ints, strings, 1, new ArrayBufferWriter<byte>());
     }
 
     // ---- loading ----

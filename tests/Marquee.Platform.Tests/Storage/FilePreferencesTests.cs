@@ -92,6 +92,49 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    public void Play_faster_than_real_time_writes_at_most_once_per_real_interval_and_retries_wait_too()
+    {
+        using var folder = new TempFolder();
+        var files = new FaultyFiles();
+        using var prefs = Open(folder, new MemoryLog(), files);
+        double now = 100;
+        prefs.MinRealInterval = 0.5;
+        prefs.RealTime = () => now;
+
+        // a minute of play in a moment of real time: the first change is written, the rest wait
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            prefs.SetInt("money", frame);
+            prefs.Tick(1f / 60f);
+        }
+        Assert.Equal(1, files.WriteAttempts);
+        Assert.True(prefs.IsDirty);
+        now += 0.5;
+        prefs.Tick(1f / 60f);
+        Assert.Equal(2, files.WriteAttempts);
+        Assert.Equal(3599, Open(folder, new MemoryLog()).GetInt("money"));
+
+        // a save asked for (pause, quit) does not wait
+        prefs.SetInt("money", 1);
+        prefs.Save();
+        Assert.Equal(3, files.WriteAttempts);
+
+        // a failing disk is not retried faster either
+        files.ReadOnly = true;
+        now += 0.5;
+        prefs.SetInt("money", 2);
+        prefs.Tick(prefs.WriteInterval);
+        Assert.True(prefs.IsFailing);
+        for (int frame = 0; frame < 600; frame++) prefs.Tick(1f / 60f);
+        Assert.Equal(4, files.WriteAttempts);
+        files.ReadOnly = false;
+        now += 0.5;
+        prefs.Tick(1f / 60f);
+        Assert.False(prefs.IsFailing);
+        Assert.Equal(2, Open(folder, new MemoryLog()).GetInt("money"));
+    }
+
+    [Fact]
     public void Pause_and_quit_write_at_once()
     {
         using var folder = new TempFolder();
