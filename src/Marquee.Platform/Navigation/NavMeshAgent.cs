@@ -13,6 +13,10 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
+    // standing at the end of its path (see Update); any new path, reset or move ends it
+    private bool _resting;
+    private Vector3 _restAt;
+    private float _restStopping;
     private int _next;
     private float _speed;
     private bool _hasDestination;
@@ -64,6 +68,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
         _destination = target;
         _hasDestination = true;
+        _resting = false;
         var from = Transform.Position;
         var grid = Scene.Navigation;
         _next = 0;
@@ -115,6 +120,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public void ResetPath()
     {
+        _resting = false;
         _path.Clear();
         _hasDestination = false;
         _speed = 0f;
@@ -140,6 +146,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>No destination and no path, at rest: as a new agent, for a reused object.</summary>
     internal void ResetForReuse()
     {
+        _resting = false;
         _path.Clear();
         _next = 0;
         _speed = 0f;
@@ -153,6 +160,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnDisable()
     {
+        _resting = false;
         _path.Clear();
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -165,6 +173,9 @@ public sealed class NavMeshAgent : Behaviour
         if (dt <= 0f) return;
 
         var pos = Transform.Position;
+        // at rest at the end of its path, where nothing has moved it since: the frame would come out the same
+        if (_resting && SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
+        _resting = false;
         float along = AlongPath(pos);
         // a partial path stops at its end: only what the gap does not cover of the stopping distance is taken off
         float toStop = along - MathF.Max(0f, StoppingDistance - _gap);
@@ -174,7 +185,13 @@ public sealed class NavMeshAgent : Behaviour
         float step = MathF.Min(_speed * dt, MathF.Max(0f, toStop));
         if (step <= 0f)
         {
-            if (toStop <= 0f) _speed = 0f;
+            if (toStop <= 0f)
+            {
+                _speed = 0f;
+                _resting = true;
+                _restAt = pos;
+                _restStopping = StoppingDistance;
+            }
             Velocity = Vector3.Zero;
             return;
         }
