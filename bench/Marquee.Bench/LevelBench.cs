@@ -85,14 +85,27 @@ public static class LevelBench
         var engine = world.Engine;
         Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
-        world.WarmUp();
-        // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
-        // so the numbers are those of a long session and not of the first seconds
-        double warmed = LevelWorld.WarmUpSeconds;
-        while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
+        // --warm-up N: exactly N game seconds first, so that two builds measure the very same moment of play (a
+        // faster build otherwise plays further in the same wall time)
+        int at = Array.IndexOf(args, "--warm-up");
+        double fixedWarmUp = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : 0;
+        double warmed;
+        if (fixedWarmUp > 0)
         {
-            world.WarmUp(60);
-            warmed += 60;
+            world.WarmUp(fixedWarmUp);
+            warmed = fixedWarmUp;
+        }
+        else
+        {
+            world.WarmUp();
+            // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
+            // so the numbers are those of a long session and not of the first seconds
+            warmed = LevelWorld.WarmUpSeconds;
+            while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
+            {
+                world.WarmUp(60);
+                warmed += 60;
+            }
         }
         Console.WriteLine($"warm-up {warmed:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
 
