@@ -236,6 +236,38 @@ public static class LevelBench
     }
 
     /// <summary>
+    /// A frame of one fixed step (0.02 s) pass by pass, in the loop's order, each handed to <paramref name="run"/> with
+    /// its slot in <see cref="Passes"/>'s table (physics in its three parts, 2 to 4); an ordinary frame follows it.
+    /// </summary>
+    public static void PhasedFrame(Engine e, Action<int, Action> run)
+    {
+        const float dt = 0.02f;
+        var clock = e.Clock;
+        clock.FrameDeltaTime = dt;
+        clock.FrameTime += dt;
+        clock.FrameCount++;
+        run(0, () => e.Lifecycle.RunStarts());
+        clock.FixedTime += dt;
+        clock.FixedStepCount++;
+        clock.InFixedStep = true;
+        run(1, () => e.Lifecycle.RunFixedUpdate());
+        run(2, () => e.Physics.MoveBodies(clock.FixedDeltaTime));
+        run(3, () => e.Physics.FindOverlaps());
+        run(4, () => e.Physics.Report());
+        run(5, () => e.Routines.Run(RoutineScheduler.Phase.FixedStep));
+        clock.InFixedStep = false;
+        run(0, () => e.Lifecycle.RunStarts());
+        run(6, () => e.Lifecycle.RunUpdate());
+        run(7, () => e.Tweens.Update(dt));
+        run(8, () => e.Routines.Run(RoutineScheduler.Phase.Frame));
+        run(9, () => e.DelayedCalls.Run());
+        run(10, () => e.Lifecycle.RunAnimatorIk());
+        run(11, () => e.Lifecycle.RunLateUpdate());
+        // destruction and end-of-frame routines are private to the loop: an ordinary frame, not timed, runs them
+        e.Tick(dt);
+    }
+
+    /// <summary>
     /// Runs frames of one fixed step pass by pass, in the loop's order, timing each (physics in its three parts);
     /// an untimed frame follows each. Prints the table and returns nanoseconds per frame by pass.
     /// </summary>
@@ -245,33 +277,7 @@ public static class LevelBench
             "Update", "tweens", "routines", "delayed calls", "animator IK", "LateUpdate" };
         var ns = new double[names.Length];
         var bytes = new long[names.Length];
-        const float dt = 0.02f;
-        for (int f = 0; f < frames; f++)
-        {
-            var clock = e.Clock;
-            clock.FrameDeltaTime = dt;
-            clock.FrameTime += dt;
-            clock.FrameCount++;
-            Time(0, () => e.Lifecycle.RunStarts());
-            clock.FixedTime += dt;
-            clock.FixedStepCount++;
-            clock.InFixedStep = true;
-            Time(1, () => e.Lifecycle.RunFixedUpdate());
-            Time(2, () => e.Physics.MoveBodies(clock.FixedDeltaTime));
-            Time(3, () => e.Physics.FindOverlaps());
-            Time(4, () => e.Physics.Report());
-            Time(5, () => e.Routines.Run(RoutineScheduler.Phase.FixedStep));
-            clock.InFixedStep = false;
-            Time(0, () => e.Lifecycle.RunStarts());
-            Time(6, () => e.Lifecycle.RunUpdate());
-            Time(7, () => e.Tweens.Update(dt));
-            Time(8, () => e.Routines.Run(RoutineScheduler.Phase.Frame));
-            Time(9, () => e.DelayedCalls.Run());
-            Time(10, () => e.Lifecycle.RunAnimatorIk());
-            Time(11, () => e.Lifecycle.RunLateUpdate());
-            // destruction and end-of-frame routines are private to the loop: an ordinary frame, not timed, runs them
-            e.Tick(dt);
-        }
+        for (int f = 0; f < frames; f++) PhasedFrame(e, Time);
         double total = ns.Sum();
         var result = new List<(string, double)>();
         for (int i = 0; i < names.Length; i++)

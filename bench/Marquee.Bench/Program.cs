@@ -14,6 +14,7 @@ public static class Program
         if (args.Contains("--alloc-sample")) return AllocationSample.Run(args);
         if (args.Contains("--level")) return LevelBench.Run(args);
         if (args.Contains("--pacing")) return Pacing.Run(args);
+        if (args.Contains("--physics")) return PhysicsBench.Run();
         if (args.Contains("--calibrate"))
         {
             Console.WriteLine($"calibration: {Calibration.MeasureNs() / 1e6:F3} ms");

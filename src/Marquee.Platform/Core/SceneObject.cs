@@ -8,6 +8,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
+    private bool _destroyed;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -18,7 +20,17 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.ColliderCount > 0) Engine.Physics.ObjectChanged(this);
+        }
+    }
+
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
     public Engine Engine => Scene.Engine;
@@ -51,7 +63,15 @@ public sealed class SceneObject
     internal const int TriggerEnterBit = 1, TriggerStayBit = 2, TriggerExitBit = 4;
 
     /// <summary>True from <see cref="Engine.Destroy(SceneObject)"/> on: the object is no longer found, and goes at the end of the frame.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            if (value && Transform.ColliderCount > 0) Engine.Physics.ObjectChanged(this);
+        }
+    }
 
     /// <summary>Its creation step has run (it has been active in the hierarchy once).</summary>
     internal bool Awakened { get; set; }

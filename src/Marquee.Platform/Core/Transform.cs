@@ -18,6 +18,9 @@ public sealed class Transform
     /// world shapes know when to look again.</summary>
     internal int Version;
 
+    /// <summary>Colliders of this object taking part in physics: while there are any, a change of placement tells the physics world.</summary>
+    internal int ColliderCount;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -168,6 +171,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         Version++;
+        if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

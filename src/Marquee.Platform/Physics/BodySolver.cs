@@ -22,6 +22,10 @@ internal sealed class BodySolver
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
     private readonly List<Collider> _candidates = new();
+    // the solids a body's collider may be pushed out of, as a query of these cells found them, for the step under way
+    private readonly List<Collider> _solids = new();
+    private Collider? _solidsOf;
+    private CellRange _solidsCells;
 
     public BodySolver(PhysicsWorld world) => _world = world;
 
@@ -65,6 +69,7 @@ internal sealed class BodySolver
 
     public void MoveDynamicBodies(float dt)
     {
+        _solidsOf = null; // the hash may have changed since the last step
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -258,29 +263,43 @@ internal sealed class BodySolver
 
     private void RecomputeBodyShapes(Rigidbody b)
     {
-        int round = _world.Round;
-        for (int i = 0; i < b.Colliders.Count; i++)
-        {
-            b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
-            b.Colliders[i].ChangedRound = round;
-        }
+        // the world's refresh after the bodies moved stamps what ended up elsewhere than it began
+        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
     }
 
     private void TranslateBody(Rigidbody b, Vector3 d)
     {
-        int round = _world.Round;
-        for (int i = 0; i < b.Colliders.Count; i++)
+        for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape.Translate(d);
+    }
+
+    /// <summary>
+    /// The solids in the cells the collider stands on that may push it, in the hash's order. Nothing is placed in the
+    /// hash while the bodies move and no game code runs, so a body's sub-steps and push-outs that keep to the same cells
+    /// ask the hash once; the crowd of triggers in a cell (a pile of money) is left out once.
+    /// </summary>
+    private List<Collider> SolidsNear(Collider own, Rigidbody b)
+    {
+        var hash = _world.Hash;
+        var cells = hash.CellsOf(own.Shape.Min, own.Shape.Max);
+        if (own == _solidsOf && cells == _solidsCells) return _solids;
+        _solidsOf = own;
+        _solidsCells = cells;
+        _candidates.Clear();
+        hash.Query(own.Shape.Min, own.Shape.Max, _candidates);
+        _solids.Clear();
+        var layers = _world.Layers;
+        for (int k = 0; k < _candidates.Count; k++)
         {
-            b.Colliders[i].Shape.Translate(d);
-            b.Colliders[i].ChangedRound = round;
+            var other = _candidates[k];
+            if (other.IsTrigger || other.Body == b || !PhysicsWorld.Live(other) || !layers.Meet(own, other)) continue;
+            _solids.Add(other);
         }
+        return _solids;
     }
 
     /// <summary>Pushes the body out of every solid it overlaps and takes away the motion into those surfaces.</summary>
     private void Resolve(Rigidbody b, ref Vector3 position, ref Vector3 v, ref Vector3 remaining)
     {
-        var hash = _world.Hash;
-        var layers = _world.Layers;
         for (int iter = 0; iter < ResolveIterations; iter++)
         {
             bool pushed = false;
@@ -288,12 +307,10 @@ internal sealed class BodySolver
             {
                 var own = b.Colliders[i];
                 if (own.IsTrigger) continue;
-                _candidates.Clear();
-                hash.Query(own.Shape.Min, own.Shape.Max, _candidates);
-                for (int k = 0; k < _candidates.Count; k++)
+                var solids = SolidsNear(own, b);
+                for (int k = 0; k < solids.Count; k++)
                 {
-                    var other = _candidates[k];
-                    if (other.IsTrigger || other.Body == b || !PhysicsWorld.Live(other) || !layers.Meet(own, other)) continue;
+                    var other = solids[k];
                     if (!own.Shape.BoundsOverlap(other.Shape)) continue;
                     if (!ShapeMath.Contact(own.Shape, other.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
                     float share = 1f;

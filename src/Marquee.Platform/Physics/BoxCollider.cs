@@ -5,7 +5,18 @@ namespace Marquee.Platform;
 /// <summary>An oriented box: <see cref="Size"/> along the object's local axes, scaled and turned with it.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            FieldChanged();
+        }
+    }
+
     private Vector3 _keptCenter, _keptSize;
 
     internal override bool ShapeFieldsKept() => _keptCenter == Center && _keptSize == Size;

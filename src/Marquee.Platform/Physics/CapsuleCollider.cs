@@ -5,8 +5,30 @@ namespace Marquee.Platform;
 /// <summary>A capsule along the object's local Y: <see cref="Height"/> from tip to tip, including the rounded ends.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            FieldChanged();
+        }
+    }
+
+    private float _height = 2f;
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            FieldChanged();
+        }
+    }
+
     private Vector3 _keptCenter;
     private float _keptRadius, _keptHeight;
 

@@ -9,10 +9,29 @@ namespace Marquee.Platform;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger;
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            FieldChanged();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            FieldChanged();
+        }
+    }
 
     /// <summary>Kinds other than box, sphere and capsule have no volume: they never overlap or block (stand-ins in tests).</summary>
     protected Collider() { }
@@ -30,6 +49,12 @@ public abstract class Collider : Behaviour
     internal HashPlacement Hash;
 
     internal bool IsRegistered => Slot >= 0;
+
+    /// <summary>A field that shapes the collider or decides whom it meets was written: the world looks at it again.</summary>
+    protected void FieldChanged()
+    {
+        if (IsRegistered) Engine.Physics.Touch(this);
+    }
 
     /// <summary>The body this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody => FindBody();

@@ -20,11 +20,15 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();   // colliders with a body, as of the last refresh, in list order
     private readonly List<Collider> _triggers = new(); // triggers, as of the last refresh, in list order
+    private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
+    private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
     private readonly BodySolver _solver;
     private readonly TriggerTracker _tracker;
     private readonly PhysicsQueries _queries;
     private int _nextId;
-    private bool _shapesStale = true, _bodiesStale = true;
+    // shapes: a collider came or went since the last refresh (a query must see it); bodies: a body came or went, so
+    // every collider seeks its body afresh; lists: the list order changed, so the derived lists are made again
+    private bool _shapesStale = true, _bodiesStale = true, _listsStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
 
     internal PhysicsWorld(Engine engine, float cellSize = 2f)
@@ -51,11 +55,21 @@ public sealed class PhysicsWorld
     internal List<Collider> Colliders => _colliders;
     internal List<Collider> Moving => _moving;
     internal List<Collider> Triggers => _triggers;
+    /// <summary>Colliders whose shape, body, layer or kind changed in the round under way (some since switched off).</summary>
+    internal List<Collider> Changed => _changed;
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
     /// <summary>The overlap round under way: one per step; changes to a shape are stamped with it.</summary>
     internal int Round { get; private set; } = 1;
+
+    /// <summary>Stamps the collider as changed in the round under way.</summary>
+    internal void MarkChanged(Collider c)
+    {
+        if (c.ChangedRound == Round) return;
+        c.ChangedRound = Round;
+        _changed.Add(c);
+    }
 
     /// <summary>
     /// Stops (or restores) all contact between two layers: their colliders neither block each other nor report
@@ -78,8 +92,10 @@ public sealed class PhysicsWorld
         c.Generation++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.ColliderCount++;
         _tracker.Added(c.Slot);
-        _shapesStale = true;
+        _touched.Set(c.Slot);
+        _shapesStale = _listsStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -89,15 +105,18 @@ public sealed class PhysicsWorld
         var moved = _colliders[last];
         _colliders[c.Slot] = moved;
         _tracker.Removed(c.Slot, last);
+        if (c.Slot == last) _touched.Unset(last);
+        else _touched.Move(last, c.Slot);
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
+        c.Transform.ColliderCount--;
         c.Body = null;
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
         if (c.Hash.InHash && !c.IsTrigger) _solver.WakeNear(c.Shape.Min, c.Shape.Max, null);
         Hash.Remove(c);
-        _shapesStale = true;
+        _shapesStale = _listsStale = true;
     }
 
     internal void Register(Rigidbody b)
@@ -138,59 +157,134 @@ public sealed class PhysicsWorld
     {
         _tracker.FindOverlaps();
         Round++;
+        _changed.Clear();
     }
 
     internal void Report() => _tracker.Report();
 
+    /// <summary>Notes that something about the collider changed: the next refresh looks at it again.</summary>
+    internal void Touch(Collider c)
+    {
+        if (c.IsRegistered) _touched.Set(c.Slot);
+    }
+
+    /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
+    internal void ObjectChanged(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { IsRegistered: true } c) Touch(c);
+    }
+
     /// <summary>
-    /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only colliders whose
-    /// transform or fields changed are looked at again; the bodies are sought afresh when bodies came or went.
+    /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Unless a body came or went
+    /// since the last refresh, only the colliders told of a change (switched on, their transform, fields, layer or
+    /// life) and those moving with a body are looked at, in list order: any other would be found as it was.
     /// </summary>
     private void RefreshShapes()
     {
-        bool relink = _bodiesStale;
+        if (_bodiesStale) RefreshAll();
+        else RefreshTouched();
+        _bodiesStale = false;
+        _shapesStale = false;
+        _listsStale = false;
+        _shapesFrame = _engine.Clock.FrameCount;
+        _shapesStep = _engine.Clock.FixedStepCount;
+    }
+
+    /// <summary>Every collider looked at; the bodies of colliders are sought afresh when bodies came or went.</summary>
+    private void RefreshAll()
+    {
+        for (int i = 0; i < _colliders.Count; i++) RefreshOne(_colliders[i], _bodiesStale);
+        _touched.Clear();
+        Relist();
+        _solver.WakeNoted();
+    }
+
+    /// <summary>
+    /// The colliders told of a change and those moving with a body, in list order. The lists of triggers, of colliders
+    /// with a body and of each body's colliders stand unless a collider came or went, or one of these was destroyed or
+    /// changed what it meets.
+    /// </summary>
+    private void RefreshTouched()
+    {
+        // as of the last refresh: one switched off since has no slot
+        for (int i = 0; i < _moving.Count; i++) Touch(_moving[i]);
+        bool relist = _listsStale;
+        for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
+        {
+            var c = _colliders[slot];
+            if (!RefreshOne(c, relink: false, out bool meetingChanged))
+            {
+                _touched.Unset(slot);
+                relist = true;
+                continue;
+            }
+            if (meetingChanged) relist = true;
+            // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
+            if (c.ShapeCurrent) _touched.Unset(slot);
+        }
+        if (relist) Relist();
+        _solver.WakeNoted();
+    }
+
+    private bool RefreshOne(Collider c, bool relink) => RefreshOne(c, relink, out _);
+
+    /// <summary>
+    /// Brings one collider's shape, body and place in the hash up to date; false for a destroyed one, which leaves the
+    /// hash and the lists.
+    /// </summary>
+    private bool RefreshOne(Collider c, bool relink, out bool meetingChanged)
+    {
+        meetingChanged = false;
+        if (c.SceneObject.IsDestroyed)
+        {
+            Hash.Remove(c);
+            return false;
+        }
+        bool moved = !c.ShapeCurrent, changed = false;
+        if (moved)
+        {
+            // a transform written with what it already held leaves the shape as it was: nothing to tell anyone
+            // compared with the shape of the last refresh, not with what the step nudged in between
+            var old = c.RefreshedShape;
+            c.UpdateShape();
+            changed = !c.Hash.InHash || !old.SameAs(c.Shape);
+            c.RefreshedShape = c.Shape;
+            if (changed)
+            {
+                MarkChanged(c);
+                // the waking waits until every collider is linked to its body; only solids push, so a trigger
+                // coming or going wakes nobody
+                _solver.NoteSolidMoved(c, old, c.Hash.InHash);
+            }
+        }
+        // a new parent may bring a body along even where the shape stays put
+        if (moved || relink) c.Body = c.FindBody();
+        // what decides whom it meets changed: the overlap search must look at it afresh
+        if (_tracker.MeetingChanged(c))
+        {
+            MarkChanged(c);
+            meetingChanged = true;
+        }
+        if (changed || !c.Hash.InHash) Hash.Place(c);
+        return true;
+    }
+
+    /// <summary>The triggers, the colliders with a body and each body's colliders, in list order.</summary>
+    private void Relist()
+    {
         _solver.ClearColliderLinks();
         _moving.Clear();
         _triggers.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.SceneObject.IsDestroyed)
-            {
-                Hash.Remove(c);
-                continue;
-            }
-            bool moved = !c.ShapeCurrent, changed = false;
-            if (moved)
-            {
-                // a transform written with what it already held leaves the shape as it was: nothing to tell anyone
-                // compared with the shape of the last refresh, not with what the step nudged in between
-                var old = c.RefreshedShape;
-                c.UpdateShape();
-                changed = !c.Hash.InHash || !old.SameAs(c.Shape);
-                c.RefreshedShape = c.Shape;
-                if (changed)
-                {
-                    c.ChangedRound = Round;
-                    // bodies are linked to their colliders in this same loop: the waking waits until it is done;
-                    // only solids push, so a trigger coming or going wakes nobody
-                    _solver.NoteSolidMoved(c, old, c.Hash.InHash);
-                }
-            }
-            // a new parent may bring a body along even where the shape stays put
-            if (moved || relink) c.Body = c.FindBody();
-            // what decides whom it meets changed: the overlap search must look at it afresh
-            if (_tracker.MeetingChanged(c)) c.ChangedRound = Round;
+            if (c.SceneObject.IsDestroyed) continue;
             c.Body?.Colliders.Add(c);
             if (c.Body != null) _moving.Add(c);
             if (c.IsTrigger) _triggers.Add(c);
-            if (changed || !c.Hash.InHash) Hash.Place(c);
         }
-        _solver.WakeNoted();
-        _bodiesStale = false;
-        _shapesStale = false;
-        _shapesFrame = _engine.Clock.FrameCount;
-        _shapesStep = _engine.Clock.FixedStepCount;
     }
 
     /// <summary>
@@ -209,7 +303,7 @@ public sealed class PhysicsWorld
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
             c.RefreshedShape = c.Shape;
             if (!changed) continue;
-            c.ChangedRound = Round;
+            MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             Hash.Place(c);
         }

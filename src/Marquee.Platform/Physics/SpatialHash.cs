@@ -15,6 +15,7 @@ internal sealed class SpatialHash
     private readonly List<Collider> _oversized = new();
     private int _queryStamp;
     private int _count;
+    private long _placements;
 
     public SpatialHash(float cellSize) => CellSize = cellSize;
 
@@ -47,6 +48,7 @@ internal sealed class SpatialHash
         h.X1 = x1;
         h.Z0 = z0;
         h.Z1 = z1;
+        h.Placed = ++_placements;
         _count++;
         if (oversized)
         {
@@ -75,12 +77,23 @@ internal sealed class SpatialHash
         _count--;
         if (h.Oversized)
         {
-            _oversized.Remove(c);
+            RemoveFrom(_oversized, c);
             return;
         }
         for (int x = h.X0; x <= h.X1; x++)
             for (int z = h.Z0; z <= h.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
+                if (_cells.TryGetValue(Key(x, z), out var cell)) RemoveFrom(cell, c);
+    }
+
+    /// <summary>As <see cref="List{T}.Remove"/>, by reference: colliders are equal only to themselves.</summary>
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     private void Grow(Vector3 min, Vector3 max)
@@ -120,22 +133,51 @@ internal sealed class SpatialHash
     public List<Collider>? CellItems(int x, int z) =>
         _cells.TryGetValue(Key(x, z), out var cell) && cell.Count > 0 ? cell : null;
 
+    /// <summary>The cells <see cref="Query"/> of the box visits.</summary>
+    public CellRange CellsOf(Vector3 min, Vector3 max) =>
+        new(CellOf(MathF.Max(min.X, Min.X)), CellOf(MathF.Min(max.X, Max.X)), CellOf(MathF.Max(min.Z, Min.Z)), CellOf(MathF.Min(max.Z, Max.Z)));
+
+    /// <summary>Whether a query visiting <paramref name="cells"/> reports the collider: it is oversized, or in one of them.</summary>
+    public bool Reports(in CellRange cells, in HashPlacement h) =>
+        !IsEmpty && h.InHash && (h.Oversized || (Math.Max(cells.X0, h.X0) <= Math.Min(cells.X1, h.X1) && Math.Max(cells.Z0, h.Z0) <= Math.Min(cells.Z1, h.Z1)));
+
+    /// <summary>
+    /// Where a query visiting <paramref name="cells"/> reports a collider it reports: the oversized first, then by the
+    /// first visited cell holding it (by X, then Z); within a list, oldest placed first.
+    /// </summary>
+    public static QueryOrder OrderOf(in CellRange cells, in HashPlacement h) =>
+        h.Oversized ? new QueryOrder(0, 0, 0, h.Placed) : new QueryOrder(1, Math.Max(cells.X0, h.X0), Math.Max(cells.Z0, h.Z0), h.Placed);
+
     /// <summary>Every collider whose cells touch the box, each once, into <paramref name="results"/> (not cleared).</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
+    {
+        var into = new ListVisitor(results);
+        Visit(min, max, ref into);
+    }
+
+    /// <summary>
+    /// Every collider whose cells touch the box, each once, handed to <paramref name="visitor"/> in the order
+    /// <see cref="Query"/> lists them: the oversized first, then cell by cell (by X, then Z).
+    /// </summary>
+    public void Visit<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
     {
         BeginQuery();
         if (IsEmpty) return;
         for (int i = 0; i < _oversized.Count; i++)
-            if (Take(_oversized[i])) results.Add(_oversized[i]);
-        int x0 = CellOf(MathF.Max(min.X, Min.X)), x1 = CellOf(MathF.Min(max.X, Max.X));
-        int z0 = CellOf(MathF.Max(min.Z, Min.Z)), z1 = CellOf(MathF.Min(max.Z, Max.Z));
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
+            if (Take(_oversized[i])) visitor.Visit(_oversized[i]);
+        var cells = CellsOf(min, max);
+        for (int x = cells.X0; x <= cells.X1; x++)
+            for (int z = cells.Z0; z <= cells.Z1; z++)
             {
                 var items = CellItems(x, z);
                 if (items == null) continue;
                 for (int i = 0; i < items.Count; i++)
-                    if (Take(items[i])) results.Add(items[i]);
+                    if (Take(items[i])) visitor.Visit(items[i]);
             }
+    }
+
+    private readonly struct ListVisitor(List<Collider> results) : IColliderVisitor
+    {
+        public void Visit(Collider c) => results.Add(c);
     }
 }

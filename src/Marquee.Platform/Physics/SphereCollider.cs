@@ -5,7 +5,18 @@ namespace Marquee.Platform;
 /// <summary>A sphere; its radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            FieldChanged();
+        }
+    }
+
     private Vector3 _keptCenter;
     private float _keptRadius;
 

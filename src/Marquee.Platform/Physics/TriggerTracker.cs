@@ -6,25 +6,28 @@ namespace Marquee.Platform;
 /// and keeps last round's list to match against: a pair found again with the same registrations of both sides stays,
 /// one found anew enters, one of last round not found again exits (unless a side was switched off: that one leaves
 /// without a word). Every collider carries the round in which its shape, body, layer or kind last changed
-/// (<see cref="Collider.ChangedRound"/>, stamped by the world's refresh and by the body solver). A trigger that did not
+/// (<see cref="Collider.ChangedRound"/>, stamped by the world's refreshes, the one after the bodies moved included, which
+/// also list the round's changed colliders once each). A trigger that did not
 /// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
 /// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
 /// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
 /// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules.</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
-/// meet. A report whose trigger or collider was switched off by an earlier report of the same step is dropped.
+/// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
+/// one without a body looks only at the colliders with one and sorts what it found into that order. A report whose
+/// trigger or collider was switched off by an earlier report of the same step is dropped.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
     private readonly Engine _engine;
-    private readonly List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
-    private readonly List<TriggerOverlap> _found = new();
+    private List<TriggerOverlap> _overlaps = new(); // last round's, then this round's once matched
+    private List<TriggerOverlap> _found = new();    // this round's as they are found; the two swap at the round's end
     private readonly List<TriggerOverlap> _exits = new();
-    private readonly List<Collider> _candidates = new();
     // the bounds of the colliders changed since the last round, and of those moving with a body
     private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
+    private QueryOrder[] _order = new QueryOrder[8];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -69,12 +72,12 @@ internal sealed class TriggerTracker
     public void FindOverlaps()
     {
         int round = _world.Round;
-        var colliders = _world.Colliders;
         var triggers = _world.Triggers;
         _found.Clear();
         _changedBoxes.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].ChangedRound >= round) _changedBoxes.Add(colliders[i].Shape);
+        var changed = _world.Changed;
+        for (int i = 0; i < changed.Count; i++)
+            if (changed[i].IsRegistered) _changedBoxes.Add(changed[i].Shape);
         var moving = _world.Moving;
         _movingBoxes.Clear();
         for (int i = 0; i < moving.Count; i++) _movingBoxes.Add(moving[i].Shape);
@@ -105,29 +108,71 @@ internal sealed class TriggerTracker
             var o = _overlaps[j];
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
-        _overlaps.Clear();
-        _overlaps.AddRange(_found);
+        (_overlaps, _found) = (_found, _overlaps);
     }
 
-    /// <summary>Every collider the trigger overlaps now, into the found list.</summary>
+    /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
     private void Search(Collider trigger, int round)
     {
-        var layers = _world.Layers;
-        _candidates.Clear();
-        _world.Hash.Query(trigger.Shape.Min, trigger.Shape.Max, _candidates);
-        for (int k = 0; k < _candidates.Count; k++)
+        if (trigger.Body == null)
         {
-            var other = _candidates[k];
-            if (other == trigger || other.SceneObject.IsDestroyed) continue;
-            if (other.IsTrigger && other.Id < trigger.Id) continue; // a trigger pair is found from its lower id
-            if (trigger.Body == null && other.Body == null) continue;
-            if (trigger.Body != null && trigger.Body == other.Body) continue;
-            if (!layers.Meet(trigger, other)) continue;
-            // neither shape changed since the last round found them overlapping: they still do
-            bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
-            if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) continue;
-            _found.Add(new TriggerOverlap(trigger, other));
+            // a trigger without a body meets only colliders with one: the few of those are looked at instead of the
+            // crowd of its cells (a pile of money lies in one cell, each pack two triggers), then put in the order
+            // the hash would have given them
+            int start = _found.Count;
+            var moving = _world.Moving;
+            var hash = _world.Hash;
+            var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
+            for (int k = 0; k < moving.Count; k++)
+                if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+            if (_found.Count - start > 1) SortInQueryOrder(cells, start);
+            return;
         }
+        // each candidate as the hash's query comes to it, rather than copied out first
+        var visitor = new CandidateVisitor(this, trigger, round);
+        _world.Hash.Visit(trigger.Shape.Min, trigger.Shape.Max, ref visitor);
+    }
+
+    private readonly struct CandidateVisitor(TriggerTracker tracker, Collider trigger, int round) : IColliderVisitor
+    {
+        public void Visit(Collider c) => tracker.Consider(trigger, c, round);
+    }
+
+    /// <summary>Sorts the trigger's overlaps found from <paramref name="start"/> on into the order its hash query reports them.</summary>
+    private void SortInQueryOrder(in CellRange cells, int start)
+    {
+        int n = _found.Count - start;
+        if (_order.Length < n) _order = new QueryOrder[Math.Max(n, _order.Length * 2)];
+        for (int i = 0; i < n; i++) _order[i] = SpatialHash.OrderOf(cells, _found[start + i].Other.Hash);
+        // a handful at most: insertion sort
+        for (int i = 1; i < n; i++)
+        {
+            var key = _order[i];
+            var item = _found[start + i];
+            int j = i - 1;
+            for (; j >= 0 && _order[j].CompareTo(key) > 0; j--)
+            {
+                _order[j + 1] = _order[j];
+                _found[start + j + 1] = _found[start + j];
+            }
+            _order[j + 1] = key;
+            _found[start + j + 1] = item;
+        }
+    }
+
+    /// <summary>Adds the pair to the found list when the collider lies in the trigger and the two may meet.</summary>
+    private void Consider(Collider trigger, Collider other, int round)
+    {
+        // what the collider itself holds is asked before what needs its object
+        if (other == trigger) return;
+        if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
+        if (trigger.Body == null && other.Body == null) return;
+        if (trigger.Body != null && trigger.Body == other.Body) return;
+        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
+        // neither shape changed since the last round found them overlapping: they still do
+        bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
+        if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        _found.Add(new TriggerOverlap(trigger, other));
     }
 
     /// <summary>

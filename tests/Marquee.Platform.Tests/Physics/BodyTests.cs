@@ -146,6 +146,30 @@ public class BodyTests
         Assert.Equal(1f - thickness / 2f - 0.25f, obj.Transform.Position.X, 0.01f);
     }
 
+    /// <summary>
+    /// The wall stands in a floor cell the walker reaches only part-way through a step's sub-steps: the solids near the
+    /// walker are sought again once it stands on new cells.
+    /// </summary>
+    [Theory]
+    [InlineData(2.3f, 40f)]
+    [InlineData(4.1f, 40f)]
+    [InlineData(2.05f, 25f)]
+    public void AWalkerCrossingIntoAnotherCellWithinAStepMeetsTheWallThere(float wallX, float speed)
+    {
+        var f = WithFloor();
+        f.Box("Wall", new Vector3(wallX, 1f, 0f), new Vector3(0.04f, 2f, 8f));
+        var (obj, _) = f.Walker("Player", new Vector3(0.5f, 0f, 0f), radius: 0.25f);
+        obj.AddComponent<Walk>().Velocity = Vector3.UnitX * speed;
+
+        float stop = wallX - 0.02f - 0.25f;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Step();
+            Assert.True(obj.Transform.Position.X <= stop + 0.001f, $"step {i}: x = {obj.Transform.Position.X}");
+        }
+        Assert.Equal(stop, obj.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void WalkerPushedIntoACornerStaysInside()
     {

@@ -138,3 +138,51 @@ public class CachedShapeTests
         Assert.Equal(expected, log.Calls);
     }
 }
+
+/// <summary>
+/// A zone and a kinematic walker both standing still (a solid does not push it out), so that nothing about them moves
+/// from step to step: a change of layer or of kind on either is still seen at the next step.
+/// </summary>
+public class ChangedInPlaceTests
+{
+    private const int Ignored = 5;
+
+    public enum Change { ZoneOnAnIgnoredLayer, WalkerOnAnIgnoredLayer, ZoneMadeSolid, SolidMadeAZone }
+
+    [Theory]
+    [InlineData(Change.ZoneOnAnIgnoredLayer)]
+    [InlineData(Change.WalkerOnAnIgnoredLayer)]
+    [InlineData(Change.ZoneMadeSolid)]
+    [InlineData(Change.SolidMadeAZone)]
+    public void AStillPairHearsAChangeOfLayerOrKindAndItsUndoing(Change change)
+    {
+        var f = new PhysicsFixture();
+        f.Engine.Physics.IgnoreLayerCollision(0, Ignored);
+        var zone = f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: change != Change.SolidMadeAZone);
+        var volume = zone.GetComponent<BoxCollider>()!;
+        var (walker, body) = f.Walker("Walker", Vector3.Zero, radius: 0.2f, height: 0.6f);
+        body.IsKinematic = true;
+        var log = walker.AddComponent<TriggerLog>();
+        f.Step(3);
+        log.Calls.Clear();
+
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case Change.ZoneOnAnIgnoredLayer: zone.Layer = on ? Ignored : 0; break;
+                case Change.WalkerOnAnIgnoredLayer: walker.Layer = on ? Ignored : 0; break;
+                case Change.ZoneMadeSolid: volume.IsTrigger = !on; break;
+                case Change.SolidMadeAZone: volume.IsTrigger = on; break;
+            }
+        }
+
+        Apply(true);
+        f.Step();
+        Apply(false);
+        f.Step();
+
+        var expected = change == Change.SolidMadeAZone ? new[] { "enter Zone", "exit Zone" } : new[] { "exit Zone", "enter Zone" };
+        Assert.Equal(expected, log.Calls.Where(c => !c.StartsWith("stay")));
+    }
+}
