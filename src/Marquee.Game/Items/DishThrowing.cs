@@ -1,4 +1,4 @@
-using System.Collections;
+using Marquee.Platform;
 
 namespace Marquee.Game.Items;
 
@@ -6,35 +6,24 @@ namespace Marquee.Game.Items;
 /// A bin taking a carrier's items from the top of the stack, one every throw delay, as a routine. The bin keeps one
 /// and sets it out again for each carrier, so emptying hands into it makes no garbage.
 /// </summary>
-internal sealed class DishThrowing : IEnumerator
+internal sealed class DishThrowing : ReusableRoutine
 {
     private readonly TrashBin _bin;
     private Hands _hands = null!;
-    private bool _done = true;
 
     public DishThrowing(TrashBin bin) => _bin = bin;
 
-    public object? Current { get; private set; }
-
     public DishThrowing For(Hands hands)
     {
+        SetOut();
         _hands = hands;
-        _done = false;
-        Current = null;
         return this;
     }
 
-    public bool MoveNext()
+    protected override bool Advance()
     {
-        if (_done || !_bin.ThrowOne(_hands))
-        {
-            _done = true;
-            Current = null;
-            return false;
-        }
+        if (!_bin.ThrowOne(_hands)) return false;
         Current = _bin.ThrowWait();
         return true;
     }
-
-    public void Reset() => throw new NotSupportedException();
 }

@@ -36,10 +36,9 @@ public sealed class OrderSign : Sign
     public void ChangeSprite(string sprite)
     {
         // the swap's object is set out again unless a swap of it still runs
-        var swap = _swapRun is { IsRunning: true } ? new SpriteSwap(this) : _swap ??= new SpriteSwap(this);
-        _swapRun = StartRoutine(swap.To(sprite));
+        var swap = _swap is { IsFree: false } ? new SpriteSwap(this) : _swap ??= new SpriteSwap(this);
+        swap.Run = StartRoutine(swap.To(sprite));
     }
 
     private SpriteSwap? _swap;
-    private RoutineHandle? _swapRun;
 }

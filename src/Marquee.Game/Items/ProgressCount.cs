@@ -1,4 +1,4 @@
-using System.Collections;
+using Marquee.Platform;
 
 namespace Marquee.Game.Items;
 
@@ -6,11 +6,10 @@ namespace Marquee.Game.Items;
 /// A progress ring's count up to its maximum or back down to empty, as a routine: one step a frame, as a written-out
 /// loop would. The ring keeps one of each and sets it out again for each count, so a machine refilling makes no garbage.
 /// </summary>
-internal sealed class ProgressCount : IEnumerator
+internal sealed class ProgressCount : ReusableRoutine
 {
     private readonly ProgressTimer _timer;
     private readonly bool _up;
-    private int _step = 2; // 0 set out, 1 counting, 2 done
 
     public ProgressCount(ProgressTimer timer, bool up)
     {
@@ -18,32 +17,23 @@ internal sealed class ProgressCount : IEnumerator
         _up = up;
     }
 
-    public object? Current => null;
-
     public ProgressCount Begin()
     {
-        _step = 0;
+        SetOut();
         return this;
     }
 
-    public bool MoveNext()
+    protected override bool Advance()
     {
-        if (_step == 2) return false;
-        if (_step == 1 && !_timer.CountStep(_up))
+        bool goesOn = Step == 0 ? _timer.Counting(_up) : _timer.CountStep(_up);
+        if (!goesOn)
         {
-            _step = 2;
+            // ended before its end is told: a count started from there gets an object of its own
+            Step = Done;
             _timer.CountEnded(_up);
             return false;
         }
-        if (_step == 0 && !_timer.Counting(_up))
-        {
-            _step = 2;
-            _timer.CountEnded(_up);
-            return false;
-        }
-        _step = 1;
+        Step = 1;
         return true;
     }
-
-    public void Reset() => throw new NotSupportedException();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Marquee.Platform;
 
 namespace Marquee.Game.Items;
@@ -7,41 +6,30 @@ namespace Marquee.Game.Items;
 /// A machine handing its units to a carrier in its circle, as a routine: one every take delay while there is stock
 /// and room. The machine keeps one and sets it out again for each carrier, so a worker's visit makes no garbage.
 /// </summary>
-internal sealed class SupplyTaking : IEnumerator
+internal sealed class SupplyTaking : ReusableRoutine
 {
     private readonly Supplier _supplier;
     private Hands _hands = null!;
-    private bool _done = true;
 
     public SupplyTaking(Supplier supplier) => _supplier = supplier;
 
-    public object? Current { get; private set; }
-
     public SupplyTaking For(Hands hands)
     {
+        SetOut();
         _hands = hands;
-        _done = false;
-        Current = null;
         return this;
     }
 
-    public bool MoveNext()
+    protected override bool Advance()
     {
-        if (_done) return false;
-        // the first call only waits; each later one gives a unit, then waits again
-        if (Current != null)
+        // the first step only waits; each later one gives a unit, then waits again
+        if (Step == 1)
         {
-            if (_hands.IsDestroyed)
-            {
-                _done = true;
-                Current = null;
-                return false;
-            }
+            if (_hands.IsDestroyed) return false;
             _supplier.GiveOne(_hands);
         }
+        Step = 1;
         Current = _supplier.TakeWait();
         return true;
     }
-
-    public void Reset() => throw new NotSupportedException();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Marquee.Platform;
 
 namespace Marquee.Game.Venues;
@@ -8,62 +7,39 @@ namespace Marquee.Game.Venues;
 /// the frame, and one more frame end waited out. The spawner keeps these and sets one out again for each visitor,
 /// so a visitor's arrival makes no garbage.
 /// </summary>
-internal sealed class VisitorArrival : IEnumerator
+internal sealed class VisitorArrival : ReusableRoutine
 {
     private readonly ClientsSpawner _spawner;
     private bool _tutorial;
     private Customer? _customer;
-    private int _step = 3; // 0 set out, 1 placed, 2 walking, 3 done
 
     public VisitorArrival(ClientsSpawner spawner) => _spawner = spawner;
 
-    public object? Current { get; private set; }
-
-    /// <summary>The routine it was last set out for.</summary>
-    public RoutineHandle? Run { get; set; }
-
-    /// <summary>Done, or its routine ended (its spawner switched off); not while it is being started.</summary>
-    public bool IsFree => _step == 3 || Run is { IsRunning: false };
-
     public VisitorArrival For(bool tutorial)
     {
+        SetOut();
         _tutorial = tutorial;
         _customer = null;
-        Run = null;
-        Current = null;
-        _step = 0;
         return this;
     }
 
-    public bool MoveNext()
+    protected override bool Advance()
     {
-        switch (_step)
+        switch (Step)
         {
             case 0:
                 _customer = _spawner.Bring(_tutorial);
-                if (_customer == null) return End();
+                if (_customer == null) return false;
                 Current = Wait.EndOfFrame;
-                _step = 1;
+                Step = 1;
                 return true;
             case 1:
                 if (Alive.Is(_customer)) _customer!.ActivateNavMeshAgent(true);
-                Current = Wait.EndOfFrame;
-                _step = 2;
-                return true;
-            case 2:
-                return End();
+                Step = 2;
+                return true; // Current stays the end of the frame
             default:
+                _customer = null;
                 return false;
         }
     }
-
-    private bool End()
-    {
-        _step = 3;
-        _customer = null;
-        Current = null;
-        return false;
-    }
-
-    public void Reset() => throw new NotSupportedException();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Marquee.Platform;
 
 namespace Marquee.Game.Venues;
@@ -7,11 +6,10 @@ namespace Marquee.Game.Venues;
 /// A visitor leaving, as a routine: a short pause, its walker switched on, a frame, then the walk to the exit. Each
 /// visitor keeps one and sets it out again each life, so leaving makes no garbage.
 /// </summary>
-internal sealed class VisitorLeaving : IEnumerator
+internal sealed class VisitorLeaving : ReusableRoutine
 {
     private readonly Customer _customer;
     private readonly WaitSeconds _pause;
-    private int _step = 3; // 0 set out, 1 paused, 2 walker on, 3 done
 
     public VisitorLeaving(Customer customer, WaitSeconds pause)
     {
@@ -19,41 +17,28 @@ internal sealed class VisitorLeaving : IEnumerator
         _pause = pause;
     }
 
-    public object? Current { get; private set; }
-
-    public RoutineHandle? Run { get; set; }
-
-    public bool IsFree => _step == 3 || Run is { IsRunning: false };
-
     public VisitorLeaving Begin()
     {
-        Run = null;
-        Current = null;
-        _step = 0;
+        SetOut();
         return this;
     }
 
-    public bool MoveNext()
+    protected override bool Advance()
     {
-        switch (_step)
+        switch (Step)
         {
             case 0:
                 Current = _pause;
-                _step = 1;
+                Step = 1;
                 return true;
             case 1:
                 _customer.LeavingWalkerOn();
                 Current = null;
-                _step = 2;
+                Step = 2;
                 return true;
-            case 2:
-                _step = 3;
-                _customer.LeavingToTheExit();
-                return false;
             default:
+                _customer.LeavingToTheExit();
                 return false;
         }
     }
-
-    public void Reset() => throw new NotSupportedException();
 }
