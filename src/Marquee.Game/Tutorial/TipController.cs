@@ -104,9 +104,17 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
     private void ScaleArrow(Vector3 to)
     {
         if (ArrowTransform == null) return;
+        // hidden again each frame while the player serves: an arrow already at the size its last scaling aimed for
+        // would only be scaled from that size to that size
+        if (_arrowScaling != null && ArrowTransform == _arrowScaledOn && to == _arrowScaledTo && ArrowTransform.LocalScale == to) return;
         _arrowScaling?.Kill();
         _arrowScaling = ArrowTransform.DoScale(to, ArrowScaleSeconds).SetEase(Ease.OutCubic);
+        _arrowScaledOn = ArrowTransform;
+        _arrowScaledTo = to;
     }
+
+    private Transform? _arrowScaledOn;
+    private Vector3 _arrowScaledTo;
 
     protected override void FixedUpdate()
     {

@@ -39,8 +39,7 @@ public sealed class ArcadeScreen : Behaviour
 
     protected override void Update()
     {
-        bool playing = false;
-        foreach (var animator in _animators) playing |= IsPlaying(animator);
+        bool playing = Playing();
         if (playing != IsLit) Show(playing);
         // the little game on the screen is only for the eye
         if (!playing || !_looks) return;
@@ -55,6 +54,25 @@ public sealed class ArcadeScreen : Behaviour
         if (_screen != null) _screen.Color = Color.Lerp(_lit, Color.FromHex(0x7A3BFF), 0.5f + 0.5f * MathF.Sin(_clock * 2f));
         int lit = (int)(_clock * 6f);
         for (int i = 0; i < _bulbs.Length; i++) _bulbs[i].Color = (i + lit) % 3 == 0 ? Color.White : _topperLit;
+    }
+
+    // the animators and the sum of their trigger counts when last looked at: a count only ever goes up, so while the
+    // sum stands no trigger has been set or reset, and whether a "StartPlaying" is the later of the two stands too
+    private Animator[]? _seenAnimators;
+    private long _seenChanges = -1;
+    private bool _seenPlaying;
+
+    private bool Playing()
+    {
+        long changes = 0;
+        foreach (var animator in _animators) changes += animator.TriggerChanges;
+        if (_animators == _seenAnimators && changes == _seenChanges) return _seenPlaying;
+        bool playing = false;
+        foreach (var animator in _animators) playing |= IsPlaying(animator);
+        _seenAnimators = _animators;
+        _seenChanges = changes;
+        _seenPlaying = playing;
+        return playing;
     }
 
     private static bool IsPlaying(Animator animator)

@@ -21,9 +21,16 @@ public sealed class AnimatorToggle : Behaviour
         _content?.SetActive(false);
     }
 
+    // what the triggers were when last looked at: while they stand, so does the answer, unless a held "Show" runs out
+    private Animator? _seenAnimator;
+    private int _seenChanges = -1;
+
     protected override void LateUpdate()
     {
         if (_animator == null || _content == null) return;
+        if (_animator == _seenAnimator && _animator.TriggerChanges == _seenChanges && !(Showing && _holdSeconds > 0f)) return;
+        _seenAnimator = _animator;
+        _seenChanges = _animator.TriggerChanges;
         var shown = _animator.TriggerAge("Show");
         var hidden = _animator.TriggerAge("Hide");
         bool show = shown is { } s && (hidden is not { } h || s < h) && (_holdSeconds <= 0f || s <= _holdSeconds);
