@@ -293,6 +293,20 @@ public sealed class NavGrid
             _cells[0] = start;
             return 1;
         }
+        _paths ??= new CellPathCache(KeptPathSlots, KeptPathCells);
+        if (_paths.TryGet(start, goal, _cells, out int kept)) return kept;
+        int count = SearchAfresh(start, goal);
+        _paths.Add(start, goal, _cells, count);
+        return count;
+    }
+
+    // the paths found, by start and goal cell: made at the first search, so a grid never searched costs nothing
+    private CellPathCache? _paths;
+    private const int KeptPathSlots = 4096;
+    private const int KeptPathCells = 64 * 1024;
+
+    private int SearchAfresh(int start, int goal)
+    {
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_search);

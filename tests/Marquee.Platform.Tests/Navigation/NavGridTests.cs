@@ -227,4 +227,29 @@ public class NavGridTests
         grid.FindPath(new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f), again);
         Assert.Equal(first, again);
     }
+
+    /// <summary>
+    /// A grid keeps the cell paths it found: asked the same pairs again, the other way round, and from other points in
+    /// the same cells, it answers exactly as a grid asked each once.
+    /// </summary>
+    [Fact]
+    public void PathsAskedAgainComeOutAsFromAFreshGrid()
+    {
+        var points = new[]
+        {
+            new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, -4f), new Vector3(-4.05f, 0f, -3.98f), new Vector3(3f, 0f, 5f),
+            new Vector3(-2f, 0f, 2f), new Vector3(0f, 0f, -3f), new Vector3(5f, 0f, 0.5f),
+        };
+        var kept = WallWithGap();
+        for (int round = 0; round < 3; round++)
+            foreach (var a in points)
+                foreach (var b in points)
+                {
+                    var path = new List<Vector3>();
+                    var status = kept.FindPath(a, b, path);
+                    var fresh = new List<Vector3>();
+                    Assert.Equal(WallWithGap().FindPath(a, b, fresh), status);
+                    Assert.Equal(fresh, path);
+                }
+    }
 }
