@@ -147,7 +147,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         _trashAmount--;
         if (_trashAmount > 0) return;
         _cleanSignAnimator?.SetTrigger("Hide");
-        _trashTransforms = new List<IStack>();
+        // a cleaner at work here goes on with the list it was given, so it gets a new one; with none, it is emptied
+        if (Workers.WorkerPlaceHolds.HolderCount(this) > 0) _trashTransforms = new List<IStack>();
+        else _trashTransforms.Clear();
     }
 
     public void ShowTip()
