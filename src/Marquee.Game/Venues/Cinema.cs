@@ -147,9 +147,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         _trashAmount--;
         if (_trashAmount > 0) return;
         _cleanSignAnimator?.SetTrigger("Hide");
-        // a cleaner at work here goes on with the list it was given, so it gets a new one; with none, it is emptied
-        if (Workers.WorkerPlaceHolds.HolderCount(this) > 0) _trashTransforms = new List<IStack>();
-        else _trashTransforms.Clear();
+        _trashTransforms = new List<IStack>();
     }
 
     public void ShowTip()

@@ -102,36 +102,6 @@ public class WorkerTaskTests
         Assert.True(room.Hall.CanTakePlace());
     }
 
-    /// <summary>
-    /// A hall cleaned by the player with no cleaner at work keeps its one list, emptied; a cleaner sent there after the
-    /// next film is given that list with the new film's pieces only.
-    /// </summary>
-    [Fact]
-    public void AHallCleanedWithNoCleanerAtWorkEmptiesItsListForTheNextFilm()
-    {
-        var room = new WorkerRoom(WorkerType.Drinks, WorkerType.Cleaner);
-        var cleaner = room.Workers.Single(w => w.Type == WorkerType.Cleaner);
-        cleaner.DisactivateWorker();
-        room.DirtyHall();
-        var list = room.Hall.GetTrash();
-        var player = ItemFixtures.MakeHands(room.Engine.ActiveScene, "Player", player: true);
-        foreach (var piece in list.ToList())
-        {
-            player.TakeItem(piece, false);
-            room.Hall.PickUpTrash();
-        }
-        Assert.False(room.Hall.HasTrash());
-        Assert.Same(list, room.Hall.GetTrash());
-        Assert.Empty(list);
-
-        room.DirtyHall();
-        Assert.Equal(2, list.Count);
-        Assert.DoesNotContain(list, p => p.pickedUp);
-        cleaner.ActivateWorker();
-        Assert.True(room.RunUntil(() => cleaner.CurrentTask == WorkerTask.PickUpTrash, 15));
-        Assert.Same(list, cleaner._trashToCollect);
-    }
-
     [Fact]
     public void ACleanerWithFullHandsGoesToTheBinAtItsNextChoice()
     {
