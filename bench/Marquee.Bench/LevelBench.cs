@@ -85,18 +85,34 @@ public static class LevelBench
         var engine = world.Engine;
         Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
-        world.WarmUp();
-        // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
-        // so the numbers are those of a long session and not of the first seconds
-        double warmed = LevelWorld.WarmUpSeconds;
-        while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
+        // --warm-up N: exactly N game seconds first, so that two builds measure the very same moment of play (a
+        // faster build otherwise plays further in the same wall time)
+        int at = Array.IndexOf(args, "--warm-up");
+        double fixedWarmUp = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : 0;
+        double warmed;
+        if (fixedWarmUp > 0)
         {
-            world.WarmUp(60);
-            warmed += 60;
+            world.WarmUp(fixedWarmUp);
+            warmed = fixedWarmUp;
+        }
+        else
+        {
+            world.WarmUp();
+            // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
+            // so the numbers are those of a long session and not of the first seconds
+            warmed = LevelWorld.WarmUpSeconds;
+            while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
+            {
+                world.WarmUp(60);
+                warmed += 60;
+            }
         }
         Console.WriteLine($"warm-up {warmed:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
 
         int frames = (int)(MeasuredSeconds * 60);
+        // what is built afresh while measuring: a pool that ran dry (more of a thing about at once than ever before)
+        var built = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        engine.BuiltAfresh = t => built[t.Name] = built.GetValueOrDefault(t.Name) + 1;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
         sw.Restart();
@@ -104,6 +120,7 @@ public static class LevelBench
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gcs = GC.CollectionCount(0) - gcs;
+        engine.BuiltAfresh = null;
         double speed = MeasuredSeconds / sw.Elapsed.TotalSeconds;
         double bytesPerFrame = bytes / (double)frames;
         Console.WriteLine($"after: visitors {world.Visitors}, seated {world.Seated}; "
@@ -113,6 +130,7 @@ public static class LevelBench
         Console.WriteLine($"speed:                 {speed,12:F0} x real time (60 Hz frames)");
         Console.WriteLine($"frame:                 {sw.Elapsed.TotalNanoseconds / frames,12:F0} ns");
         Console.WriteLine($"allocated per frame:   {bytesPerFrame,12:F1} bytes ({gcs} gen-0 collections)");
+        Console.WriteLine($"built afresh:          {(built.Count == 0 ? "nothing" : string.Join(", ", built.Select(p => $"{p.Key} {p.Value}")))}");
         var scan = new AutoScan();
         var scene = engine.ActiveScene;
         scan.Refresh(scene);
@@ -137,6 +155,7 @@ public static class LevelBench
             ["phases"] = phases.ToDictionary(p => p.Name, p => Math.Round(p.Ns, 0)),
             ["frameNs"] = Math.Round(1e9 / 60 / speed, 0),
             ["gen0Collections"] = gcs,
+            ["builtAfresh"] = built.Values.Sum(),
             ["calibrationNs"] = Math.Round(calibration, 0),
             ["errors"] = engine.Errors.Count,
         }));
@@ -168,6 +187,20 @@ public static class LevelBench
             off.Add(Measure(engine, frames));
             foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
         }
+        // where the staff's share falls, pass by pass: the same rounds with the table of passes
+        var passesOn = new List<List<(string Name, double Ns)>>();
+        var passesOff = new List<List<(string Name, double Ns)>>();
+        for (int r = 0; r < 3; r++)
+        {
+            passesOn.Add(Passes(engine, 600, print: false));
+            foreach (var w in staff) { w.DisactivateWorker(); w.SceneObject.SetActive(false); }
+            passesOff.Add(Passes(engine, 600, print: false));
+            foreach (var w in staff) { w.SceneObject.SetActive(true); w.ActivateWorker(); }
+        }
+        // the fair figure: only each character's own behaviours and routines, timed call by call (see BehaviourProfile)
+        var own = new BehaviourProfile(engine);
+        own.Run(1200);
+
         var visitors = engine.FindObjectsOfType<Customer>();
         var withVisitors = new List<(double Ns, double Bytes)>();
         var withoutVisitors = new List<(double Ns, double Bytes)>();
@@ -182,6 +215,10 @@ public static class LevelBench
         Console.WriteLine($"staff sent home:       {1e9 / 60 / staffOff,12:F0} x real time, {Median(off.Select(m => m.Bytes)),8:F1} bytes a frame");
         Console.WriteLine($"per worker ({staff.Count}):        {(staffOn - staffOff) / Math.Max(1, staff.Count),12:F0} ns a frame");
         Console.WriteLine($"per visitor ({visitors.Count}):      {(Median(withVisitors.Select(m => m.Ns)) - Median(withoutVisitors.Select(m => m.Ns))) / Math.Max(1, visitors.Count),12:F0} ns a frame");
+        var split = passesOn[0].Select((p, i) => (p.Name, Ns: (Median(passesOn.Select(x => x[i].Ns)) - Median(passesOff.Select(x => x[i].Ns))) / Math.Max(1, staff.Count)))
+            .Where(p => Math.Abs(p.Ns) >= 20).OrderByDescending(p => p.Ns);
+        Console.WriteLine($"per worker by pass:    {string.Join(", ", split.Select(p => $"{p.Name} {p.Ns:F0}"))}");
+        own.PrintHeads();
     }
 
     private static (double Ns, double Bytes) Measure(Engine engine, int frames)
@@ -234,7 +271,7 @@ public static class LevelBench
     /// Runs frames of one fixed step pass by pass, in the loop's order, timing each (physics in its three parts);
     /// an untimed frame follows each. Prints the table and returns nanoseconds per frame by pass.
     /// </summary>
-    public static List<(string Name, double Ns)> Passes(Engine e, int frames)
+    public static List<(string Name, double Ns)> Passes(Engine e, int frames, bool print = true)
     {
         var names = new[] { "start pass", "FixedUpdate", "physics: bodies", "physics: overlaps", "physics: reports", "fixed-step routines",
             "Update", "tweens", "routines", "delayed calls", "animator IK", "LateUpdate" };
@@ -245,7 +282,7 @@ public static class LevelBench
         var result = new List<(string, double)>();
         for (int i = 0; i < names.Length; i++)
         {
-            Console.WriteLine($"{names[i],-22}{ns[i] / frames,10:F0} ns {100 * ns[i] / total,5:F1} % {bytes[i] / (double)frames,8:F1} bytes per frame");
+            if (print) Console.WriteLine($"{names[i],-22}{ns[i] / frames,10:F0} ns {100 * ns[i] / total,5:F1} % {bytes[i] / (double)frames,8:F1} bytes per frame");
             result.Add((names[i], ns[i] / frames));
         }
         return result;

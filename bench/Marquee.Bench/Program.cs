@@ -10,6 +10,8 @@ public static class Program
     {
         if (args.Contains("--quick")) return Quick.Run();
         if (args.Contains("--phases")) return Phases.Run();
+        if (args.Contains("--by-type")) return BehaviourProfile.Run(args);
+        if (args.Contains("--alloc-sample")) return AllocationSample.Run(args);
         if (args.Contains("--level")) return LevelBench.Run(args);
         if (args.Contains("--pacing")) return Pacing.Run(args);
         if (args.Contains("--physics")) return PhysicsBench.Run();

@@ -54,18 +54,30 @@ internal sealed class MeshData
     public void Append(MeshData source, in Matrix4x4 matrix, uint color)
     {
         int start = Positions.Count;
-        Matrix4x4.Invert(matrix, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
+        var normalMatrix = NormalMatrix(matrix);
         for (int i = 0; i < source.Positions.Count; i++)
         {
             Positions.Add(Vector3.Transform(source.Positions[i], matrix));
-            var n = Vector3.TransformNormal(source.Normals[i], normalMatrix);
-            float len = n.Length();
-            Normals.Add(len > 1e-8f ? n / len : Vector3.UnitY);
+            Normals.Add(MoveNormal(source.Normals[i], normalMatrix));
             Uvs.Add(source.Uvs[i]);
             Colors.Add(color);
         }
         foreach (var index in source.Indices) Indices.Add((ushort)(start + index));
+    }
+
+    /// <summary>What turns normals along with a shape moved by <paramref name="matrix"/> (its inverse, transposed).</summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 matrix)
+    {
+        Matrix4x4.Invert(matrix, out var inverse);
+        return Matrix4x4.Transpose(inverse);
+    }
+
+    /// <summary>A normal turned by <paramref name="normalMatrix"/>, unit length again; a shape flattened to nothing faces up.</summary>
+    public static Vector3 MoveNormal(Vector3 normal, in Matrix4x4 normalMatrix)
+    {
+        var n = Vector3.TransformNormal(normal, normalMatrix);
+        float len = n.Length();
+        return len > 1e-8f ? n / len : Vector3.UnitY;
     }
 
     /// <summary>Makes a raylib mesh of it; raylib owns the copies and frees them with the mesh.</summary>

@@ -26,28 +26,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return c != 0 ? c : b.Depth.CompareTo(a.Depth); // far first
     };
 
-    // a warm light from above, behind the usual camera and a little to the left
-    private static readonly Vector3 GameLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    private static readonly Vector3 LightDirection = View.Mirror(GameLight);
+    private static readonly Vector3 GameLight = SceneLight.GameDirection;
     // where the main light throws a shadow along the floor, per metre of height, and the blob's turn to lie along it
     private static readonly Vector2 ShadowLean = new Vector2(GameLight.X, GameLight.Z) / -GameLight.Y;
     private static readonly float ShadowYaw = MathF.Atan2(-ShadowLean.Y, -ShadowLean.X);
-    private static readonly Vector3 LightColor = new(0.62f, 0.56f, 0.48f);
-    private static readonly Vector3 SkyColor = new(0.66f, 0.63f, 0.62f);
-    private static readonly Vector3 GroundColor = new(0.40f, 0.31f, 0.33f);
 
     private readonly ShapeLibrary _shapes;
     private readonly StaticScenery _scenery;
     private readonly Shader _solidShader;
     private readonly Shader _cutawayShader;
+    private readonly Shader _placedShader;
+    private Material _placed;
     private readonly Shader _discShader;
     private readonly Shader _shadowShader;
     private Material _solid;
     private Material _cutaway;
-    private readonly int _locCutUnlit, _locCutFrom, _locCutTo, _locCutRadius;
+    private readonly int _locCutFrom, _locCutTo, _locCutRadius;
     private Material _disc;
     private readonly int _locSolidUnlit, _locDiscUnlit, _locFill, _locInner;
     private float _solidUnlit = -1, _discUnlit = -1, _fill = -1, _inner = -1;
+    // the solid shapes of a frame, gathered into one draw call
+    private readonly ShapeBatch _batch = new(BatchVertices, BatchVertices * 3);
+    private const int BatchVertices = 32_768;
     private Deferred[] _deferred = new Deferred[256];
     private int _deferredCount;
 
@@ -56,14 +56,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes = new ShapeLibrary();
         _scenery = new StaticScenery(_shapes);
         _solidShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Solid);
-        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Cutaway);
+        _cutawayShader = Raylib.LoadShaderFromMemory(ShaderSource.PlacedVertex, ShaderSource.Cutaway);
+        _placedShader = Raylib.LoadShaderFromMemory(ShaderSource.PlacedVertex, ShaderSource.PlacedSolid);
+        _placed = Raylib.LoadMaterialDefault();
+        _placed.Shader = _placedShader;
         _discShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Disc);
         _shadowShader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.ShadowFragment);
         _solid = Raylib.LoadMaterialDefault();
         _solid.Shader = _solidShader;
         _cutaway = Raylib.LoadMaterialDefault();
         _cutaway.Shader = _cutawayShader;
-        _locCutUnlit = Raylib.GetShaderLocation(_cutawayShader, "unlit");
         _locCutFrom = Raylib.GetShaderLocation(_cutawayShader, "cutFrom");
         _locCutTo = Raylib.GetShaderLocation(_cutawayShader, "cutTo");
         _locCutRadius = Raylib.GetShaderLocation(_cutawayShader, "cutRadius");
@@ -80,10 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetLight(Shader shader)
     {
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), SceneLight.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), SceneLight.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), SceneLight.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundColor"), SceneLight.Ground, ShaderUniformDataType.Vec3);
     }
 
     public View View { get; } = new();
@@ -133,21 +135,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // merged scenery, opened where it hides the one the camera follows; whole (and cheaper: a program that never
         // discards lets the depth test work early) when nothing is hidden
-        if (Focus.HasValue)
+        if (Focus.HasValue) SetCutaway();
+        var chunks = _scenery.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            SetCutaway();
-            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 0f, ShaderUniformDataType.Float);
-            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _cutaway, Matrix4x4.Identity);
-            Raylib.SetShaderValue(_cutawayShader, _locCutUnlit, 1f, ShaderUniformDataType.Float);
-            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _cutaway, Matrix4x4.Identity);
+            var chunk = chunks[i];
+            if (!View.Sees(chunk.Centre, chunk.Radius)) continue;
+            DrawRaw(chunk.Mesh, Focus.HasValue ? _cutaway : _placed, Matrix4x4.Identity);
         }
-        else
-        {
-            SetSolid(unlit: 0f, PColor.White);
-            for (int i = 0; i < _scenery.Lit.Count; i++) DrawRaw(_scenery.Lit[i], _solid, Matrix4x4.Identity);
-            SetSolid(unlit: 1f, PColor.White);
-            for (int i = 0; i < _scenery.Unlit.Count; i++) DrawRaw(_scenery.Unlit[i], _solid, Matrix4x4.Identity);
-        }
+        GpuFlush.Now();
 
         // solid shapes; flat and see-through ones wait
         _deferredCount = 0;
@@ -171,9 +167,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _deferred[_deferredCount++] = new Deferred { Visual = v, Matrix = m, Depth = depth };
                 continue;
             }
-            DrawVisual(v, m, coarse: pixels < CoarsePixels);
+            Gather(v, m, coarse: pixels < CoarsePixels);
         }
+        DrawBatch();
 
+        GpuFlush.Now();
         DrawShadows(meshes);
 
         _deferred.AsSpan(0, _deferredCount).Sort(DeferredOrder);
@@ -192,6 +190,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(visuals.Emitters);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        // the interface is drawn on top; the 3D picture can be painted meanwhile
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
     }
 
     private static float Radius(in Matrix4x4 m)
@@ -217,6 +218,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetSolid(v.Unlit ? 1f : 0f, v.Color);
         DrawRaw(coarse ? _shapes.Coarse(v.Shape) : _shapes.Gpu(v.Shape), _solid, m);
+    }
+
+    /// <summary>Adds a solid shape to its batch, drawing the batch first when the shape would not fit.</summary>
+    private void Gather(MeshVisual v, in Matrix4x4 m, bool coarse)
+    {
+        var shape = coarse ? _shapes.CoarseCpu(v.Shape) : _shapes.Cpu(v.Shape);
+        if (!_batch.Data.Fits(shape)) DrawBatch();
+        _batch.Data.Add(shape, m, MeshData.Pack(v.Color), v.Unlit);
+    }
+
+    private void DrawBatch()
+    {
+        if (_batch.Data.IsEmpty) return;
+        Vertices += _batch.Draw(_placed);
+        DrawCalls++;
     }
 
     /// <summary>Vertices sent last frame, merged scenery included.</summary>
@@ -342,9 +358,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _scenery.Dispose();
+        _batch.Dispose();
         _shapes.Dispose();
         Raylib.UnloadShader(_solidShader);
         Raylib.UnloadShader(_cutawayShader);
+        Raylib.UnloadShader(_placedShader);
         Raylib.UnloadShader(_discShader);
         Raylib.UnloadShader(_shadowShader);
     }

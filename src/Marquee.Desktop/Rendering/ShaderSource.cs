@@ -38,6 +38,38 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The vertex program for triangles already placed in the world and lit on the CPU (the merged scenery and the
+    /// gathered moving shapes, see <see cref="SceneLight"/>): each vertex brings its lit colour in the normal's place,
+    /// so there is no model matrix, no light and only one colour to carry to the pixels. They are drawn with back
+    /// faces culled and opaque.
+    /// </summary>
+    public const string PlacedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec3 fragShade;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragShade = vertexNormal;
+            fragWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The solid program for placed triangles.</summary>
+    public const string PlacedSolid = """
+        #version 330
+        in vec3 fragShade;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragShade, 1.0);
+        }
+        """;
+
     public const string Solid = """
         #version 330
         in vec4 fragColor;
@@ -58,16 +90,12 @@ internal static class ShaderSource
     /// <summary>
     /// The solid program for the merged scenery, cut away where it stands between the camera and the one it follows:
     /// every pixel above the floor inside a tube round that line, short of the focus, is dropped, with a dithered rim.
+    /// Drawn with <see cref="PlacedVertex"/>, front faces only.
     /// </summary>
     public const string Cutaway = """
         #version 330
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragBackLight;
-        in vec2 fragUv;
+        in vec3 fragShade;
         in vec3 fragWorld;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
         uniform vec3 cutFrom;
         uniform vec3 cutTo;
         uniform float cutRadius;
@@ -88,9 +116,7 @@ internal static class ShaderSource
                     if (edge < dither) discard;
                 }
             }
-            vec4 base = colDiffuse * fragColor;
-            vec3 light = gl_FrontFacing ? fragLight : fragBackLight;
-            finalColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
+            finalColor = vec4(fragShade, 1.0);
         }
         """;
 

@@ -9,6 +9,7 @@ internal sealed class ShapeLibrary : IDisposable
     private readonly MeshData[] _cpu;
     private readonly Mesh[] _gpu;
     private readonly Mesh[] _coarse;
+    private readonly MeshData[] _coarseCpu;
     private readonly Dictionary<int, MeshData> _rings = new();
 
     public ShapeLibrary()
@@ -17,13 +18,16 @@ internal sealed class ShapeLibrary : IDisposable
         _cpu = new MeshData[count];
         _gpu = new Mesh[count];
         _coarse = new Mesh[count];
+        _coarseCpu = new MeshData[count];
         for (int i = 0; i < count; i++)
         {
             var shape = (Shape)i;
             // rings are discs cut by the shader when drawn alone
             _cpu[i] = Shapes.Build(shape == Shape.Ring ? Shape.Disc : shape);
             _gpu[i] = _cpu[i].Upload();
-            _coarse[i] = Shapes.BuildCoarse(shape) is { } coarse ? coarse.Upload() : _gpu[i];
+            var coarse = Shapes.BuildCoarse(shape);
+            _coarseCpu[i] = coarse ?? _cpu[i];
+            _coarse[i] = coarse != null ? coarse.Upload() : _gpu[i];
         }
         Shadow = Shapes.ShadowPlane().Upload();
     }
@@ -36,6 +40,9 @@ internal sealed class ShapeLibrary : IDisposable
     public Mesh Coarse(Shape shape) => _coarse[(int)shape];
 
     public MeshData Cpu(Shape shape) => _cpu[(int)shape];
+
+    /// <summary>The coarse version on the CPU where there is one, else the normal one.</summary>
+    public MeshData CoarseCpu(Shape shape) => _coarseCpu[(int)shape];
 
     /// <summary>Real ring geometry for merging, one per inner radius (in hundredths).</summary>
     public MeshData Ring(float inner)

@@ -5,7 +5,9 @@ using Raylib_cs;
 namespace Marquee.Desktop.Rendering;
 
 /// <summary>
-/// The still visuals merged into a few large meshes (lit and unlit), so the scenery costs a handful of draw calls.
+/// The still visuals merged into a few large meshes (lit and unlit) per patch of floor, so the scenery costs a few
+/// dozen draw calls and a patch out of sight costs nothing. Within a patch the highest shapes come first: seen from
+/// above they hide what lies below, and a software renderer then skips the hidden pixels instead of painting them twice.
 /// Rebuilt when still visuals come or go; a slow sweep notices one that moved or changed colour after all (a
 /// pop-in tween on a revealed room), draws the scenery piece by piece for a moment and merges again once it rests.
 /// One caught moving a second time is left out of the merge for good: it is drawn on its own like any moving shape.
@@ -14,10 +16,14 @@ internal sealed class StaticScenery : IDisposable
 {
     private const float SettleSeconds = 0.6f;
     private const int ChecksPerFrame = 96;
+    /// <summary>Metres along a side of a patch of floor merged together.</summary>
+    private const float PatchSize = 6f;
 
     private readonly ShapeLibrary _shapes;
-    private readonly List<Mesh> _lit = new();
-    private readonly List<Mesh> _unlit = new();
+    private readonly List<SceneryChunk> _chunks = new();
+    private readonly List<Piece> _pieces = new();
+    private readonly Dictionary<(int X, int Z, bool Unlit), MeshData> _patches = new();
+    private readonly Stack<MeshData> _spareBuilders = new();
     private readonly HashSet<MeshVisual> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshVisual, int> _moves = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshVisual Visual, Matrix4x4 Matrix, Marquee.Platform.Color Color)> _baked = new();
@@ -29,8 +35,7 @@ internal sealed class StaticScenery : IDisposable
 
     public StaticScenery(ShapeLibrary shapes) => _shapes = shapes;
 
-    public IReadOnlyList<Mesh> Lit => _lit;
-    public IReadOnlyList<Mesh> Unlit => _unlit;
+    public IReadOnlyList<SceneryChunk> Chunks => _chunks;
     public bool Merged => _merged;
     public int Rebuilds { get; private set; }
     public int Vertices { get; private set; }
@@ -91,6 +96,24 @@ internal sealed class StaticScenery : IDisposable
             && MathF.Abs(a.M41 - b.M41) < eps && MathF.Abs(a.M42 - b.M42) < eps && MathF.Abs(a.M43 - b.M43) < eps;
     }
 
+    private struct Piece
+    {
+        public MeshVisual Visual;
+        public float Top;
+        public int Index;
+    }
+
+    // highest first; pieces as high as each other keep the order they were made in, so touching faces look as before
+    private static readonly Comparison<Piece> HighestFirst = (a, b) =>
+    {
+        int c = b.Top.CompareTo(a.Top);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+
+    /// <summary>The highest point of a unit shape moved by <paramref name="m"/> (a capsule stands twice as tall).</summary>
+    private static float Top(MeshVisual v, in Matrix4x4 m) =>
+        m.M42 + 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) * (v.Shape == Shape.Capsule ? 2f : 1f) + MathF.Abs(m.M32));
+
     private void Bake(VisualRegistry visuals)
     {
         Release();
@@ -99,44 +122,64 @@ internal sealed class StaticScenery : IDisposable
         if (_moves.Count > 0)
             foreach (var gone in _moves.Keys.Where(k => k.IsDestroyed).ToList()) _moves.Remove(gone);
         _baked.Clear();
-        var lit = new MeshData();
-        var unlit = new MeshData();
+        _pieces.Clear();
         var meshes = visuals.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var v = meshes[i];
             if (!CanMerge(v) || Restless(v)) continue;
-            var shape = v.Shape == Shape.Ring ? _shapes.Ring(v.RingInner) : _shapes.Cpu(v.Shape);
-            var target = v.Unlit ? unlit : lit;
-            if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit ? _unlit : _lit);
             var m = v.DrawMatrix;
-            target.Append(shape, View.Mirror(m), MeshData.Pack(v.Color));
+            _pieces.Add(new Piece { Visual = v, Top = Top(v, m), Index = i });
+        }
+        _pieces.Sort(HighestFirst);
+        foreach (var piece in _pieces)
+        {
+            var v = piece.Visual;
+            var shape = v.Shape == Shape.Ring ? _shapes.Ring(v.RingInner) : _shapes.Cpu(v.Shape);
+            var m = v.DrawMatrix;
+            var mirrored = View.Mirror(m);
+            var key = ((int)MathF.Floor(mirrored.M41 / PatchSize), (int)MathF.Floor(mirrored.M43 / PatchSize), v.Unlit);
+            if (!_patches.TryGetValue(key, out var target)) _patches[key] = target = _spareBuilders.TryPop(out var spare) ? spare : new MeshData();
+            if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit);
+            target.Append(shape, mirrored, MeshData.Pack(v.Color));
             _members.Add(v);
             _baked.Add((v, m, v.Color));
         }
+        foreach (var (key, data) in _patches)
+        {
+            Flush(data, key.Unlit);
+            _spareBuilders.Push(data);
+        }
+        _patches.Clear();
+        _pieces.Clear();
         Vertices = 0;
-        Flush(lit, _lit);
-        Flush(unlit, _unlit);
-        foreach (var m in _lit) Vertices += m.VertexCount;
-        foreach (var m in _unlit) Vertices += m.VertexCount;
+        foreach (var chunk in _chunks) Vertices += chunk.Mesh.VertexCount;
         _merged = true;
         _everBaked = true;
         Rebuilds++;
     }
 
-    private static void Flush(MeshData data, List<Mesh> into)
+    private void Flush(MeshData data, bool unlit)
     {
         if (data.VertexCount == 0) return;
-        into.Add(data.Upload());
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        // lit here once: the light never moves, and the vertex carries its lit colour in the normal's place
+        var normals = data.Normals;
+        for (int i = 0; i < normals.Count; i++) normals[i] = SceneLight.Shade(normals[i], data.Colors[i], unlit);
+        _chunks.Add(new SceneryChunk(data.Upload(), (min + max) * 0.5f, (max - min).Length() * 0.5f));
         data.Clear();
     }
 
     private void Release()
     {
-        foreach (var m in _lit) Raylib.UnloadMesh(m);
-        foreach (var m in _unlit) Raylib.UnloadMesh(m);
-        _lit.Clear();
-        _unlit.Clear();
+        foreach (var chunk in _chunks) Raylib.UnloadMesh(chunk.Mesh);
+        _chunks.Clear();
     }
 
     public void Dispose() => Release();

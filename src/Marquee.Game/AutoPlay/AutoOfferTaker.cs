@@ -28,13 +28,25 @@ public sealed class AutoOfferTaker : Behaviour
         if (!Alive.Is(_ads)) _ads = Engine.FindObjectOfType<ADSController>();
         if (_ads != null)
         {
-            Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now, _ads.AgreeToTrashOffer, _ads.CloseTrashOffer);
-            Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now, _ads.AgreeToX2Offer, _ads.CloseX2Offer);
+            switch (Answer(_ads.IsTrashOfferOpen, ref _trashSince, ref _trashTried, now))
+            {
+                case Reply.Agree: _ads.AgreeToTrashOffer(); break;
+                case Reply.Close: _ads.CloseTrashOffer(); break;
+            }
+            switch (Answer(_ads.IsX2OfferOpen, ref _x2Since, ref _x2Tried, now))
+            {
+                case Reply.Agree: _ads.AgreeToX2Offer(); break;
+                case Reply.Close: _ads.CloseX2Offer(); break;
+            }
         }
         // a pick-up it stopped on offers itself on the interface's own panel
         if (!Alive.Is(_interface)) _interface = Engine.FindObjectOfType<UIController>();
         if (_interface != null)
-            Answer(_interface.IsRewardedOfferOpen, ref _pickUpSince, ref _pickUpTried, now, _interface.AcceptRewardedOffer, _interface.CloseRewardedOffer);
+            switch (Answer(_interface.IsRewardedOfferOpen, ref _pickUpSince, ref _pickUpTried, now))
+            {
+                case Reply.Agree: _interface.AcceptRewardedOffer(); break;
+                case Reply.Close: _interface.CloseRewardedOffer(); break;
+            }
     }
 
     /// <summary>The staff's earnings while away: doubled behind a break when one can be shown, else as they stand.</summary>
@@ -61,23 +73,23 @@ public sealed class AutoOfferTaker : Behaviour
         }
     }
 
-    private void Answer(bool open, ref double since, ref bool tried, double now, Action agree, Action close)
+    private enum Reply { None, Agree, Close }
+
+    /// <summary>What to do about an offer this frame: take it once it has been read, close it if it stays open after that.</summary>
+    private Reply Answer(bool open, ref double since, ref bool tried, double now)
     {
         if (!open)
         {
             since = -1;
             tried = false;
-            return;
+            return Reply.None;
         }
         if (since < 0) since = now;
         if (!tried && now - since >= ReadSeconds)
         {
             tried = true;
-            agree();
+            return Reply.Agree;
         }
-        else if (tried && now - since >= GiveUpSeconds)
-        {
-            close();
-        }
+        return tried && now - since >= GiveUpSeconds ? Reply.Close : Reply.None;
     }
 }

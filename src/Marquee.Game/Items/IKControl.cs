@@ -9,12 +9,15 @@ public class IKControl : Behaviour
     public bool ikActive;
     public Transform? leftHandObj;
     public Transform? rightHandObj;
+    /// <summary>Where the hands reach is for the eye; the weights say that the character carries, and count always.</summary>
+    private bool _placesHands = true;
 
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
         ikActive = false;
         leftHandObj = rightHandObj = null;
+        _placesHands = Shell.GameOptions.For(Engine).Looks;
     }
 
     protected override void OnAnimatorIK(int layer)
@@ -37,6 +40,7 @@ public class IKControl : Behaviour
     {
         animator!.SetIKPositionWeight(goal, 1f);
         animator.SetIKRotationWeight(goal, 1f);
+        if (!_placesHands) return;
         animator.SetIKPosition(goal, target.Position);
         animator.SetIKRotation(goal, target.Rotation);
     }

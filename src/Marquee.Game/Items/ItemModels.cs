@@ -122,7 +122,10 @@ public static class ItemModels
     }
 }
 
-/// <summary>The little hop of trash that waits on the floor ("StartPoping" until "StopPoping").</summary>
+/// <summary>
+/// The little hop of trash that waits on the floor ("StartPoping" until "StopPoping"). It moves only the drawn model,
+/// never the item's place or its pick-up volume, so a game without looks switches it off.
+/// </summary>
 public sealed class ItemPopAnimation : Behaviour
 {
     private Animator? _animator;
@@ -132,6 +135,7 @@ public sealed class ItemPopAnimation : Behaviour
     {
         _animator = GetComponent<Animator>();
         _item = GetComponent<IStack>();
+        if (!Shell.GameOptions.For(Engine).Looks) Enabled = false;
     }
 
     protected override void LateUpdate()

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Marquee.Platform;
 
 namespace Marquee.Game.Items;
@@ -35,16 +33,12 @@ public sealed class OrderSign : Sign
         if (_spriteHodler != null) _spriteHodler.Sprite = sprite;
     }
 
-    public void ChangeSprite(string sprite) => StartRoutine(SwapSprite(sprite));
-
-    private IEnumerator SwapSprite(string sprite)
+    public void ChangeSprite(string sprite)
     {
-        if (_spriteHodler == null) yield break;
-        var holder = _spriteHodler.Transform;
-        Vector3 scale = holder.LocalScale;
-        holder.DoScale(Vector3.Zero, 0.14f).SetEase(Ease.InCubic);
-        yield return Wait.Seconds(0.14f);
-        _spriteHodler.Sprite = sprite;
-        holder.DoScale(scale, 0.2f).SetEase(Ease.OutCubic);
+        // the swap's object is set out again unless a swap of it still runs
+        var swap = _swap is { IsFree: false } ? new SpriteSwap(this) : _swap ??= new SpriteSwap(this);
+        swap.Run = StartRoutine(swap.To(sprite));
     }
+
+    private SpriteSwap? _swap;
 }

@@ -67,7 +67,7 @@ public sealed class ProgressTimer : Sign
         countDown = null;
         dropCountDown = null;
         OnCountDownStart?.Invoke();
-        countDown = StartRoutine(CountUp());
+        countDown = _upRun = StartRoutine(CountUp());
     }
 
     public void StopCountDown()
@@ -84,7 +84,7 @@ public sealed class ProgressTimer : Sign
         if (_dropDownOnStop)
         {
             StopRoutine(dropCountDown);
-            dropCountDown = StartRoutine(CountDown());
+            dropCountDown = _downRun = StartRoutine(CountDown());
         }
     }
 
@@ -107,32 +107,41 @@ public sealed class ProgressTimer : Sign
 
     public float GetMaxValue() => _maxValue;
 
-    private IEnumerator CountUp()
+    // a count's object is set out again unless a count of it still runs (one started from the end of the last)
+    private IEnumerator CountUp() => _upRun is { IsRunning: true } ? new ProgressCount(this, up: true).Begin() : (_up ??= new ProgressCount(this, up: true)).Begin();
+
+    private IEnumerator CountDown() => _downRun is { IsRunning: true } ? new ProgressCount(this, up: false).Begin() : (_down ??= new ProgressCount(this, up: false)).Begin();
+
+    private ProgressCount? _up, _down;
+    private RoutineHandle? _upRun, _downRun;
+
+    /// <summary>Whether a count that goes that way has anything to count.</summary>
+    internal bool Counting(bool up) => up ? _currentValue < _maxValue : _currentValue > 0f;
+
+    /// <summary>One frame of a count; whether it goes on.</summary>
+    internal bool CountStep(bool up)
     {
-        while (_currentValue < _maxValue)
-        {
-            yield return null;
-            _currentValue += Time.DeltaTime;
-            SetFill(Fraction());
-        }
-        _currentValue = _maxValue;
+        _currentValue += up ? Time.DeltaTime : -Time.DeltaTime;
         SetFill(Fraction());
-        _ended = true;
-        countDown = null;
-        OnCountDownFinish?.Invoke();
+        return Counting(up);
     }
 
-    private IEnumerator CountDown()
+    internal void CountEnded(bool up)
     {
-        while (_currentValue > 0f)
+        if (up)
         {
-            yield return null;
-            _currentValue -= Time.DeltaTime;
+            _currentValue = _maxValue;
             SetFill(Fraction());
+            _ended = true;
+            countDown = null;
+            OnCountDownFinish?.Invoke();
         }
-        _currentValue = 0f;
-        SetFill(0f);
-        dropCountDown = null;
+        else
+        {
+            _currentValue = 0f;
+            SetFill(0f);
+            dropCountDown = null;
+        }
     }
 
     /// <summary>A timer without length counts as full rather than dividing by zero.</summary>

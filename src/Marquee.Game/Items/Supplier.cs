@@ -162,20 +162,24 @@ public sealed class Supplier : INeedTrigger, IWorkerPlace
     }
 
     /// <summary>Gives one unit to the carrier every <see cref="_takeDelay"/> seconds while it stands in the circle.</summary>
-    public IEnumerator TakeSupplies(Hands hands)
+    public IEnumerator TakeSupplies(Hands hands) =>
+        // the taking object is set out again unless the last carrier's taking still runs
+        (_countDown is { IsRunning: true } ? new SupplyTaking(this) : _taking ??= new SupplyTaking(this)).For(hands);
+
+    private SupplyTaking? _taking;
+
+    internal WaitSeconds TakeWait() => Wait.Seconds(_takeDelay);
+
+    /// <summary>One unit into the carrier's hands, when there is stock, room and a unit to show it from.</summary>
+    internal void GiveOne(Hands hands)
     {
-        while (true)
-        {
-            yield return Wait.Seconds(_takeDelay);
-            if (hands.IsDestroyed) yield break;
-            if (_currentSupply <= 0 || hands.ItemsAmount() >= hands.MaxCount || _prefab == null) continue;
-            if (!GetLastSupplyPosition(out var t) || t == null) continue;
-            var item = Instantiate(_prefab, t.Position, t.Rotation).GetComponent<IStack>();
-            _currentSupply--;
-            onSuppliesCountChange?.Invoke(_currentSupply);
-            _supplies[_currentSupply].OnFromSupplytake();
-            if (item != null) hands.TakeItem(item, false);
-        }
+        if (_currentSupply <= 0 || hands.ItemsAmount() >= hands.MaxCount || _prefab == null) return;
+        if (!GetLastSupplyPosition(out var t) || t == null) return;
+        var item = Instantiate(_prefab, t.Position, t.Rotation).GetComponent<IStack>();
+        _currentSupply--;
+        onSuppliesCountChange?.Invoke(_currentSupply);
+        _supplies[_currentSupply].OnFromSupplytake();
+        if (item != null) hands.TakeItem(item, false);
     }
 
     /// <summary>Shows display unit i exactly when i is below the starting stock.</summary>

@@ -78,22 +78,28 @@ public sealed class TrashBin : Behaviour, IWorkerPlace
     }
 
     /// <summary>Throws the carrier's items away from the top until the stack is empty or the top item is refused.</summary>
-    public IEnumerator DestroyDishes(Hands hands)
+    public IEnumerator DestroyDishes(Hands hands) =>
+        // the throwing object is set out again unless the last carrier's emptying still runs
+        (_throwOut is { IsRunning: true } ? new DishThrowing(this) : _throwing ??= new DishThrowing(this)).For(hands);
+
+    private DishThrowing? _throwing;
+
+    internal WaitSeconds ThrowWait() => Wait.Seconds(_trashDelay);
+
+    /// <summary>Throws the top item away; false when there is none to throw (or the top one is refused).</summary>
+    internal bool ThrowOne(Hands hands)
     {
-        while (true)
-        {
-            if (hands.IsDestroyed) yield break;
-            var item = hands.GetLastItem();
-            if (item == null) yield break;
-            if (OnlyForTrash && item.type != ItemsType.Trash) yield break;
-            hands.RemoveItem(item);
-            item.CancelAllTweens(); // a flight into the stack still under way must not pull it back
-            item.Disappear();
-            item.Transform.SetParent(Transform, true);
-            var target = _trashPosition != null ? _trashPosition.LocalPosition : System.Numerics.Vector3.Zero;
-            item.Transform.DoLocalMove(target, FlySeconds).SetEase(Ease.InCubic);
-            if (hands.IsPlayerHands) UI.AudioManager.For(Engine)?.MakeTrashSound();
-            yield return Wait.Seconds(_trashDelay);
-        }
+        if (hands.IsDestroyed) return false;
+        var item = hands.GetLastItem();
+        if (item == null) return false;
+        if (OnlyForTrash && item.type != ItemsType.Trash) return false;
+        hands.RemoveItem(item);
+        item.CancelAllTweens(); // a flight into the stack still under way must not pull it back
+        item.Disappear();
+        item.Transform.SetParent(Transform, true);
+        var target = _trashPosition != null ? _trashPosition.LocalPosition : System.Numerics.Vector3.Zero;
+        item.Transform.DoLocalMove(target, FlySeconds).SetEase(Ease.InCubic);
+        if (hands.IsPlayerHands) UI.AudioManager.For(Engine)?.MakeTrashSound();
+        return true;
     }
 }

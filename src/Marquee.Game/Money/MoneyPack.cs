@@ -84,33 +84,48 @@ public sealed class MoneyPack : Behaviour
 
     protected override void Start()
     {
-        if (IsPhysicsMoney && PhyscsRigidbody != null) StartRoutine(Settle());
+        if (IsPhysicsMoney && PhyscsRigidbody != null) StartSettling();
     }
 
     /// <summary>
     /// A heap of thrown packs left lying in a hall keeps nudging itself awake, and every physics step grows dearer with
     /// the money nobody has picked up; a pack that has come to rest is therefore held where it lies.
     /// </summary>
-    private IEnumerator Settle()
+    private IEnumerator Settle() =>
+        _settlingRun is { IsRunning: true } ? new PackSettling(this).Begin() : (_settling ??= new PackSettling(this)).Begin();
+
+    private void StartSettling() => _settlingRun = StartRoutine(Settle());
+
+    private PackSettling? _settling;
+    private RoutineHandle? _settlingRun;
+
+    /// <summary>The start of settling: where the pack lies now, which is also where it was thrown from if nobody said.</summary>
+    internal Vector3 SettlingStarts()
     {
-        var body = PhyscsRigidbody!;
         var last = Transform.Position;
         if (_thrownFrom == default) _thrownFrom = last;
-        float still = 0f;
-        while (still < SettleSeconds)
+        return last;
+    }
+
+    internal static bool StillSettling(float still) => still < SettleSeconds;
+
+    /// <summary>One step of settling; false when it ends here (sunk into the floor and laid back on it).</summary>
+    internal bool SettlingStep(ref Vector3 last, ref float still)
+    {
+        var here = Transform.Position;
+        if (here.Y < FloorLevel)
         {
-            yield return Wait.FixedStep;
-            if (!pickable || body.IsDestroyed) yield break;
-            var here = Transform.Position;
-            if (here.Y < FloorLevel)
-            {
-                // thrown into a machine and squeezed out through the floor: the money is laid where it was thrown from
-                Transform.Position = new Vector3(_thrownFrom.X, FloorLevel + MoneyModels.PackHeight * 0.5f, _thrownFrom.Z);
-                break;
-            }
-            still = Vector3.DistanceSquared(here, last) < SettleStep * SettleStep ? still + Time.DeltaTime : 0f;
-            last = here;
+            // thrown into a machine and squeezed out through the floor: the money is laid where it was thrown from
+            Transform.Position = new Vector3(_thrownFrom.X, FloorLevel + MoneyModels.PackHeight * 0.5f, _thrownFrom.Z);
+            return false;
         }
+        still = Vector3.DistanceSquared(here, last) < SettleStep * SettleStep ? still + Time.DeltaTime : 0f;
+        last = here;
+        return true;
+    }
+
+    internal static void Settled(Rigidbody body)
+    {
         body.Velocity = Vector3.Zero;
         body.Enabled = false;
     }
@@ -126,7 +141,7 @@ public sealed class MoneyPack : Behaviour
             var body = other.PhyscsRigidbody!;
             body.Enabled = true;
             body.WakeUp();
-            other.StartRoutine(other.Settle());
+            other.StartSettling();
         }
     }
 

@@ -168,11 +168,13 @@ public sealed class ADSController : Behaviour, IAdvertOffers, IRewardedAdverts, 
         _timer -= dt;
         if (_timer <= 0f)
         {
-            ShowInterstitialAD(() => Engine.Log.Line(ClosedLine));
+            ShowInterstitialAD(_logClosed ??= () => Engine.Log.Line(ClosedLine));
             _timer = _interstitialInterval;
         }
         if (_hasRewardedCollectables) CountCollectableRewarded();
     }
+
+    private Action? _logClosed;
 
     public void CountCollectableRewarded()
     {

@@ -71,8 +71,11 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
         _currentRewardType = type;
         // one already on the floor shrinks first and comes back at the new spot
         HideZone();
-        Invoke(ShowZone, ShowDelay);
+        Invoke(_showZone ??= ShowZone, ShowDelay);
     }
+
+    // made once: the pick-up is offered again and again all game long
+    private Action? _showZone;
 
     public void HideRewardedCollectable() => HideZone();
 

@@ -4,7 +4,10 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Offers;
 
-/// <summary>Turns a pick-up's model slowly about the vertical and lets it float a little, so it reads as "take me".</summary>
+/// <summary>
+/// Turns a pick-up's model slowly about the vertical and lets it float a little, so it reads as "take me". Only the
+/// drawn model moves, never the pick-up's volume, so a game without looks switches it off.
+/// </summary>
 public sealed class Spinner : Behaviour
 {
     public float DegreesPerSecond = 60f;
@@ -14,7 +17,11 @@ public sealed class Spinner : Behaviour
     private float _angle;
     private float _phase;
 
-    protected override void Awake() => _baseY = Transform.LocalPosition.Y;
+    protected override void Awake()
+    {
+        _baseY = Transform.LocalPosition.Y;
+        if (!Shell.GameOptions.For(Engine).Looks) Enabled = false;
+    }
 
     protected override void Update()
     {

@@ -2,7 +2,10 @@ using Marquee.Platform;
 
 namespace Marquee.Game.Player;
 
-/// <summary>Keeps a sign or a label turned towards the camera, after all movement of the frame.</summary>
+/// <summary>
+/// Keeps a sign or a label turned towards the camera, after all movement of the frame. Signs carry nothing that
+/// meets anything, so a game without looks (and without a camera anyone looks through) switches it off.
+/// </summary>
 public sealed class Billboard : Behaviour
 {
     public Camera? targetCamera;
@@ -15,6 +18,11 @@ public sealed class Billboard : Behaviour
     {
         _ignoreY = ignoreY;
         _revertForward = revertForward;
+    }
+
+    protected override void Awake()
+    {
+        if (!Shell.GameOptions.For(Engine).Looks) Enabled = false;
     }
 
     protected override void LateUpdate()

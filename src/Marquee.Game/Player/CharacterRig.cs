@@ -42,6 +42,12 @@ public sealed class CharacterRig : Behaviour
     private float _hoverPhase;
     private PoseInputs _lastPose;
     private bool _posed;
+    /// <summary>
+    /// Whether the limbs, body and head are turned. Only the eye sees them, unless a collider hangs below them (the
+    /// player's limbs are its ragdoll); a game without looks leaves them be. The model's height (bob, jump, sitting,
+    /// a ride) is always set: what a character carries hangs from it.
+    /// </summary>
+    private bool _posesLimbs = true;
 
     /// <summary>Everything the pose is made from; the same inputs give the same pose.</summary>
     private readonly record struct PoseInputs(float Swing, float LegSit, float ArmCarry, float ArmSwing, float Push, float Jump,
@@ -60,6 +66,16 @@ public sealed class CharacterRig : Behaviour
         _phase = _swing = _carry = _sit = _loosePhase = 0f;
         _lastPose = default;
         _posed = false;
+        _rideChanges = _jumpOverAt = -1;
+        _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
+    }
+
+    private bool LimbsCarryColliders()
+    {
+        foreach (var limb in _limbs)
+            if (limb != null && limb.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null) return true;
+        return _body?.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null
+               || _head?.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) != null;
     }
 
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
@@ -91,11 +107,28 @@ public sealed class CharacterRig : Behaviour
         _phase += dt * (4f + 6f * walk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
 
+        _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
+
+        float jump = JumpCurve();
+        // standing still the bob is nothing: the cosine is left out (it would be multiplied by a swing of 0)
+        float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        float lift = RideLift(dt);
+        if (!_posesLimbs)
+        {
+            var height = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
+            if (!_posed || Transform.LocalPosition != height)
+            {
+                _posed = true;
+                Transform.LocalPosition = height;
+            }
+            return;
+        }
+
+        // how far the arms reach forward only shows in the arms
         bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
             || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
             || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
         _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
-        _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
 
         float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
         float legSit = -85f * _sit;
@@ -103,11 +136,8 @@ public sealed class CharacterRig : Behaviour
         float armCarry = -80f * _carry;
         float armSwing = s * 0.8f * (1f - _carry);
         float push = PushCurve();
-        float jump = JumpCurve();
-        float bob = MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
         int animated = 0;
         for (int i = 0; i < 4; i++) if (IsAnimated(i)) animated |= 1 << i;
-        float lift = RideLift(dt);
 
         // a visitor standing in line or sitting through a film keeps the same pose: nothing to move
         var pose = new PoseInputs(s, legSit, armCarry, armSwing, push, jump, _carry, _sit, bob, _swing, animated, lift);
@@ -144,8 +174,15 @@ public sealed class CharacterRig : Behaviour
     /// </summary>
     private float RideLift(float dt)
     {
-        long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
-        float target = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
+        // the ride follows the triggers' order, which stands until a trigger changes
+        int changes = _animator!.TriggerChanges;
+        if (changes != _rideChanges)
+        {
+            long jet = _animator.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
+            _rideTarget = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
+            _rideChanges = changes;
+        }
+        float target = _rideTarget;
         _lift = Approach(_lift, target, dt * 1.6f);
         if (target != JetpackLift || UI.SettingsManager.MotionReducedIn(Engine)) return _lift;
         _hoverPhase = (_hoverPhase + dt * 3f) % MathF.Tau;
@@ -158,9 +195,20 @@ public sealed class CharacterRig : Behaviour
         return MathF.Sin(age / PushLength * MathF.PI);
     }
 
+    private float _rideTarget;
+    private int _rideChanges = -1;
+    // a jump never set, or over, stays so until a trigger changes: game time only runs on
+    private int _jumpOverAt = -1;
+
     private float JumpCurve()
     {
-        if (_animator!.TriggerAge(JumpTrigger) is not { } age || age > JumpLength) return 0f;
+        int changes = _animator!.TriggerChanges;
+        if (changes == _jumpOverAt) return 0f;
+        if (_animator.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
+        {
+            _jumpOverAt = changes;
+            return 0f;
+        }
         float t = age / JumpLength;
         return 4f * 0.35f * t * (1f - t);
     }

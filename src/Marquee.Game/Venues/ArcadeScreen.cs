@@ -29,14 +29,21 @@ public sealed class ArcadeScreen : Behaviour
 
     public bool IsLit { get; private set; }
 
-    protected override void Start() => Show(false);
+    private bool _looks = true;
+
+    protected override void Start()
+    {
+        _looks = Shell.GameOptions.For(Engine).Looks;
+        Show(false);
+    }
 
     protected override void Update()
     {
         bool playing = false;
         foreach (var animator in _animators) playing |= IsPlaying(animator);
         if (playing != IsLit) Show(playing);
-        if (!playing) return;
+        // the little game on the screen is only for the eye
+        if (!playing || !_looks) return;
 
         _clock += Time.DeltaTime;
         // a ball bouncing between the walls, each bat following it
@@ -61,9 +68,16 @@ public sealed class ArcadeScreen : Behaviour
         IsLit = lit;
         if (_screen != null) _screen.Color = lit ? _lit : Off;
         if (_topper != null) _topper.Color = lit ? _topperLit : Color.Lerp(_topperLit, Off, 0.75f);
-        foreach (var piece in new[] { _ball, _leftBat, _rightBat, _glow })
-            if (piece != null) piece.Enabled = lit;
+        SetShown(_ball, lit);
+        SetShown(_leftBat, lit);
+        SetShown(_rightBat, lit);
+        SetShown(_glow, lit);
         foreach (var bulb in _bulbs) bulb.Color = lit ? _topperLit : Color.Lerp(_topperLit, Off, 0.75f);
+    }
+
+    private static void SetShown(MeshVisual? piece, bool shown)
+    {
+        if (piece != null) piece.Enabled = shown;
     }
 
     private static void Place(MeshVisual? piece, float x, float y)

@@ -158,7 +158,30 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
     private void SetAmountText()
     {
-        if (AmountText != null) AmountText.Text = _takenChairs + "/" + _chairs.Length;
+        if (AmountText == null) return;
+        // one text per count, made the first time it is shown: a visitor sitting down makes no garbage
+        if (_amountTexts.Length != _chairs.Length + 1) _amountTexts = new string?[_chairs.Length + 1];
+        AmountText.Text = (uint)_takenChairs < (uint)_amountTexts.Length
+            ? _amountTexts[_takenChairs] ??= _takenChairs + "/" + _chairs.Length
+            : _takenChairs + "/" + _chairs.Length;
+    }
+
+    private string?[] _amountTexts = [];
+    // kept for each film: the audience told the film is over, the points trash may fall on
+    private readonly List<Customer> _endingAudience = new();
+    private readonly List<Transform> _trashPoints = new();
+
+    private void EndFilmForAudience()
+    {
+        _endingAudience.AddRange(_activeClients);
+        try
+        {
+            foreach (var c in _endingAudience) if (Alive.Is(c)) c.EndFilm();
+        }
+        finally
+        {
+            _endingAudience.Clear();
+        }
     }
 
     private IEnumerator Film()
@@ -171,7 +194,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         AudioManager.For(Engine)?.MakeFilmStartSound();
         yield return Wait.Seconds(_filmLenght);
 
-        foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        EndFilmForAudience();
         AudioManager.For(Engine)?.MakeFilmEndSound();
         LeaveTrash();
         _takenChairs = 0;
@@ -207,7 +230,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         AudioManager.For(Engine)?.MakeFilmStartSound();
         yield return Wait.Seconds(_tutorialFilmLenght);
 
-        foreach (var c in _activeClients.ToArray()) if (Alive.Is(c)) c.EndFilm();
+        EndFilmForAudience();
         AudioManager.For(Engine)?.MakeFilmEndSound();
         if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
         {
@@ -261,7 +284,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     private void LeaveTrash()
     {
         if (TrashAmount <= 0 || TrashAmount >= TrashSpawnPoints.Length || TrashPrefabs.Length == 0) return;
-        var points = new List<Transform>(TrashSpawnPoints);
+        var points = _trashPoints;
+        points.Clear();
+        points.AddRange(TrashSpawnPoints);
         for (int i = 0; i < TrashAmount; i++)
         {
             int p = Random.Range(0, points.Count);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Marquee.Game.Tutorial;
 using Marquee.Platform;
 
@@ -37,7 +36,7 @@ public sealed class ClientsSpawner : Behaviour
         {
             _tutorialController.OnTutorialComplete += StartSpawning;
             _waitsForTutorial = true;
-            StartRoutine(HumanSpawning(true));
+            Spawn(true);
         }
         else _isSpawning = true;
     }
@@ -60,7 +59,7 @@ public sealed class ClientsSpawner : Behaviour
         }
         _timeToSpawn = _spawnDelay;
         // most ticks find the line or the halls full: only a spawn that can happen starts its routine
-        if (CanSpawn()) StartRoutine(HumanSpawning(false));
+        if (CanSpawn()) Spawn(false);
     }
 
     private bool CanSpawn() =>
@@ -84,30 +83,45 @@ public sealed class ClientsSpawner : Behaviour
             StartSpawning();
             return;
         }
-        if (!Alive.Is(_tutorialVisitor)) StartRoutine(HumanSpawning(true));
+        if (!Alive.Is(_tutorialVisitor)) Spawn(true);
     }
 
-    public void SpawnTutorialClient() => StartRoutine(HumanSpawning(true));
+    public void SpawnTutorialClient() => Spawn(true);
 
-    public void SpawnClient() => StartRoutine(HumanSpawning(false));
+    public void SpawnClient() => Spawn(false);
 
-    private IEnumerator HumanSpawning(bool isTutorial)
+    /// <summary>Starts a visitor's arrival; an arrival's object is set out again once free, and two may be under way at once.</summary>
+    private void Spawn(bool isTutorial)
     {
-        if (!CanSpawn()) yield break;
+        VisitorArrival? arrival = null;
+        foreach (var a in _arrivals)
+            if (a.IsFree)
+            {
+                arrival = a;
+                break;
+            }
+        if (arrival == null) _arrivals.Add(arrival = new VisitorArrival(this));
+        arrival.Run = StartRoutine(arrival.For(isTutorial));
+    }
+
+    private readonly List<VisitorArrival> _arrivals = new();
+
+    /// <summary>The start of an arrival: the visitor placed at the spawn point and told the map, or null when none can come.</summary>
+    internal Customer? Bring(bool isTutorial)
+    {
+        if (!CanSpawn()) return null;
         var template = isTutorial ? _tutorialClient : _prefab;
-        if (template == null) yield break;
+        if (template == null) return null;
         var parent = _spawnPoint ?? Transform;
         var obj = Instantiate(template, parent.Position, parent.Rotation, parent);
         var customer = obj.GetComponent<Customer>();
-        if (customer == null) yield break;
+        if (customer == null) return null;
         if (isTutorial)
         {
             _tutorialVisitor = customer;
             (_tutorialController as TutorialController)?.SetTutorialCharacter(customer);
         }
         customer.SetCinemaMap(_map);
-        yield return Wait.EndOfFrame;
-        if (Alive.Is(customer)) customer.ActivateNavMeshAgent(true);
-        yield return Wait.EndOfFrame;
+        return customer;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Marquee.Game.Items;
@@ -53,7 +52,13 @@ public sealed class Customer : Behaviour
     private Vector3 _destination;
 
     public bool isMoving { get; private set; }
-    public event Action? OnServe;
+    /// <summary>Told at each serve; a pooled visitor is listened to again each life, so its listeners are kept in a list.</summary>
+    public event Action? OnServe
+    {
+        add => _onServe.Add(value);
+        remove => _onServe.Remove(value);
+    }
+    private readonly Listeners _onServe = new();
 
     /// <summary>Where the current walk leads.</summary>
     public Vector3 Destination => _destination;
@@ -87,7 +92,7 @@ public sealed class Customer : Behaviour
         _isSitting = _seated = _hasTicket = _filmEnded = false;
         _destination = default;
         isMoving = false;
-        OnServe = null;
+        _onServe.Clear();
         _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _agent = GetComponent<NavMeshAgent>();
         _ordersController ??= GetComponent<OrdersController>();
@@ -168,13 +173,18 @@ public sealed class Customer : Behaviour
     }
 
     /// <summary>Leaves the cinema: a short pause, then the walk to the exit, where the visitor is removed.</summary>
-    public void End() => StartRoutine(Leaving());
-
-    private IEnumerator Leaving()
+    public void End()
     {
-        yield return LeaveWait;
-        SetAgentEnabled(true);
-        yield return null;
+        var leaving = _leaving is { IsFree: true } ? _leaving : _leaving == null ? _leaving = new VisitorLeaving(this, LeaveWait) : new VisitorLeaving(this, LeaveWait);
+        leaving.Run = StartRoutine(leaving.Begin());
+    }
+
+    private VisitorLeaving? _leaving;
+
+    internal void LeavingWalkerOn() => SetAgentEnabled(true);
+
+    internal void LeavingToTheExit()
+    {
         _currentServeType = ServeType.End;
         var exit = _map?.exit;
         BeginWalk(exit != null ? exit.Position : Transform.Position, exit, Arrival.Point);
@@ -291,7 +301,7 @@ public sealed class Customer : Behaviour
     public void Served()
     {
         _hasTicket = true;
-        OnServe?.Invoke();
+        _onServe.Invoke();
     }
 
     /// <summary>Holds a seat: served at the ticket counter and its film not over yet.</summary>
@@ -333,7 +343,7 @@ public sealed class Customer : Behaviour
         if (_isSitting) { if (_takenChair != null) _arcade?.StarPlaying(this, _takenChair); }
         else if (_takenPlace != null) _arcade?.StarPlaying(this, _takenPlace);
         _animator?.SetBool("Playing", true);
-        Invoke(FinishPlaying, PlaySeconds);
+        Invoke(_finishPlaying ??= FinishPlaying, PlaySeconds);
     }
 
     public void FinishPlaying()
@@ -372,8 +382,11 @@ public sealed class Customer : Behaviour
     {
         _ordersController?.CompleteCurrentOrder();
         _food = order;
-        Invoke(FinishEat, EatSeconds);
+        Invoke(_finishEat ??= FinishEat, EatSeconds);
     }
+
+    // made once per visitor, which comes back from the pool with them: a game or a meal makes no garbage
+    private Action? _finishPlaying, _finishEat;
 
     /// <summary>The level's packs per visit, tossed from where the visitor stands: after a film, a meal or a game.</summary>
     public void ThrowMoney()

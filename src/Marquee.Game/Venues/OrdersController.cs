@@ -48,7 +48,7 @@ public sealed class OrdersController : Behaviour
         _currentCustomer ??= GetComponent<Customer>();
         _map ??= CinemaMap.For(Engine);
         if (_currentCustomer == null) return;
-        _currentCustomer.OnServe += GetNextOrder;
+        _currentCustomer.OnServe += _getNextOrder ??= GetNextOrder;
         GoToTicketsService();
     }
 
@@ -67,7 +67,7 @@ public sealed class OrdersController : Behaviour
         if (queue == null)
         {
             // every line is full: stay at the door and ask again shortly
-            Invoke(GoToTicketsService, RetrySeconds);
+            Invoke(_retryTickets ??= GoToTicketsService, RetrySeconds);
             return;
         }
         queue.AddToQueue(_currentCustomer);
@@ -120,8 +120,11 @@ public sealed class OrdersController : Behaviour
         if (_currentCustomer == null) return;
         var hall = _cinema ?? _map?.GetClosestEmptyCinema(_currentCustomer);
         if (hall != null && hall.PassSingleClient(_currentCustomer)) return;
-        Invoke(GoToCinemaService, RetrySeconds);
+        Invoke(_retryHall ??= GoToCinemaService, RetrySeconds);
     }
+
+    // made once: a visitor asking again and again for a line or a hall makes no garbage
+    private Action? _retryTickets, _retryHall, _getNextOrder;
 
     public void SelectServiceAfterFilm()
     {

@@ -33,7 +33,10 @@ public sealed class AnimatorToggle : Behaviour
     }
 }
 
-/// <summary>A hall's screen: a picture of coloured panels that drifts while the film runs and is dark otherwise.</summary>
+/// <summary>
+/// A hall's screen: a picture of coloured panels that drifts while the film runs and is dark otherwise. It only
+/// colours the panels, so a game without looks switches it off.
+/// </summary>
 public sealed class FilmScreen : Behaviour
 {
     private static readonly Color Dark = Color.FromHex(0x20202A);
@@ -46,6 +49,11 @@ public sealed class FilmScreen : Behaviour
     internal Cinema? _cinema;
     internal MeshVisual[] _panels = [];
     private float _clock;
+
+    protected override void Awake()
+    {
+        if (!Shell.GameOptions.For(Engine).Looks) Enabled = false;
+    }
 
     protected override void Update()
     {

@@ -416,7 +416,7 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
                 if (!_inPlace) WalkTo(_currentWaitPosition);
                 else
                 {
-                    Transform.Rotation = _startWaitRotation;
+                    Face(_startWaitRotation);
                     EndTask();
                 }
                 break;
@@ -473,8 +473,26 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
             WalkTo(PlaceOf(place, _currentService.Transform));
             return false;
         }
-        if (place != null) Transform.Rotation = place.Rotation;
+        if (place != null) Face(place.Rotation);
         return true;
+    }
+
+    private Quaternion _faced, _facedAs;
+    private bool _hasFaced;
+
+    /// <summary>
+    /// Turns to face the way given. A worker standing at its counter is told so every step: when the same turn was the
+    /// last one made and it still stands turned so, writing it again would change nothing but tell the physics that
+    /// the worker's body moved, so it is left out.
+    /// </summary>
+    private void Face(Quaternion rotation)
+    {
+        var t = Transform;
+        if (_hasFaced && t.Parent == null && rotation == _faced && t.LocalRotation == _facedAs) return;
+        t.Rotation = rotation;
+        _hasFaced = true;
+        _faced = rotation;
+        _facedAs = t.LocalRotation;
     }
 
     private void PickUpTrashStep()

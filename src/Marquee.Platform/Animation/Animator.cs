@@ -13,6 +13,7 @@ public sealed class Animator : Behaviour
     private readonly ParamTable<double> _triggers = new();
     private readonly ParamTable<long> _triggerOrder = new();
     private long _triggersSet;
+    private int _triggerChanges;
     private readonly IkGoal[] _goals = new IkGoal[2];
 
     public struct IkGoal
@@ -31,12 +32,14 @@ public sealed class Animator : Behaviour
     /// <summary>Fires a trigger; the front end plays its motion from the moment it was set.</summary>
     public void SetTrigger(string name)
     {
+        _triggerChanges++;
         _triggers.Set(name, Engine.Clock.TimeAsDouble);
         _triggerOrder.Set(name, ++_triggersSet);
     }
 
     public void ResetTrigger(string name)
     {
+        _triggerChanges++;
         _triggers.Remove(name);
         _triggerOrder.Remove(name);
     }
@@ -46,6 +49,12 @@ public sealed class Animator : Behaviour
     /// two triggers set in one frame, or while the clock stands, the later one can still be told.
     /// </summary>
     public long TriggerOrder(string name) => _triggerOrder.TryGetValue(name, out var n) ? n : 0;
+
+    /// <summary>
+    /// Counts every setting and reset of a trigger (and a rebind): while it stands, every trigger's order stands, and
+    /// so does whether one was ever set, so a reader may keep what it worked out from them.
+    /// </summary>
+    public int TriggerChanges => _triggerChanges;
 
     /// <summary>Seconds since the trigger was last set, or null when it never was (or was reset).</summary>
     public float? TriggerAge(string name) =>
@@ -63,6 +72,7 @@ public sealed class Animator : Behaviour
     /// <summary>Back to the rest state: every parameter cleared.</summary>
     public void Rebind()
     {
+        _triggerChanges++;
         _floats.Clear();
         _bools.Clear();
         _triggers.Clear();

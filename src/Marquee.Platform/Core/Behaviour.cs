@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal int ListSlots; // bit flags of the engine lists holding this behaviour
+    internal Animator? IkAnimator; // the animator its OnAnimatorIK was last called for
 
     /// <summary>Back to the built enabled flag and not yet started, for a reused object (switched off already).</summary>
     internal void ResetForReuse(bool enabled)

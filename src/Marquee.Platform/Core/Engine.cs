@@ -173,6 +173,7 @@ public sealed class Engine
             else
             {
                 root = template.Build(scene);
+                BuiltAfresh?.Invoke(template);
                 if (template.Reusable) root.Built = BuiltState.Take(template, root);
             }
             if (parent != null) root.Transform.SetParent(parent, false);
@@ -185,6 +186,9 @@ public sealed class Engine
         }
         return root;
     }
+
+    /// <summary>Told of each object built from its template rather than taken from a pool (the benchmark counts them).</summary>
+    internal Action<Template>? BuiltAfresh;
 
     public SceneObject Instantiate(Template template, Transform parent) =>
         Instantiate(template, parent.Position, parent.Rotation, parent);

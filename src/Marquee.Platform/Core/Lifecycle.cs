@@ -22,6 +22,10 @@ internal sealed class Lifecycle
 
     public bool Constructing => _constructionDepth > 0;
 
+    /// <summary>The behaviours of each per-frame pass, in call order, holes included (for the benchmark's split by type).</summary>
+    internal (List<Behaviour?> Update, List<Behaviour?> Late, List<Behaviour?> Fixed, List<Behaviour?> Ik) PassLists
+        => (_update.Items, _late.Items, _fixed.Items, _ik.Items);
+
     public void BeginConstruction() => _constructionDepth++;
 
     /// <summary>Ends a template or scene build: every Awake of it runs, then every OnEnable.</summary>
@@ -280,7 +284,10 @@ internal sealed class Lifecycle
         {
             var b = items[i];
             if (b == null || !b.Started || !b.EnableCalled) continue;
-            var animator = b.SceneObject.GetComponent<Animator>();
+            // the object's first animator, kept between frames: components are only ever added after it, and one taken
+            // off or destroyed is looked for again
+            var animator = b.IkAnimator;
+            if (animator == null || animator.IsDestroyed) animator = b.IkAnimator = b.SceneObject.GetComponent<Animator>();
             if (animator == null || !animator.IsActiveAndEnabled) continue;
             try
             {

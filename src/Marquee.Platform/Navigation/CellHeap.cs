@@ -1,18 +1,23 @@
-using System.Numerics;
-
 namespace Marquee.Platform;
 
-/// <summary>A binary min-heap of cells keyed by cost, with positions kept per cell for cheaper-path updates.</summary>
+/// <summary>
+/// A binary min-heap of cells keyed by cost, with positions kept per cell for cheaper-path updates. Each entry holds
+/// its key beside its cell, so that comparing two entries reads the heap alone.
+/// </summary>
 internal sealed class CellHeap
 {
-    private readonly int[] _items;
-    private readonly float[] _keys;   // per cell
+    private readonly Entry[] _items;
     private readonly int[] _position; // per cell: index in _items + 1, 0 when not in the heap
+
+    private struct Entry
+    {
+        public int Cell;
+        public float Key;
+    }
 
     public CellHeap(int cells)
     {
-        _items = new int[Math.Max(1, cells)];
-        _keys = new float[Math.Max(1, cells)];
+        _items = new Entry[Math.Max(1, cells)];
         _position = new int[Math.Max(1, cells)];
     }
 
@@ -20,7 +25,7 @@ internal sealed class CellHeap
 
     public void Clear()
     {
-        for (int i = 0; i < Count; i++) _position[_items[i]] = 0;
+        for (int i = 0; i < Count; i++) _position[_items[i].Cell] = 0;
         Count = 0;
     }
 
@@ -28,27 +33,27 @@ internal sealed class CellHeap
 
     public void Push(int cell, float key)
     {
-        _keys[cell] = key;
-        _items[Count] = cell;
+        _items[Count] = new Entry { Cell = cell, Key = key };
         _position[cell] = Count + 1;
         Up(Count++);
     }
 
     public void Decrease(int cell, float key)
     {
-        _keys[cell] = key;
-        Up(_position[cell] - 1);
+        int i = _position[cell] - 1;
+        _items[i].Key = key;
+        Up(i);
     }
 
     public int Pop()
     {
-        int top = _items[0];
+        int top = _items[0].Cell;
         _position[top] = 0;
         Count--;
         if (Count > 0)
         {
             _items[0] = _items[Count];
-            _position[_items[0]] = 1;
+            _position[_items[0].Cell] = 1;
             Down(0);
         }
         return top;
@@ -56,37 +61,35 @@ internal sealed class CellHeap
 
     private void Up(int i)
     {
-        int cell = _items[i];
-        float key = _keys[cell];
+        var entry = _items[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int p = _items[parent];
-            if (_keys[p] <= key) break;
+            var p = _items[parent];
+            if (p.Key <= entry.Key) break;
             _items[i] = p;
-            _position[p] = i + 1;
+            _position[p.Cell] = i + 1;
             i = parent;
         }
-        _items[i] = cell;
-        _position[cell] = i + 1;
+        _items[i] = entry;
+        _position[entry.Cell] = i + 1;
     }
 
     private void Down(int i)
     {
-        int cell = _items[i];
-        float key = _keys[cell];
+        var entry = _items[i];
         while (true)
         {
             int l = 2 * i + 1;
             if (l >= Count) break;
             int r = l + 1;
-            int m = r < Count && _keys[_items[r]] < _keys[_items[l]] ? r : l;
-            if (_keys[_items[m]] >= key) break;
+            int m = r < Count && _items[r].Key < _items[l].Key ? r : l;
+            if (_items[m].Key >= entry.Key) break;
             _items[i] = _items[m];
-            _position[_items[i]] = i + 1;
+            _position[_items[i].Cell] = i + 1;
             i = m;
         }
-        _items[i] = cell;
-        _position[cell] = i + 1;
+        _items[i] = entry;
+        _position[entry.Cell] = i + 1;
     }
 }

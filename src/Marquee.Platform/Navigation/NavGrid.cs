@@ -14,10 +14,8 @@ public sealed class NavGrid
 
     private readonly bool[] _walkable;
     private readonly int[] _region;       // connected areas: a path exists exactly between cells of one region
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _visited;      // search stamp when the cell got a cost
-    private readonly int[] _closed;       // search stamp when the cell was settled
+    // what a search knows of each cell, side by side: a search touches a cell's cost, parent and stamps together
+    private readonly SearchCell[] _search;
     private readonly CellHeap _open;
     private readonly int[] _cells;        // the raw cell path of the last search
     private int _stamp;
@@ -33,10 +31,7 @@ public sealed class NavGrid
         _walkable = walkable;
         int n = width * depth;
         _region = new int[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _visited = new int[n];
-        _closed = new int[n];
+        _search = new SearchCell[n];
         _open = new CellHeap(n);
         _cells = new int[n];
         LabelRegions();
@@ -300,17 +295,17 @@ public sealed class NavGrid
         }
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_visited);
-            Array.Clear(_closed);
+            Array.Clear(_search);
             _stamp = 1;
         }
         int stamp = _stamp;
         int gx = goal % Width, gz = goal / Width;
         _open.Clear();
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _visited[start] = stamp;
-        _open.Push(start, Heuristic(start, gx, gz));
+        ref var first = ref _search[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Visited = stamp;
+        _open.Push(start, Heuristic(start % Width, start / Width, gx, gz));
         bool found = false;
         while (_open.Count > 0)
         {
@@ -320,7 +315,9 @@ public sealed class NavGrid
                 found = true;
                 break;
             }
-            _closed[c] = stamp;
+            ref var settled = ref _search[c];
+            settled.Closed = stamp;
+            float gc = settled.G;
             int x = c % Width, z = c / Width;
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
@@ -331,29 +328,40 @@ public sealed class NavGrid
                     bool diagonal = dx != 0 && dz != 0;
                     if (diagonal && (!IsWalkableCell(x + dx, z) || !IsWalkableCell(x, z + dz))) continue; // no cutting corners
                     int ni = nz * Width + nx;
-                    if (_closed[ni] == stamp) continue;
-                    float g = _g[c] + (diagonal ? Sqrt2 : 1f);
-                    if (_visited[ni] == stamp && g >= _g[ni]) continue;
-                    _g[ni] = g;
-                    _parent[ni] = c;
-                    float f = g + Heuristic(ni, gx, gz);
-                    if (_visited[ni] == stamp && _open.Contains(ni)) _open.Decrease(ni, f);
+                    ref var cell = ref _search[ni];
+                    if (cell.Closed == stamp) continue;
+                    float g = gc + (diagonal ? Sqrt2 : 1f);
+                    bool seen = cell.Visited == stamp;
+                    if (seen && g >= cell.G) continue;
+                    cell.G = g;
+                    cell.Parent = c;
+                    float f = g + Heuristic(nx, nz, gx, gz);
+                    if (seen && _open.Contains(ni)) _open.Decrease(ni, f);
                     else _open.Push(ni, f);
-                    _visited[ni] = stamp;
+                    cell.Visited = stamp;
                 }
         }
         if (!found) return 0;
         int count = 0;
-        for (int c = goal; c >= 0; c = _parent[c]) _cells[count++] = c;
+        for (int c = goal; c >= 0; c = _search[c].Parent) _cells[count++] = c;
         Array.Reverse(_cells, 0, count);
         return count;
     }
 
-    private float Heuristic(int cell, int gx, int gz)
+    /// <summary>From the cell at (x, z): taken as coordinates, since every neighbour's are known where it is asked.</summary>
+    private static float Heuristic(int x, int z, int gx, int gz)
     {
-        int dx = Math.Abs(cell % Width - gx), dz = Math.Abs(cell / Width - gz);
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         // octile distance, nudged up a hair so that ties go to the cell nearer the goal
         return (hi - lo + lo * Sqrt2) * 1.0001f;
+    }
+
+    private struct SearchCell
+    {
+        public float G;
+        public int Parent;
+        public int Visited; // search stamp when the cell got a cost
+        public int Closed;  // search stamp when the cell was settled
     }
 }

@@ -13,6 +13,10 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
+    // standing at the end of its path (see Update); any new path, reset or move ends it
+    private bool _resting;
+    private Vector3 _restAt;
+    private float _restStopping;
     private int _next;
     private float _speed;
     private bool _hasDestination;
@@ -64,6 +68,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
         _destination = target;
         _hasDestination = true;
+        _resting = false;
         var from = Transform.Position;
         var grid = Scene.Navigation;
         _next = 0;
@@ -76,14 +81,46 @@ public sealed class NavMeshAgent : Behaviour
             PathStatus = NavPathStatus.Complete;
             return true;
         }
-        PathStatus = grid.FindPath(from, target, _path);
+        PathStatus = FindPath(grid, from, target);
         if (PathStatus == NavPathStatus.Invalid) return false;
         if (PathStatus == NavPathStatus.Partial) _gap = MathX.FlatDistance(_path[^1], target);
         return true;
     }
 
+    // the last path planned: a walker told again and again to go where it already set off for, from where it stands
+    // (one waiting in line, a worker at its spot), takes the same path. A grid never changes once built, and its
+    // search depends on nothing but the grid and the two points, bit for bit.
+    private readonly List<Vector3> _planned = new();
+    private NavGrid? _plannedOn;
+    private Vector3 _plannedFrom, _plannedTo;
+    private NavPathStatus _plannedStatus;
+
+    private NavPathStatus FindPath(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (grid == _plannedOn && SameBits(from, _plannedFrom) && SameBits(to, _plannedTo))
+        {
+            _path.Clear();
+            _path.AddRange(_planned);
+            return _plannedStatus;
+        }
+        var status = grid.FindPath(from, to, _path);
+        _plannedOn = grid;
+        _plannedFrom = from;
+        _plannedTo = to;
+        _plannedStatus = status;
+        _planned.Clear();
+        _planned.AddRange(_path);
+        return status;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     public void ResetPath()
     {
+        _resting = false;
         _path.Clear();
         _hasDestination = false;
         _speed = 0f;
@@ -109,6 +146,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>No destination and no path, at rest: as a new agent, for a reused object.</summary>
     internal void ResetForReuse()
     {
+        _resting = false;
         _path.Clear();
         _next = 0;
         _speed = 0f;
@@ -122,6 +160,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnDisable()
     {
+        _resting = false;
         _path.Clear();
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -134,6 +173,9 @@ public sealed class NavMeshAgent : Behaviour
         if (dt <= 0f) return;
 
         var pos = Transform.Position;
+        // at rest at the end of its path, where nothing has moved it since: the frame would come out the same
+        if (_resting && SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
+        _resting = false;
         float along = AlongPath(pos);
         // a partial path stops at its end: only what the gap does not cover of the stopping distance is taken off
         float toStop = along - MathF.Max(0f, StoppingDistance - _gap);
@@ -143,7 +185,13 @@ public sealed class NavMeshAgent : Behaviour
         float step = MathF.Min(_speed * dt, MathF.Max(0f, toStop));
         if (step <= 0f)
         {
-            if (toStop <= 0f) _speed = 0f;
+            if (toStop <= 0f)
+            {
+                _speed = 0f;
+                _resting = true;
+                _restAt = pos;
+                _restStopping = StoppingDistance;
+            }
             Velocity = Vector3.Zero;
             return;
         }

@@ -121,16 +121,31 @@ public sealed class VisualRegistry
 
     internal void Remove(MeshVisual v)
     {
-        _meshes.Remove(v);
+        RemoveFromEnd(_meshes, v);
         if (v.Static) StaticVersion++;
     }
 
+    /// <summary>
+    /// Each visual is listed once, from its enabling to its disabling; the ones that come and go (money, items,
+    /// visitors) were enabled last, so the list is searched from its end and by reference, not compared from the
+    /// start over the whole built scene.
+    /// </summary>
+    private static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+    }
+
     internal void AddText(WorldText t) => _texts.Add(t);
-    internal void RemoveText(WorldText t) => _texts.Remove(t);
+    internal void RemoveText(WorldText t) => RemoveFromEnd(_texts, t);
     internal void AddCamera(Camera c) => _cameras.Add(c);
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
     internal void AddEmitter(ParticleEmitter e) => _emitters.Add(e);
-    internal void RemoveEmitter(ParticleEmitter e) => _emitters.Remove(e);
+    internal void RemoveEmitter(ParticleEmitter e) => RemoveFromEnd(_emitters, e);
     internal void AddCanvas(Canvas c) => _canvases.Add(c);
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 }

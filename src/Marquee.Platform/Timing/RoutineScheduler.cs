@@ -15,6 +15,12 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count + _added.Count;
 
+    /// <summary>
+    /// Told of each resumption of the frame and fixed-step passes with its owner, the time it took (timestamp ticks)
+    /// and the bytes it allocated; for the benchmark's split by owner, null otherwise.
+    /// </summary>
+    internal Action<Behaviour, long, long>? Probe;
+
     internal RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -70,7 +76,8 @@ public sealed class RoutineScheduler
         {
             var h = _running[i];
             if (!h.IsRunning || !IsDue(h, phase)) continue;
-            Advance(h);
+            if (Probe == null) Advance(h);
+            else Measured(h);
         }
         // ended records go to the spares in place, keeping the running ones in order
         int kept = 0;
@@ -84,6 +91,16 @@ public sealed class RoutineScheduler
     }
 
     internal enum Phase { Frame, FixedStep, EndOfFrame }
+
+    private void Measured(RoutineState h)
+    {
+        var owner = h.Owner;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Advance(h);
+        t = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        Probe?.Invoke(owner, t, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
 
     private void MergeAdded()
     {

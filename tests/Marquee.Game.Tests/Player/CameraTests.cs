@@ -91,7 +91,7 @@ public class CameraTests
     [InlineData(false, true)]
     public void BillboardsFaceTheCamera(bool ignoreY, bool revert)
     {
-        var w = new TestWorld();
+        var w = new TestWorld(options: Marquee.Game.Shell.GameOptions.Default with { Looks = true });
         Billboard? board = null;
         w.Load(s =>
         {

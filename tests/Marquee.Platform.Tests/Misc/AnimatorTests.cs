@@ -104,5 +104,12 @@ public class AnimatorTests
         Assert.Equal(2, with!.Calls);
         Assert.Equal(0, without!.Calls);
         Assert.Equal(1f, anim.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight);
+
+        // an animator that comes later is found, and a second one on the same object changes nothing
+        without.SceneObject.AddComponent<Animator>();
+        anim.SceneObject.AddComponent<Animator>();
+        engine.Frames(2, 0.01f);
+        Assert.Equal(2, without.Calls);
+        Assert.Equal(2, with.Calls);
     }
 }

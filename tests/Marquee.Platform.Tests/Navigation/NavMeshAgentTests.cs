@@ -81,6 +81,34 @@ public class NavMeshAgentTests
         Assert.Equal(-4f + stopping, agent.Transform.Position.Z, 0.01f);
     }
 
+    /// <summary>An agent standing at the end of its path is left be, until something moves it or its stop changes.</summary>
+    [Fact]
+    public void AnAgentAtRestWalksAgainWhenPushedOffItsEndOrToldToStopFarther()
+    {
+        var (engine, scene) = Hall(withGrid: false);
+        var agent = Visitor(scene, Vector3.Zero);
+        var end = new Vector3(2f, 0f, 0f);
+        Assert.True(agent.SetDestination(end));
+        engine.Run(3.0, Frame);
+        Assert.True(Vector3.Distance(agent.Transform.Position, end) < 1e-3f);
+        engine.Run(0.5, Frame);
+
+        agent.Transform.Position = new Vector3(1f, 0f, 0f); // pushed back by someone, its path kept
+        engine.Run(2.0, Frame);
+        Assert.True(Vector3.Distance(agent.Transform.Position, end) < 1e-3f, $"back at {agent.Transform.Position}");
+
+        agent.StoppingDistance = 0f;
+        agent.Transform.Position = new Vector3(1.5f, 0f, 0f);
+        engine.Run(0.5, Frame);
+        agent.StoppingDistance = 1f; // now short of where it stands: it stays
+        var at = agent.Transform.Position;
+        engine.Run(0.5, Frame);
+        Assert.Equal(at, agent.Transform.Position);
+        agent.StoppingDistance = 0f; // and then all the way again
+        engine.Run(2.0, Frame);
+        Assert.True(Vector3.Distance(agent.Transform.Position, end) < 1e-3f, $"at {agent.Transform.Position}");
+    }
+
     [Fact]
     public void AcceleratesAndTurnsTowardsItsWay()
     {

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Marquee.Game.Player;
+using Marquee.Game.Shell;
+using Marquee.Platform;
+
+namespace Marquee.Game.Tests.Player;
+
+public class CharacterRigTests
+{
+    private static (TestWorld World, CharacterParts Parts) Build(bool looks)
+    {
+        var w = new TestWorld(options: GameOptions.Default with { Looks = looks });
+        CharacterParts parts = null!;
+        w.Load(s => parts = CharacterModel.Build(s, s.CreateObject("Visitor").Transform, CharacterColors.Visitor));
+        w.Run(0.5);
+        return (w, parts);
+    }
+
+    /// <summary>
+    /// What a character carries hangs from its model, so the model's height is kept with or without looks; the limbs
+    /// are turned only for the eye. A jump over, then another, must lift the model again each time.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachJumpLiftsTheModelAndTheLimbsTurnOnlyWithLooks(bool looks)
+    {
+        var (w, parts) = Build(looks);
+        var legAtRest = parts.LeftLeg.LocalRotation;
+        for (int jump = 0; jump < 2; jump++)
+        {
+            parts.Animator.SetTrigger(CharacterRig.JumpTrigger);
+            w.Run(0.25);
+            Assert.True(parts.Model.LocalPosition.Y > 0.2f, $"jump {jump}: model at {parts.Model.LocalPosition.Y}");
+            w.Run(0.5);
+            Assert.Equal(0f, parts.Model.LocalPosition.Y, 4);
+        }
+
+        parts.Animator.SetFloat(CharacterRig.SpeedParam, 2f);
+        w.Run(0.3);
+        Assert.Equal(looks, parts.LeftLeg.LocalRotation != legAtRest);
+        Assert.True(parts.Model.LocalPosition.Y > 0f, "a walker bobs with or without looks");
+    }
+}
