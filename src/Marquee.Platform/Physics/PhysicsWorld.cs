@@ -23,7 +23,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
     private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
     private readonly SlotMarks _relink = new();        // of those, the ones to seek their body afresh (this refresh only)
-    private readonly List<Transform> _bodyMoved = new(); // where a body came or went since the last refresh
+    // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
+    // body afresh (only these can have another)
+    private readonly List<Transform> _relinkBelow = new();
     private readonly BodySolver _solver;
     private readonly TriggerTracker _tracker;
     private readonly PhysicsQueries _queries;
@@ -125,7 +127,7 @@ public sealed class PhysicsWorld
     {
         if (b.IsRegistered) return;
         _solver.Add(b);
-        _bodyMoved.Add(b.Transform);
+        _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
     }
 
@@ -133,7 +135,7 @@ public sealed class PhysicsWorld
     {
         if (!b.IsRegistered) return;
         _solver.Remove(b);
-        _bodyMoved.Add(b.Transform);
+        _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
     }
 
@@ -172,6 +174,12 @@ public sealed class PhysicsWorld
         if (c.IsRegistered) _touched.Set(c.Slot);
     }
 
+    /// <summary>The transform has a new parent: the colliders on it and below it may belong to another body now.</summary>
+    internal void ParentChanged(Transform t)
+    {
+        if (_colliders.Count > 0) _relinkBelow.Add(t);
+    }
+
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
     internal void ObjectChanged(SceneObject obj)
     {
@@ -187,7 +195,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RefreshShapes()
     {
-        if (_bodyMoved.Count > 0) MarkForRelink();
+        if (_relinkBelow.Count > 0) MarkForRelink();
         RefreshTouched();
         _shapesStale = false;
         _listsStale = false;
@@ -196,13 +204,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// A body coming or going changes the body only of the colliders on its object and below it (as they hang now: one
-    /// moved away or in since was told of it, and seeks its body anyway): those seek theirs afresh.
+    /// A body coming or going changes the body only of the colliders on its object and below it, and a new parent only
+    /// of those on the transform and below it (as they hang now: one moved away or in since is found where it hangs
+    /// then, below a transform that got a new parent): those seek theirs afresh.
     /// </summary>
     private void MarkForRelink()
     {
-        for (int i = 0; i < _bodyMoved.Count; i++) MarkForRelink(_bodyMoved[i]);
-        _bodyMoved.Clear();
+        for (int i = 0; i < _relinkBelow.Count; i++) MarkForRelink(_relinkBelow[i]);
+        _relinkBelow.Clear();
     }
 
     private void MarkForRelink(Transform t)
@@ -277,8 +286,9 @@ public sealed class PhysicsWorld
                 _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             }
         }
-        // a new parent may bring a body along even where the shape stays put
-        if (moved || relink) c.Body = c.FindBody();
+        // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
+        // came or went, or a parent changed, above it
+        if (relink || !c.Hash.InHash) c.Body = c.FindBody();
         // what decides whom it meets changed: the overlap search must look at it afresh
         if (_tracker.MeetingChanged(c))
         {
