@@ -252,7 +252,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         bool saved = SaveScreenshot(shotPath);
         Raylib.EndDrawing();
         _messages.WriteLine($"marquee: {frame} frames, frame time median {_times.Percentile(0.5) * 1000:0.0} ms, 95% within {_times.Percentile(0.95) * 1000:0.0} ms; "
-            + $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing); {_engine!.Visuals.Meshes.Count} shapes, {_renderer!.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
+            + AllocationFigures(allocated, frame) + $"; {_engine!.Visuals.Meshes.Count} shapes, {_renderer!.DrawCalls} draws of {_renderer.Vertices} vertices, scenery merged {_renderer.Scenery.Rebuilds} times; game {_tickTimes.Percentile(0.5) * 1000:0.0} ms, drawing {_drawTimes.Percentile(0.5) * 1000:0.0} ms");
         if (_options.Seconds != null && _report != null)
             _report.WriteLine(HeadlessRun.ToJson(GameReport.Build(_engine, [new("gameSeconds", Math.Round(_engine.Clock.TimeAsDouble, 3)), new("screenshot", saved ? shotPath : null)])));
         if (!saved)
@@ -305,6 +305,11 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The allocation part of the frame figures; a run too short to pass the warm-up says so.</summary>
+    private string AllocationFigures(double allocated, int frame) => double.IsNaN(allocated)
+        ? $"allocation not measured (only {frame} frames, the first {AllocationWarmup} are warm-up)"
+        : $"{allocated:0} bytes allocated per frame ({_drawAllocated / (double)Math.Max(1, frame - AllocationWarmup):0} drawing)";
 
     /// <summary>Managed bytes allocated per frame on this thread since the warm-up (game and drawing together).</summary>
     private double AllocatedPerFrame(int frame) =>

@@ -65,6 +65,62 @@ internal sealed class MeshData
         foreach (var index in source.Indices) Indices.Add((ushort)(start + index));
     }
 
+    private int[] _remap = new int[64];
+
+    /// <summary>
+    /// Like <see cref="Append(MeshData, in Matrix4x4, uint)"/>, but leaves out the flat faces that look straight down
+    /// from wholly below <paramref name="hideDownBelow"/>: seen from any point above that height they show their
+    /// back, which is never drawn (the bottom of a box standing on the floor). Vertices only those faces used are
+    /// left out too. Returns the height of the highest face left out, or negative infinity when none was.
+    /// </summary>
+    public float AppendSeenFromAbove(MeshData source, in Matrix4x4 matrix, uint color, float hideDownBelow)
+    {
+        int count = source.Positions.Count;
+        if (_remap.Length < count) _remap = new int[Math.Max(count, _remap.Length * 2)];
+        var remap = _remap.AsSpan(0, count);
+        remap.Fill(-1);
+        var normalMatrix = NormalMatrix(matrix);
+        float hiddenTop = float.NegativeInfinity;
+        var indices = source.Indices;
+        for (int t = 0; t + 2 < indices.Count; t += 3)
+        {
+            int ia = indices[t], ib = indices[t + 1], ic = indices[t + 2];
+            var a = Vector3.Transform(source.Positions[ia], matrix);
+            var b = Vector3.Transform(source.Positions[ib], matrix);
+            var c = Vector3.Transform(source.Positions[ic], matrix);
+            float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+            if (top < hideDownBelow)
+            {
+                var n = Vector3.Cross(b - a, c - a);
+                float len = n.Length();
+                // within a hundredth of a degree of straight down; a face flattened to nothing is kept
+                if (len > 1e-10f && n.Y < -0.99999f * len)
+                {
+                    hiddenTop = MathF.Max(hiddenTop, top);
+                    continue;
+                }
+            }
+            Indices.Add((ushort)Place(ia, a));
+            Indices.Add((ushort)Place(ib, b));
+            Indices.Add((ushort)Place(ic, c));
+        }
+        return hiddenTop;
+
+        int Place(int i, Vector3 p)
+        {
+            ref int slot = ref _remap[i];
+            if (slot < 0)
+            {
+                slot = Positions.Count;
+                Positions.Add(p);
+                Normals.Add(MoveNormal(source.Normals[i], normalMatrix));
+                Uvs.Add(source.Uvs[i]);
+                Colors.Add(color);
+            }
+            return slot;
+        }
+    }
+
     /// <summary>What turns normals along with a shape moved by <paramref name="matrix"/> (its inverse, transposed).</summary>
     public static Matrix4x4 NormalMatrix(in Matrix4x4 matrix)
     {

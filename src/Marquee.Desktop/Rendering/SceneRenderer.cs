@@ -115,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertices = 0;
         if (!View.Valid) return;
 
-        _scenery.Update(visuals, dt, engine.ActiveScene);
+        _scenery.Update(visuals, dt, engine.ActiveScene, View.Position.Y);
 
         Rlgl.SetClipPlanes(View.Near, View.Far);
         var cam = new Camera3D

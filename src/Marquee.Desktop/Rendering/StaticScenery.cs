@@ -32,6 +32,10 @@ internal sealed class StaticScenery : IDisposable
     private bool _merged;
     private int _cursor;
     private bool _everBaked;
+    /// <summary>The highest face looking down that the merge left out: the camera must stay above it.</summary>
+    private float _hiddenTop = float.NegativeInfinity;
+    /// <summary>Metres below the camera a face looking down must lie to be left out of the merge.</summary>
+    private const float HiddenMargin = 1f;
 
     public StaticScenery(ShapeLibrary shapes) => _shapes = shapes;
 
@@ -49,10 +53,13 @@ internal sealed class StaticScenery : IDisposable
     private bool Restless(MeshVisual v) => _moves.TryGetValue(v, out int n) && n >= 2;
 
     private object? _scene;
+    private float _cameraHeight;
 
     /// <param name="scene">The loaded scene: a new one is merged at once, being built in place.</param>
-    public void Update(VisualRegistry visuals, float dt, object scene)
+    /// <param name="cameraHeight">The camera's height: faces looking down from below it are not merged.</param>
+    public void Update(VisualRegistry visuals, float dt, object scene, float cameraHeight)
     {
+        _cameraHeight = cameraHeight;
         if (!ReferenceEquals(scene, _scene))
         {
             _scene = scene;
@@ -66,6 +73,8 @@ internal sealed class StaticScenery : IDisposable
             // The first scenery of a scene is in place when built; later arrivals often pop in.
             _settle = _everBaked ? SettleSeconds : 0f;
         }
+        // a camera come down to a face left out would see it: merged again at once, with that face
+        if (_merged && cameraHeight <= _hiddenTop) _merged = false;
         if (!_merged)
         {
             _settle -= dt;
@@ -132,6 +141,8 @@ internal sealed class StaticScenery : IDisposable
             _pieces.Add(new Piece { Visual = v, Top = Top(v, m), Index = i });
         }
         _pieces.Sort(HighestFirst);
+        _hiddenTop = float.NegativeInfinity;
+        float hideBelow = _cameraHeight - HiddenMargin;
         foreach (var piece in _pieces)
         {
             var v = piece.Visual;
@@ -141,7 +152,7 @@ internal sealed class StaticScenery : IDisposable
             var key = ((int)MathF.Floor(mirrored.M41 / PatchSize), (int)MathF.Floor(mirrored.M43 / PatchSize), v.Unlit);
             if (!_patches.TryGetValue(key, out var target)) _patches[key] = target = _spareBuilders.TryPop(out var spare) ? spare : new MeshData();
             if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit);
-            target.Append(shape, mirrored, MeshData.Pack(v.Color));
+            _hiddenTop = MathF.Max(_hiddenTop, target.AppendSeenFromAbove(shape, mirrored, MeshData.Pack(v.Color), hideBelow));
             _members.Add(v);
             _baked.Add((v, m, v.Color));
         }

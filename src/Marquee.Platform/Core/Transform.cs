@@ -157,6 +157,8 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        // the colliders below may belong to another body now
+        SceneObject.Engine.Physics.ParentChanged(this);
         SceneObject.RefreshActiveInHierarchy();
     }
 

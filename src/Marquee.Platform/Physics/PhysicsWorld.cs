@@ -22,13 +22,17 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new(); // triggers, as of the last refresh, in list order
     private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
     private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
+    private readonly SlotMarks _relink = new();        // of those, the ones to seek their body afresh (this refresh only)
+    // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
+    // body afresh (only these can have another)
+    private readonly List<Transform> _relinkBelow = new();
     private readonly BodySolver _solver;
     private readonly TriggerTracker _tracker;
     private readonly PhysicsQueries _queries;
     private int _nextId;
-    // shapes: a collider came or went since the last refresh (a query must see it); bodies: a body came or went, so
-    // every collider seeks its body afresh; lists: the list order changed, so the derived lists are made again
-    private bool _shapesStale = true, _bodiesStale = true, _listsStale = true;
+    // shapes: a collider or body came or went since the last refresh (a query must see it); lists: the list order or
+    // the bodies changed, so the derived lists are made again
+    private bool _shapesStale = true, _listsStale = true;
     private long _shapesFrame = -1, _shapesStep = -1;
 
     internal PhysicsWorld(Engine engine, float cellSize = 2f)
@@ -123,14 +127,16 @@ public sealed class PhysicsWorld
     {
         if (b.IsRegistered) return;
         _solver.Add(b);
-        _shapesStale = _bodiesStale = true;
+        _relinkBelow.Add(b.Transform);
+        _shapesStale = _listsStale = true;
     }
 
     internal void Unregister(Rigidbody b)
     {
         if (!b.IsRegistered) return;
         _solver.Remove(b);
-        _shapesStale = _bodiesStale = true;
+        _relinkBelow.Add(b.Transform);
+        _shapesStale = _listsStale = true;
     }
 
     // ----- the step -----
@@ -168,6 +174,12 @@ public sealed class PhysicsWorld
         if (c.IsRegistered) _touched.Set(c.Slot);
     }
 
+    /// <summary>The transform has a new parent: the colliders on it and below it may belong to another body now.</summary>
+    internal void ParentChanged(Transform t)
+    {
+        if (_colliders.Count > 0) _relinkBelow.Add(t);
+    }
+
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
     internal void ObjectChanged(SceneObject obj)
     {
@@ -177,28 +189,44 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Unless a body came or went
-    /// since the last refresh, only the colliders told of a change (switched on, their transform, fields, layer or
-    /// life) and those moving with a body are looked at, in list order: any other would be found as it was.
+    /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only the colliders told of
+    /// a change (switched on, their transform, fields, layer or life), those moving with a body and those on or below
+    /// an object whose body came or went are looked at, in list order: any other would be found as it was.
     /// </summary>
     private void RefreshShapes()
     {
-        if (_bodiesStale) RefreshAll();
-        else RefreshTouched();
-        _bodiesStale = false;
+        if (_relinkBelow.Count > 0) MarkForRelink();
+        RefreshTouched();
         _shapesStale = false;
         _listsStale = false;
         _shapesFrame = _engine.Clock.FrameCount;
         _shapesStep = _engine.Clock.FixedStepCount;
     }
 
-    /// <summary>Every collider looked at; the bodies of colliders are sought afresh when bodies came or went.</summary>
-    private void RefreshAll()
+    /// <summary>
+    /// A body coming or going changes the body only of the colliders on its object and below it, and a new parent only
+    /// of those on the transform and below it (as they hang now: one moved away or in since is found where it hangs
+    /// then, below a transform that got a new parent): those seek theirs afresh.
+    /// </summary>
+    private void MarkForRelink()
     {
-        for (int i = 0; i < _colliders.Count; i++) RefreshOne(_colliders[i], _bodiesStale);
-        _touched.Clear();
-        Relist();
-        _solver.WakeNoted();
+        for (int i = 0; i < _relinkBelow.Count; i++) MarkForRelink(_relinkBelow[i]);
+        _relinkBelow.Clear();
+    }
+
+    private void MarkForRelink(Transform t)
+    {
+        if (t.ColliderCount > 0)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { IsRegistered: true } c)
+                {
+                    _touched.Set(c.Slot);
+                    _relink.Set(c.Slot);
+                }
+        }
+        for (int i = 0; i < t.ChildCount; i++) MarkForRelink(t.GetChild(i));
     }
 
     /// <summary>
@@ -214,7 +242,7 @@ public sealed class PhysicsWorld
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
             var c = _colliders[slot];
-            if (!RefreshOne(c, relink: false, out bool meetingChanged))
+            if (!RefreshOne(c, _relink.Has(slot), out bool meetingChanged))
             {
                 _touched.Unset(slot);
                 relist = true;
@@ -224,11 +252,10 @@ public sealed class PhysicsWorld
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
             if (c.ShapeCurrent) _touched.Unset(slot);
         }
+        _relink.Clear();
         if (relist) Relist();
         _solver.WakeNoted();
     }
-
-    private bool RefreshOne(Collider c, bool relink) => RefreshOne(c, relink, out _);
 
     /// <summary>
     /// Brings one collider's shape, body and place in the hash up to date; false for a destroyed one, which leaves the
@@ -259,8 +286,9 @@ public sealed class PhysicsWorld
                 _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             }
         }
-        // a new parent may bring a body along even where the shape stays put
-        if (moved || relink) c.Body = c.FindBody();
+        // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
+        // came or went, or a parent changed, above it
+        if (relink || !c.Hash.InHash) c.Body = c.FindBody();
         // what decides whom it meets changed: the overlap search must look at it afresh
         if (_tracker.MeetingChanged(c))
         {

@@ -9,4 +9,10 @@ internal struct TriggerEntry
     public Rigidbody? KeptBody;
     public int KeptLayer;
     public bool KeptTrigger;
+    /// <summary>
+    /// As a partner of the trigger being searched: where last round's list holds their overlap, valid while
+    /// <see cref="PairStamp"/> is that search's.
+    /// </summary>
+    public long PairStamp;
+    public int PairIndex;
 }

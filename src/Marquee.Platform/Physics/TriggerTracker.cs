@@ -28,6 +28,7 @@ internal sealed class TriggerTracker
     private readonly BoxSet _changedBoxes = new(), _movingBoxes = new();
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
     private QueryOrder[] _order = new QueryOrder[8];
+    private long _pairStamp; // one per trigger searched: names the partners of last round noted for it
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -93,8 +94,12 @@ internal sealed class TriggerTracker
             if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
             {
                 // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-                if (trigger.Body != null || AnyMovingNear(trigger)) Search(trigger, round);
-                MatchLastRound(trigger, start, round);
+                if (trigger.Body != null || AnyMovingNear(trigger))
+                {
+                    NoteLastRoundPartners(trigger, round);
+                    Search(trigger, round);
+                }
+                MatchLastRound(start);
             }
             ref var e = ref _entries[trigger.Slot];
             e.FoundStart = start;
@@ -171,7 +176,7 @@ internal sealed class TriggerTracker
         if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
         // neither shape changed since the last round found them overlapping: they still do
         bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
-        if (!(unchanged && OverlappedLastRound(trigger, other, round)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
         _found.Add(new TriggerOverlap(trigger, other));
     }
 
@@ -210,34 +215,56 @@ internal sealed class TriggerTracker
 
     private bool AnyMovingNear(Collider trigger) => _movingBoxes.AnyOverlaps(trigger.Shape);
 
-    /// <summary>Where last round's list holds this trigger's overlap with <paramref name="other"/>, or -1.</summary>
-    private int LastRoundIndex(Collider trigger, Collider other, int round)
+    /// <summary>
+    /// Notes on each partner of the trigger's last round where their overlap lies in last round's list (the first
+    /// place, should there be two), so that the search and the matching after it look each pair up at once instead of
+    /// walking the trigger's stretch for every candidate. A partner switched off since is never asked about.
+    /// </summary>
+    private void NoteLastRoundPartners(Collider trigger, int round)
     {
+        long stamp = ++_pairStamp;
         // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
         ref readonly var e = ref _entries[trigger.Slot];
-        if (e.FoundRound != round - 1) return -1;
+        if (e.FoundRound != round - 1) return;
         int end = Math.Min(e.FoundStart + e.FoundCount, _overlaps.Count);
         for (int j = e.FoundStart; j < end; j++)
-            if (_overlaps[j].Trigger == trigger && _overlaps[j].Other == other) return j;
-        return -1;
+        {
+            var o = _overlaps[j];
+            if (o.Trigger != trigger || !o.Other.IsRegistered) continue;
+            ref var pe = ref _entries[o.Other.Slot];
+            if (pe.PairStamp == stamp) continue;
+            pe.PairStamp = stamp;
+            pe.PairIndex = j;
+        }
     }
 
-    private bool OverlappedLastRound(Collider trigger, Collider other, int round)
+    /// <summary>
+    /// Where last round's list holds the overlap of the trigger under search with <paramref name="other"/> (a registered
+    /// collider), or -1.
+    /// </summary>
+    private int LastRoundIndex(Collider other)
     {
-        int j = LastRoundIndex(trigger, other, round);
+        ref readonly var pe = ref _entries[other.Slot];
+        return pe.PairStamp == _pairStamp ? pe.PairIndex : -1;
+    }
+
+    private bool OverlappedLastRound(Collider trigger, Collider other)
+    {
+        int j = LastRoundIndex(other);
         return j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
     }
 
     /// <summary>
     /// Matches what the trigger found this round against last round: the same pair with the same registrations stays,
-    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round.
+    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round, right after its
+    /// search (the notes on its partners stand).
     /// </summary>
-    private void MatchLastRound(Collider trigger, int start, int round)
+    private void MatchLastRound(int start)
     {
         for (int i = start; i < _found.Count; i++)
         {
             var f = _found[i];
-            int j = LastRoundIndex(trigger, f.Other, round);
+            int j = LastRoundIndex(f.Other);
             if (j >= 0 && _overlaps[j].SameRegistrations(f))
             {
                 var old = _overlaps[j];

@@ -281,4 +281,42 @@ public class BodyTests
         Assert.Equal(ignored, zoneLog.Calls.Count == 0);
         Assert.Equal(ignored, f.Engine.Physics.GetIgnoreLayerCollision(money, players));
     }
+
+    /// <summary>
+    /// A body switched off and on again, in steps apart or within one step, takes the colliders below its object along
+    /// again: a pack's box two levels down lands on the floor rather than falling through it, and a zone hears it
+    /// leave while the body is off (two colliders without a body never meet) and come back once it is on.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodySwitchedOffAndOnTakesTheCollidersBelowItAlongAgain(bool withinOneStep)
+    {
+        var f = WithFloor();
+        var zone = f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 4f, 2f), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var pack = f.Scene.CreateObject("Pack");
+        pack.Transform.Position = new Vector3(0f, 3f, 0f);
+        var rb = pack.AddComponent<Rigidbody>();
+        var holder = f.Scene.CreateObject("Holder");
+        holder.Transform.SetParent(pack.Transform, keepWorldPosition: false);
+        var box = f.Scene.CreateObject("Box");
+        box.Transform.SetParent(holder.Transform, keepWorldPosition: false);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.2f, 0.4f);
+        // another body elsewhere, whose colliders must keep theirs
+        var (walker, _) = f.Walker("Walker", new Vector3(5f, 0f, 0f));
+        var walkerLog = walker.AddComponent<TriggerLog>();
+        f.Box("Post", new Vector3(5f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f), trigger: true);
+        f.Step(5);
+        Assert.Equal(new[] { "enter Box" }, log.Calls.Where(c => !c.StartsWith("stay")));
+        rb.Enabled = false;
+        if (withinOneStep) rb.Enabled = true;
+        else f.Step(3);
+        rb.Enabled = true;
+        f.Step(200);
+        Assert.InRange(box.Transform.Position.Y, 0.05f, 0.15f);
+        Assert.Equal(withinOneStep ? new[] { "enter Box" } : new[] { "enter Box", "exit Box", "enter Box" },
+            log.Calls.Where(c => !c.StartsWith("stay")));
+        Assert.Equal(new[] { "enter Post" }, walkerLog.Calls.Where(c => !c.StartsWith("stay")));
+    }
 }

@@ -112,6 +112,36 @@ public class CachedShapeTests
         Assert.Contains("enter Walker", log.Calls);
     }
 
+    /// <summary>
+    /// A tray carried by a walker, on the walker itself or on a holder between them, is taken off where it stands: with
+    /// no body any more it no longer meets the circle it lies in (two colliders without a body never meet).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderTakenFromUnderABodyLeavesIt(bool onAHolder)
+    {
+        var f = new PhysicsFixture();
+        var (walker, _) = f.Walker("Walker", new Vector3(0f, 0f, 0f));
+        var circle = f.Box("Circle", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), trigger: true);
+        var log = circle.AddComponent<TriggerLog>();
+        var tray = f.Sphere("Tray", new Vector3(0.5f, 1f, 0f), 0.3f, trigger: true);
+        var taken = tray;
+        if (onAHolder)
+        {
+            taken = f.Scene.CreateObject("Holder");
+            tray.Transform.SetParent(taken.Transform);
+        }
+        taken.Transform.SetParent(walker.Transform);
+        f.Step(2);
+        Assert.Contains("enter Tray", log.Calls);
+
+        taken.Transform.SetParent(null);
+        log.Calls.Clear();
+        f.Step(2);
+        Assert.Equal(new[] { "exit Tray" }, log.Calls.Where(c => c.EndsWith("Tray")));
+    }
+
     public enum Quiet { StaysThroughIt, ListenerAddedAfter, WalksInAfter }
 
     /// <summary>A walker and a circle left alone for long enough that the walker sleeps and the pair is carried over.</summary>
