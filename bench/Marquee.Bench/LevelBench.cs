@@ -70,8 +70,8 @@ public sealed class LevelWorld
 /// </summary>
 public static class LevelBench
 {
-    /// <summary>Real seconds of play before measuring.</summary>
-    public const double SettleWallSeconds = 4;
+    /// <summary>Game seconds of play before measuring: the runtime has compiled the hot code fully by then.</summary>
+    public const double WarmUpGameSeconds = 900;
 
     /// <summary>Game seconds measured: ten minutes of play.</summary>
     public const double MeasuredSeconds = 600;
@@ -85,28 +85,13 @@ public static class LevelBench
         var engine = world.Engine;
         Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
-        // --warm-up N: exactly N game seconds first, so that two builds measure the very same moment of play (a
-        // faster build otherwise plays further in the same wall time)
+        // the warm-up is counted in game seconds, so that two builds measure the very same moment of play (a faster
+        // build would otherwise play further in the same wall time); --warm-up N sets another length
         int at = Array.IndexOf(args, "--warm-up");
-        double fixedWarmUp = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : 0;
-        double warmed;
-        if (fixedWarmUp > 0)
-        {
-            world.WarmUp(fixedWarmUp);
-            warmed = fixedWarmUp;
-        }
-        else
-        {
-            world.WarmUp();
-            // the runtime compiles hot code fully only after it has run a while: keep playing until that has settled,
-            // so the numbers are those of a long session and not of the first seconds
-            warmed = LevelWorld.WarmUpSeconds;
-            while (sw.Elapsed.TotalSeconds < SettleWallSeconds)
-            {
-                world.WarmUp(60);
-                warmed += 60;
-            }
-        }
+        double warmed = at >= 0 && at + 1 < args.Length
+            && double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var w) && w > 0 && double.IsFinite(w)
+            ? w : WarmUpGameSeconds;
+        world.WarmUp(warmed);
         Console.WriteLine($"warm-up {warmed:F0} game s in {sw.Elapsed.TotalSeconds:F2} s; visitors {world.Visitors}, seated {world.Seated}");
 
         int frames = (int)(MeasuredSeconds * 60);
