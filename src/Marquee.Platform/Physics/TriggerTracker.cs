@@ -90,8 +90,18 @@ internal sealed class TriggerTracker
         {
             var trigger = triggers[i];
             int start = _found.Count;
-            // what is taken over unsearched is matched to last round already
-            if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
+            // what is taken over unsearched is matched to last round already; a trigger without a body that held
+            // nothing last round holds nothing now unless a collider with a body is near, which is asked first
+            if (trigger.Body == null && HeldNothing(trigger, round))
+            {
+                if (AnyMovingNear(trigger))
+                {
+                    NoteLastRoundPartners(trigger, round); // none, but the notes of the trigger before lapse
+                    Search(trigger, round);
+                    MatchLastRound(start);
+                }
+            }
+            else if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
             {
                 // a trigger without a body meets only colliders with one: most circles stand empty most of the time
                 if (trigger.Body != null || AnyMovingNear(trigger))
@@ -191,6 +201,8 @@ internal sealed class TriggerTracker
         if (trigger.ChangedRound >= round || e.FoundRound != round - 1) return false;
         int end = e.FoundStart + e.FoundCount;
         if (end > _overlaps.Count) return false;
+        // the trigger itself is not among the changed ones: it would have failed the first test
+        if (_changedBoxes.AnyOverlaps(trigger.Shape)) return false;
         for (int j = e.FoundStart; j < end; j++)
         {
             var o = _overlaps[j];
@@ -198,8 +210,6 @@ internal sealed class TriggerTracker
             var other = o.Other;
             if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
         }
-        // the trigger itself is not among the changed ones: it would have failed the first test
-        if (_changedBoxes.AnyOverlaps(trigger.Shape)) return false;
         for (int j = e.FoundStart; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
@@ -211,6 +221,13 @@ internal sealed class TriggerTracker
             _found.Add(o);
         }
         return true;
+    }
+
+    /// <summary>The trigger's stretch of last round's list is empty: it was listed then and lay in nothing.</summary>
+    private bool HeldNothing(Collider trigger, int round)
+    {
+        ref readonly var e = ref _entries[trigger.Slot];
+        return e.FoundRound == round - 1 && e.FoundCount == 0;
     }
 
     private bool AnyMovingNear(Collider trigger) => _movingBoxes.AnyOverlaps(trigger.Shape);
