@@ -111,8 +111,7 @@ public static class ShellMenus
 
     private static UIText Text(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string text, float fontSize)
     {
-        var label = scene.CreateObject(name, parent).AddComponent<UIText>();
-        PanelParts.Place(label, anchor, offset, size);
+        var label = PanelParts.Add<UIText>(scene, parent, name, anchor, PanelParts.Centre, offset, size);
         label.Text = text;
         label.FontSize = fontSize;
         return label;
@@ -120,17 +119,14 @@ public static class ShellMenus
 
     private static UIImage Image(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, Color color)
     {
-        var image = scene.CreateObject(name, parent).AddComponent<UIImage>();
-        PanelParts.Place(image, anchor, offset, size);
-        image.Pivot = pivot;
+        var image = PanelParts.Add<UIImage>(scene, parent, name, anchor, pivot, offset, size);
         image.Color = color;
         return image;
     }
 
     private static UIButton Button(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string label, Color color)
     {
-        var button = scene.CreateObject(name, parent).AddComponent<UIButton>();
-        PanelParts.Place(button, anchor, offset, size);
+        var button = PanelParts.Add<UIButton>(scene, parent, name, anchor, PanelParts.Centre, offset, size);
         button.Label = label;
         button.Color = color;
         return button;
