@@ -22,10 +22,6 @@ internal sealed class BodySolver
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
     private readonly List<Collider> _candidates = new();
-    // the solids a body's collider may be pushed out of, as a query of these cells found them, for the step under way
-    private readonly List<Collider> _solids = new();
-    private Collider? _solidsOf;
-    private CellRange _solidsCells;
 
     public BodySolver(PhysicsWorld world) => _world = world;
 
@@ -69,7 +65,6 @@ internal sealed class BodySolver
 
     public void MoveDynamicBodies(float dt)
     {
-        _solidsOf = null; // the hash may have changed since the last step
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -273,28 +268,38 @@ internal sealed class BodySolver
     }
 
     /// <summary>
-    /// The solids in the cells the collider stands on that may push it, in the hash's order. Nothing is placed in the
-    /// hash while the bodies move and no game code runs, so a body's sub-steps and push-outs that keep to the same cells
-    /// ask the hash once; the crowd of triggers in a cell (a pile of money) is left out once.
+    /// The solids in the cells the collider stands on that may push it, in the hash's order. They are kept with the
+    /// body and found afresh only when the collider stands on other cells or a solid came, went or changed whom it
+    /// blocks in them; the crowd of triggers in a cell (a pile of money) is left out once.
     /// </summary>
-    private List<Collider> SolidsNear(Collider own, Rigidbody b)
+    private List<Collider> SolidsNear(Collider own, int index, Rigidbody b)
     {
         var hash = _world.Hash;
         var cells = hash.CellsOf(own.Shape.Min, own.Shape.Max);
-        if (own == _solidsOf && cells == _solidsCells) return _solids;
-        _solidsOf = own;
-        _solidsCells = cells;
+        var nearby = b.Nearby;
+        while (nearby.Count <= index) nearby.Add(new NearbySolids());
+        var kept = nearby[index];
+        var changes = _world.SolidChanges;
+        if (kept.Own == own && kept.Cells == cells && !changes.Touch(kept.Stamp, cells))
+        {
+            kept.Stamp = changes.Count;
+            return kept.List;
+        }
+        kept.Own = own;
+        kept.Cells = cells;
+        kept.Stamp = changes.Count;
         _candidates.Clear();
         hash.Query(own.Shape.Min, own.Shape.Max, _candidates);
-        _solids.Clear();
+        var solids = kept.List;
+        solids.Clear();
         var layers = _world.Layers;
         for (int k = 0; k < _candidates.Count; k++)
         {
             var other = _candidates[k];
             if (other.IsTrigger || other.Body == b || !PhysicsWorld.Live(other) || !layers.Meet(own, other)) continue;
-            _solids.Add(other);
+            solids.Add(other);
         }
-        return _solids;
+        return solids;
     }
 
     /// <summary>Pushes the body out of every solid it overlaps and takes away the motion into those surfaces.</summary>
@@ -307,7 +312,7 @@ internal sealed class BodySolver
             {
                 var own = b.Colliders[i];
                 if (own.IsTrigger) continue;
-                var solids = SolidsNear(own, b);
+                var solids = SolidsNear(own, i, b);
                 for (int k = 0; k < solids.Count; k++)
                 {
                     var other = solids[k];

@@ -64,6 +64,9 @@ public sealed class PhysicsWorld
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
+    /// <summary>Where solids came, went, changed cells or changed whom they block: the bodies' kept lists of nearby solids stand until then.</summary>
+    internal SolidChanges SolidChanges { get; } = new();
+
     /// <summary>The overlap round under way: one per step; changes to a shape are stamped with it.</summary>
     internal int Round { get; private set; } = 1;
 
@@ -79,7 +82,11 @@ public sealed class PhysicsWorld
     /// Stops (or restores) all contact between two layers: their colliders neither block each other nor report
     /// trigger overlaps to each other. Every pair of layers meets by default.
     /// </summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Layers.Ignore(layerA, layerB, ignore);
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Layers.Ignore(layerA, layerB, ignore);
+        SolidChanges.NoteEverywhere();
+    }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => Layers.Ignored(layerA, layerB);
 
@@ -119,6 +126,8 @@ public sealed class PhysicsWorld
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
         if (c.Hash.InHash && !c.IsTrigger) _solver.WakeNear(c.Shape.Min, c.Shape.Max, null);
+        // a trigger may have been a solid until just now
+        SolidChanges.Note(c.Hash);
         Hash.Remove(c);
         _shapesStale = _listsStale = true;
     }
@@ -266,6 +275,7 @@ public sealed class PhysicsWorld
         meetingChanged = false;
         if (c.SceneObject.IsDestroyed)
         {
+            SolidChanges.Note(c.Hash);
             Hash.Remove(c);
             return false;
         }
@@ -294,9 +304,29 @@ public sealed class PhysicsWorld
         {
             MarkChanged(c);
             meetingChanged = true;
+            // it may have turned from a solid into a trigger or the other way
+            SolidChanges.Note(c.Hash);
         }
-        if (changed || !c.Hash.InHash) Hash.Place(c);
+        if (changed || !c.Hash.InHash) PlaceInHash(c);
         return true;
+    }
+
+    /// <summary>
+    /// Puts the collider in the cells of its shape. A solid put in other cells leaves the old ones and joins the end of
+    /// the new ones' lists; a trigger changes no body's solids (one that was a solid until now was noted on the way).
+    /// </summary>
+    private void PlaceInHash(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            Hash.Place(c);
+            return;
+        }
+        var before = c.Hash;
+        Hash.Place(c);
+        if (before.InHash && before.Placed == c.Hash.Placed) return;
+        SolidChanges.Note(before);
+        SolidChanges.Note(c.Hash);
     }
 
     /// <summary>The triggers, the colliders with a body and each body's colliders, in list order.</summary>
@@ -333,7 +363,7 @@ public sealed class PhysicsWorld
             if (!changed) continue;
             MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
-            Hash.Place(c);
+            PlaceInHash(c);
         }
         _solver.WakeNoted();
     }
