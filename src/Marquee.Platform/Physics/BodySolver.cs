@@ -22,6 +22,8 @@ internal sealed class BodySolver
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
     private readonly List<Collider> _candidates = new();
+    // the body's shapes as the step found them, by collider index
+    private WorldShape[] _before = new WorldShape[4];
 
     public BodySolver(PhysicsWorld world) => _world = world;
 
@@ -133,6 +135,7 @@ internal sealed class BodySolver
             }
         }
         if (turned) RecomputeBodyShapes(b);
+        else KeepShapes(b);
 
         var displacement = v * dt;
         if (b.HasMoveTarget)
@@ -172,9 +175,9 @@ internal sealed class BodySolver
         }
         if (!solid) TranslateBody(b, displacement);
         // a body held in place by what it rests on is not moved, so what lies around it sees no change; its shapes,
-        // nudged back and forth on the way, are taken afresh from where it stands
+        // nudged back and forth on the way, are the ones it began with, or are taken afresh from where it stands
         if (position != t.Position) t.Position = position;
-        else for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
+        else if (turned || !PutBackShapes(b)) for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
         b.Velocity = v;
     }
 
@@ -260,6 +263,29 @@ internal sealed class BodySolver
     {
         // the world's refresh after the bodies moved stamps what ended up elsewhere than it began
         for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
+    }
+
+    private void KeepShapes(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        if (_before.Length < cols.Count) _before = new WorldShape[Math.Max(cols.Count, _before.Length * 2)];
+        for (int i = 0; i < cols.Count; i++) _before[i] = cols[i].Shape;
+    }
+
+    /// <summary>
+    /// Gives an unmoved, unturned body back the shapes it began the step with, where those are what the refresh would
+    /// compute again from its unchanged transforms and what it last saw; false (nothing put back) otherwise.
+    /// </summary>
+    private bool PutBackShapes(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = cols[i];
+            if (!c.ShapeCurrent || c.SceneObject.IsDestroyed || !c.RefreshedShape.SameAs(_before[i])) return false;
+        }
+        for (int i = 0; i < cols.Count; i++) cols[i].Shape = _before[i];
+        return true;
     }
 
     private void TranslateBody(Rigidbody b, Vector3 d)
