@@ -199,8 +199,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only the colliders told of
-    /// a change (switched on, their transform, fields, layer or life), those moving with a body and those on or below
-    /// an object whose body came or went are looked at, in list order: any other would be found as it was.
+    /// a change (switched on, their transform, fields, layer or life) and those on or below an object whose body came
+    /// or went are looked at, in list order: any other would be found as it was.
     /// </summary>
     private void RefreshShapes()
     {
@@ -239,14 +239,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders told of a change and those moving with a body, in list order. The lists of triggers, of colliders
+    /// The colliders told of a change, in list order. The lists of triggers, of colliders
     /// with a body and of each body's colliders stand unless a collider came or went, or one of these was destroyed or
     /// changed what it meets.
     /// </summary>
     private void RefreshTouched()
     {
-        // as of the last refresh: one switched off since has no slot
-        for (int i = 0; i < _moving.Count; i++) Touch(_moving[i]);
+        // a collider moving with a body needs no look of its own: every move of a transform, a switch, a new layer or
+        // field marks the colliders it concerns, and what the bodies moved in the step was refreshed after it
         bool relist = _listsStale;
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
