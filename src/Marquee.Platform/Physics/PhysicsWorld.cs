@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
     private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
     private readonly SlotMarks _relink = new();        // of those, the ones to seek their body afresh (this refresh only)
+    // slots whose collider stood in the hash as a solid at its last refresh: only these can be in a body's kept solids
+    private readonly SlotMarks _solid = new();
     // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
     // body afresh (only these can have another)
     private readonly List<Transform> _relinkBelow = new();
@@ -106,6 +108,7 @@ public sealed class PhysicsWorld
         c.Transform.ColliderCount++;
         _tracker.Added(c.Slot);
         _touched.Set(c.Slot);
+        _solid.Unset(c.Slot);
         _shapesStale = _listsStale = true;
     }
 
@@ -116,8 +119,18 @@ public sealed class PhysicsWorld
         var moved = _colliders[last];
         _colliders[c.Slot] = moved;
         _tracker.Removed(c.Slot, last);
-        if (c.Slot == last) _touched.Unset(last);
-        else _touched.Move(last, c.Slot);
+        // one that stood as a solid (a trigger now perhaps) leaves the bodies' kept solids
+        if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
+        if (c.Slot == last)
+        {
+            _touched.Unset(last);
+            _solid.Unset(last);
+        }
+        else
+        {
+            _touched.Move(last, c.Slot);
+            _solid.Move(last, c.Slot);
+        }
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
@@ -126,8 +139,6 @@ public sealed class PhysicsWorld
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
         if (c.Hash.InHash && !c.IsTrigger) _solver.WakeNear(c.Shape.Min, c.Shape.Max, null);
-        // a trigger may have been a solid until just now
-        SolidChanges.Note(c.Hash);
         Hash.Remove(c);
         _shapesStale = _listsStale = true;
     }
@@ -275,7 +286,8 @@ public sealed class PhysicsWorld
         meetingChanged = false;
         if (c.SceneObject.IsDestroyed)
         {
-            SolidChanges.Note(c.Hash);
+            if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
+            _solid.Unset(c.Slot);
             Hash.Remove(c);
             return false;
         }
@@ -304,10 +316,12 @@ public sealed class PhysicsWorld
         {
             MarkChanged(c);
             meetingChanged = true;
-            // it may have turned from a solid into a trigger or the other way
-            SolidChanges.Note(c.Hash);
+            // a solid, or one that was until now, changed whom it blocks
+            if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
         }
         if (changed || !c.Hash.InHash) PlaceInHash(c);
+        if (c.IsTrigger) _solid.Unset(c.Slot);
+        else _solid.Set(c.Slot);
         return true;
     }
 

@@ -320,7 +320,7 @@ public class BodyTests
         Assert.Equal(new[] { "enter Post" }, walkerLog.Calls.Where(c => !c.StartsWith("stay")));
     }
 
-    public enum WallChange { TurnedTrigger, PutOnIgnoredLayer, LayersSetApart, SwitchedOff, Destroyed, SwitchedOffAndOn, Resized }
+    public enum WallChange { TurnedTrigger, TurnedTriggerAndSwitchedOff, PutOnIgnoredLayer, LayersSetApart, SwitchedOff, Destroyed, SwitchedOffAndOn, Resized }
 
     /// <summary>
     /// A walker pressed against a wall for a while knows the solids around it; whatever stops the wall blocking it
@@ -329,6 +329,7 @@ public class BodyTests
     /// </summary>
     [Theory]
     [InlineData(WallChange.TurnedTrigger, true)]
+    [InlineData(WallChange.TurnedTriggerAndSwitchedOff, true)]
     [InlineData(WallChange.PutOnIgnoredLayer, true)]
     [InlineData(WallChange.LayersSetApart, true)]
     [InlineData(WallChange.SwitchedOff, true)]
@@ -351,6 +352,10 @@ public class BodyTests
         switch (change)
         {
             case WallChange.TurnedTrigger: box.IsTrigger = true; break;
+            case WallChange.TurnedTriggerAndSwitchedOff:
+                box.IsTrigger = true;
+                box.Enabled = false;
+                break;
             case WallChange.PutOnIgnoredLayer:
                 f.Engine.Physics.IgnoreLayerCollision(players, ghosts);
                 f.Step(5);
