@@ -56,6 +56,7 @@ if [ -n "$rid" ]; then
         rm -rf "$out"
         if mkdir -p "$out" && : > "$out/.building" && "$build" > "$out/publish.log" 2>&1; then
             mv -f "$out/.building" "$built"
+            rm -f out/publish-*.log
             exec "$out/Marquee" "$@"
         fi
         cp -f "$out/publish.log" "out/publish-$build.log" 2> /dev/null || true
