@@ -37,7 +37,7 @@ up_to_date() {
 native_build() {
     local linker=()
     if ! command -v clang > /dev/null 2>&1; then
-        command -v gcc > /dev/null 2>&1 || return 1
+        command -v gcc > /dev/null 2>&1 || { echo "no clang or gcc to link a native build"; return 1; }
         linker=(-p:CppCompilerAndLinker=gcc)
     fi
     dotnet publish src/Marquee.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TrimMode=partial \
@@ -51,16 +51,17 @@ ready_to_run_build() {
 if [ -n "$rid" ]; then
     if up_to_date; then exec "$out/Marquee" "$@"; fi
     echo "run.sh: building the game (the first start and the first after a change take a while)" >&2
+    rm -f out/publish-*.log
     for build in native_build ready_to_run_build; do
         # a fresh folder each time: what one kind of build leaves behind is no part of the other.
         # The mark is made before the build starts, so a file saved while it runs is still newer than the mark.
         rm -rf "$out"
         if mkdir -p "$out" && : > "$out/.building" && "$build" > "$out/publish.log" 2>&1; then
             mv -f "$out/.building" "$built"
-            rm -f out/publish-*.log
             exec "$out/Marquee" "$@"
         fi
         cp -f "$out/publish.log" "out/publish-$build.log" 2> /dev/null || true
+        [ "$build" = native_build ] && echo "run.sh: the native build failed (see out/publish-native_build.log); building with ReadyToRun" >&2
     done
 fi
 echo "run.sh: the ahead-of-time builds failed (see out/publish-*.log); building with dotnet run" >&2
