@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     private readonly SlotMarks _relink = new();        // of those, the ones to seek their body afresh (this refresh only)
     // slots whose collider stood in the hash as a solid at its last refresh: only these can be in a body's kept solids
     private readonly SlotMarks _solid = new();
+    // switched on and off since the last refresh; the slots switched on since, whose first look may change whom they meet
+    private readonly SwitchLog _switches = new();
+    private readonly SlotMarks _switchedOn = new();
     // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
     // body afresh (only these can have another)
     private readonly List<Transform> _relinkBelow = new();
@@ -63,6 +66,8 @@ public sealed class PhysicsWorld
     internal List<Collider> Triggers => _triggers;
     /// <summary>Colliders whose shape, body, layer or kind changed in the round under way (some since switched off).</summary>
     internal List<Collider> Changed => _changed;
+    /// <summary>Counts the rebuilds of the lists of triggers and colliders with a body.</summary>
+    internal int ListsVersion { get; private set; }
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
@@ -109,6 +114,8 @@ public sealed class PhysicsWorld
         _tracker.Added(c.Slot);
         _touched.Set(c.Slot);
         _solid.Unset(c.Slot);
+        _switchedOn.Set(c.Slot);
+        _switches.On(c);
         _shapesStale = _listsStale = true;
     }
 
@@ -121,15 +128,18 @@ public sealed class PhysicsWorld
         _tracker.Removed(c.Slot, last);
         // one that stood as a solid (a trigger now perhaps) leaves the bodies' kept solids
         if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
+        _switches.Off(c, moved, c.Body);
         if (c.Slot == last)
         {
             _touched.Unset(last);
             _solid.Unset(last);
+            _switchedOn.Unset(last);
         }
         else
         {
             _touched.Move(last, c.Slot);
             _solid.Move(last, c.Slot);
+            _switchedOn.Move(last, c.Slot);
         }
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
@@ -146,6 +156,7 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody b)
     {
         if (b.IsRegistered) return;
+        _switches.Overflow();
         _solver.Add(b);
         _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
@@ -154,6 +165,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Rigidbody b)
     {
         if (!b.IsRegistered) return;
+        _switches.Overflow();
         _solver.Remove(b);
         _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
@@ -259,6 +271,9 @@ public sealed class PhysicsWorld
         // a collider moving with a body needs no look of its own: every move of a transform, a switch, a new layer or
         // field marks the colliders it concerns, and what the bodies moved in the step was refreshed after it
         bool relist = _listsStale;
+        // only colliders switched on and off, without bodies, the ones switched on meeting whom they meet for the first
+        // time: the list of triggers follows their switches
+        bool follow = relist && !_switches.Overflowed;
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
             var c = _colliders[slot];
@@ -266,14 +281,21 @@ public sealed class PhysicsWorld
             {
                 _touched.Unset(slot);
                 relist = true;
+                follow = false;
                 continue;
             }
-            if (meetingChanged) relist = true;
+            if (meetingChanged)
+            {
+                relist = true;
+                if (!_switchedOn.Has(slot)) follow = false;
+            }
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
             if (c.ShapeCurrent) _touched.Unset(slot);
         }
         _relink.Clear();
-        if (relist) Relist();
+        _switchedOn.Clear();
+        if (relist && !(follow && FollowSwitches())) Relist();
+        _switches.Clear();
         _solver.WakeNoted();
     }
 
@@ -343,9 +365,55 @@ public sealed class PhysicsWorld
         SolidChanges.Note(c.Hash);
     }
 
+    /// <summary>
+    /// Brings the list of triggers up to date from the switches since the last refresh, as <see cref="Relist"/> would
+    /// make it: a collider switched on joins the end (it took the last slot), one switched off leaves, and the last one
+    /// moved into its slot takes its place. False (nothing changed) where a collider with a body took part, or where
+    /// the moved one must go where the switched-off one never stood.
+    /// </summary>
+    private bool FollowSwitches()
+    {
+        var entries = _switches.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.SwitchedOn ? e.Collider.Body != null : e.Body != null || e.Moved!.Body != null) return false;
+        }
+        // a false answer leaves the list half done: it is made again at once
+        var list = _triggers;
+        ListsVersion++;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var c = e.Collider;
+            if (e.SwitchedOn)
+            {
+                if (c.IsTrigger) list.Add(c);
+                continue;
+            }
+            int at = list.Count - 1;
+            while (at >= 0 && !ReferenceEquals(list[at], c)) at--;
+            var moved = e.Moved!;
+            bool movedListed = moved != c && list.Count > 0 && ReferenceEquals(list[^1], moved);
+            if (at < 0)
+            {
+                if (movedListed) return false;
+                continue;
+            }
+            if (movedListed)
+            {
+                list[at] = moved;
+                list.RemoveAt(list.Count - 1);
+            }
+            else list.RemoveAt(at);
+        }
+        return true;
+    }
+
     /// <summary>The triggers, the colliders with a body and each body's colliders, in list order.</summary>
     private void Relist()
     {
+        ListsVersion++;
         _solver.ClearColliderLinks();
         _moving.Clear();
         _triggers.Clear();
