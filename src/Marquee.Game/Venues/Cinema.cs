@@ -32,6 +32,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     internal float _waitForSits = 5f;
     internal SceneObject? _lightBeam;
     private Chair[] _chairs = [];
+    // the number of chairs, kept beside the hall's other state: the halls are asked whether they take anyone many
+    // times a frame
+    private int _seats;
     private ITutorialProgress? _tutorialController;
     private List<IStack> _trashTransforms = new();
     private readonly List<Customer> _activeClients = new();
@@ -87,6 +90,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         var chairs = new List<Chair>();
         CollectChairs(Transform, chairs);
         _chairs = chairs.ToArray();
+        _seats = _chairs.Length;
         if (_lightBeam != null)
         {
             _lightScale = _lightBeam.Transform.LocalScale;
@@ -107,7 +111,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         }
     }
 
-    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _chairs.Length;
+    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _seats;
 
     public bool HasTrash() => _trashAmount > 0;
 
