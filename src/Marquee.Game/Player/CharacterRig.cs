@@ -67,8 +67,6 @@ public sealed class CharacterRig : Behaviour
         _lastPose = default;
         _posed = false;
         _rideChanges = _jumpOverAt = -1;
-        _clock = Engine.Clock;
-        _model = Transform;
         _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
     }
 
@@ -98,15 +96,11 @@ public sealed class CharacterRig : Behaviour
     /// <summary>How far the drawn body stands aside from the object (its own frame, level): a walker making way.</summary>
     public Vector3 Shift { get; set; }
     private Vector3 _shown;
-    // kept from Awake: every rig reads the clock and moves its model each frame, and the way to them through the
-    // scene object is a memory read the frame need not wait for
-    private GameClock _clock = null!;
-    private Transform _model = null!;
 
     protected override void LateUpdate()
     {
         if (_animator == null) return;
-        float dt = _clock.DeltaTime;
+        float dt = Time.DeltaTime;
         float speed = _animator.GetFloat(SpeedParam);
         float walk = Math.Clamp(speed * 0.5f, 0f, 1f);
         _swing = Approach(_swing, walk, dt * 8f);
@@ -122,10 +116,10 @@ public sealed class CharacterRig : Behaviour
         if (!_posesLimbs)
         {
             var height = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
-            if (!_posed || _model.LocalPosition != height)
+            if (!_posed || Transform.LocalPosition != height)
             {
                 _posed = true;
-                _model.LocalPosition = height;
+                Transform.LocalPosition = height;
             }
             return;
         }
@@ -157,7 +151,8 @@ public sealed class CharacterRig : Behaviour
             Pose(2, MathX.Euler(s + legSit, 0f, 0f));
             Pose(3, MathX.Euler(-s + legSit, 0f, 0f));
 
-            _model.LocalPosition = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
+            var model = Transform;
+            model.LocalPosition = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
             if (_body != null) _body.LocalRotation = MathX.Euler(6f * _swing - 8f * _sit, 0f, 0f);
             if (_head != null) _head.LocalRotation = MathX.Euler(-4f * push, 0f, 0f);
         }
