@@ -105,12 +105,24 @@ public sealed class Wallet : Behaviour
         long key = _moneyValue < 1000 ? _moneyValue : 1000L + (_moneyValue + 50L) / 100;
         if (key == _shownKey && ReferenceEquals(_moneyText.Text, _shownText)) return;
         _shownKey = key;
-        _shownText = FormatMoney(_moneyValue);
+        _shownText = Shown(key);
         _moneyText.Text = _shownText;
     }
 
     private long _shownKey = long.MinValue;
     private string? _shownText;
+
+    // money earned and spent comes back to the same few counter texts again and again: each is made once
+    private readonly Dictionary<long, string> _texts = new();
+    private const int MaxTexts = 4096;
+
+    private string Shown(long key)
+    {
+        if (_texts.TryGetValue(key, out var text)) return text;
+        text = FormatMoney(_moneyValue);
+        if (_texts.Count < MaxTexts) _texts[key] = text;
+        return text;
+    }
 
     /// <summary>The counter's compact form: 999, then 1.0K, 1.5K ... 1000.0K; no larger unit.</summary>
     public static string FormatMoney(int value)
