@@ -166,7 +166,19 @@ public sealed class AwayEarnings : Behaviour
     }
 
     /// <summary>Writes down now as the time of the last play.</summary>
-    private void Stamp() => Prefs.SetString(SeenKey, Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+    private void Stamp()
+    {
+        long seen = Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds();
+        // stamped again within the same second of the clock (a fast headless run): the stored text already says it
+        Span<char> digits = stackalloc char[24];
+        if (seen.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture))
+        {
+            if (digits[..length].SequenceEqual(Prefs.GetString(SeenKey))) return;
+            Prefs.SetString(SeenKey, new string(digits[..length]));
+            return;
+        }
+        Prefs.SetString(SeenKey, seen.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The report's part: the sum earned while away and what was collected, when there was a sum.</summary>
     public static IEnumerable<KeyValuePair<string, object?>> Report(Engine engine)
