@@ -712,8 +712,29 @@ public sealed class AutoPlayer : Behaviour
     {
         if (!pack.IsLyingFree) return false;
         var grid = WalkingGrid();
-        return grid == null || grid.SamplePosition(pack.Transform.Position, PackReach, out _);
+        if (grid == null) return true;
+        if (grid != _reachOn || _reachAt.Count > MaxReachKept)
+        {
+            _reachAt.Clear();
+            _reachOn = grid;
+        }
+        var at = pack.Transform.Position;
+        if (_reachAt.TryGetValue(pack, out var known) && SamePlace(known.At, at)) return known.Reached;
+        bool reached = grid.SamplePosition(at, PackReach, out _);
+        _reachAt[pack] = (at, reached);
+        return reached;
     }
+
+    // the answer for each pack where it was last asked about: money lies still for many thinks and the player's grid
+    // never changes, so a pack still lying in the very same place is within reach as it was
+    private readonly Dictionary<MoneyPack, (Vector3 At, bool Reached)> _reachAt = new(ReferenceEqualityComparer.Instance);
+    private NavGrid? _reachOn;
+    private const int MaxReachKept = 1024;
+
+    private static bool SamePlace(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>How far from where the player can stand a pack still counts as within its reach: the pull's, less a margin.</summary>
     private const float PackReach = MoneyModels.PullRadius - 0.2f;
