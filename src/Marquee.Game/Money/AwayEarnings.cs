@@ -168,16 +168,13 @@ public sealed class AwayEarnings : Behaviour
     /// <summary>Writes down now as the time of the last play.</summary>
     private void Stamp()
     {
-        long seen = Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds();
-        // stamped again within the same second of the clock (a fast headless run): the stored text already says it
-        Span<char> digits = stackalloc char[24];
-        if (seen.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture))
-        {
-            if (digits[..length].SequenceEqual(Prefs.GetString(SeenKey))) return;
-            Prefs.SetString(SeenKey, new string(digits[..length]));
+        long now = Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds();
+        // within the same wall second (a fast headless run stamps many times a second) the stored words stand already
+        Span<char> words = stackalloc char[24];
+        if (now.TryFormat(words, out int length, default, CultureInfo.InvariantCulture)
+            && Prefs.GetString(SeenKey, "").AsSpan().SequenceEqual(words[..length]))
             return;
-        }
-        Prefs.SetString(SeenKey, seen.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString(SeenKey, now.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The report's part: the sum earned while away and what was collected, when there was a sum.</summary>
