@@ -47,6 +47,8 @@ internal sealed class BodySolver
         _bodies.RemoveAt(last);
         b.Slot = -1;
         b.Colliders.Clear();
+        // a body switched off (or waiting in a pool) holds on to nothing it found
+        for (int i = 0; i < b.Nearby.Count; i++) b.Nearby[i].Forget();
         b.WakeUp();
     }
 

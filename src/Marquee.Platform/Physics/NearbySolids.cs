@@ -11,4 +11,10 @@ internal sealed class NearbySolids
     public CellRange Cells;
     public int Stamp;
     public readonly List<Collider> List = new();
+
+    public void Forget()
+    {
+        Own = null;
+        List.Clear();
+    }
 }
