@@ -179,12 +179,7 @@ internal sealed class BodySolver
         // a body held in place by what it rests on is not moved, so what lies around it sees no change; its shapes,
         // nudged back and forth on the way, are the ones it began with, or are taken afresh from where it stands
         if (position != t.Position) t.Position = position;
-        else if (turned || !PutBackShapes(b))
-            for (int i = 0; i < b.Colliders.Count; i++)
-            {
-                b.Colliders[i].ShapeVersion = -1;
-                _world.Touch(b.Colliders[i]);
-            }
+        else if (turned || !PutBackShapes(b)) for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
         b.Velocity = v;
     }
 

@@ -430,16 +430,14 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The refresh after the bodies moved. No game code ran since the full refresh, so nothing was switched on or off,
     /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand, and
-    /// only colliders of bodies can have moved. Those the bodies moved or turned were marked on the way (the solver marks
-    /// the ones it left to be taken afresh), and with the few whose shape cannot be kept they are all still marked: the
-    /// marked ones with a body are the colliders of the list with a body that can have moved, in its order.
+    /// only colliders of bodies can have moved.
     /// </summary>
     private void RefreshMovedShapes()
     {
-        for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var c = _colliders[slot];
-            if (c.Body == null || c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
+            var c = _moving[i];
+            if (c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
             var old = c.RefreshedShape;
             c.UpdateShape();
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
