@@ -61,6 +61,8 @@ public sealed class PhysicsWorld
     internal List<Collider> Triggers => _triggers;
     /// <summary>Colliders whose shape, body, layer or kind changed in the round under way (some since switched off).</summary>
     internal List<Collider> Changed => _changed;
+    /// <summary>Counts the rebuilds of the lists of triggers and colliders with a body.</summary>
+    internal int ListsVersion { get; private set; }
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
@@ -302,6 +304,7 @@ public sealed class PhysicsWorld
     /// <summary>The triggers, the colliders with a body and each body's colliders, in list order.</summary>
     private void Relist()
     {
+        ListsVersion++;
         _solver.ClearColliderLinks();
         _moving.Clear();
         _triggers.Clear();

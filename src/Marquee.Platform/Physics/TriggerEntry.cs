@@ -15,4 +15,6 @@ internal struct TriggerEntry
     /// </summary>
     public long PairStamp;
     public int PairIndex;
+    /// <summary>Its place in the world's trigger list and in the list of colliders with a body, as last seen there.</summary>
+    public int TriggerIndex, MovingIndex;
 }

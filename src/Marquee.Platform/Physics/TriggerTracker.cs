@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marquee.Platform;
 
 /// <summary>
@@ -29,6 +31,14 @@ internal sealed class TriggerTracker
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
     private QueryOrder[] _order = new QueryOrder[8];
     private long _pairStamp; // one per trigger searched: names the partners of last round noted for it
+    private ulong _partnerBits; // where the partners of last round noted for it stand among the colliders with a body
+    // the world's trigger list as last taken: each one's slot, whether it has no body, its bounds and the step's
+    // colliders with a body near it (told apart while there are few enough of those)
+    private readonly MovingNear _near = new();
+    private int _listsVersion = -1;
+    private int[] _triggerSlots = [];
+    private bool[] _triggerBodyless = [];
+    private bool _told;
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -74,44 +84,71 @@ internal sealed class TriggerTracker
     {
         int round = _world.Round;
         var triggers = _world.Triggers;
+        var moving = _world.Moving;
         _found.Clear();
         _changedBoxes.Clear();
+        // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
+        // shape that moved since the last round is among the changed ones or moves with a body
+        if (_world.ListsVersion != _listsVersion || _triggerSlots.Length < triggers.Count) Relist(triggers);
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
-            if (changed[i].IsRegistered) _changedBoxes.Add(changed[i].Shape);
-        var moving = _world.Moving;
+        {
+            var c = changed[i];
+            if (!c.IsRegistered) continue;
+            _changedBoxes.Add(c.Shape);
+            if (c.IsTrigger) KeepBounds(c, triggers);
+        }
+        _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
-        for (int i = 0; i < moving.Count; i++) _movingBoxes.Add(moving[i].Shape);
+        if (_told)
+        {
+            for (int k = 0; k < moving.Count; k++)
+            {
+                var m = moving[k];
+                _entries[m.Slot].MovingIndex = k;
+                if (m.IsTrigger) KeepBounds(m, triggers);
+            }
+            _near.ClearMeetings();
+            for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
+        }
+        else
+        {
+            for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
+        }
         var layers = _world.Layers;
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
-        // no game code ran since the refresh of this step: the triggers it listed are the ones there are
         for (int i = 0; i < triggers.Count; i++)
         {
-            var trigger = triggers[i];
             int start = _found.Count;
+            ref var e = ref _entries[_triggerSlots[i]];
             // what is taken over unsearched is matched to last round already; a trigger without a body that held
-            // nothing last round holds nothing now unless a collider with a body is near, which is asked first
-            if (trigger.Body == null && HeldNothing(trigger, round))
+            // nothing last round holds nothing now unless a collider with a body is near, which is asked first, from
+            // the notes alone
+            if (_triggerBodyless[i] && e.FoundRound == round - 1 && e.FoundCount == 0)
             {
-                if (AnyMovingNear(trigger))
+                if (AnyMovingNear(i, triggers[i]))
                 {
+                    var trigger = triggers[i];
                     NoteLastRoundPartners(trigger, round); // none, but the notes of the trigger before lapse
-                    Search(trigger, round);
+                    Search(trigger, i, round);
                     MatchLastRound(start);
                 }
             }
-            else if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
+            else
             {
-                // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-                if (trigger.Body != null || AnyMovingNear(trigger))
+                var trigger = triggers[i];
+                if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
                 {
-                    NoteLastRoundPartners(trigger, round);
-                    Search(trigger, round);
+                    // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+                    if (trigger.Body != null || AnyMovingNear(i, trigger))
+                    {
+                        NoteLastRoundPartners(trigger, round);
+                        Search(trigger, i, round);
+                    }
+                    MatchLastRound(start);
                 }
-                MatchLastRound(start);
             }
-            ref var e = ref _entries[trigger.Slot];
             e.FoundStart = start;
             e.FoundCount = _found.Count - start;
             e.FoundRound = round;
@@ -126,8 +163,37 @@ internal sealed class TriggerTracker
         (_overlaps, _found) = (_found, _overlaps);
     }
 
+    /// <summary>Takes the world's new trigger list: each trigger's place, slot, whether it has a body, and its bounds.</summary>
+    private void Relist(List<Collider> triggers)
+    {
+        _listsVersion = _world.ListsVersion;
+        int n = triggers.Count;
+        if (_triggerSlots.Length < n)
+        {
+            _triggerSlots = new int[Math.Max(n, _triggerSlots.Length * 2)];
+            _triggerBodyless = new bool[_triggerSlots.Length];
+        }
+        _near.Reset(n);
+        for (int i = 0; i < n; i++)
+        {
+            var t = triggers[i];
+            _triggerSlots[i] = t.Slot;
+            _triggerBodyless[i] = t.Body == null;
+            _entries[t.Slot].TriggerIndex = i;
+            _near.Set(i, t.Shape);
+        }
+    }
+
+    /// <summary>Takes a listed trigger's bounds as they stand now.</summary>
+    private void KeepBounds(Collider trigger, List<Collider> triggers)
+    {
+        int i = _entries[trigger.Slot].TriggerIndex;
+        if ((uint)i < (uint)triggers.Count && triggers[i] == trigger) _near.Set(i, trigger.Shape);
+        else Relist(triggers); // not where the notes say: they are taken afresh
+    }
+
     /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
-    private void Search(Collider trigger, int round)
+    private void Search(Collider trigger, int index, int round)
     {
         if (trigger.Body == null)
         {
@@ -138,8 +204,21 @@ internal sealed class TriggerTracker
             var moving = _world.Moving;
             var hash = _world.Hash;
             var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
-            for (int k = 0; k < moving.Count; k++)
-                if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+            if (_told)
+            {
+                // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
+                // taken as overlapping without a test: the rest are passed over unread
+                for (ulong bits = _near.Meets(index) | _partnerBits; bits != 0; bits &= bits - 1)
+                {
+                    var m = moving[BitOperations.TrailingZeroCount(bits)];
+                    if (hash.Reports(cells, m.Hash)) Consider(trigger, m, round);
+                }
+            }
+            else
+            {
+                for (int k = 0; k < moving.Count; k++)
+                    if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+            }
             if (_found.Count - start > 1) SortInQueryOrder(cells, start);
             return;
         }
@@ -223,14 +302,9 @@ internal sealed class TriggerTracker
         return true;
     }
 
-    /// <summary>The trigger's stretch of last round's list is empty: it was listed then and lay in nothing.</summary>
-    private bool HeldNothing(Collider trigger, int round)
-    {
-        ref readonly var e = ref _entries[trigger.Slot];
-        return e.FoundRound == round - 1 && e.FoundCount == 0;
-    }
-
-    private bool AnyMovingNear(Collider trigger) => _movingBoxes.AnyOverlaps(trigger.Shape);
+    /// <summary>Whether the bounds of a collider with a body meet those of trigger <paramref name="index"/>.</summary>
+    private bool AnyMovingNear(int index, Collider trigger) =>
+        _told ? _near.Meets(index) != 0 : _movingBoxes.AnyOverlaps(trigger.Shape);
 
     /// <summary>
     /// Notes on each partner of the trigger's last round where their overlap lies in last round's list (the first
@@ -240,10 +314,12 @@ internal sealed class TriggerTracker
     private void NoteLastRoundPartners(Collider trigger, int round)
     {
         long stamp = ++_pairStamp;
+        _partnerBits = 0;
         // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
         ref readonly var e = ref _entries[trigger.Slot];
         if (e.FoundRound != round - 1) return;
         int end = Math.Min(e.FoundStart + e.FoundCount, _overlaps.Count);
+        var moving = _world.Moving;
         for (int j = e.FoundStart; j < end; j++)
         {
             var o = _overlaps[j];
@@ -252,6 +328,9 @@ internal sealed class TriggerTracker
             if (pe.PairStamp == stamp) continue;
             pe.PairStamp = stamp;
             pe.PairIndex = j;
+            // where it stands among the colliders with a body, should it still have one
+            int k = pe.MovingIndex;
+            if ((uint)k < (uint)moving.Count && k < MovingNear.MaxMoving && moving[k] == o.Other) _partnerBits |= 1UL << k;
         }
     }
 
