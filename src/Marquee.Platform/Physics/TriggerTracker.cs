@@ -71,6 +71,8 @@ internal sealed class TriggerTracker
     {
         ref var e = ref _entries[c.Slot];
         if (c.Body == e.KeptBody && c.SceneObject.Layer == e.KeptLayer && c.IsTrigger == e.KeptTrigger) return false;
+        // the hash keeps each collider's kind beside it, for the searches
+        if (c.IsTrigger != e.KeptTrigger) _world.Hash.KindChanged(c);
         e.KeptBody = c.Body;
         e.KeptLayer = c.SceneObject.Layer;
         e.KeptTrigger = c.IsTrigger;
@@ -222,9 +224,10 @@ internal sealed class TriggerTracker
             if (_found.Count - start > 1) SortInQueryOrder(cells, start);
             return;
         }
-        // each candidate as the hash's query comes to it, rather than copied out first
+        // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
+        // are passed over unread (that pair is found from the other side)
         var visitor = new CandidateVisitor(this, trigger, round);
-        _world.Hash.Visit(trigger.Shape.Min, trigger.Shape.Max, ref visitor);
+        _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
     private readonly struct CandidateVisitor(TriggerTracker tracker, Collider trigger, int round) : IColliderVisitor
