@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Marquee.Platform;
 
@@ -39,6 +40,8 @@ internal sealed class TriggerTracker
     private int[] _triggerSlots = [];
     private bool[] _triggerBodyless = [];
     private bool _told;
+    private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
+    private long[] _ageKey = [];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -112,6 +115,7 @@ internal sealed class TriggerTracker
             }
             _near.ClearMeetings();
             for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
+            RankByAge(moving);
         }
         else
         {
@@ -134,7 +138,6 @@ internal sealed class TriggerTracker
                     var trigger = triggers[i];
                     NoteLastRoundPartners(trigger, round); // none, but the notes of the trigger before lapse
                     Search(trigger, i, round);
-                    MatchLastRound(start);
                 }
             }
             else
@@ -148,7 +151,6 @@ internal sealed class TriggerTracker
                         NoteLastRoundPartners(trigger, round);
                         Search(trigger, i, round);
                     }
-                    MatchLastRound(start);
                 }
             }
             e.FoundStart = start;
@@ -163,6 +165,36 @@ internal sealed class TriggerTracker
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
         (_overlaps, _found) = (_found, _overlaps);
+    }
+
+    /// <summary>
+    /// Ranks the colliders with a body in the order a query of one cell reports those it meets: the oversized first,
+    /// then oldest placed first.
+    /// </summary>
+    private void RankByAge(List<Collider> moving)
+    {
+        int n = moving.Count;
+        if (_byAge.Length < n)
+        {
+            _byAge = new int[MovingNear.MaxMoving];
+            _ageRank = new int[MovingNear.MaxMoving];
+            _ageKey = new long[MovingNear.MaxMoving];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var h = ref moving[k].Hash;
+            // placements are counted from one, so the oversized (below zero) come first
+            long key = h.Oversized ? h.Placed - long.MaxValue : h.Placed;
+            int at = k;
+            for (; at > 0 && _ageKey[at - 1] > key; at--)
+            {
+                _ageKey[at] = _ageKey[at - 1];
+                _byAge[at] = _byAge[at - 1];
+            }
+            _ageKey[at] = key;
+            _byAge[at] = k;
+        }
+        for (int r = 0; r < n; r++) _ageRank[_byAge[r]] = r;
     }
 
     /// <summary>Takes the world's new trigger list: each trigger's place, slot, whether it has a body, and its bounds.</summary>
@@ -210,7 +242,21 @@ internal sealed class TriggerTracker
             {
                 // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
                 // taken as overlapping without a test: the rest are passed over unread
-                for (ulong bits = _near.Meets(index) | _partnerBits; bits != 0; bits &= bits - 1)
+                ulong bits = _near.Meets(index) | _partnerBits;
+                if (cells.X0 == cells.X1 && cells.Z0 == cells.Z1)
+                {
+                    // a query of one cell reports the oversized first, then by age: taken in that order, what is
+                    // found needs no sorting
+                    ulong ranked = 0;
+                    for (; bits != 0; bits &= bits - 1) ranked |= 1UL << _ageRank[BitOperations.TrailingZeroCount(bits)];
+                    for (; ranked != 0; ranked &= ranked - 1)
+                    {
+                        var m = moving[_byAge[BitOperations.TrailingZeroCount(ranked)]];
+                        if (hash.Reports(cells, m.Hash)) Consider(trigger, m, round);
+                    }
+                    return;
+                }
+                for (; bits != 0; bits &= bits - 1)
                 {
                     var m = moving[BitOperations.TrailingZeroCount(bits)];
                     if (hash.Reports(cells, m.Hash)) Consider(trigger, m, round);
@@ -257,7 +303,10 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Adds the pair to the found list when the collider lies in the trigger and the two may meet.</summary>
+    /// <summary>
+    /// Adds the pair to the found list when the collider lies in the trigger and the two may meet, matched against last
+    /// round at once: the same pair with the same registrations stays, anything else enters.
+    /// </summary>
     private void Consider(Collider trigger, Collider other, int round)
     {
         // what the collider itself holds is asked before what needs its object
@@ -265,11 +314,21 @@ internal sealed class TriggerTracker
         if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
         if (trigger.Body == null && other.Body == null) return;
         if (trigger.Body != null && trigger.Body == other.Body) return;
-        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
+        int j = LastRoundIndex(other);
+        bool same = j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
         // neither shape changed since the last round found them overlapping: they still do
-        bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
-        if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
-        _found.Add(new TriggerOverlap(trigger, other));
+        bool kept = same && trigger.ChangedRound < round && other.ChangedRound < round;
+        // bounds apart rule the pair out before either object is read
+        if (!kept && !trigger.Shape.BoundsOverlap(other.Shape)) return;
+        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
+        if (!kept && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        var f = new TriggerOverlap(trigger, other);
+        if (same)
+        {
+            CollectionsMarshal.AsSpan(_overlaps)[j].Seen = true;
+            f.IsNew = false;
+        }
+        _found.Add(f);
     }
 
     /// <summary>
@@ -292,12 +351,12 @@ internal sealed class TriggerTracker
             var other = o.Other;
             if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
         }
+        var last = CollectionsMarshal.AsSpan(_overlaps);
         for (int j = e.FoundStart; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
-            var o = _overlaps[j];
-            o.Seen = true;
-            _overlaps[j] = o;
+            last[j].Seen = true;
+            var o = last[j];
             o.Seen = false;
             o.IsNew = false;
             _found.Add(o);
@@ -311,7 +370,7 @@ internal sealed class TriggerTracker
 
     /// <summary>
     /// Notes on each partner of the trigger's last round where their overlap lies in last round's list (the first
-    /// place, should there be two), so that the search and the matching after it look each pair up at once instead of
+    /// place, should there be two), so that the search, which matches as it finds, looks each pair up at once instead of
     /// walking the trigger's stretch for every candidate. A partner switched off since is never asked about.
     /// </summary>
     private void NoteLastRoundPartners(Collider trigger, int round)
@@ -345,38 +404,6 @@ internal sealed class TriggerTracker
     {
         ref readonly var pe = ref _entries[other.Slot];
         return pe.PairStamp == _pairStamp ? pe.PairIndex : -1;
-    }
-
-    private bool OverlappedLastRound(Collider trigger, Collider other)
-    {
-        int j = LastRoundIndex(other);
-        return j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
-    }
-
-    /// <summary>
-    /// Matches what the trigger found this round against last round: the same pair with the same registrations stays,
-    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round, right after its
-    /// search (the notes on its partners stand).
-    /// </summary>
-    private void MatchLastRound(int start)
-    {
-        for (int i = start; i < _found.Count; i++)
-        {
-            var f = _found[i];
-            int j = LastRoundIndex(f.Other);
-            if (j >= 0 && _overlaps[j].SameRegistrations(f))
-            {
-                var old = _overlaps[j];
-                old.Seen = true;
-                _overlaps[j] = old;
-                f.IsNew = false;
-            }
-            else
-            {
-                f.IsNew = true;
-            }
-            _found[i] = f;
-        }
     }
 
     // ----- the reports -----
