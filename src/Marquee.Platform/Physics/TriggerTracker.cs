@@ -238,6 +238,7 @@ internal sealed class TriggerTracker
             var moving = _world.Moving;
             var hash = _world.Hash;
             var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
+            var searched = new Searched(trigger, round, _world.Layers);
             if (_told)
             {
                 // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
@@ -252,33 +253,33 @@ internal sealed class TriggerTracker
                     for (; ranked != 0; ranked &= ranked - 1)
                     {
                         var m = moving[_byAge[BitOperations.TrailingZeroCount(ranked)]];
-                        if (hash.Reports(cells, m.Hash)) Consider(trigger, m, round);
+                        if (hash.Reports(cells, m.Hash)) Consider(searched, m);
                     }
                     return;
                 }
                 for (; bits != 0; bits &= bits - 1)
                 {
                     var m = moving[BitOperations.TrailingZeroCount(bits)];
-                    if (hash.Reports(cells, m.Hash)) Consider(trigger, m, round);
+                    if (hash.Reports(cells, m.Hash)) Consider(searched, m);
                 }
             }
             else
             {
                 for (int k = 0; k < moving.Count; k++)
-                    if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+                    if (hash.Reports(cells, moving[k].Hash)) Consider(searched, moving[k]);
             }
             if (_found.Count - start > 1) SortInQueryOrder(cells, start);
             return;
         }
         // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
         // are passed over unread (that pair is found from the other side)
-        var visitor = new CandidateVisitor(this, trigger, round);
+        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers));
         _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
-    private readonly struct CandidateVisitor(TriggerTracker tracker, Collider trigger, int round) : IColliderVisitor
+    private readonly struct CandidateVisitor(TriggerTracker tracker, Searched searched) : IColliderVisitor
     {
-        public void Visit(Collider c) => tracker.Consider(trigger, c, round);
+        public void Visit(Collider c) => tracker.Consider(searched, c);
     }
 
     /// <summary>Sorts the trigger's overlaps found from <paramref name="start"/> on into the order its hash query reports them.</summary>
@@ -307,20 +308,22 @@ internal sealed class TriggerTracker
     /// Adds the pair to the found list when the collider lies in the trigger and the two may meet, matched against last
     /// round at once: the same pair with the same registrations stays, anything else enters.
     /// </summary>
-    private void Consider(Collider trigger, Collider other, int round)
+    private void Consider(in Searched s, Collider other)
     {
         // what the collider itself holds is asked before what needs its object
+        var trigger = s.Trigger;
         if (other == trigger) return;
-        if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
-        if (trigger.Body == null && other.Body == null) return;
-        if (trigger.Body != null && trigger.Body == other.Body) return;
+        if (other.IsTrigger && other.Id < s.Id) return; // a trigger pair is found from its lower id
+        var body = other.Body;
+        if (s.Body == null ? body == null : s.Body == body) return;
         int j = LastRoundIndex(other);
-        bool same = j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
+        bool same = j >= 0 && _overlaps[j].TriggerGeneration == s.Generation && _overlaps[j].OtherGeneration == other.Generation;
         // neither shape changed since the last round found them overlapping: they still do
-        bool kept = same && trigger.ChangedRound < round && other.ChangedRound < round;
+        bool kept = same && s.Unchanged && other.ChangedRound < s.Round;
         // bounds apart rule the pair out before either object is read
         if (!kept && !trigger.Shape.BoundsOverlap(other.Shape)) return;
-        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
+        var obj = other.SceneObject;
+        if (obj.IsDestroyed || (s.Meets & PhysicsWorld.LayerBit(obj.Layer)) == 0) return;
         if (!kept && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
         var f = new TriggerOverlap(trigger, other);
         if (same)
