@@ -19,6 +19,7 @@ internal sealed class MovingNear
     // padded to whole blocks with bounds that meet nothing
     private float[] _minX = [], _minY = [], _minZ = [], _maxX = [], _maxY = [], _maxZ = [];
     private ulong[] _meets = [];
+    private ulong[] _near = []; // one bit per trigger: some collider with a body meets it
     private int _count;
 
     /// <summary>Makes room for <paramref name="count"/> triggers; their bounds are then set one by one.</summary>
@@ -37,6 +38,7 @@ internal sealed class MovingNear
             _maxY = new float[size];
             _maxZ = new float[size];
             _meets = new ulong[size];
+            _near = new ulong[(size + 63) >> 6];
         }
         for (int i = count; i < padded; i++) SetNothing(i);
     }
@@ -58,7 +60,11 @@ internal sealed class MovingNear
     }
 
     /// <summary>Forgets the step's meetings: the colliders with a body are then told one by one.</summary>
-    public void ClearMeetings() => Array.Clear(_meets, 0, _count);
+    public void ClearMeetings()
+    {
+        Array.Clear(_meets, 0, _count);
+        Array.Clear(_near);
+    }
 
     /// <summary>Notes collider <paramref name="k"/> (below <see cref="MaxMoving"/>) on every trigger whose bounds meet its own.</summary>
     public void Meet(int k, in WorldShape m)
@@ -78,6 +84,8 @@ internal sealed class MovingNear
                     & Vector256.LessThanOrEqual(Vector256.Create(_minZ, i), hiZ)
                     & Vector256.GreaterThanOrEqual(Vector256.Create(_maxZ, i), loZ);
                 uint bits = meet.ExtractMostSignificantBits();
+                if (bits == 0) continue;
+                _near[i >> 6] |= (ulong)bits << (i & 63);
                 for (; bits != 0; bits &= bits - 1) _meets[i + BitOperations.TrailingZeroCount(bits)] |= bit;
             }
             return;
@@ -95,6 +103,8 @@ internal sealed class MovingNear
                     & Vector128.LessThanOrEqual(Vector128.Create(_minZ, i), hiZ)
                     & Vector128.GreaterThanOrEqual(Vector128.Create(_maxZ, i), loZ);
                 uint bits = meet.ExtractMostSignificantBits();
+                if (bits == 0) continue;
+                _near[i >> 6] |= (ulong)bits << (i & 63);
                 for (; bits != 0; bits &= bits - 1) _meets[i + BitOperations.TrailingZeroCount(bits)] |= bit;
             }
             return;
@@ -102,9 +112,15 @@ internal sealed class MovingNear
         for (; i < _count; i++)
             if (_minX[i] <= m.Max.X && _maxX[i] >= m.Min.X && _minY[i] <= m.Max.Y && _maxY[i] >= m.Min.Y
                 && _minZ[i] <= m.Max.Z && _maxZ[i] >= m.Min.Z)
+            {
                 _meets[i] |= bit;
+                _near[i >> 6] |= 1UL << (i & 63);
+            }
     }
 
     /// <summary>The colliders with a body, by their place in the world's list, whose bounds meet trigger <paramref name="i"/>'s.</summary>
     public ulong Meets(int i) => _meets[i];
+
+    /// <summary>One bit per trigger, 64 to a word: some collider with a body meets it.</summary>
+    public ReadOnlySpan<ulong> Near => _near;
 }

@@ -37,8 +37,7 @@ internal sealed class TriggerTracker
     // colliders with a body near it (told apart while there are few enough of those)
     private readonly MovingNear _near = new();
     private int _listsVersion = -1;
-    private int[] _triggerSlots = [];
-    private bool[] _triggerBodyless = [];
+    private readonly ListedTriggers _listed = new();
     private bool _told;
     private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
     private long[] _ageKey = [];
@@ -94,7 +93,7 @@ internal sealed class TriggerTracker
         _changedBoxes.Clear();
         // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
         // shape that moved since the last round is among the changed ones or moves with a body
-        if (_world.ListsVersion != _listsVersion || _triggerSlots.Length < triggers.Count) Relist(triggers);
+        if (_world.ListsVersion != _listsVersion || _listed.Count != triggers.Count) Relist(triggers);
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
         {
@@ -124,38 +123,20 @@ internal sealed class TriggerTracker
         var layers = _world.Layers;
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
-        for (int i = 0; i < triggers.Count; i++)
+        // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
+        // again: it is passed over as a bit, unread
+        var quiet = _listed.Quiet;
+        var near = _near.Near;
+        for (int w = 0; w < quiet.Length; w++)
         {
-            int start = _found.Count;
-            ref var e = ref _entries[_triggerSlots[i]];
-            // what is taken over unsearched is matched to last round already; a trigger without a body that held
-            // nothing last round holds nothing now unless a collider with a body is near, which is asked first, from
-            // the notes alone
-            if (_triggerBodyless[i] && e.FoundRound == round - 1 && e.FoundCount == 0)
+            ulong todo = _told ? ~quiet[w] | near[w] : ~0UL;
+            int count = Math.Min(64, triggers.Count - (w << 6));
+            if (count < 64) todo &= (1UL << count) - 1;
+            for (; todo != 0; todo &= todo - 1)
             {
-                if (AnyMovingNear(i, triggers[i]))
-                {
-                    var trigger = triggers[i];
-                    NoteLastRoundPartners(trigger, round); // none, but the notes of the trigger before lapse
-                    Search(trigger, i, round);
-                }
+                int i = (w << 6) + BitOperations.TrailingZeroCount(todo);
+                FindFor(triggers[i], i, round, rulesKept, (quiet[w] & (1UL << (i & 63))) != 0);
             }
-            else
-            {
-                var trigger = triggers[i];
-                if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
-                {
-                    // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-                    if (trigger.Body != null || AnyMovingNear(i, trigger))
-                    {
-                        NoteLastRoundPartners(trigger, round);
-                        Search(trigger, i, round);
-                    }
-                }
-            }
-            e.FoundStart = start;
-            e.FoundCount = _found.Count - start;
-            e.FoundRound = round;
         }
 
         _exits.Clear();
@@ -165,6 +146,32 @@ internal sealed class TriggerTracker
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
         (_overlaps, _found) = (_found, _overlaps);
+    }
+
+    /// <summary>Finds what the trigger overlaps this round, into its stretch of the found list.</summary>
+    private void FindFor(Collider trigger, int i, int round, bool rulesKept, bool heldNothing)
+    {
+        int start = _found.Count;
+        // what is taken over unsearched is matched to last round already; a trigger without a body that held nothing
+        // last round holds nothing now unless a collider with a body is near, which is asked first
+        if (heldNothing)
+        {
+            if (AnyMovingNear(i, trigger))
+            {
+                NoteLastRoundPartners(trigger, i); // none, but the notes of the trigger before lapse
+                Search(trigger, i, round);
+            }
+        }
+        else if (!(rulesKept && KeepsLastOverlaps(trigger, i, round)))
+        {
+            // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+            if (trigger.Body != null || AnyMovingNear(i, trigger))
+            {
+                NoteLastRoundPartners(trigger, i);
+                Search(trigger, i, round);
+            }
+        }
+        _listed.SetStretch(i, start, _found.Count - start);
     }
 
     /// <summary>
@@ -201,21 +208,9 @@ internal sealed class TriggerTracker
     private void Relist(List<Collider> triggers)
     {
         _listsVersion = _world.ListsVersion;
-        int n = triggers.Count;
-        if (_triggerSlots.Length < n)
-        {
-            _triggerSlots = new int[Math.Max(n, _triggerSlots.Length * 2)];
-            _triggerBodyless = new bool[_triggerSlots.Length];
-        }
-        _near.Reset(n);
-        for (int i = 0; i < n; i++)
-        {
-            var t = triggers[i];
-            _triggerSlots[i] = t.Slot;
-            _triggerBodyless[i] = t.Body == null;
-            _entries[t.Slot].TriggerIndex = i;
-            _near.Set(i, t.Shape);
-        }
+        _listed.Take(triggers, _entries);
+        _near.Reset(triggers.Count);
+        for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
     }
 
     /// <summary>Takes a listed trigger's bounds as they stand now.</summary>
@@ -339,15 +334,14 @@ internal sealed class TriggerTracker
     /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched,
     /// each staying from last round.
     /// </summary>
-    private bool KeepsLastOverlaps(Collider trigger, int round)
+    private bool KeepsLastOverlaps(Collider trigger, int i, int round)
     {
-        ref readonly var e = ref _entries[trigger.Slot];
-        if (trigger.ChangedRound >= round || e.FoundRound != round - 1) return false;
-        int end = e.FoundStart + e.FoundCount;
+        if (trigger.ChangedRound >= round || !_listed.Known(i)) return false;
+        int from = _listed.Start(i), end = from + _listed.StretchCount(i);
         if (end > _overlaps.Count) return false;
         // the trigger itself is not among the changed ones: it would have failed the first test
         if (_changedBoxes.AnyOverlaps(trigger.Shape)) return false;
-        for (int j = e.FoundStart; j < end; j++)
+        for (int j = from; j < end; j++)
         {
             var o = _overlaps[j];
             if (o.Trigger != trigger || o.TriggerGeneration != trigger.Generation) return false;
@@ -355,7 +349,7 @@ internal sealed class TriggerTracker
             if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
         }
         var last = CollectionsMarshal.AsSpan(_overlaps);
-        for (int j = e.FoundStart; j < end; j++)
+        for (int j = from; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
             last[j].Seen = true;
@@ -376,16 +370,15 @@ internal sealed class TriggerTracker
     /// place, should there be two), so that the search, which matches as it finds, looks each pair up at once instead of
     /// walking the trigger's stretch for every candidate. A partner switched off since is never asked about.
     /// </summary>
-    private void NoteLastRoundPartners(Collider trigger, int round)
+    private void NoteLastRoundPartners(Collider trigger, int i)
     {
         long stamp = ++_pairStamp;
         _partnerBits = 0;
         // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
-        ref readonly var e = ref _entries[trigger.Slot];
-        if (e.FoundRound != round - 1) return;
-        int end = Math.Min(e.FoundStart + e.FoundCount, _overlaps.Count);
+        if (!_listed.Known(i)) return;
+        int from = _listed.Start(i), end = Math.Min(from + _listed.StretchCount(i), _overlaps.Count);
         var moving = _world.Moving;
-        for (int j = e.FoundStart; j < end; j++)
+        for (int j = from; j < end; j++)
         {
             var o = _overlaps[j];
             if (o.Trigger != trigger || !o.Other.IsRegistered) continue;
