@@ -37,6 +37,10 @@ internal sealed class TriggerTracker
     // colliders with a body near it (told apart while there are few enough of those)
     private readonly MovingNear _near = new();
     private readonly SlotBounds _bounds = new();
+    // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
+    private int[] _heardAt = new int[64];
+    private bool[] _hearsStays = new bool[64];
+    private int _heardStamp;
     private int _listsVersion = -1;
     private readonly ListedTriggers _listed = new();
     private bool _told;
@@ -57,6 +61,11 @@ internal sealed class TriggerTracker
     public void Added(int slot)
     {
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
+        if (slot >= _heardAt.Length)
+        {
+            Array.Resize(ref _heardAt, _entries.Length);
+            Array.Resize(ref _hearsStays, _entries.Length);
+        }
         _entries[slot] = default;
     }
 
@@ -420,6 +429,7 @@ internal sealed class TriggerTracker
 
     public void Report()
     {
+        _heardStamp++;
         for (int i = 0; i < _exits.Count; i++)
         {
             var o = _exits[i];
@@ -435,10 +445,24 @@ internal sealed class TriggerTracker
         {
             var o = _overlaps[i];
             // most pairs lying in each other have nobody listening for stays: passed over before looking any closer
-            if (!o.IsNew && (Listens(o.Trigger, SceneObject.TriggerStayBit) || Listens(o.Other, SceneObject.TriggerStayBit))
-                && o.IsCurrent)
+            if (!o.IsNew && (HearsStays(o.Trigger) || HearsStays(o.Other)) && o.IsCurrent)
                 SendBoth(o, TriggerMessage.Stay);
         }
+    }
+
+    /// <summary>
+    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until game code runs (a
+    /// collider lies in many pairs in a pile; only a report's callback can add a listener or move a collider's slot).
+    /// </summary>
+    private bool HearsStays(Collider c)
+    {
+        int slot = c.Slot;
+        if ((uint)slot >= (uint)_heardAt.Length) return Listens(c, SceneObject.TriggerStayBit);
+        if (_heardAt[slot] == _heardStamp) return _hearsStays[slot];
+        bool hears = Listens(c, SceneObject.TriggerStayBit);
+        _heardAt[slot] = _heardStamp;
+        _hearsStays[slot] = hears;
+        return hears;
     }
 
     /// <summary>Whether a report of this kind to the collider could reach anyone, on its object or its body's.</summary>
@@ -495,6 +519,10 @@ internal sealed class TriggerTracker
             catch (Exception e)
             {
                 _engine.ReportError($"OnTrigger{m} of {b.GetType().Name} on '{obj.Name}'", e);
+            }
+            finally
+            {
+                _heardStamp++; // game code ran: what was worked out of the listeners is worked out afresh
             }
         }
     }
