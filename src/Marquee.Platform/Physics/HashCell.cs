@@ -2,31 +2,23 @@ namespace Marquee.Platform;
 
 /// <summary>
 /// The colliders binned in one floor cell, oldest placed first, each with a key beside it: its id when it is a trigger,
-/// else <see cref="int.MaxValue"/>, and its slot. A trigger's search drops the triggers with a lower id (that pair is
-/// found from the other side) and the colliders whose bounds lie apart from its own: the keys and slots let it pass
-/// them over without reading them.
+/// else <see cref="int.MaxValue"/>. A trigger's search drops the triggers with a lower id (that pair is found from the
+/// other side), and the keys let it pass them over without reading them.
 /// </summary>
 internal sealed class HashCell
 {
     public readonly List<Collider> Items = new();
-    private int[] _keys = new int[4], _slots = new int[4];
+    private int[] _keys = new int[4];
 
     public ReadOnlySpan<int> Keys => _keys.AsSpan(0, Items.Count);
-
-    public ReadOnlySpan<int> Slots => _slots.AsSpan(0, Items.Count);
 
     public static int KeyOf(Collider c) => c.IsTrigger ? c.Id : int.MaxValue;
 
     public void Add(Collider c)
     {
         int n = Items.Count;
-        if (n == _keys.Length)
-        {
-            Array.Resize(ref _keys, n * 2);
-            Array.Resize(ref _slots, n * 2);
-        }
+        if (n == _keys.Length) Array.Resize(ref _keys, n * 2);
         _keys[n] = KeyOf(c);
-        _slots[n] = c.Slot;
         Items.Add(c);
     }
 
@@ -37,7 +29,6 @@ internal sealed class HashCell
         if (i < 0) return;
         Items.RemoveAt(i);
         Array.Copy(_keys, i + 1, _keys, i, Items.Count - i);
-        Array.Copy(_slots, i + 1, _slots, i, Items.Count - i);
     }
 
     /// <summary>The collider became a trigger or stopped being one where it stands.</summary>
@@ -45,13 +36,6 @@ internal sealed class HashCell
     {
         int i = IndexOf(c);
         if (i >= 0) _keys[i] = KeyOf(c);
-    }
-
-    /// <summary>The collider stands at another slot of the world's list.</summary>
-    public void SlotChanged(Collider c, int slot)
-    {
-        int i = IndexOf(c);
-        if (i >= 0) _slots[i] = slot;
     }
 
     private int IndexOf(Collider c)

@@ -85,16 +85,6 @@ internal sealed class SpatialHash
                 if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
     }
 
-    /// <summary>The collider stands at another slot of the world's list: its cells say so.</summary>
-    public void SlotChanged(Collider c, int slot)
-    {
-        ref readonly var h = ref c.Hash;
-        if (!h.InHash || h.Oversized) return;
-        for (int x = h.X0; x <= h.X1; x++)
-            for (int z = h.Z0; z <= h.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.SlotChanged(c, slot);
-    }
-
     /// <summary>The collider became a trigger or stopped being one: its cells' keys say so.</summary>
     public void KindChanged(Collider c)
     {
@@ -197,11 +187,11 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// As <see cref="Visit"/>, but passing over the colliders binned in the cells that the visitor does not want by
-    /// their key and slot (the oversized are all handed over). Within a single cell nobody is met twice, so the
+    /// As <see cref="Visit"/>, but passing over the triggers binned in the cells with an id below
+    /// <paramref name="fromId"/> (the oversized are all handed over). Within a single cell nobody is met twice, so the
     /// colliders are not stamped as seen.
     /// </summary>
-    public void VisitWanted<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, ICellVisitor
+    public void VisitFrom<TVisitor>(Vector3 min, Vector3 max, int fromId, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
     {
         BeginQuery();
         if (IsEmpty) return;
@@ -215,10 +205,9 @@ internal sealed class SpatialHash
                 if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
                 var items = cell.Items;
                 var keys = cell.Keys;
-                var slots = cell.Slots;
                 for (int i = 0; i < keys.Length; i++)
                 {
-                    if (!visitor.Wants(keys[i], slots[i])) continue;
+                    if (keys[i] < fromId) continue;
                     var c = items[i];
                     if (single || Take(c)) visitor.Visit(c);
                 }

@@ -36,7 +36,6 @@ internal sealed class TriggerTracker
     // the world's trigger list as last taken: each one's slot, whether it has no body, its bounds and the step's
     // colliders with a body near it (told apart while there are few enough of those)
     private readonly MovingNear _near = new();
-    private readonly SlotBounds _bounds = new();
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
@@ -73,12 +72,6 @@ internal sealed class TriggerTracker
     {
         _entries[slot] = _entries[last];
         _entries[last] = default;
-        if (slot != last)
-        {
-            // the world's last collider now fills the freed slot
-            _bounds.Move(last, slot);
-            _world.Hash.SlotChanged(_world.Colliders[slot], slot);
-        }
     }
 
     /// <summary>
@@ -116,10 +109,8 @@ internal sealed class TriggerTracker
             var c = changed[i];
             if (!c.IsRegistered) continue;
             _changedBoxes.Add(c.Shape);
-            _bounds.Set(c.Slot, c.Shape);
             if (c.IsTrigger) KeepBounds(c, triggers);
         }
-        for (int k = 0; k < moving.Count; k++) _bounds.Set(moving[k].Slot, moving[k].Shape);
         _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
         if (_told)
@@ -285,18 +276,13 @@ internal sealed class TriggerTracker
             return;
         }
         // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
-        // and the colliders whose bounds lie apart are passed over unread
-        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers), _bounds);
-        _world.Hash.VisitWanted(trigger.Shape.Min, trigger.Shape.Max, ref visitor);
+        // are passed over unread (that pair is found from the other side)
+        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers));
+        _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
-    private readonly struct CandidateVisitor(TriggerTracker tracker, Searched searched, SlotBounds bounds) : ICellVisitor
+    private readonly struct CandidateVisitor(TriggerTracker tracker, Searched searched) : IColliderVisitor
     {
-        // a trigger pair is found from its lower id; for a trigger that changed, a pair whose bounds lie apart cannot
-        // overlap (none is taken over from last round without its test)
-        public bool Wants(int key, int slot) =>
-            key >= searched.Id && (searched.Unchanged || bounds.Meet(slot, searched.Trigger.Shape));
-
         public void Visit(Collider c) => tracker.Consider(searched, c);
     }
 

@@ -142,34 +142,6 @@ public class CachedShapeTests
         Assert.Equal(new[] { "exit Tray" }, log.Calls.Where(c => c.EndsWith("Tray")));
     }
 
-    /// <summary>
-    /// A box switched off frees its place in the world's list, the last one made takes it, and a new one the place that
-    /// fell free: a walker's trigger still finds the box that moved places when it walks into it.
-    /// </summary>
-    [Fact]
-    public void AWalkersTriggerFindsABoxThatTookAnotherOnesPlaceInTheList()
-    {
-        var f = new PhysicsFixture();
-        var gone = f.Box("Gone", new Vector3(-8f, 1f, 0f), new Vector3(1f, 2f, 1f));
-        var (walker, body) = f.Walker("Walker", new Vector3(-3f, 0f, 0f), radius: 0.2f);
-        body.IsKinematic = true;
-        walker.GetComponent<CapsuleCollider>()!.IsTrigger = true;
-        var log = walker.AddComponent<TriggerLog>();
-        f.Box("Box", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f));
-        f.Step(2);
-
-        gone.GetComponent<BoxCollider>()!.Enabled = false;
-        f.Box("Far", new Vector3(8f, 1f, 8f), new Vector3(1f, 2f, 1f));
-        f.Step();
-        for (int i = 0; i < 30 && log.Calls.Count == 0; i++)
-        {
-            body.MovePosition(body.Position + new Vector3(0.2f, 0f, 0f));
-            f.Step();
-        }
-
-        Assert.Equal("enter Box", Assert.Single(log.Calls));
-    }
-
     public enum Quiet { StaysThroughIt, ListenerAddedAfter, WalksInAfter }
 
     /// <summary>A walker and a circle left alone for long enough that the walker sleeps and the pair is carried over.</summary>
