@@ -91,14 +91,36 @@ internal sealed class ListedTriggers
         _count = n;
     }
 
+    /// <summary>Whether the list holds just these triggers, in this order.</summary>
+    public bool Holds(List<Collider> triggers)
+    {
+        if (triggers.Count != _count) return false;
+        for (int i = 0; i < _count; i++)
+            if (_triggers[i] != triggers[i]) return false;
+        return true;
+    }
+
+    /// <summary>Trigger <paramref name="i"/> came to move with a body or stopped moving with one.</summary>
+    public void SetBodyless(int i, bool bodyless)
+    {
+        if (_bodyless[i] == bodyless) return;
+        _bodyless[i] = bodyless;
+        SetQuiet(i);
+    }
+
+    private void SetQuiet(int i)
+    {
+        ulong bit = 1UL << (i & 63);
+        if (_bodyless[i] && _known[i] && _counts[i] == 0) _quiet[i >> 6] |= bit;
+        else _quiet[i >> 6] &= ~bit;
+    }
+
     /// <summary>Trigger <paramref name="i"/>'s stretch of this round's list: from now on, the last round's.</summary>
     public void SetStretch(int i, int start, int count)
     {
         _starts[i] = start;
         _counts[i] = count;
         _known[i] = true;
-        ulong bit = 1UL << (i & 63);
-        if (_bodyless[i] && count == 0) _quiet[i >> 6] |= bit;
-        else _quiet[i >> 6] &= ~bit;
+        SetQuiet(i);
     }
 }

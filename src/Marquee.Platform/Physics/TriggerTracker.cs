@@ -41,6 +41,7 @@ internal sealed class TriggerTracker
     private bool[] _hearsStays = new bool[64];
     private int _heardStamp;
     private int _listsVersion = -1;
+    private long _registrations, _registrationsListed = -1; // colliders switched on or off: all time, and when last listed
     private readonly ListedTriggers _listed = new();
     private bool _told;
     private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
@@ -59,6 +60,7 @@ internal sealed class TriggerTracker
 
     public void Added(int slot)
     {
+        _registrations++;
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
         if (slot >= _heardAt.Length)
         {
@@ -70,6 +72,7 @@ internal sealed class TriggerTracker
 
     public void Removed(int slot, int last)
     {
+        _registrations++;
         _entries[slot] = _entries[last];
         _entries[last] = default;
     }
@@ -217,17 +220,30 @@ internal sealed class TriggerTracker
     private void Relist(List<Collider> triggers)
     {
         _listsVersion = _world.ListsVersion;
+        // the other lists changed (a pack's body came or went): with nobody switched on or off since, the very same
+        // triggers in the same registrations keep their notes; a changed body is told by the changed ones
+        if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
+        _registrationsListed = _registrations;
         _listed.Take(triggers, _entries);
         _near.Reset(triggers.Count);
         for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
     }
 
-    /// <summary>Takes a listed trigger's bounds as they stand now.</summary>
+    /// <summary>Takes a listed trigger's bounds, and whether it has a body, as they stand now.</summary>
     private void KeepBounds(Collider trigger, List<Collider> triggers)
     {
         int i = _entries[trigger.Slot].TriggerIndex;
-        if ((uint)i < (uint)triggers.Count && triggers[i] == trigger) _near.Set(i, trigger.Shape);
-        else Relist(triggers); // not where the notes say: they are taken afresh
+        if ((uint)i < (uint)triggers.Count && triggers[i] == trigger)
+        {
+            _near.Set(i, trigger.Shape);
+            _listed.SetBodyless(i, trigger.Body == null);
+        }
+        else
+        {
+            // not where the notes say: they are taken afresh
+            _registrationsListed = -1;
+            Relist(triggers);
+        }
     }
 
     /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
