@@ -122,8 +122,7 @@ internal sealed class TriggerTracker
             {
                 var m = moving[k];
                 _entries[m.Slot].MovingIndex = k;
-                // the changed ones were taken above
-                if (m.IsTrigger && m.ChangedRound != round) KeepBounds(m, triggers);
+                if (m.IsTrigger) KeepBounds(m, triggers);
             }
             _near.ClearMeetings();
             for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
@@ -337,8 +336,6 @@ internal sealed class TriggerTracker
         if (other.IsTrigger && other.Id < s.Id) return; // a trigger pair is found from its lower id
         var body = other.Body;
         if (s.Body == null ? body == null : s.Body == body) return;
-        // a trigger that changed takes nothing over from last round: bounds apart rule the pair out at once
-        if (!s.Unchanged && !trigger.Shape.BoundsOverlap(other.Shape)) return;
         int j = LastRoundIndex(other);
         bool same = j >= 0 && _overlaps[j].TriggerGeneration == s.Generation && _overlaps[j].OtherGeneration == other.Generation;
         // neither shape changed since the last round found them overlapping: they still do
