@@ -14,10 +14,13 @@ namespace Marquee.Platform;
 /// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
 /// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
 /// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
-/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules.</para>
+/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules. A trigger
+/// without a body that lay in nothing, with no collider with a body near it, lies in nothing again and is passed over
+/// unread.</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
 /// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
-/// one without a body looks only at the colliders with one and sorts what it found into that order. A report whose
+/// one without a body looks only at the colliders with one whose bounds meet its own (or that lay in it) and puts what
+/// it found into that order. A report whose
 /// trigger or collider was switched off by an earlier report of the same step is dropped.
 /// </summary>
 internal sealed class TriggerTracker
@@ -33,8 +36,8 @@ internal sealed class TriggerTracker
     private QueryOrder[] _order = new QueryOrder[8];
     private long _pairStamp; // one per trigger searched: names the partners of last round noted for it
     private ulong _partnerBits; // where the partners of last round noted for it stand among the colliders with a body
-    // the world's trigger list as last taken: each one's slot, whether it has no body, its bounds and the step's
-    // colliders with a body near it (told apart while there are few enough of those)
+    // the triggers' bounds by place in the world's list, and the step's colliders with a body near each (told apart
+    // while there are few enough of those)
     private readonly MovingNear _near = new();
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
