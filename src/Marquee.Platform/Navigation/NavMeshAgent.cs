@@ -13,6 +13,8 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
+    // _legs[i] is the length from corner i - 1 to corner i: what is left to walk is summed every frame
+    private readonly List<float> _legs = new();
     // standing at the end of its path (see Update); any new path, reset or move ends it
     private bool _resting;
     private Vector3 _restAt;
@@ -78,10 +80,12 @@ public sealed class NavMeshAgent : Behaviour
             _path.Clear();
             _path.Add(from);
             _path.Add(target);
+            MeasureLegs();
             PathStatus = NavPathStatus.Complete;
             return true;
         }
         PathStatus = FindPath(grid, from, target);
+        MeasureLegs();
         if (PathStatus == NavPathStatus.Invalid) return false;
         if (PathStatus == NavPathStatus.Partial) _gap = MathX.FlatDistance(_path[^1], target);
         return true;
@@ -111,6 +115,13 @@ public sealed class NavMeshAgent : Behaviour
         _planned.Clear();
         _planned.AddRange(_path);
         return status;
+    }
+
+    private void MeasureLegs()
+    {
+        _legs.Clear();
+        _legs.Add(0f);
+        for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
@@ -232,7 +243,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (_next >= _path.Count) return 0f;
         float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next + 1; i < _path.Count; i++) sum += Vector3.Distance(_path[i - 1], _path[i]);
+        for (int i = _next + 1; i < _path.Count; i++) sum += _legs[i];
         return sum;
     }
 }
