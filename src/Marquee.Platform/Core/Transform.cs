@@ -15,7 +15,8 @@ public sealed class Transform
     // moved since last looked at: a move then bumps the version, tells the physics world and marks the children
     private bool _dirty = true;
     // which world values are worked out: a walker that only asks where it stands and which way it faces needs no matrix
-    private bool _matrixKnown, _rotationKnown;
+    private bool _matrixKnown, _rotationKnown, _positionKnown;
+    private Vector3 _worldPosition;
 
     /// <summary>Bumped whenever the world placement may have changed (this transform or one above it), so caches of
     /// world shapes know when to look again.</summary>
@@ -70,15 +71,19 @@ public sealed class Transform
     {
         get
         {
-            if (_matrixKnown) return _localToWorld.Translation;
-            if (_parent == null && PlainRoot())
+            if (!_positionKnown)
             {
-                // the matrix's last row of a top-level transform is its position: every other term of those sums is
-                // an exact zero, which only turns a negative zero positive
-                _dirty = false;
-                return _localPosition + Vector3.Zero;
+                if (_parent == null && PlainRoot())
+                {
+                    // the matrix's last row of a top-level transform is its position: every other term of those sums
+                    // is an exact zero, which only turns a negative zero positive
+                    _worldPosition = _localPosition + Vector3.Zero;
+                    _positionKnown = true;
+                    _dirty = false;
+                }
+                else RecalculateMatrix();
             }
-            return LocalToWorld.Translation;
+            return _worldPosition;
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
@@ -193,12 +198,21 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty) return;
+        if (!_dirty) MarkMoved();
+    }
+
+    private void MarkMoved()
+    {
         _dirty = true;
-        _matrixKnown = _rotationKnown = false;
+        _matrixKnown = _rotationKnown = _positionKnown = false;
         Version++;
         if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        // a child already marked has its own children marked
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty) child.MarkMoved();
+        }
     }
 
     /// <summary>Finite position and a rotation of unit size (as every set one is): the matrix holds no infinity.</summary>
@@ -214,7 +228,8 @@ public sealed class Transform
     {
         var local = LocalMatrix();
         _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
-        _matrixKnown = true;
+        _worldPosition = _localToWorld.Translation;
+        _matrixKnown = _positionKnown = true;
         _dirty = false;
     }
 

@@ -124,6 +124,12 @@ public sealed class NavMeshAgent : Behaviour
         for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
     }
 
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
@@ -232,9 +238,25 @@ public sealed class NavMeshAgent : Behaviour
         if (UpdateRotation)
         {
             var flat = new Vector3(heading.X, 0f, heading.Z);
-            if (flat.LengthSquared() > 1e-8f)
-                Transform.Rotation = MathX.RotateTowards(Transform.Rotation, MathX.LookRotation(flat), AngularSpeed * dt);
+            if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Turn(flat, Transform.Rotation, AngularSpeed * dt);
         }
+    }
+
+    // the last turn worked out: along a leg that runs with the floor's grid the heading stays the same bit for bit, and
+    // once the walker faces it so does the turn
+    private Vector3 _turnHeading;
+    private Quaternion _turnFrom, _turnTo;
+    private float _turnDegrees = float.NaN;
+
+    private Quaternion Turn(Vector3 heading, Quaternion from, float maxDegrees)
+    {
+        if (SameBits(heading, _turnHeading) && SameBits(from, _turnFrom)
+            && BitConverter.SingleToInt32Bits(maxDegrees) == BitConverter.SingleToInt32Bits(_turnDegrees))
+            return _turnTo;
+        _turnHeading = heading;
+        _turnFrom = from;
+        _turnDegrees = maxDegrees;
+        return _turnTo = MathX.RotateTowards(from, MathX.LookRotation(heading), maxDegrees);
     }
 
     private float AlongPath() => AlongPath(Transform.Position);
