@@ -17,6 +17,9 @@ public sealed class Transform
     // which world values are worked out: a walker that only asks where it stands and which way it faces needs no matrix
     private bool _matrixKnown, _rotationKnown, _positionKnown;
     private Vector3 _worldPosition;
+    // the inverse of the world matrix, for placing children by world position; known only while the matrix is
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown, _invertible;
 
     /// <summary>Bumped whenever the world placement may have changed (this transform or one above it), so caches of
     /// world shapes know when to look again.</summary>
@@ -115,7 +118,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+        if (!_matrixKnown || !_inverseKnown)
+        {
+            _invertible = Matrix4x4.Invert(LocalToWorld, out _worldToLocal);
+            _inverseKnown = true;
+        }
+        return _invertible ? Vector3.Transform(world, _worldToLocal) : world - Position;
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -204,7 +212,7 @@ public sealed class Transform
     private void MarkMoved()
     {
         _dirty = true;
-        _matrixKnown = _rotationKnown = _positionKnown = false;
+        _matrixKnown = _rotationKnown = _positionKnown = _inverseKnown = false;
         Version++;
         if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
         // a child already marked has its own children marked
