@@ -119,6 +119,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private void MeasureLegs()
     {
+        _alongKnown = false;
         _legs.Clear();
         _legs.Add(0f);
         for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
@@ -139,6 +140,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _hasDestination = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -165,6 +167,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _next = 0;
         _speed = 0f;
         _gap = 0f;
@@ -179,6 +182,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
     }
@@ -230,6 +234,7 @@ public sealed class NavMeshAgent : Behaviour
             left -= len;
             if (_next == _path.Count - 1) break;
             _next++;
+            _alongKnown = false;
         }
         if (toStop - step <= 1e-4f) _speed = 0f;
         Transform.Position = pos;
@@ -261,11 +266,20 @@ public sealed class NavMeshAgent : Behaviour
 
     private float AlongPath() => AlongPath(Transform.Position);
 
+    // what is left from where the walker stood when last asked: the walk's own frame and whoever waits for it to
+    // arrive ask from the same spot
+    private bool _alongKnown;
+    private Vector3 _alongFrom;
+    private float _along;
+
     private float AlongPath(Vector3 pos)
     {
         if (_next >= _path.Count) return 0f;
+        if (_alongKnown && SameBits(pos, _alongFrom)) return _along;
         float sum = Vector3.Distance(pos, _path[_next]);
         for (int i = _next + 1; i < _path.Count; i++) sum += _legs[i];
-        return sum;
+        _alongFrom = pos;
+        _alongKnown = true;
+        return _along = sum;
     }
 }
