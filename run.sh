@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds and starts the game. Any options are passed on (see ./run.sh --help).
-# The build is a Release one compiled ahead of time for this machine (ReadyToRun) into out/run, so the game starts at
-# full speed instead of compiling as it goes; where that cannot be made it falls back to dotnet run.
+# The build is a Release one compiled ahead of time into native code for this machine's processor (Native AOT) into
+# out/run: nothing is compiled while the game plays, so it starts at once and runs at full speed from the first frame.
+# Where that cannot be made (no C toolchain to link it) it is a ReadyToRun build, and failing that dotnet run.
 # A build is made again only when a source or project file, or this script, is newer than the last good one: asking
 # dotnet whether it is up to date takes longer than a short headless run.
 set -euo pipefail
@@ -30,15 +31,38 @@ up_to_date() {
     [ -z "$newer" ]
 }
 
+# Native AOT links with the platform's C toolchain: clang where there is one, else gcc. The game's own assemblies are
+# kept whole (TrimMode=partial, as in the packages): they look up their types by name. The code is made for speed
+# rather than size: a headless run of 20 game minutes took some 3 % less.
+native_build() {
+    local linker=()
+    if ! command -v clang > /dev/null 2>&1; then
+        command -v gcc > /dev/null 2>&1 || { echo "no clang or gcc to link a native build"; return 1; }
+        linker=(-p:CppCompilerAndLinker=gcc)
+    fi
+    dotnet publish src/Marquee.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TrimMode=partial \
+        -p:IlcInstructionSet=native -p:OptimizationPreference=Speed ${linker[@]+"${linker[@]}"} -o "$out"
+}
+
+ready_to_run_build() {
+    dotnet publish src/Marquee.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out"
+}
+
 if [ -n "$rid" ]; then
     if up_to_date; then exec "$out/Marquee" "$@"; fi
-    # the mark is made before the build starts, so a file saved while it runs is still newer than the mark
-    if mkdir -p "$out" && rm -f "$out"/.built-* && : > "$out/.building" \
-        && dotnet publish src/Marquee.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
-            -o "$out" > "$out/publish.log" 2>&1; then
-        mv -f "$out/.building" "$built"
-        exec "$out/Marquee" "$@"
-    fi
+    echo "run.sh: building the game (the first start and the first after a change take a while)" >&2
+    rm -f out/publish-*.log
+    for build in native_build ready_to_run_build; do
+        # a fresh folder each time: what one kind of build leaves behind is no part of the other.
+        # The mark is made before the build starts, so a file saved while it runs is still newer than the mark.
+        rm -rf "$out"
+        if mkdir -p "$out" && : > "$out/.building" && "$build" > "$out/publish.log" 2>&1; then
+            mv -f "$out/.building" "$built"
+            exec "$out/Marquee" "$@"
+        fi
+        cp -f "$out/publish.log" "out/publish-$build.log" 2> /dev/null || true
+        [ "$build" = native_build ] && echo "run.sh: the native build failed (see out/publish-native_build.log); building with ReadyToRun" >&2
+    done
 fi
-echo "run.sh: the ahead-of-time build failed (see $out/publish.log); building with dotnet run" >&2
+echo "run.sh: the ahead-of-time builds failed (see out/publish-*.log); building with dotnet run" >&2
 exec dotnet run --project src/Marquee.Desktop -c Release -- "$@"

@@ -166,7 +166,16 @@ public sealed class AwayEarnings : Behaviour
     }
 
     /// <summary>Writes down now as the time of the last play.</summary>
-    private void Stamp() => Prefs.SetString(SeenKey, Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+    private void Stamp()
+    {
+        long now = Engine.Services.WallClock.UtcNow.ToUnixTimeSeconds();
+        // within the same wall second (a fast headless run stamps many times a second) the stored words stand already
+        Span<char> words = stackalloc char[24];
+        if (now.TryFormat(words, out int length, default, CultureInfo.InvariantCulture)
+            && Prefs.GetString(SeenKey, "").AsSpan().SequenceEqual(words[..length]))
+            return;
+        Prefs.SetString(SeenKey, now.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The report's part: the sum earned while away and what was collected, when there was a sum.</summary>
     public static IEnumerable<KeyValuePair<string, object?>> Report(Engine engine)

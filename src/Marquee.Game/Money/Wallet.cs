@@ -103,14 +103,16 @@ public sealed class Wallet : Behaviour
         if (_moneyText == null) return;
         // built again only when what it shows changes: above a thousand, once per hundred earned
         long key = _moneyValue < 1000 ? _moneyValue : 1000L + (_moneyValue + 50L) / 100;
-        if (key == _shownKey && ReferenceEquals(_moneyText.Text, _shownText)) return;
+        if (key == _shownKey && _moneyText.ShowsNumberOf(MoneyWords)) return;
         _shownKey = key;
-        _shownText = FormatMoney(_moneyValue);
-        _moneyText.Text = _shownText;
+        _moneyText.SetNumber(_moneyValue, MoneyWords);
     }
 
     private long _shownKey = long.MinValue;
-    private string? _shownText;
+
+    // the counter's words are made when it is drawn: a headless run counts money without making strings
+    private static readonly Func<long, string> MoneyWords = static value => FormatMoney((int)value);
+    private static readonly Func<long, string> X2Words = static seconds => X2Prefix + seconds.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The counter's compact form: 999, then 1.0K, 1.5K ... 1000.0K; no larger unit.</summary>
     public static string FormatMoney(int value)
@@ -159,8 +161,8 @@ public sealed class Wallet : Behaviour
 
     private void ShowSeconds(int seconds)
     {
-        if (_x2Text == null || seconds == _shownSeconds && _x2Text.Text.Length > 0) return;
+        if (_x2Text == null || seconds == _shownSeconds && (_x2Text.ShowsNumberOf(X2Words) || _x2Text.Text.Length > 0)) return;
         _shownSeconds = seconds;
-        _x2Text.Text = X2Prefix + seconds.ToString(CultureInfo.InvariantCulture);
+        _x2Text.SetNumber(seconds, X2Words);
     }
 }

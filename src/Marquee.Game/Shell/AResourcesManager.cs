@@ -51,7 +51,7 @@ public class AResourcesManager : Behaviour
     }
 
     /// <summary>The text resource <paramref name="file"/> read as JSON; nothing when it is missing or not valid JSON of that shape.</summary>
-    [RequiresUnreferencedCode(JsonUtilityArray.ReflectionNote)]
+    [RequiresUnreferencedCode(JsonUtilityArray.ReflectionNote), RequiresDynamicCode(JsonUtilityArray.ReflectionNote)]
     public T? LoadJson<T>(string file) where T : class
     {
         var text = Load<string>(file);

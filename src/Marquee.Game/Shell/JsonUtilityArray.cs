@@ -20,12 +20,12 @@ public static class JsonUtilityArray
     private static JsonSerializerOptions? _options;
 
     // the resolver is named here: a trimmed release switches off the default one, which would fail every call
-    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresUnreferencedCode(ReflectionNote), RequiresDynamicCode(ReflectionNote)]
     internal static JsonSerializerOptions Options() =>
         _options ??= new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
 
     /// <summary>The array in <paramref name="str"/>; empty when the text is not a JSON array of such records.</summary>
-    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresUnreferencedCode(ReflectionNote), RequiresDynamicCode(ReflectionNote)]
     public static T[] FromJson<T>(string? str)
     {
         if (string.IsNullOrWhiteSpace(str)) return [];
@@ -40,7 +40,7 @@ public static class JsonUtilityArray
     }
 
     /// <summary>The bare JSON array of <paramref name="data"/>: the wrapper's text without its first 8 and last characters.</summary>
-    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresUnreferencedCode(ReflectionNote), RequiresDynamicCode(ReflectionNote)]
     public static string ToJson<T>(T[]? data)
     {
         var text = JsonSerializer.Serialize(new Wrapper<T> { data = data ?? [] }, Options());

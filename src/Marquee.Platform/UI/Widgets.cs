@@ -100,7 +100,46 @@ public abstract class Widget : Behaviour, IFadeable
 
 public sealed class UIText : Widget
 {
-    public string Text = "";
+    private string _text = "";
+    private Func<long, string>? _format;
+    private long _number;
+    private bool _stale;
+
+    /// <summary>What it shows. A number given by <see cref="SetNumber"/> is put into words here, when first read.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_stale)
+            {
+                _stale = false;
+                _text = _format!(_number);
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value;
+            _format = null;
+            _stale = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a number as <paramref name="format"/> words it. The words are made when the text is read (drawn), so a
+    /// counter that changes while nobody looks (a headless run) makes no string; the same number again makes none.
+    /// </summary>
+    public void SetNumber(long number, Func<long, string> format)
+    {
+        if (ReferenceEquals(_format, format) && _number == number) return;
+        _format = format;
+        _number = number;
+        _stale = true;
+    }
+
+    /// <summary>It shows a number worded by <paramref name="format"/> (nothing has set its text since).</summary>
+    public bool ShowsNumberOf(Func<long, string> format) => ReferenceEquals(_format, format);
+
     /// <summary>Letter height: reference pixels on screen, units in the world.</summary>
     public float FontSize = 28f;
     public TextAlign Align = TextAlign.Center;

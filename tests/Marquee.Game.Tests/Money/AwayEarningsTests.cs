@@ -146,6 +146,24 @@ public sealed class AwayEarningsTests : IDisposable
     }
 
     [Fact]
+    public void Play_keeps_the_time_of_the_last_play_current_and_writes_it_again_when_it_is_lost()
+    {
+        var rig = new AwayRig(_dir, _clock);
+        rig.Run(1);
+        string Now() => _clock.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Now(), rig.Prefs.GetString(AwayEarnings.SeenKey));
+
+        _clock.Advance(TimeSpan.FromMinutes(5));
+        rig.Run(rig.Away.Design.StampSeconds + 1);
+        Assert.Equal(Now(), rig.Prefs.GetString(AwayEarnings.SeenKey));
+
+        // the same wall second again, but the stamp was taken away meanwhile: it is written again, not taken as standing
+        rig.Prefs.DeleteKey(AwayEarnings.SeenKey);
+        rig.Run(rig.Away.Design.StampSeconds + 1);
+        Assert.Equal(Now(), rig.Prefs.GetString(AwayEarnings.SeenKey));
+    }
+
+    [Fact]
     public void Before_the_first_worker_is_hired_nothing_is_earned_away_and_no_rate_is_kept()
     {
         AwayRig.Played(_dir, _clock, rate: 100, lastPlay: _clock.UtcNow.AddHours(-1));

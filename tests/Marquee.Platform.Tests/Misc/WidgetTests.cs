@@ -122,4 +122,31 @@ public class WidgetTests
         Assert.Equal(new[] { false, true }, seen);
         Assert.True(toggle.IsOn);
     }
+
+    [Fact]
+    public void A_number_on_a_label_is_put_into_words_only_when_read_and_a_text_set_later_wins()
+    {
+        UIText? label = null;
+        TestKit.WithScene(s => label = s.CreateObject("l").AddComponent<UIText>());
+        int worded = 0;
+        Func<long, string> words = n => { worded++; return "N" + n; };
+
+        label!.SetNumber(1, words);
+        label.SetNumber(2, words);
+        Assert.Equal(0, worded);
+        Assert.True(label.ShowsNumberOf(words));
+        Assert.Equal("N2", label.Text);
+        Assert.Equal("N2", label.Text);
+        label.SetNumber(2, words); // the same number again makes no new words
+        Assert.Equal("N2", label.Text);
+        Assert.Equal(1, worded);
+
+        label.SetNumber(3, words);
+        label.Text = "set";
+        Assert.False(label.ShowsNumberOf(words));
+        Assert.Equal("set", label.Text);
+        label.SetNumber(3, words); // a number after a set text shows again
+        Assert.Equal("N3", label.Text);
+        Assert.Equal(2, worded);
+    }
 }
