@@ -184,6 +184,7 @@ public sealed class AutoPlayer : Behaviour
     private void Think(double now)
     {
         _scan.Refresh(Scene);
+        _reachKnown = false;
         ForgetOldGiveUps(now);
         if (!_homeKnown) FindHome();
 
@@ -440,7 +441,12 @@ public sealed class AutoPlayer : Behaviour
                 if (option.IsAtTop || Money() < option.Price) return Outcome.Done;
                 if (!arrived) return Outcome.Going;
                 // pressed as a player presses it, once the panel is out
-                if (upgrades.IsMenuOpen) option.BuyButton?.GetComponent<UIButton>()?.Click();
+                if (upgrades.IsMenuOpen)
+                {
+                    // the rest of this think sees the cinema as it was before the press
+                    _scan.Complete();
+                    option.BuyButton?.GetComponent<UIButton>()?.Click();
+                }
                 return now - task.Arrived > 4.0 ? Outcome.Failed : Outcome.Going;
             }
             case AutoChore.CollectForBuy:
@@ -668,27 +674,67 @@ public sealed class AutoPlayer : Behaviour
     private int LyingMoney()
     {
         int sum = 0;
-        foreach (var pack in _scan.Packs) if (Pickable(pack)) sum += pack.value;
+        var packs = _scan.Packs;
+        for (int i = 0; i < packs.Count; i++) if (Pickable(i)) sum += packs[i].value;
         return sum;
     }
 
     private int PickablePacks()
     {
         int n = 0;
-        foreach (var pack in _scan.Packs) if (Pickable(pack)) n++;
+        for (int i = 0; i < _scan.Packs.Count; i++) if (Pickable(i)) n++;
         return n;
+    }
+
+    // whether each pack of the scan is pickable, worked out once a think: the same packs are asked about up to four
+    // times, and nothing moves while the autoplayer thinks (0 not asked yet, 1 yes, 2 no)
+    private byte[] _reach = new byte[64];
+    private bool _reachKnown;
+
+    private bool Pickable(int pack)
+    {
+        var packs = _scan.Packs;
+        if (!_reachKnown)
+        {
+            if (_reach.Length < packs.Count) _reach = new byte[Math.Max(packs.Count, 2 * _reach.Length)];
+            else Array.Clear(_reach, 0, packs.Count);
+            _reachKnown = true;
+        }
+        if (_reach[pack] == 0) _reach[pack] = PickableNow(packs[pack]) ? (byte)1 : (byte)2;
+        return _reach[pack] == 1;
     }
 
     /// <summary>
     /// Lying free and within the pull's reach of a place the player can stand: money tossed on a seat is picked up
     /// from the lane beside it; money nobody could reach is not counted on.
     /// </summary>
-    private bool Pickable(MoneyPack pack)
+    private bool PickableNow(MoneyPack pack)
     {
         if (!pack.IsLyingFree) return false;
         var grid = WalkingGrid();
-        return grid == null || grid.SamplePosition(pack.Transform.Position, PackReach, out _);
+        if (grid == null) return true;
+        if (grid != _reachOn || _reachAt.Count > MaxReachKept)
+        {
+            _reachAt.Clear();
+            _reachOn = grid;
+        }
+        var at = pack.Transform.Position;
+        if (_reachAt.TryGetValue(pack, out var known) && SamePlace(known.At, at)) return known.Reached;
+        bool reached = grid.SamplePosition(at, PackReach, out _);
+        _reachAt[pack] = (at, reached);
+        return reached;
     }
+
+    // the answer for each pack where it was last asked about: money lies still for many thinks and the player's grid
+    // never changes, so a pack still lying in the very same place is within reach as it was
+    private readonly Dictionary<MoneyPack, (Vector3 At, bool Reached)> _reachAt = new(ReferenceEqualityComparer.Instance);
+    private NavGrid? _reachOn;
+    private const int MaxReachKept = 1024;
+
+    private static bool SamePlace(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>How far from where the player can stand a pack still counts as within its reach: the pull's, less a margin.</summary>
     private const float PackReach = MoneyModels.PullRadius - 0.2f;
@@ -697,9 +743,11 @@ public sealed class AutoPlayer : Behaviour
     {
         MoneyPack? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var pack in _scan.Packs)
+        var packs = _scan.Packs;
+        for (int i = 0; i < packs.Count; i++)
         {
-            if (!Pickable(pack) || IsGivenUp(pack, now)) continue;
+            var pack = packs[i];
+            if (!Pickable(i) || IsGivenUp(pack, now)) continue;
             float d = MathX.FlatDistance(position, pack.Transform.Position);
             if (d < bestDistance) { best = pack; bestDistance = d; }
         }

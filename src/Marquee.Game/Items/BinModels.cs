@@ -72,6 +72,8 @@ public sealed class BinLid : Behaviour
     public Transform? Hinge;
     private Animator? _animator;
     private bool _open;
+    private Animator? _seenAnimator;
+    private int _seenChanges = -1;
 
     public bool IsOpen => _open;
 
@@ -80,6 +82,10 @@ public sealed class BinLid : Behaviour
     protected override void LateUpdate()
     {
         if (_animator == null || Hinge == null) return;
+        // which of the two triggers is the later stands while no trigger is set or reset
+        if (_animator.TriggerChanges == _seenChanges && _animator == _seenAnimator) return;
+        _seenChanges = _animator.TriggerChanges;
+        _seenAnimator = _animator;
         bool open = _animator.IsLatestOf(TrashBin.OpenTrigger, TrashBin.CloseTrigger);
         if (open == _open) return;
         _open = open;

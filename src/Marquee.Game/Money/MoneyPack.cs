@@ -198,9 +198,12 @@ public sealed class MoneyPack : Behaviour
         float k = MathX.Clamp01(_speed);
         if (_isMovingUp)
         {
-            var p = Vector3.Lerp(Transform.Position, _goalPosition, k);
-            Transform.Position = p;
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, _goalRotation, k);
+            var t = Transform;
+            // both read before either is written: the rotation read after the move would rebuild the placement
+            var p = Vector3.Lerp(t.Position, _goalPosition, k);
+            var turned = Quaternion.Lerp(t.Rotation, _goalRotation, k);
+            t.Position = p;
+            t.Rotation = turned;
             if (Vector3.Distance(p, _goalPosition) < _speed)
             {
                 _isMovingUp = false;

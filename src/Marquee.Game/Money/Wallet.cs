@@ -119,7 +119,11 @@ public sealed class Wallet : Behaviour
     {
         if (value < 1000) return value.ToString(CultureInfo.InvariantCulture);
         decimal thousands = Math.Round(value / 1000m, 1, MidpointRounding.AwayFromZero);
-        return thousands.ToString("0.0", CultureInfo.InvariantCulture) + "K";
+        // written straight into one string: made apart, the number and the unit were two strings more
+        Span<char> text = stackalloc char[40];
+        if (!thousands.TryFormat(text, out int length, "0.0", CultureInfo.InvariantCulture)) return thousands.ToString("0.0", CultureInfo.InvariantCulture) + "K";
+        text[length++] = 'K';
+        return new string(text[..length]);
     }
 
     /// <summary>Starts the double-money minute, or starts it again from the full minute.</summary>

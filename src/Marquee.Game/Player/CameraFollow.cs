@@ -69,8 +69,11 @@ public sealed class CameraFollow : Behaviour
         }
         if (_target == null || _target.SceneObject.IsDestroyed) return;
         float t = MathX.Clamp01(_smoothSpeed);
-        Transform.Position = Vector3.Lerp(Transform.Position, _target.Position + _goalPosition, t);
-        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, _goalRotation, t);
+        var own = Transform;
+        // the rotation is read before the move: read after it, it would rebuild the placement
+        var turned = Quaternion.Lerp(own.Rotation, _goalRotation, t);
+        own.Position = Vector3.Lerp(own.Position, _target.Position + _goalPosition, t);
+        own.Rotation = turned;
     }
 
     public void ChangeState(CameraState state)

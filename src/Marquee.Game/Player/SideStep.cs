@@ -25,7 +25,12 @@ public sealed class SideStep : Behaviour
 
     public Vector3 Shift => _shift;
 
-    protected override void Awake() => _looks = GameOptions.For(Engine).Looks;
+    protected override void Awake()
+    {
+        _looks = GameOptions.For(Engine).Looks;
+        // nobody leans in a game without looks: switched off, it costs its walker nothing a frame
+        if (!_looks) Enabled = false;
+    }
 
     protected override void OnEnable() => Walkers(Engine).Add(this);
 

@@ -27,6 +27,8 @@ public sealed class LevelStage : Behaviour
     internal UIText? _winTotals;
 
     private Map? _staged;
+    private Map? _planOf;
+    private ProgressionController? _plan;
     private CharacterColors _dressed = CharacterColors.Player;
     private float _completeFor;
     private double _playStarted;
@@ -154,7 +156,13 @@ public sealed class LevelStage : Behaviour
             AimHomeCamera();
             return;
         }
-        var plan = map?.GetComponentInChildren<ProgressionController>(includeInactive: true);
+        // the level's plan is built with it: looked for again only while there is none, or it is gone
+        if (_planOf != map || !Alive.Is(_plan))
+        {
+            _plan = map?.GetComponentInChildren<ProgressionController>(includeInactive: true);
+            _planOf = map;
+        }
+        var plan = _plan;
         bool complete = plan != null && plan.BuyPlan.Length > 0 && plan.CurrentProgressionNum >= plan.BuyPlan.Length;
         _completeFor = complete ? _completeFor + Time.DeltaTime : 0f;
         if (_completeFor >= WinDelay && WinsWhenBoughtOut) _game.Win();

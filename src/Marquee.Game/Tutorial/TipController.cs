@@ -123,16 +123,29 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
             Wake();
             return;
         }
+        float? height = null;
         if (ArrowTransform != null && _player != null && _lookAtTrnsform != null)
         {
             ArrowTransform.Position = _player.Transform.Position + _arrowToPlayerDiffrence;
-            _lookAtTrnsform.Position = ArrowTransform.Position;
-            var toGoal = _arrowLookAtTransform - ArrowTransform.Position;
-            if (toGoal.LengthSquared() > 1e-6f) _lookAtTrnsform.Rotation = MathX.LookRotation(toGoal, Vector3.UnitY);
-            ArrowTransform.Rotation = Quaternion.Normalize(Quaternion.Lerp(ArrowTransform.Rotation, _lookAtTrnsform.Rotation, ArrowTurn));
+            // read once: turning the arrow below does not move it
+            var at = ArrowTransform.Position;
+            _lookAtTrnsform.Position = at;
+            var toGoal = _arrowLookAtTransform - at;
+            if (toGoal.LengthSquared() > 1e-6f)
+            {
+                var look = MathX.LookRotation(toGoal, Vector3.UnitY);
+                _lookAtTrnsform.Rotation = look;
+                // what the helper's rotation reads back as, kept rather than read: the read rebuilds its placement
+                _lookRotation = Quaternion.Normalize(look);
+            }
+            ArrowTransform.Rotation = Quaternion.Normalize(Quaternion.Lerp(ArrowTransform.Rotation, _lookRotation, ArrowTurn));
+            height = at.Y;
         }
-        ShowArrowTip();
+        ShowArrowTip(height);
     }
+
+    /// <summary>The rotation of <see cref="_lookAtTrnsform"/>, an object at the top of the scene, as it reads.</summary>
+    private Quaternion _lookRotation = Quaternion.Identity;
 
     /// <summary>After the tutorial an idle arrow comes back when a place needs the player, unless it was just put away.</summary>
     private void Wake()
@@ -147,13 +160,14 @@ public sealed class TipController : Behaviour, ITipGuide, IPurchaseTour
     }
 
     /// <summary>Points the arrow at the place that needs the player most; with none it shrinks away and rests.</summary>
-    internal void ShowArrowTip()
+    /// <param name="arrowHeight">Where the arrow stands, when the caller has just read it.</param>
+    internal void ShowArrowTip(float? arrowHeight = null)
     {
         _hasArrow = false;
         _hasArrowGoal = false;
         if (FindGoal(out var goal))
         {
-            float height = ArrowTransform?.Position.Y ?? goal.Y;
+            float height = arrowHeight ?? ArrowTransform?.Position.Y ?? goal.Y;
             _arrowLookAtTransform = new Vector3(goal.X, height, goal.Z);
             _hasArrowGoal = true;
             _hasArrow = true;

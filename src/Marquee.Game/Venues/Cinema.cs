@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marquee.Game.Items;
 using Marquee.Game.Tutorial;
@@ -14,9 +13,8 @@ namespace Marquee.Game.Venues;
 /// </summary>
 public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 {
-    private const int FadeSteps = 20;
+    /// <summary>How much darker each of the show's fade steps makes the hall.</summary>
     private const float FadeStep = 0.025f;
-    private static readonly WaitSeconds FadeWait = new(0.05f);
     private const float BeamSeconds = 1f;
 
     public Transform? WorkerPlace;
@@ -34,6 +32,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     internal float _waitForSits = 5f;
     internal SceneObject? _lightBeam;
     private Chair[] _chairs = [];
+    // the number of chairs, kept beside the hall's other state: the halls are asked whether they take anyone many
+    // times a frame
+    private int _seats;
     private ITutorialProgress? _tutorialController;
     private List<IStack> _trashTransforms = new();
     private readonly List<Customer> _activeClients = new();
@@ -89,6 +90,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         var chairs = new List<Chair>();
         CollectChairs(Transform, chairs);
         _chairs = chairs.ToArray();
+        _seats = _chairs.Length;
         if (_lightBeam != null)
         {
             _lightScale = _lightBeam.Transform.LocalScale;
@@ -109,7 +111,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         }
     }
 
-    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _chairs.Length;
+    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _seats;
 
     public bool HasTrash() => _trashAmount > 0;
 
@@ -136,11 +138,11 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         customer.GoToPositionAndSit(chair.sitPlace ?? chair.Transform, this);
         _takenChairs++;
         SetAmountText();
-        if (_takenChairs == _chairs.Length) StartRoutine(Film());
+        if (_takenChairs == _chairs.Length) StartShow(tutorial: false);
         return true;
     }
 
-    public void ForceFilmStarting() => StartRoutine(TutorialFilm());
+    public void ForceFilmStarting() => StartShow(tutorial: true);
 
     public void PickUpTrash()
     {
@@ -184,26 +186,62 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         }
     }
 
-    private IEnumerator Film()
+    private FilmShow? _show;
+
+    /// <summary>The hall's show, kept from film to film: a film makes no garbage.</summary>
+    private void StartShow(bool tutorial)
+    {
+        var show = _show is { IsFree: true } ? _show : _show == null ? _show = new FilmShow(this) : new FilmShow(this);
+        show.Run = StartRoutine(show.Begin(tutorial));
+    }
+
+    /// <summary>The lights start going down.</summary>
+    internal void FilmBegins()
     {
         isFilmRunning = true;
         if (DarknessRenderer != null) DarknessRenderer.Enabled = true;
-        yield return Darken();
-        yield return Wait.Seconds(_waitForSits);
+    }
+
+    internal void Darker() => SetDarkness(_materialColor.A + FadeStep);
+
+    internal void Lighter() => SetDarkness(_materialColor.A - FadeStep);
+
+    internal WaitSeconds SeatsWait() => Wait.Seconds(_waitForSits);
+
+    /// <summary>The beam grows and the film plays for its length.</summary>
+    internal WaitSeconds FilmPlays(bool tutorial)
+    {
         GrowBeam();
         AudioManager.For(Engine)?.MakeFilmStartSound();
-        yield return Wait.Seconds(_filmLenght);
+        return Wait.Seconds(tutorial ? _tutorialFilmLenght : _filmLenght);
+    }
 
+    /// <summary>The audience pays and stands up, trash is left, the chairs are free again.</summary>
+    internal void FilmEnds(bool tutorial)
+    {
         EndFilmForAudience();
         AudioManager.For(Engine)?.MakeFilmEndSound();
-        LeaveTrash();
+        if (!tutorial) LeaveTrash();
+        else if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
+        {
+            var piece = PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint, tutorial: true);
+            // the step that asks for the trash points at where it really lies
+            if (piece != null && _tutorialActions.Length > 0 && Alive.Is(_tutorialActions[0]))
+                _tutorialActions[0].Transform.Position = piece.Transform.Position;
+        }
         _takenChairs = 0;
         SetAmountText();
         _activeClients.Clear();
         ShrinkBeam();
         isFilmRunning = false;
+    }
 
-        yield return Lighten();
+    /// <summary>The lights are fully up; after a regular film the clean sign shows and the tutorial may go on.</summary>
+    internal void LightsUp(bool tutorial)
+    {
+        SetDarkness(0f);
+        if (DarknessRenderer != null) DarknessRenderer.Enabled = false;
+        if (tutorial) return;
         _cleanSignAnimator?.SetTrigger("Show");
         if (_needToShowTutorial)
         {
@@ -219,55 +257,6 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         bool wasDone = tutorial.IsTutorialComplete();
         foreach (var step in _tutorialActions) if (Alive.Is(step)) tutorial.AddAction(step);
         if (wasDone) tutorial.StartNextAction();
-    }
-
-    private IEnumerator TutorialFilm()
-    {
-        isFilmRunning = true;
-        if (DarknessRenderer != null) DarknessRenderer.Enabled = true;
-        yield return Darken();
-        GrowBeam();
-        AudioManager.For(Engine)?.MakeFilmStartSound();
-        yield return Wait.Seconds(_tutorialFilmLenght);
-
-        EndFilmForAudience();
-        AudioManager.For(Engine)?.MakeFilmEndSound();
-        if (TutorialTrashPrefab != null && TutorialTrashSpawnPoint != null)
-        {
-            var piece = PlaceTrash(TutorialTrashPrefab, TutorialTrashSpawnPoint, tutorial: true);
-            // the step that asks for the trash points at where it really lies
-            if (piece != null && _tutorialActions.Length > 0 && Alive.Is(_tutorialActions[0]))
-                _tutorialActions[0].Transform.Position = piece.Transform.Position;
-        }
-        _takenChairs = 0;
-        SetAmountText();
-        _activeClients.Clear();
-        ShrinkBeam();
-        isFilmRunning = false;
-
-        yield return Lighten();
-    }
-
-    private IEnumerator Darken()
-    {
-        yield return FadeWait;
-        for (int i = 0; i < FadeSteps; i++)
-        {
-            SetDarkness(_materialColor.A + FadeStep);
-            if (i < FadeSteps - 1) yield return FadeWait;
-        }
-    }
-
-    private IEnumerator Lighten()
-    {
-        yield return FadeWait;
-        for (int i = 0; i < FadeSteps; i++)
-        {
-            SetDarkness(_materialColor.A - FadeStep);
-            if (i < FadeSteps - 1) yield return FadeWait;
-        }
-        SetDarkness(0f);
-        if (DarknessRenderer != null) DarknessRenderer.Enabled = false;
     }
 
     private void SetDarkness(float alpha)

@@ -109,7 +109,8 @@ public sealed class CinemaMap : Behaviour
 
     public bool isThereEmptyCinemas()
     {
-        foreach (var c in _cinemas) if (IsActive(c) && c.CanTakePlace()) return true;
+        // the hall's own state first: most halls answer no without their object being looked at
+        foreach (var c in _cinemas) if (c != null && c.CanTakePlace() && c.IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -139,7 +140,7 @@ public sealed class CinemaMap : Behaviour
 
     public bool HasCinemaToClean()
     {
-        foreach (var c in _cinemas) if (IsActive(c) && c.HasTrash() && !c.IsFilmRunning()) return true;
+        foreach (var c in _cinemas) if (c != null && c.HasTrash() && !c.IsFilmRunning() && c.IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -251,7 +252,7 @@ public sealed class CinemaMap : Behaviour
     // ----- helpers -----
 
     private static bool IsOpen(ClientService? s, ServeType type) =>
-        IsActive(s) && s!.serveType == type && s.queue != null && s.queue.CanHoldMore();
+        s != null && s.serveType == type && s.IsActiveAndEnabled && s.queue != null && s.queue.CanHoldMore();
 
     private static T? First<T>(T[] list) where T : class => list.Length > 0 ? list[0] : null;
 

@@ -105,9 +105,10 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     {
         if (_queue == null) return;
         if (!_signShown && _queue.GetClientInQueue(out _, true)) ShowSign();
-        ShowWhyItWaits();
+        ShowWhyItWaits(out bool? emptyHall, out bool? hallToClean);
         if (!_ServeActive) return;
-        CheckQueues();
+        // nothing has changed since the halls were asked about the broom
+        CheckQueues(emptyHall, hallToClean);
         if (_queuesAreFull)
         {
             if (!_tipMade && (!_needResourcesToServe || (_hands != null && _hands.HasItem(_serveResource))))
@@ -159,10 +160,12 @@ public sealed class ClientService : Behaviour, IWorkerPlace
     }
 
     /// <summary>A line that cannot move on until a hall is cleaned shows a broom over the desk, seen from anywhere.</summary>
-    private void ShowWhyItWaits()
+    private void ShowWhyItWaits(out bool? emptyHall, out bool? hallToClean)
     {
+        emptyHall = hallToClean = null;
         if (WaitSprite.Length == 0 || _map == null) return;
-        bool waiting = _signShown && _nextQueue == ServeType.Cinema && !_map.isThereEmptyCinemas() && _map.HasCinemaToClean();
+        bool waiting = _signShown && _nextQueue == ServeType.Cinema
+            && !(emptyHall = _map.isThereEmptyCinemas()).Value && (hallToClean = _map.HasCinemaToClean()).Value;
         if (waiting == _showingWait) return;
         _showingWait = waiting;
         Sign?.ChangeSprite(waiting ? WaitSprite : ServiceSprite);
@@ -188,7 +191,10 @@ public sealed class ClientService : Behaviour, IWorkerPlace
         Sign?.Disable();
     }
 
-    private void CheckQueues()
+    private void CheckQueues() => CheckQueues(null, null);
+
+    /// <summary>Whether the places after this counter are full; answers about the halls already had are used as they are.</summary>
+    private void CheckQueues(bool? emptyHall, bool? hallToClean)
     {
         if (_map == null) return;
         switch (_nextQueue)
@@ -198,8 +204,8 @@ public sealed class ClientService : Behaviour, IWorkerPlace
                 _queuesAreFull = !_map.IsThereEmptyOrderService(ServeType.Cola) || !_map.IsThereEmptyOrderService(ServeType.Popcorn);
                 break;
             case ServeType.Cinema:
-                if (_map.isThereEmptyCinemas()) _queuesAreFull = false;
-                else if (_map.HasCinemaToClean()) _queuesAreFull = true;
+                if (emptyHall ?? _map.isThereEmptyCinemas()) _queuesAreFull = false;
+                else if (hallToClean ?? _map.HasCinemaToClean()) _queuesAreFull = true;
                 break;
         }
     }

@@ -223,6 +223,8 @@ public sealed class Customer : Behaviour
 
     internal bool StillWalking => RemainingDistance() > _minDistanceToGoal;
 
+    internal NavMeshAgent? Agent => _agent;
+
     /// <summary>The end of a walk: stand, turn or sit as the walk was meant to end.</summary>
     internal void Arrive(Transform? target, Arrival arrival)
     {

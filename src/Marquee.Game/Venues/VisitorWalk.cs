@@ -14,6 +14,9 @@ internal sealed class VisitorWalk : IEnumerator
     private enum Step { SetOff, Walking, Done }
 
     private readonly Customer _visitor;
+    // the visitor's legs and how close counts as there, taken at the start of the walk: asked every frame of it
+    private NavMeshAgent? _agent;
+    private float _closeEnough;
     private Vector3 _destination;
     private Transform? _target;
     private Customer.Arrival _arrival;
@@ -28,6 +31,8 @@ internal sealed class VisitorWalk : IEnumerator
         _destination = destination;
         _target = target;
         _arrival = arrival;
+        _agent = _visitor.Agent;
+        _closeEnough = _visitor._minDistanceToGoal;
         _step = Step.SetOff;
         Current = null;
         return this;
@@ -42,7 +47,7 @@ internal sealed class VisitorWalk : IEnumerator
                 Current = _visitor.SetOff(_destination);
                 return true;
             case Step.Walking:
-                if (_visitor.StillWalking)
+                if (_agent != null ? _agent.RemainingDistance > _closeEnough : _visitor.StillWalking)
                 {
                     Current = null;
                     return true;
