@@ -104,6 +104,20 @@ public sealed class NavGrid
     {
         path.Clear();
         if (!Finite(from) || !Finite(to)) return NavPathStatus.Invalid;
+        _plans ??= new PlannedPathCache(KeptPlanSlots, KeptPlanCorners);
+        if (_plans.TryGet(from, to, path, out var kept)) return kept;
+        var status = Plan(from, to, path);
+        if (status != NavPathStatus.Invalid) _plans.Add(from, to, path, status);
+        return status;
+    }
+
+    // the ways planned, by the exact points asked: made at the first plan, so a grid never asked costs nothing
+    private PlannedPathCache? _plans;
+    private const int KeptPlanSlots = 4096;
+    private const int KeptPlanCorners = 16 * 1024;
+
+    private NavPathStatus Plan(Vector3 from, Vector3 to, List<Vector3> path)
+    {
         int start = Nearest(from, -1);
         if (start < 0) return NavPathStatus.Invalid;
         int region = _region[start];
