@@ -8,7 +8,7 @@ public abstract class Component
     private SceneObject? _sceneObject;
 
     /// <summary>The object this component sits on. Set once when it is added.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
+    public SceneObject SceneObject => _sceneObject ?? NotOnAnObject();
 
     internal bool IsAttached => _sceneObject != null;
     internal bool Awakened { get; set; }
@@ -24,6 +24,10 @@ public abstract class Component
     public bool IsDestroyed => _sceneObject == null || _sceneObject.IsDestroyed;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    // kept out of the getter so that the getter, read by every behaviour every frame, stays small enough to inline
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
