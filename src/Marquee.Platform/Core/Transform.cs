@@ -72,22 +72,8 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get
-        {
-            if (!_positionKnown)
-            {
-                if (_parent == null && PlainRoot())
-                {
-                    // the matrix's last row of a top-level transform is its position: every other term of those sums
-                    // is an exact zero, which only turns a negative zero positive
-                    _worldPosition = _localPosition + Vector3.Zero;
-                    _positionKnown = true;
-                    _dirty = false;
-                }
-                else RecalculateMatrix();
-            }
-            return _worldPosition;
-        }
+        // the known value in line, the working out apart: every component asks where it stands
+        get => _positionKnown ? _worldPosition : WorkOutPosition();
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -221,6 +207,20 @@ public sealed class Transform
             var child = _children[i];
             if (!child._dirty) child.MarkMoved();
         }
+    }
+
+    private Vector3 WorkOutPosition()
+    {
+        if (_parent == null && PlainRoot())
+        {
+            // the matrix's last row of a top-level transform is its position: every other term of those sums is an
+            // exact zero, which only turns a negative zero positive
+            _worldPosition = _localPosition + Vector3.Zero;
+            _positionKnown = true;
+            _dirty = false;
+        }
+        else RecalculateMatrix();
+        return _worldPosition;
     }
 
     /// <summary>Finite position and a rotation of unit size (as every set one is): the matrix holds no infinity.</summary>
