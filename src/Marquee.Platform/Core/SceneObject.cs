@@ -42,22 +42,20 @@ public sealed class SceneObject
     private int _triggerListeners = -1;
 
     /// <summary>Which trigger reports any behaviour here hears, as <see cref="TriggerEnterBit"/> and the rest; worked out on demand.</summary>
-    internal int TriggerListeners
+    internal int TriggerListeners => _triggerListeners >= 0 ? _triggerListeners : WorkOutTriggerListeners();
+
+    private int WorkOutTriggerListeners()
     {
-        get
+        int mask = 0;
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (_triggerListeners >= 0) return _triggerListeners;
-            int mask = 0;
-            for (int i = 0; i < _components.Count; i++)
-            {
-                if (_components[i] is not Behaviour b) continue;
-                var kind = b.Kind;
-                if (kind.TriggerEnter) mask |= TriggerEnterBit;
-                if (kind.TriggerStay) mask |= TriggerStayBit;
-                if (kind.TriggerExit) mask |= TriggerExitBit;
-            }
-            return _triggerListeners = mask;
+            if (_components[i] is not Behaviour b) continue;
+            var kind = b.Kind;
+            if (kind.TriggerEnter) mask |= TriggerEnterBit;
+            if (kind.TriggerStay) mask |= TriggerStayBit;
+            if (kind.TriggerExit) mask |= TriggerExitBit;
         }
+        return _triggerListeners = mask;
     }
 
     internal const int TriggerEnterBit = 1, TriggerStayBit = 2, TriggerExitBit = 4;

@@ -12,7 +12,14 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // moved since last looked at: a move then bumps the version, tells the physics world and marks the children
     private bool _dirty = true;
+    // which world values are worked out: a walker that only asks where it stands and which way it faces needs no matrix
+    private bool _matrixKnown, _rotationKnown, _positionKnown;
+    private Vector3 _worldPosition;
+    // the inverse of the world matrix, for placing children by world position; known only while the matrix is
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown, _invertible;
 
     /// <summary>Bumped whenever the world placement may have changed (this transform or one above it), so caches of
     /// world shapes know when to look again.</summary>
@@ -58,14 +65,15 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Recalculate();
+            if (!_matrixKnown) RecalculateMatrix();
             return _localToWorld;
         }
     }
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        // the known value in line, the working out apart: every component asks where it stands
+        get => _positionKnown ? _worldPosition : WorkOutPosition();
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -73,7 +81,7 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Recalculate();
+            if (!_rotationKnown) RecalculateRotation();
             return _worldRotation;
         }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -96,7 +104,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+        if (!_matrixKnown || !_inverseKnown)
+        {
+            _invertible = Matrix4x4.Invert(LocalToWorld, out _worldToLocal);
+            _inverseKnown = true;
+        }
+        return _invertible ? Vector3.Transform(world, _worldToLocal) : world - Position;
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -166,32 +179,93 @@ public sealed class Transform
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
 
-    internal void ClearParentLink() => _parent = null;
+    internal void ClearParentLink()
+    {
+        // a transform looked at since it last moved keeps the world values it had under its parent, worked out or not
+        if (!_dirty && _parent != null)
+        {
+            if (!_matrixKnown) RecalculateMatrix();
+            if (!_rotationKnown) RecalculateRotation();
+        }
+        _parent = null;
+    }
 
     private void MarkDirty()
     {
-        if (_dirty) return;
-        _dirty = true;
-        Version++;
-        if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (!_dirty) MarkMoved();
     }
 
-    private void Recalculate()
+    private void MarkMoved()
     {
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        _dirty = true;
+        _matrixKnown = _rotationKnown = _positionKnown = _inverseKnown = false;
+        Version++;
+        if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
+        // a child already marked has its own children marked
+        for (int i = 0; i < _children.Count; i++)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
+            var child = _children[i];
+            if (!child._dirty) child.MarkMoved();
         }
-        else
+    }
+
+    private Vector3 WorkOutPosition()
+    {
+        if (_parent == null && PlainRoot())
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            // the matrix's last row of a top-level transform is its position: every other term of those sums is an
+            // exact zero, which only turns a negative zero positive
+            _worldPosition = _localPosition + Vector3.Zero;
+            _positionKnown = true;
+            _dirty = false;
         }
+        else RecalculateMatrix();
+        return _worldPosition;
+    }
+
+    /// <summary>Finite position and a rotation of unit size (as every set one is): the matrix holds no infinity.</summary>
+    private bool PlainRoot()
+    {
+        var q = _localRotation;
+        var p = _localPosition;
+        return MathF.Abs(q.X) <= 2f && MathF.Abs(q.Y) <= 2f && MathF.Abs(q.Z) <= 2f && MathF.Abs(q.W) <= 2f
+               && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+    }
+
+    private void RecalculateMatrix()
+    {
+        var local = LocalMatrix();
+        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+        _worldPosition = _localToWorld.Translation;
+        _matrixKnown = _positionKnown = true;
         _dirty = false;
+    }
+
+    private void RecalculateRotation()
+    {
+        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        _rotationKnown = true;
+        _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then position, as the product of the three matrices gives it. While every entry is
+    /// finite, each sum of that product has one term that is not an exact zero: the scaled rotation rows and the
+    /// position stand as they are, a negative zero turned positive (x + 0), bit for bit.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        var p = _localPosition;
+        float m11 = s.X * r.M11 + 0f, m12 = s.X * r.M12 + 0f, m13 = s.X * r.M13 + 0f;
+        float m21 = s.Y * r.M21 + 0f, m22 = s.Y * r.M22 + 0f, m23 = s.Y * r.M23 + 0f;
+        float m31 = s.Z * r.M31 + 0f, m32 = s.Z * r.M32 + 0f, m33 = s.Z * r.M33 + 0f;
+        float x = p.X + 0f, y = p.Y + 0f, z = p.Z + 0f;
+        // x - x is zero for a finite x and NaN otherwise
+        float finite = (m11 - m11) + (m12 - m12) + (m13 - m13) + (m21 - m21) + (m22 - m22) + (m23 - m23)
+                       + (m31 - m31) + (m32 - m32) + (m33 - m33) + (x - x) + (y - y) + (z - z);
+        if (finite == 0f) return new Matrix4x4(m11, m12, m13, 0f, m21, m22, m23, 0f, m31, m32, m33, 0f, x, y, z, 1f);
+        return Matrix4x4.CreateScale(s) * r * Matrix4x4.CreateTranslation(p);
     }
 }

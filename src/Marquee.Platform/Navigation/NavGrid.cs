@@ -104,6 +104,20 @@ public sealed class NavGrid
     {
         path.Clear();
         if (!Finite(from) || !Finite(to)) return NavPathStatus.Invalid;
+        _plans ??= new PlannedPathCache(KeptPlanSlots, KeptPlanCorners);
+        if (_plans.TryGet(from, to, path, out var kept)) return kept;
+        var status = Plan(from, to, path);
+        if (status != NavPathStatus.Invalid) _plans.Add(from, to, path, status);
+        return status;
+    }
+
+    // the ways planned, by the exact points asked: made at the first plan, so a grid never asked costs nothing
+    private PlannedPathCache? _plans;
+    private const int KeptPlanSlots = 4096;
+    private const int KeptPlanCorners = 16 * 1024;
+
+    private NavPathStatus Plan(Vector3 from, Vector3 to, List<Vector3> path)
+    {
         int start = Nearest(from, -1);
         if (start < 0) return NavPathStatus.Invalid;
         int region = _region[start];
@@ -314,6 +328,8 @@ public sealed class NavGrid
         }
         int stamp = _stamp;
         int gx = goal % Width, gz = goal / Width;
+        int width = Width, depth = Depth;
+        var walkable = _walkable;
         _open.Clear();
         ref var first = ref _search[start];
         first.G = 0f;
@@ -332,34 +348,56 @@ public sealed class NavGrid
             ref var settled = ref _search[c];
             settled.Closed = stamp;
             float gc = settled.G;
-            int x = c % Width, z = c / Width;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if (!IsWalkableCell(nx, nz)) continue;
-                    bool diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!IsWalkableCell(x + dx, z) || !IsWalkableCell(x, z + dz))) continue; // no cutting corners
-                    int ni = nz * Width + nx;
-                    ref var cell = ref _search[ni];
-                    if (cell.Closed == stamp) continue;
-                    float g = gc + (diagonal ? Sqrt2 : 1f);
-                    bool seen = cell.Visited == stamp;
-                    if (seen && g >= cell.G) continue;
-                    cell.G = g;
-                    cell.Parent = c;
-                    float f = g + Heuristic(nx, nz, gx, gz);
-                    if (seen && _open.Contains(ni)) _open.Decrease(ni, f);
-                    else _open.Push(ni, f);
-                    cell.Visited = stamp;
-                }
+            int z = c / Width, x = c - z * Width;
+            // the eight cells around, each asked once: a diagonal step also needs both cells beside it free (no
+            // cutting corners); they are tried row by row from the one behind on the left, as they always were
+            bool sw, s, se, w, e, nw, n, ne;
+            if (x > 0 && z > 0 && x < width - 1 && z < depth - 1)
+            {
+                // away from the edges all eight lie on the grid
+                int below = c - width, above = c + width;
+                sw = walkable[below - 1]; s = walkable[below]; se = walkable[below + 1];
+                w = walkable[c - 1]; e = walkable[c + 1];
+                nw = walkable[above - 1]; n = walkable[above]; ne = walkable[above + 1];
+            }
+            else
+            {
+                sw = IsWalkableCell(x - 1, z - 1); s = IsWalkableCell(x, z - 1); se = IsWalkableCell(x + 1, z - 1);
+                w = IsWalkableCell(x - 1, z); e = IsWalkableCell(x + 1, z);
+                nw = IsWalkableCell(x - 1, z + 1); n = IsWalkableCell(x, z + 1); ne = IsWalkableCell(x + 1, z + 1);
+            }
+            float straight = gc + 1f, diagonal = gc + Sqrt2;
+            if (sw && w && s) Relax(c, x - 1, z - 1, diagonal, gx, gz, stamp);
+            if (s) Relax(c, x, z - 1, straight, gx, gz, stamp);
+            if (se && e && s) Relax(c, x + 1, z - 1, diagonal, gx, gz, stamp);
+            if (w) Relax(c, x - 1, z, straight, gx, gz, stamp);
+            if (e) Relax(c, x + 1, z, straight, gx, gz, stamp);
+            if (nw && w && n) Relax(c, x - 1, z + 1, diagonal, gx, gz, stamp);
+            if (n) Relax(c, x, z + 1, straight, gx, gz, stamp);
+            if (ne && e && n) Relax(c, x + 1, z + 1, diagonal, gx, gz, stamp);
         }
         if (!found) return 0;
         int count = 0;
         for (int c = goal; c >= 0; c = _search[c].Parent) _cells[count++] = c;
         Array.Reverse(_cells, 0, count);
         return count;
+    }
+
+    /// <summary>A cheaper way to the cell at (nx, nz) through <paramref name="from"/>, at cost <paramref name="g"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Relax(int from, int nx, int nz, float g, int gx, int gz, int stamp)
+    {
+        int ni = nz * Width + nx;
+        ref var cell = ref _search[ni];
+        if (cell.Closed == stamp) return;
+        bool seen = cell.Visited == stamp;
+        if (seen && g >= cell.G) return;
+        cell.G = g;
+        cell.Parent = from;
+        float f = g + Heuristic(nx, nz, gx, gz);
+        if (seen && _open.Contains(ni)) _open.Decrease(ni, f);
+        else _open.Push(ni, f);
+        cell.Visited = stamp;
     }
 
     /// <summary>From the cell at (x, z): taken as coordinates, since every neighbour's are known where it is asked.</summary>

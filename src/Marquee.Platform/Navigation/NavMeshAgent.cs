@@ -13,6 +13,8 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
+    // _legs[i] is the length from corner i - 1 to corner i: what is left to walk is summed every frame
+    private readonly List<float> _legs = new();
     // standing at the end of its path (see Update); any new path, reset or move ends it
     private bool _resting;
     private Vector3 _restAt;
@@ -78,10 +80,12 @@ public sealed class NavMeshAgent : Behaviour
             _path.Clear();
             _path.Add(from);
             _path.Add(target);
+            MeasureLegs();
             PathStatus = NavPathStatus.Complete;
             return true;
         }
         PathStatus = FindPath(grid, from, target);
+        MeasureLegs();
         if (PathStatus == NavPathStatus.Invalid) return false;
         if (PathStatus == NavPathStatus.Partial) _gap = MathX.FlatDistance(_path[^1], target);
         return true;
@@ -113,6 +117,20 @@ public sealed class NavMeshAgent : Behaviour
         return status;
     }
 
+    private void MeasureLegs()
+    {
+        _alongKnown = false;
+        _legs.Clear();
+        _legs.Add(0f);
+        for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
@@ -122,6 +140,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _hasDestination = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -148,6 +167,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _next = 0;
         _speed = 0f;
         _gap = 0f;
@@ -162,6 +182,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _alongKnown = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
     }
@@ -213,6 +234,7 @@ public sealed class NavMeshAgent : Behaviour
             left -= len;
             if (_next == _path.Count - 1) break;
             _next++;
+            _alongKnown = false;
         }
         if (toStop - step <= 1e-4f) _speed = 0f;
         Transform.Position = pos;
@@ -221,18 +243,43 @@ public sealed class NavMeshAgent : Behaviour
         if (UpdateRotation)
         {
             var flat = new Vector3(heading.X, 0f, heading.Z);
-            if (flat.LengthSquared() > 1e-8f)
-                Transform.Rotation = MathX.RotateTowards(Transform.Rotation, MathX.LookRotation(flat), AngularSpeed * dt);
+            if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Turn(flat, Transform.Rotation, AngularSpeed * dt);
         }
+    }
+
+    // the last turn worked out: along a leg that runs with the floor's grid the heading stays the same bit for bit, and
+    // once the walker faces it so does the turn
+    private Vector3 _turnHeading;
+    private Quaternion _turnFrom, _turnTo;
+    private float _turnDegrees = float.NaN;
+
+    private Quaternion Turn(Vector3 heading, Quaternion from, float maxDegrees)
+    {
+        if (SameBits(heading, _turnHeading) && SameBits(from, _turnFrom)
+            && BitConverter.SingleToInt32Bits(maxDegrees) == BitConverter.SingleToInt32Bits(_turnDegrees))
+            return _turnTo;
+        _turnHeading = heading;
+        _turnFrom = from;
+        _turnDegrees = maxDegrees;
+        return _turnTo = MathX.RotateTowards(from, MathX.LookRotation(heading), maxDegrees);
     }
 
     private float AlongPath() => AlongPath(Transform.Position);
 
+    // what is left from where the walker stood when last asked: the walk's own frame and whoever waits for it to
+    // arrive ask from the same spot
+    private bool _alongKnown;
+    private Vector3 _alongFrom;
+    private float _along;
+
     private float AlongPath(Vector3 pos)
     {
         if (_next >= _path.Count) return 0f;
+        if (_alongKnown && SameBits(pos, _alongFrom)) return _along;
         float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next + 1; i < _path.Count; i++) sum += Vector3.Distance(_path[i - 1], _path[i]);
-        return sum;
+        for (int i = _next + 1; i < _path.Count; i++) sum += _legs[i];
+        _alongFrom = pos;
+        _alongKnown = true;
+        return _along = sum;
     }
 }

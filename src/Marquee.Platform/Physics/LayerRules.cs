@@ -33,5 +33,8 @@ internal sealed class LayerRules
 
     public bool Ignored(int layerA, int layerB) => (_collides[layerA & 31] & (1 << (layerB & 31))) == 0;
 
+    /// <summary>The layers a collider on <paramref name="layer"/> meets, one bit each.</summary>
+    public int MetBy(int layer) => _collides[layer & 31];
+
     public bool Meet(Collider a, Collider b) => (_collides[a.SceneObject.Layer & 31] & PhysicsWorld.LayerBit(b.SceneObject.Layer)) != 0;
 }

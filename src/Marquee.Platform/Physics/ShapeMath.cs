@@ -8,8 +8,21 @@ internal static class ShapeMath
     private const float Epsilon = 1e-7f;
 
     /// <summary>True when the shapes overlap (touching does not count).</summary>
-    public static bool Overlaps(in WorldShape a, in WorldShape b) =>
-        a.BoundsOverlap(b) && Contact(a, b, out _, out float depth) && depth > 1e-6f;
+    public static bool Overlaps(in WorldShape a, in WorldShape b)
+    {
+        if (!a.BoundsOverlap(b)) return false;
+        if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule) return CapsulesOverlap(a, b);
+        return Contact(a, b, out _, out float depth) && depth > 1e-6f;
+    }
+
+    /// <summary>As <see cref="CapsuleCapsule"/> followed by the depth test, without working out the push.</summary>
+    private static bool CapsulesOverlap(in WorldShape a, in WorldShape b)
+    {
+        ClosestOnSegments(a.A, a.B, b.A, b.B, out var p, out var q);
+        float dist = (p - q).Length();
+        float r = a.Radius + b.Radius;
+        return dist < r && r - dist > 1e-6f;
+    }
 
     /// <summary>
     /// Overlap of two shapes as the shortest push that separates them: move <paramref name="a"/> by

@@ -11,7 +11,7 @@ internal sealed class SpatialHash
 {
     private const int MaxCellsPerCollider = 256;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, HashCell> _cells = new();
     private readonly List<Collider> _oversized = new();
     private int _queryStamp;
     private int _count;
@@ -61,7 +61,7 @@ internal sealed class SpatialHash
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var cell))
                 {
-                    cell = new List<Collider>();
+                    cell = new HashCell();
                     _cells.Add(key, cell);
                 }
                 cell.Add(c);
@@ -82,7 +82,17 @@ internal sealed class SpatialHash
         }
         for (int x = h.X0; x <= h.X1; x++)
             for (int z = h.Z0; z <= h.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell)) RemoveFrom(cell, c);
+                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
+    }
+
+    /// <summary>The collider became a trigger or stopped being one: its cells' keys say so.</summary>
+    public void KindChanged(Collider c)
+    {
+        ref readonly var h = ref c.Hash;
+        if (!h.InHash || h.Oversized) return;
+        for (int x = h.X0; x <= h.X1; x++)
+            for (int z = h.Z0; z <= h.Z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.KindChanged(c);
     }
 
     /// <summary>As <see cref="List{T}.Remove"/>, by reference: colliders are equal only to themselves.</summary>
@@ -131,7 +141,7 @@ internal sealed class SpatialHash
 
     /// <summary>The colliders binned in a cell, or null.</summary>
     public List<Collider>? CellItems(int x, int z) =>
-        _cells.TryGetValue(Key(x, z), out var cell) && cell.Count > 0 ? cell : null;
+        _cells.TryGetValue(Key(x, z), out var cell) && cell.Items.Count > 0 ? cell.Items : null;
 
     /// <summary>The cells <see cref="Query"/> of the box visits.</summary>
     public CellRange CellsOf(Vector3 min, Vector3 max) =>
@@ -173,6 +183,34 @@ internal sealed class SpatialHash
                 if (items == null) continue;
                 for (int i = 0; i < items.Count; i++)
                     if (Take(items[i])) visitor.Visit(items[i]);
+            }
+    }
+
+    /// <summary>
+    /// As <see cref="Visit"/>, but passing over the triggers binned in the cells with an id below
+    /// <paramref name="fromId"/> (the oversized are all handed over). Within a single cell nobody is met twice, so the
+    /// colliders are not stamped as seen.
+    /// </summary>
+    public void VisitFrom<TVisitor>(Vector3 min, Vector3 max, int fromId, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
+        BeginQuery();
+        if (IsEmpty) return;
+        for (int i = 0; i < _oversized.Count; i++)
+            if (Take(_oversized[i])) visitor.Visit(_oversized[i]);
+        var cells = CellsOf(min, max);
+        bool single = cells.X0 == cells.X1 && cells.Z0 == cells.Z1;
+        for (int x = cells.X0; x <= cells.X1; x++)
+            for (int z = cells.Z0; z <= cells.Z1; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
+                var items = cell.Items;
+                var keys = cell.Keys;
+                for (int i = 0; i < keys.Length; i++)
+                {
+                    if (keys[i] < fromId) continue;
+                    var c = items[i];
+                    if (single || Take(c)) visitor.Visit(c);
+                }
             }
     }
 

@@ -3,8 +3,6 @@ namespace Marquee.Platform;
 /// <summary>The trigger tracker's notes on one registered collider, kept at the collider's slot.</summary>
 internal struct TriggerEntry
 {
-    /// <summary>This trigger's overlaps in the list of the round it was last searched.</summary>
-    public int FoundStart, FoundCount, FoundRound;
     // what decides whom the collider meets, as of the last refresh
     public Rigidbody? KeptBody;
     public int KeptLayer;
@@ -15,4 +13,6 @@ internal struct TriggerEntry
     /// </summary>
     public long PairStamp;
     public int PairIndex;
+    /// <summary>Its place in the trigger list and in the list of colliders with a body, as the tracker last took them.</summary>
+    public int TriggerIndex, MovingIndex;
 }

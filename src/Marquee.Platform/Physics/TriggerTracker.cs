@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Marquee.Platform;
 
 /// <summary>
@@ -11,10 +14,13 @@ namespace Marquee.Platform;
 /// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
 /// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
 /// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
-/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules.</para>
+/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules. A trigger
+/// without a body that lay in nothing, with no collider with a body near it, lies in nothing again and is passed over
+/// unread.</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
 /// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
-/// one without a body looks only at the colliders with one and sorts what it found into that order. A report whose
+/// one without a body looks only at the colliders with one whose bounds meet its own (or that lay in it) and puts what
+/// it found into that order. A report whose
 /// trigger or collider was switched off by an earlier report of the same step is dropped.
 /// </summary>
 internal sealed class TriggerTracker
@@ -29,6 +35,20 @@ internal sealed class TriggerTracker
     private TriggerEntry[] _entries = new TriggerEntry[64]; // by collider slot
     private QueryOrder[] _order = new QueryOrder[8];
     private long _pairStamp; // one per trigger searched: names the partners of last round noted for it
+    private ulong _partnerBits; // where the partners of last round noted for it stand among the colliders with a body
+    // the triggers' bounds by place in the world's list, and the step's colliders with a body near each (told apart
+    // while there are few enough of those)
+    private readonly MovingNear _near = new();
+    // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
+    private int[] _heardAt = new int[64];
+    private bool[] _hearsStays = new bool[64];
+    private int _heardStamp;
+    private int _listsVersion = -1;
+    private long _registrations, _registrationsListed = -1; // colliders switched on or off: all time, and when last listed
+    private readonly ListedTriggers _listed = new();
+    private bool _told;
+    private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
+    private long[] _ageKey = [];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
     {
@@ -43,12 +63,19 @@ internal sealed class TriggerTracker
 
     public void Added(int slot)
     {
+        _registrations++;
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
+        if (slot >= _heardAt.Length)
+        {
+            Array.Resize(ref _heardAt, _entries.Length);
+            Array.Resize(ref _hearsStays, _entries.Length);
+        }
         _entries[slot] = default;
     }
 
     public void Removed(int slot, int last)
     {
+        _registrations++;
         _entries[slot] = _entries[last];
         _entries[last] = default;
     }
@@ -61,6 +88,8 @@ internal sealed class TriggerTracker
     {
         ref var e = ref _entries[c.Slot];
         if (c.Body == e.KeptBody && c.SceneObject.Layer == e.KeptLayer && c.IsTrigger == e.KeptTrigger) return false;
+        // the hash keeps each collider's kind beside it, for the searches
+        if (c.IsTrigger != e.KeptTrigger) _world.Hash.KindChanged(c);
         e.KeptBody = c.Body;
         e.KeptLayer = c.SceneObject.Layer;
         e.KeptTrigger = c.IsTrigger;
@@ -74,47 +103,55 @@ internal sealed class TriggerTracker
     {
         int round = _world.Round;
         var triggers = _world.Triggers;
+        var moving = _world.Moving;
         _found.Clear();
         _changedBoxes.Clear();
+        // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
+        // shape that moved since the last round is among the changed ones or moves with a body
+        if (_world.ListsVersion != _listsVersion || _listed.Count != triggers.Count) Relist(triggers);
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
-            if (changed[i].IsRegistered) _changedBoxes.Add(changed[i].Shape);
-        var moving = _world.Moving;
+        {
+            var c = changed[i];
+            if (!c.IsRegistered) continue;
+            _changedBoxes.Add(c.Shape);
+            if (c.IsTrigger) KeepBounds(c, triggers);
+        }
+        _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
-        for (int i = 0; i < moving.Count; i++) _movingBoxes.Add(moving[i].Shape);
+        if (_told)
+        {
+            for (int k = 0; k < moving.Count; k++)
+            {
+                var m = moving[k];
+                _entries[m.Slot].MovingIndex = k;
+                if (m.IsTrigger) KeepBounds(m, triggers);
+            }
+            _near.ClearMeetings();
+            for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
+            RankByAge(moving);
+        }
+        else
+        {
+            for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
+        }
         var layers = _world.Layers;
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
-        // no game code ran since the refresh of this step: the triggers it listed are the ones there are
-        for (int i = 0; i < triggers.Count; i++)
+        // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
+        // again: it is passed over as a bit, unread
+        var quiet = _listed.Quiet;
+        var near = _near.Near;
+        for (int w = 0; w < quiet.Length; w++)
         {
-            var trigger = triggers[i];
-            int start = _found.Count;
-            // what is taken over unsearched is matched to last round already; a trigger without a body that held
-            // nothing last round holds nothing now unless a collider with a body is near, which is asked first
-            if (trigger.Body == null && HeldNothing(trigger, round))
+            ulong todo = _told ? ~quiet[w] | near[w] : ~0UL;
+            int count = Math.Min(64, triggers.Count - (w << 6));
+            if (count < 64) todo &= (1UL << count) - 1;
+            for (; todo != 0; todo &= todo - 1)
             {
-                if (AnyMovingNear(trigger))
-                {
-                    NoteLastRoundPartners(trigger, round); // none, but the notes of the trigger before lapse
-                    Search(trigger, round);
-                    MatchLastRound(start);
-                }
+                int i = (w << 6) + BitOperations.TrailingZeroCount(todo);
+                FindFor(triggers[i], i, round, rulesKept, (quiet[w] & (1UL << (i & 63))) != 0);
             }
-            else if (!(rulesKept && KeepsLastOverlaps(trigger, round)))
-            {
-                // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-                if (trigger.Body != null || AnyMovingNear(trigger))
-                {
-                    NoteLastRoundPartners(trigger, round);
-                    Search(trigger, round);
-                }
-                MatchLastRound(start);
-            }
-            ref var e = ref _entries[trigger.Slot];
-            e.FoundStart = start;
-            e.FoundCount = _found.Count - start;
-            e.FoundRound = round;
         }
 
         _exits.Clear();
@@ -126,8 +163,94 @@ internal sealed class TriggerTracker
         (_overlaps, _found) = (_found, _overlaps);
     }
 
+    /// <summary>Finds what the trigger overlaps this round, into its stretch of the found list.</summary>
+    private void FindFor(Collider trigger, int i, int round, bool rulesKept, bool heldNothing)
+    {
+        int start = _found.Count;
+        // what is taken over unsearched is matched to last round already; a trigger without a body that held nothing
+        // last round holds nothing now unless a collider with a body is near, which is asked first
+        if (heldNothing)
+        {
+            if (AnyMovingNear(i, trigger))
+            {
+                NoteLastRoundPartners(trigger, i); // none, but the notes of the trigger before lapse
+                Search(trigger, i, round);
+            }
+        }
+        else if (!(rulesKept && KeepsLastOverlaps(trigger, i, round)))
+        {
+            // a trigger without a body meets only colliders with one: most circles stand empty most of the time
+            if (trigger.Body != null || AnyMovingNear(i, trigger))
+            {
+                NoteLastRoundPartners(trigger, i);
+                Search(trigger, i, round);
+            }
+        }
+        _listed.SetStretch(i, start, _found.Count - start);
+    }
+
+    /// <summary>
+    /// Ranks the colliders with a body in the order a query of one cell reports those it meets: the oversized first,
+    /// then oldest placed first.
+    /// </summary>
+    private void RankByAge(List<Collider> moving)
+    {
+        int n = moving.Count;
+        if (_byAge.Length < n)
+        {
+            _byAge = new int[MovingNear.MaxMoving];
+            _ageRank = new int[MovingNear.MaxMoving];
+            _ageKey = new long[MovingNear.MaxMoving];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var h = ref moving[k].Hash;
+            // placements are counted from one, so the oversized (below zero) come first
+            long key = h.Oversized ? h.Placed - long.MaxValue : h.Placed;
+            int at = k;
+            for (; at > 0 && _ageKey[at - 1] > key; at--)
+            {
+                _ageKey[at] = _ageKey[at - 1];
+                _byAge[at] = _byAge[at - 1];
+            }
+            _ageKey[at] = key;
+            _byAge[at] = k;
+        }
+        for (int r = 0; r < n; r++) _ageRank[_byAge[r]] = r;
+    }
+
+    /// <summary>Takes the world's new trigger list: each trigger's place, slot, whether it has a body, and its bounds.</summary>
+    private void Relist(List<Collider> triggers)
+    {
+        _listsVersion = _world.ListsVersion;
+        // the other lists changed (a pack's body came or went): with nobody switched on or off since, the very same
+        // triggers in the same registrations keep their notes; a changed body is told by the changed ones
+        if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
+        _registrationsListed = _registrations;
+        _listed.Take(triggers, _entries);
+        _near.Reset(triggers.Count);
+        for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+    }
+
+    /// <summary>Takes a listed trigger's bounds, and whether it has a body, as they stand now.</summary>
+    private void KeepBounds(Collider trigger, List<Collider> triggers)
+    {
+        int i = _entries[trigger.Slot].TriggerIndex;
+        if ((uint)i < (uint)triggers.Count && triggers[i] == trigger)
+        {
+            _near.Set(i, trigger.Shape);
+            _listed.SetBodyless(i, trigger.Body == null);
+        }
+        else
+        {
+            // not where the notes say: they are taken afresh
+            _registrationsListed = -1;
+            Relist(triggers);
+        }
+    }
+
     /// <summary>Every collider the trigger overlaps now, into the found list, in the order the spatial hash gives.</summary>
-    private void Search(Collider trigger, int round)
+    private void Search(Collider trigger, int index, int round)
     {
         if (trigger.Body == null)
         {
@@ -138,19 +261,48 @@ internal sealed class TriggerTracker
             var moving = _world.Moving;
             var hash = _world.Hash;
             var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
-            for (int k = 0; k < moving.Count; k++)
-                if (hash.Reports(cells, moving[k].Hash)) Consider(trigger, moving[k], round);
+            var searched = new Searched(trigger, round, _world.Layers);
+            if (_told)
+            {
+                // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
+                // taken as overlapping without a test: the rest are passed over unread
+                ulong bits = _near.Meets(index) | _partnerBits;
+                if (cells.X0 == cells.X1 && cells.Z0 == cells.Z1)
+                {
+                    // a query of one cell reports the oversized first, then by age: taken in that order, what is
+                    // found needs no sorting
+                    ulong ranked = 0;
+                    for (; bits != 0; bits &= bits - 1) ranked |= 1UL << _ageRank[BitOperations.TrailingZeroCount(bits)];
+                    for (; ranked != 0; ranked &= ranked - 1)
+                    {
+                        var m = moving[_byAge[BitOperations.TrailingZeroCount(ranked)]];
+                        if (hash.Reports(cells, m.Hash)) Consider(searched, m);
+                    }
+                    return;
+                }
+                for (; bits != 0; bits &= bits - 1)
+                {
+                    var m = moving[BitOperations.TrailingZeroCount(bits)];
+                    if (hash.Reports(cells, m.Hash)) Consider(searched, m);
+                }
+            }
+            else
+            {
+                for (int k = 0; k < moving.Count; k++)
+                    if (hash.Reports(cells, moving[k].Hash)) Consider(searched, moving[k]);
+            }
             if (_found.Count - start > 1) SortInQueryOrder(cells, start);
             return;
         }
-        // each candidate as the hash's query comes to it, rather than copied out first
-        var visitor = new CandidateVisitor(this, trigger, round);
-        _world.Hash.Visit(trigger.Shape.Min, trigger.Shape.Max, ref visitor);
+        // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
+        // are passed over unread (that pair is found from the other side)
+        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers));
+        _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
-    private readonly struct CandidateVisitor(TriggerTracker tracker, Collider trigger, int round) : IColliderVisitor
+    private readonly struct CandidateVisitor(TriggerTracker tracker, Searched searched) : IColliderVisitor
     {
-        public void Visit(Collider c) => tracker.Consider(trigger, c, round);
+        public void Visit(Collider c) => tracker.Consider(searched, c);
     }
 
     /// <summary>Sorts the trigger's overlaps found from <paramref name="start"/> on into the order its hash query reports them.</summary>
@@ -175,19 +327,34 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Adds the pair to the found list when the collider lies in the trigger and the two may meet.</summary>
-    private void Consider(Collider trigger, Collider other, int round)
+    /// <summary>
+    /// Adds the pair to the found list when the collider lies in the trigger and the two may meet, matched against last
+    /// round at once: the same pair with the same registrations stays, anything else enters.
+    /// </summary>
+    private void Consider(in Searched s, Collider other)
     {
         // what the collider itself holds is asked before what needs its object
+        var trigger = s.Trigger;
         if (other == trigger) return;
-        if (other.IsTrigger && other.Id < trigger.Id) return; // a trigger pair is found from its lower id
-        if (trigger.Body == null && other.Body == null) return;
-        if (trigger.Body != null && trigger.Body == other.Body) return;
-        if (other.SceneObject.IsDestroyed || !_world.Layers.Meet(trigger, other)) return;
+        if (other.IsTrigger && other.Id < s.Id) return; // a trigger pair is found from its lower id
+        var body = other.Body;
+        if (s.Body == null ? body == null : s.Body == body) return;
+        int j = LastRoundIndex(other);
+        bool same = j >= 0 && _overlaps[j].TriggerGeneration == s.Generation && _overlaps[j].OtherGeneration == other.Generation;
         // neither shape changed since the last round found them overlapping: they still do
-        bool unchanged = trigger.ChangedRound < round && other.ChangedRound < round;
-        if (!(unchanged && OverlappedLastRound(trigger, other)) && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
-        _found.Add(new TriggerOverlap(trigger, other));
+        bool kept = same && s.Unchanged && other.ChangedRound < s.Round;
+        // bounds apart rule the pair out before either object is read
+        if (!kept && !trigger.Shape.BoundsOverlap(other.Shape)) return;
+        var obj = other.SceneObject;
+        if (obj.IsDestroyed || (s.Meets & PhysicsWorld.LayerBit(obj.Layer)) == 0) return;
+        if (!kept && !ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        var f = new TriggerOverlap(trigger, other);
+        if (same)
+        {
+            CollectionsMarshal.AsSpan(_overlaps)[j].Seen = true;
+            f.IsNew = false;
+        }
+        _found.Add(f);
     }
 
     /// <summary>
@@ -195,27 +362,26 @@ internal sealed class TriggerTracker
     /// that changed anywhere near it, overlaps exactly what it did, in the same order: those are taken over unsearched,
     /// each staying from last round.
     /// </summary>
-    private bool KeepsLastOverlaps(Collider trigger, int round)
+    private bool KeepsLastOverlaps(Collider trigger, int i, int round)
     {
-        ref readonly var e = ref _entries[trigger.Slot];
-        if (trigger.ChangedRound >= round || e.FoundRound != round - 1) return false;
-        int end = e.FoundStart + e.FoundCount;
+        if (trigger.ChangedRound >= round || !_listed.Known(i)) return false;
+        int from = _listed.Start(i), end = from + _listed.StretchCount(i);
         if (end > _overlaps.Count) return false;
         // the trigger itself is not among the changed ones: it would have failed the first test
         if (_changedBoxes.AnyOverlaps(trigger.Shape)) return false;
-        for (int j = e.FoundStart; j < end; j++)
+        for (int j = from; j < end; j++)
         {
             var o = _overlaps[j];
             if (o.Trigger != trigger || o.TriggerGeneration != trigger.Generation) return false;
             var other = o.Other;
             if (!PhysicsWorld.Live(other) || other.Generation != o.OtherGeneration || other.ChangedRound >= round) return false;
         }
-        for (int j = e.FoundStart; j < end; j++)
+        var last = CollectionsMarshal.AsSpan(_overlaps);
+        for (int j = from; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
-            var o = _overlaps[j];
-            o.Seen = true;
-            _overlaps[j] = o;
+            last[j].Seen = true;
+            var o = last[j];
             o.Seen = false;
             o.IsNew = false;
             _found.Add(o);
@@ -223,28 +389,24 @@ internal sealed class TriggerTracker
         return true;
     }
 
-    /// <summary>The trigger's stretch of last round's list is empty: it was listed then and lay in nothing.</summary>
-    private bool HeldNothing(Collider trigger, int round)
-    {
-        ref readonly var e = ref _entries[trigger.Slot];
-        return e.FoundRound == round - 1 && e.FoundCount == 0;
-    }
-
-    private bool AnyMovingNear(Collider trigger) => _movingBoxes.AnyOverlaps(trigger.Shape);
+    /// <summary>Whether the bounds of a collider with a body meet those of trigger <paramref name="index"/>.</summary>
+    private bool AnyMovingNear(int index, Collider trigger) =>
+        _told ? _near.Meets(index) != 0 : _movingBoxes.AnyOverlaps(trigger.Shape);
 
     /// <summary>
     /// Notes on each partner of the trigger's last round where their overlap lies in last round's list (the first
-    /// place, should there be two), so that the search and the matching after it look each pair up at once instead of
+    /// place, should there be two), so that the search, which matches as it finds, looks each pair up at once instead of
     /// walking the trigger's stretch for every candidate. A partner switched off since is never asked about.
     /// </summary>
-    private void NoteLastRoundPartners(Collider trigger, int round)
+    private void NoteLastRoundPartners(Collider trigger, int i)
     {
         long stamp = ++_pairStamp;
+        _partnerBits = 0;
         // a trigger's overlaps of a round lie together, in the stretch its search of that round filled
-        ref readonly var e = ref _entries[trigger.Slot];
-        if (e.FoundRound != round - 1) return;
-        int end = Math.Min(e.FoundStart + e.FoundCount, _overlaps.Count);
-        for (int j = e.FoundStart; j < end; j++)
+        if (!_listed.Known(i)) return;
+        int from = _listed.Start(i), end = Math.Min(from + _listed.StretchCount(i), _overlaps.Count);
+        var moving = _world.Moving;
+        for (int j = from; j < end; j++)
         {
             var o = _overlaps[j];
             if (o.Trigger != trigger || !o.Other.IsRegistered) continue;
@@ -252,6 +414,9 @@ internal sealed class TriggerTracker
             if (pe.PairStamp == stamp) continue;
             pe.PairStamp = stamp;
             pe.PairIndex = j;
+            // where it stands among the colliders with a body, should it still have one
+            int k = pe.MovingIndex;
+            if ((uint)k < (uint)moving.Count && k < MovingNear.MaxMoving && moving[k] == o.Other) _partnerBits |= 1UL << k;
         }
     }
 
@@ -265,42 +430,11 @@ internal sealed class TriggerTracker
         return pe.PairStamp == _pairStamp ? pe.PairIndex : -1;
     }
 
-    private bool OverlappedLastRound(Collider trigger, Collider other)
-    {
-        int j = LastRoundIndex(other);
-        return j >= 0 && _overlaps[j].TriggerGeneration == trigger.Generation && _overlaps[j].OtherGeneration == other.Generation;
-    }
-
-    /// <summary>
-    /// Matches what the trigger found this round against last round: the same pair with the same registrations stays,
-    /// anything else enters. Runs before the trigger's stretch of the list is moved to this round, right after its
-    /// search (the notes on its partners stand).
-    /// </summary>
-    private void MatchLastRound(int start)
-    {
-        for (int i = start; i < _found.Count; i++)
-        {
-            var f = _found[i];
-            int j = LastRoundIndex(f.Other);
-            if (j >= 0 && _overlaps[j].SameRegistrations(f))
-            {
-                var old = _overlaps[j];
-                old.Seen = true;
-                _overlaps[j] = old;
-                f.IsNew = false;
-            }
-            else
-            {
-                f.IsNew = true;
-            }
-            _found[i] = f;
-        }
-    }
-
     // ----- the reports -----
 
     public void Report()
     {
+        _heardStamp++;
         for (int i = 0; i < _exits.Count; i++)
         {
             var o = _exits[i];
@@ -316,10 +450,24 @@ internal sealed class TriggerTracker
         {
             var o = _overlaps[i];
             // most pairs lying in each other have nobody listening for stays: passed over before looking any closer
-            if (!o.IsNew && (Listens(o.Trigger, SceneObject.TriggerStayBit) || Listens(o.Other, SceneObject.TriggerStayBit))
-                && o.IsCurrent)
+            if (!o.IsNew && (HearsStays(o.Trigger) || HearsStays(o.Other)) && o.IsCurrent)
                 SendBoth(o, TriggerMessage.Stay);
         }
+    }
+
+    /// <summary>
+    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until game code runs (a
+    /// collider lies in many pairs in a pile; only a report's callback can add a listener or move a collider's slot).
+    /// </summary>
+    private bool HearsStays(Collider c)
+    {
+        int slot = c.Slot;
+        if ((uint)slot >= (uint)_heardAt.Length) return Listens(c, SceneObject.TriggerStayBit);
+        if (_heardAt[slot] == _heardStamp) return _hearsStays[slot];
+        bool hears = Listens(c, SceneObject.TriggerStayBit);
+        _heardAt[slot] = _heardStamp;
+        _hearsStays[slot] = hears;
+        return hears;
     }
 
     /// <summary>Whether a report of this kind to the collider could reach anyone, on its object or its body's.</summary>
@@ -376,6 +524,10 @@ internal sealed class TriggerTracker
             catch (Exception e)
             {
                 _engine.ReportError($"OnTrigger{m} of {b.GetType().Name} on '{obj.Name}'", e);
+            }
+            finally
+            {
+                _heardStamp++; // game code ran: what was worked out of the listeners is worked out afresh
             }
         }
     }

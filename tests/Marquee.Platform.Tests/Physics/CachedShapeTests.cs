@@ -215,4 +215,28 @@ public class ChangedInPlaceTests
         var expected = change == Change.SolidMadeAZone ? new[] { "enter Zone", "exit Zone" } : new[] { "exit Zone", "enter Zone" };
         Assert.Equal(expected, log.Calls.Where(c => !c.StartsWith("stay")));
     }
+
+    /// <summary>
+    /// Two triggers meet from the lower id only: a walker's trigger made after the zone never looks at it while both
+    /// are triggers. Once the zone is made solid, the walker's trigger must find it.
+    /// </summary>
+    [Fact]
+    public void AZoneMadeSolidIsFoundByTheWalkersTriggerMadeAfterIt()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var (walker, body) = f.Walker("Walker", Vector3.Zero, radius: 0.2f, height: 0.6f);
+        body.IsKinematic = true;
+        walker.GetComponent<CapsuleCollider>()!.IsTrigger = true;
+        var log = walker.AddComponent<TriggerLog>();
+        f.Step(3);
+        Assert.Equal("enter Zone", log.Calls[0]);
+        log.Calls.Clear();
+
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        f.Step(2);
+
+        // the pair of two triggers ends and the pair of a trigger and a solid begins
+        Assert.Equal(new[] { "exit Zone", "enter Zone", "stay Zone" }, log.Calls);
+    }
 }

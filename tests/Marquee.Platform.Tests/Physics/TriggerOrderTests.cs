@@ -116,6 +116,33 @@ public class TriggerOrderTests
         }
     }
 
+    /// <summary>
+    /// A zone within one cell hears its walkers oldest placed in the cell first, not in the order they were made: the
+    /// first walker leaves the cell and comes back, so it now stands after the second.
+    /// </summary>
+    [Fact]
+    public void AZoneWithinOneCellHearsTheWalkerPlacedInItLastAfterTheOther()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Sphere("Zone", new Vector3(1f, 0.5f, 1f), 0.8f, trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var (first, firstBody) = f.Walker("First", new Vector3(0.8f, 0f, 1f), radius: 0.2f);
+        var (_, secondBody) = f.Walker("Second", new Vector3(1.2f, 0f, 1f), radius: 0.2f);
+        firstBody.IsKinematic = secondBody.IsKinematic = true;
+        f.Step();
+        Assert.Equal(new[] { "enter First", "enter Second" }, log.Calls);
+
+        first.Transform.Position = new Vector3(5f, 0f, 1f);
+        f.Step();
+        first.Transform.Position = new Vector3(0.8f, 0f, 1f);
+        f.Step();
+        log.Calls.Clear();
+        f.Step();
+
+        Assert.Equal(SearchOfCells(f.Engine.Physics, zone.GetComponent<Collider>()!).Select(n => "stay " + n), log.Calls);
+        Assert.Equal(new[] { "stay Second", "stay First" }, log.Calls);
+    }
+
     /// <summary>What a search of the zone's cells finds lying in it, in the order the hash reports it.</summary>
     private static List<string> SearchOfCells(PhysicsWorld world, Collider zone)
     {

@@ -147,6 +147,37 @@ public class TriggerTests
         Assert.Empty(player.Calls);
     }
 
+    /// <summary>Hearing a stay, gives the walker a log of its own, once.</summary>
+    private sealed class GivesALog(SceneObject walker) : Behaviour
+    {
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            if (walker.GetComponent<TriggerLog>() == null) walker.AddComponent<TriggerLog>();
+        }
+    }
+
+    /// <summary>
+    /// A walker nobody listens on stands in three zones. The second zone's stay gives it a listener in the middle of the
+    /// step's reports: the stays after that, and only those, reach it.
+    /// </summary>
+    [Fact]
+    public void AListenerAddedByAStayHearsTheStaysReportedAfterItInTheSameStep()
+    {
+        var f = new PhysicsFixture();
+        var first = f.Box("First", Vector3.Zero, Vector3.One * 2f, trigger: true);
+        var second = f.Box("Second", Vector3.Zero, Vector3.One * 2f, trigger: true);
+        f.Box("Third", Vector3.Zero, Vector3.One * 2f, trigger: true);
+        var (walker, body) = f.Walker("Walker", Inside);
+        body.IsKinematic = true;
+        first.AddComponent<Deaf>();
+        f.Step();
+
+        second.AddComponent(new GivesALog(walker));
+        f.Step();
+
+        Assert.Equal(new[] { "stay Second", "stay Third" }, walker.GetComponent<TriggerLog>()!.Calls);
+    }
+
     public enum SwitchOff { ZoneCollider, PlayerCollider, PlayerObject, ZoneObject }
 
     [Theory]
