@@ -27,7 +27,7 @@ public sealed class StoreFaultTests : IDisposable
     {
         public bool Exists(string path) => DiskStoreFiles.Instance.Exists(path);
         public byte[] Read(string path, int maxBytes) => DiskStoreFiles.Instance.Read(path, maxBytes);
-        public void WriteDurably(string path, byte[] bytes) => throw new IOException("No space left on device");
+        public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => throw new IOException("No space left on device");
         public void Replace(string source, string destination, string backup) => throw new IOException("No space left on device");
         public void Move(string source, string destination) => throw new IOException("No space left on device");
         public void FlushFolder(string folder) { }

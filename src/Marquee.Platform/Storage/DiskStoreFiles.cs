@@ -11,13 +11,14 @@ public sealed class DiskStoreFiles : IStoreFiles
 
     public byte[] Read(string path, int maxBytes) => SafeFile.ReadRegular(path, maxBytes);
 
-    public void WriteDurably(string path, byte[] bytes)
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         // a pipe in the way would hold the game until somebody read it
         if (SafeFile.KindOf(path) == SafeFile.Kind.Odd) throw new IOException($"{path} is not a regular file");
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        // a bare handle rather than a stream: the window saves every half second, and a stream brings its own buffers
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     public void Replace(string source, string destination, string backup) =>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
@@ -24,7 +23,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     private readonly ILog _log;
     private readonly Func<DateTime> _clock;
     private readonly List<string> _toMoveAside = new();
-    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly TableSerializer _serializer = new();
     private long _generation;
     private bool _dirty;
     private bool _failing;
@@ -38,6 +37,8 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         if (!IsValidProfileName(profile)) throw new ArgumentException($"not a profile name: '{profile}'", nameof(profile));
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, profile + ".json");
+        BackupPath = FilePath + ".bak";
+        TempPath = FilePath + ".tmp";
         _log = log;
         _clock = clock;
         _files = files ?? DiskStoreFiles.Instance;
@@ -46,8 +47,8 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
 
     public string Folder { get; }
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    public string TempPath => FilePath + ".tmp";
+    public string BackupPath { get; }
+    public string TempPath { get; }
     /// <summary>Seconds of frame time between two coalesced writes.</summary>
     public float WriteInterval { get; set; } = 0.5f;
     /// <summary>Seconds before a failed write is tried again.</summary>
@@ -133,8 +134,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
                 MoveAside(_toMoveAside[0]);
                 _toMoveAside.RemoveAt(0);
             }
-            byte[] bytes = Serialize(_generation + 1);
-            _files.WriteDurably(TempPath, bytes);
+            _files.WriteDurably(TempPath, _serializer.Serialize(Ints, Strings, _generation + 1));
             if (_files.Exists(FilePath)) _files.Replace(TempPath, FilePath, BackupPath);
             else _files.Move(TempPath, FilePath);
             _files.FlushFolder(Folder);
@@ -154,38 +154,6 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         return true;
     }
 
-    private byte[] Serialize(long generation) => Serialize(Ints, Strings, generation, _buffer);
-
-    private static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings, long generation,
-        ArrayBufferWriter<byte> buffer)
-    {
-        buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("generation", generation);
-            w.WriteStartObject("ints");
-            foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, ints[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) w.WriteString(key, strings[key]);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        var table = buffer.WrittenSpan;
-        var file = new ArrayBufferWriter<byte>(table.Length + 128);
-        using (var w = new Utf8JsonWriter(file))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteString("sha256", Convert.ToHexStringLower(SHA256.HashData(table)));
-            w.WritePropertyName("table");
-            w.WriteRawValue(table, skipInputValidation: true);
-            w.WriteEndObject();
-        }
-        return file.WrittenSpan.ToArray();
-    }
-
     /// <summary>
     /// Makes a throwaway table the way a write does, writing nothing. The first write of a session otherwise pays for
     /// loading the JSON writer, the checksum and the key sort (about 20 ms of one frame); a side thread can pay instead.
@@ -194,7 +162,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal) { ["b"] = 2, ["a"] = 1 };
         var strings = new Dictionary<string, string>(StringComparer.Ordinal) { ["b"] = "2", ["a"] = "1" };
-        Serialize(ints, strings, 1, new ArrayBufferWriter<byte>());
+        new TableSerializer().Serialize(ints, strings, 1);
     }
 
     // ---- loading ----

@@ -41,13 +41,13 @@ public sealed class FaultyFiles : IStoreFiles
 
     public byte[] Read(string path, int maxBytes) => _disk.Read(path, maxBytes);
 
-    public void WriteDurably(string path, byte[] bytes)
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         WriteAttempts++;
         if (ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
         if (FailWriteMidway)
         {
-            File.WriteAllBytes(path, bytes.AsSpan(0, bytes.Length / 2).ToArray());
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 2)].ToArray());
             throw new IOException("No space left on device");
         }
         _disk.WriteDurably(path, bytes);
