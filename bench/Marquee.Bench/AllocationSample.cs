@@ -16,7 +16,7 @@ public sealed class AllocationSample : EventListener
     {
         int i = Array.IndexOf(args, "--alloc-sample");
         double minutes = i + 1 < args.Length && double.TryParse(args[i + 1], out var m) ? m : 120;
-        var world = new LevelWorld(workers: !args.Contains("--no-workers"));
+        var world = new LevelWorld(workers: !args.Contains("--no-workers"), looks: args.Contains("--looks"));
         world.WarmUp();
         using var listener = new AllocationSample();
         long bytes = GC.GetAllocatedBytesForCurrentThread();

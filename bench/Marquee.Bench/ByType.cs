@@ -141,7 +141,7 @@ public sealed class BehaviourProfile
     /// <summary><c>--by-type [--no-workers]</c>: the table after warming up.</summary>
     public static int Run(string[] args)
     {
-        var world = new LevelWorld(workers: !args.Contains("--no-workers"));
+        var world = new LevelWorld(workers: !args.Contains("--no-workers"), looks: args.Contains("--looks"));
         world.WarmUp();
         world.WarmUp(300);
         var profile = new BehaviourProfile(world.Engine);

@@ -20,14 +20,14 @@ public sealed class LevelWorld
     public Engine Engine { get; }
     public MemoryPreferences Prefs { get; } = new();
 
-    public LevelWorld(int seed = 1, bool autoplay = true, bool workers = true)
+    public LevelWorld(int seed = 1, bool autoplay = true, bool workers = true, bool looks = false)
     {
         foreach (var batch in CinemaDesign.Batches)
             foreach (var zone in batch)
                 Prefs.SetInt(zone.Key, 1);
         Prefs.SetInt("progression", CinemaDesign.Batches.Length);
 
-        var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed }, new EngineServices { Preferences = Prefs }).Boot();
+        var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed, Looks = looks }, new EngineServices { Preferences = Prefs }).Boot();
         Engine = host.Engine;
         // boot opens the game scene after its checks
         if (!host.RunUntilScene(CinemaScene.SceneName)) throw new InvalidOperationException("the game scene did not open");
@@ -81,7 +81,7 @@ public static class LevelBench
         // --no-workers: the same cinema with its staff zones left unbought
         bool workers = !args.Contains("--no-workers");
         double calibrationBefore = Calibration.MeasureNs();
-        var world = new LevelWorld(workers: workers);
+        var world = new LevelWorld(workers: workers, looks: args.Contains("--looks"));
         var engine = world.Engine;
         Console.WriteLine(workers ? "every worker hired" : "no workers hired");
         var sw = Stopwatch.StartNew();
