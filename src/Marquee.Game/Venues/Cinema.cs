@@ -97,6 +97,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
             _lightBeam.Transform.LocalScale = Vector3.Zero;
         }
         _trashTransforms = new List<IStack>();
+        _trashListShared = false;
         SetAmountText();
     }
 
@@ -117,7 +118,15 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
     public bool IsFilmRunning() => isFilmRunning;
 
-    public List<IStack> GetTrash() => _trashTransforms;
+    /// <summary>The hall's own list of its trash, shared with the one asking: a cleaner crosses off what it picks up.</summary>
+    public List<IStack> GetTrash()
+    {
+        _trashListShared = true;
+        return _trashTransforms;
+    }
+
+    // the list was handed out: a clean hall starts a new one, since its holder may still read the old one
+    private bool _trashListShared;
 
     /// <summary>
     /// A hall taken away (the level's cinema replaced by the next) takes the trash still lying in it along: it lies at
@@ -149,7 +158,14 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         _trashAmount--;
         if (_trashAmount > 0) return;
         _cleanSignAnimator?.SetTrigger("Hide");
+        // a list nobody else holds is emptied and kept: a hall the player cleans makes no garbage
+        if (!_trashListShared)
+        {
+            _trashTransforms.Clear();
+            return;
+        }
         _trashTransforms = new List<IStack>();
+        _trashListShared = false;
     }
 
     public void ShowTip()
