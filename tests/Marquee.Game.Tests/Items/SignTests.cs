@@ -85,6 +85,34 @@ public class SignTests
     }
 
     [Fact]
+    public void ASwapAskedWhileTheLastStillRunsEndsOnTheLastPictureAndLaterSwapsStillWork()
+    {
+        var w = new TestWorld();
+        OrderSign? sign = null;
+        w.Load(s =>
+        {
+            var o = s.CreateObject("Bubble");
+            sign = o.AddComponent<OrderSign>();
+            sign.Picture = s.CreateObject("Icon", o.Transform).AddComponent<UIImage>();
+        });
+        sign!.SetSprite("cola");
+        sign.ChangeSprite("popcorn");
+        w.Run(0.05);
+        sign.ChangeSprite("ticket");
+        w.Run(0.12);
+        Assert.Equal("popcorn", sign.CurrentSprite); // the first swap ran on to its own end
+        w.Run(0.5);
+        Assert.Equal("ticket", sign.CurrentSprite);
+        for (int i = 0; i < 3; i++)
+        {
+            string next = i % 2 == 0 ? "cola" : "burger";
+            sign.ChangeSprite(next);
+            w.Run(0.5);
+            Assert.Equal(next, sign.CurrentSprite);
+        }
+    }
+
+    [Fact]
     public void CounterCanvasWritesCountOverMaximum()
     {
         var w = new TestWorld();
