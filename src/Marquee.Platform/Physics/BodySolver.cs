@@ -22,10 +22,8 @@ internal sealed class BodySolver
     private readonly List<Rigidbody> _sleeping = new();
     private readonly List<(Vector3 Min, Vector3 Max, Collider Mover)> _wakeAreas = new();
     private readonly List<Collider> _candidates = new();
-    // the solids a body's collider may be pushed out of, as a query of these cells found them, for the step under way
-    private readonly List<Collider> _solids = new();
-    private Collider? _solidsOf;
-    private CellRange _solidsCells;
+    // the body's shapes as the step found them, by collider index
+    private WorldShape[] _before = new WorldShape[4];
 
     public BodySolver(PhysicsWorld world) => _world = world;
 
@@ -49,6 +47,8 @@ internal sealed class BodySolver
         _bodies.RemoveAt(last);
         b.Slot = -1;
         b.Colliders.Clear();
+        // a body switched off (or waiting in a pool) holds on to nothing it found
+        for (int i = 0; i < b.Nearby.Count; i++) b.Nearby[i].Forget();
         b.WakeUp();
     }
 
@@ -69,7 +69,6 @@ internal sealed class BodySolver
 
     public void MoveDynamicBodies(float dt)
     {
-        _solidsOf = null; // the hash may have changed since the last step
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -138,6 +137,7 @@ internal sealed class BodySolver
             }
         }
         if (turned) RecomputeBodyShapes(b);
+        else KeepShapes(b);
 
         var displacement = v * dt;
         if (b.HasMoveTarget)
@@ -177,9 +177,9 @@ internal sealed class BodySolver
         }
         if (!solid) TranslateBody(b, displacement);
         // a body held in place by what it rests on is not moved, so what lies around it sees no change; its shapes,
-        // nudged back and forth on the way, are taken afresh from where it stands
+        // nudged back and forth on the way, are the ones it began with, or are taken afresh from where it stands
         if (position != t.Position) t.Position = position;
-        else for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
+        else if (turned || !PutBackShapes(b)) for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].ShapeVersion = -1;
         b.Velocity = v;
     }
 
@@ -267,34 +267,67 @@ internal sealed class BodySolver
         for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape = b.Colliders[i].ComputeShape();
     }
 
+    private void KeepShapes(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        if (_before.Length < cols.Count) _before = new WorldShape[Math.Max(cols.Count, _before.Length * 2)];
+        for (int i = 0; i < cols.Count; i++) _before[i] = cols[i].Shape;
+    }
+
+    /// <summary>
+    /// Gives an unmoved, unturned body back the shapes it began the step with, where those are what the refresh would
+    /// compute again from its unchanged transforms and what it last saw; false (nothing put back) otherwise.
+    /// </summary>
+    private bool PutBackShapes(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++)
+        {
+            var c = cols[i];
+            if (!c.ShapeCurrent || c.SceneObject.IsDestroyed || !c.RefreshedShape.SameAs(_before[i])) return false;
+        }
+        for (int i = 0; i < cols.Count; i++) cols[i].Shape = _before[i];
+        return true;
+    }
+
     private void TranslateBody(Rigidbody b, Vector3 d)
     {
         for (int i = 0; i < b.Colliders.Count; i++) b.Colliders[i].Shape.Translate(d);
     }
 
     /// <summary>
-    /// The solids in the cells the collider stands on that may push it, in the hash's order. Nothing is placed in the
-    /// hash while the bodies move and no game code runs, so a body's sub-steps and push-outs that keep to the same cells
-    /// ask the hash once; the crowd of triggers in a cell (a pile of money) is left out once.
+    /// The solids in the cells the collider stands on that may push it, in the hash's order. They are kept with the
+    /// body and found afresh only when the collider stands on other cells or a solid came, went or changed whom it
+    /// blocks in them; the crowd of triggers in a cell (a pile of money) is left out once.
     /// </summary>
-    private List<Collider> SolidsNear(Collider own, Rigidbody b)
+    private List<Collider> SolidsNear(Collider own, int index, Rigidbody b)
     {
         var hash = _world.Hash;
         var cells = hash.CellsOf(own.Shape.Min, own.Shape.Max);
-        if (own == _solidsOf && cells == _solidsCells) return _solids;
-        _solidsOf = own;
-        _solidsCells = cells;
+        var nearby = b.Nearby;
+        while (nearby.Count <= index) nearby.Add(new NearbySolids());
+        var kept = nearby[index];
+        var changes = _world.SolidChanges;
+        if (kept.Own == own && kept.Cells == cells && !changes.Touch(kept.Stamp, cells))
+        {
+            kept.Stamp = changes.Count;
+            return kept.List;
+        }
+        kept.Own = own;
+        kept.Cells = cells;
+        kept.Stamp = changes.Count;
         _candidates.Clear();
         hash.Query(own.Shape.Min, own.Shape.Max, _candidates);
-        _solids.Clear();
+        var solids = kept.List;
+        solids.Clear();
         var layers = _world.Layers;
         for (int k = 0; k < _candidates.Count; k++)
         {
             var other = _candidates[k];
             if (other.IsTrigger || other.Body == b || !PhysicsWorld.Live(other) || !layers.Meet(own, other)) continue;
-            _solids.Add(other);
+            solids.Add(other);
         }
-        return _solids;
+        return solids;
     }
 
     /// <summary>Pushes the body out of every solid it overlaps and takes away the motion into those surfaces.</summary>
@@ -307,7 +340,7 @@ internal sealed class BodySolver
             {
                 var own = b.Colliders[i];
                 if (own.IsTrigger) continue;
-                var solids = SolidsNear(own, b);
+                var solids = SolidsNear(own, i, b);
                 for (int k = 0; k < solids.Count; k++)
                 {
                     var other = solids[k];

@@ -23,6 +23,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _changed = new();  // stamped with the round under way, each once
     private readonly SlotMarks _touched = new();       // slots to look at again at the next refresh
     private readonly SlotMarks _relink = new();        // of those, the ones to seek their body afresh (this refresh only)
+    // slots whose collider stood in the hash as a solid at its last refresh: only these can be in a body's kept solids
+    private readonly SlotMarks _solid = new();
+    // switched on and off since the last refresh; the slots switched on since, whose first look may change whom they meet
+    private readonly SwitchLog _switches = new();
+    private readonly SlotMarks _switchedOn = new();
     // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
     // body afresh (only these can have another)
     private readonly List<Transform> _relinkBelow = new();
@@ -66,6 +71,9 @@ public sealed class PhysicsWorld
     internal SpatialHash Hash { get; }
     internal LayerRules Layers { get; } = new();
 
+    /// <summary>Where solids came, went, changed cells or changed whom they block: the bodies' kept lists of nearby solids stand until then.</summary>
+    internal SolidChanges SolidChanges { get; } = new();
+
     /// <summary>The overlap round under way: one per step; changes to a shape are stamped with it.</summary>
     internal int Round { get; private set; } = 1;
 
@@ -81,7 +89,11 @@ public sealed class PhysicsWorld
     /// Stops (or restores) all contact between two layers: their colliders neither block each other nor report
     /// trigger overlaps to each other. Every pair of layers meets by default.
     /// </summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Layers.Ignore(layerA, layerB, ignore);
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Layers.Ignore(layerA, layerB, ignore);
+        SolidChanges.NoteEverywhere();
+    }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => Layers.Ignored(layerA, layerB);
 
@@ -101,6 +113,9 @@ public sealed class PhysicsWorld
         c.Transform.ColliderCount++;
         _tracker.Added(c.Slot);
         _touched.Set(c.Slot);
+        _solid.Unset(c.Slot);
+        _switchedOn.Set(c.Slot);
+        _switches.On(c);
         _shapesStale = _listsStale = true;
     }
 
@@ -111,8 +126,21 @@ public sealed class PhysicsWorld
         var moved = _colliders[last];
         _colliders[c.Slot] = moved;
         _tracker.Removed(c.Slot, last);
-        if (c.Slot == last) _touched.Unset(last);
-        else _touched.Move(last, c.Slot);
+        // one that stood as a solid (a trigger now perhaps) leaves the bodies' kept solids
+        if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
+        _switches.Off(c, moved, c.Body);
+        if (c.Slot == last)
+        {
+            _touched.Unset(last);
+            _solid.Unset(last);
+            _switchedOn.Unset(last);
+        }
+        else
+        {
+            _touched.Move(last, c.Slot);
+            _solid.Move(last, c.Slot);
+            _switchedOn.Move(last, c.Slot);
+        }
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
@@ -128,6 +156,7 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody b)
     {
         if (b.IsRegistered) return;
+        _switches.Overflow();
         _solver.Add(b);
         _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
@@ -136,6 +165,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Rigidbody b)
     {
         if (!b.IsRegistered) return;
+        _switches.Overflow();
         _solver.Remove(b);
         _relinkBelow.Add(b.Transform);
         _shapesStale = _listsStale = true;
@@ -192,8 +222,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// World shapes, bodies of colliders and the spatial hash, as the transforms stand now. Only the colliders told of
-    /// a change (switched on, their transform, fields, layer or life), those moving with a body and those on or below
-    /// an object whose body came or went are looked at, in list order: any other would be found as it was.
+    /// a change (switched on, their transform, fields, layer or life) and those on or below an object whose body came
+    /// or went are looked at, in list order: any other would be found as it was.
     /// </summary>
     private void RefreshShapes()
     {
@@ -232,15 +262,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders told of a change and those moving with a body, in list order. The lists of triggers, of colliders
+    /// The colliders told of a change, in list order. The lists of triggers, of colliders
     /// with a body and of each body's colliders stand unless a collider came or went, or one of these was destroyed or
     /// changed what it meets.
     /// </summary>
     private void RefreshTouched()
     {
-        // as of the last refresh: one switched off since has no slot
-        for (int i = 0; i < _moving.Count; i++) Touch(_moving[i]);
+        // a collider moving with a body needs no look of its own: every move of a transform, a switch, a new layer or
+        // field marks the colliders it concerns, and what the bodies moved in the step was refreshed after it
         bool relist = _listsStale;
+        // only colliders switched on and off, without bodies, the ones switched on meeting whom they meet for the first
+        // time: the list of triggers follows their switches
+        bool follow = relist && !_switches.Overflowed;
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
             var c = _colliders[slot];
@@ -248,14 +281,21 @@ public sealed class PhysicsWorld
             {
                 _touched.Unset(slot);
                 relist = true;
+                follow = false;
                 continue;
             }
-            if (meetingChanged) relist = true;
+            if (meetingChanged)
+            {
+                relist = true;
+                if (!_switchedOn.Has(slot)) follow = false;
+            }
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
             if (c.ShapeCurrent) _touched.Unset(slot);
         }
         _relink.Clear();
-        if (relist) Relist();
+        _switchedOn.Clear();
+        if (relist && !(follow && FollowSwitches())) Relist();
+        _switches.Clear();
         _solver.WakeNoted();
     }
 
@@ -268,6 +308,8 @@ public sealed class PhysicsWorld
         meetingChanged = false;
         if (c.SceneObject.IsDestroyed)
         {
+            if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
+            _solid.Unset(c.Slot);
             Hash.Remove(c);
             return false;
         }
@@ -296,8 +338,75 @@ public sealed class PhysicsWorld
         {
             MarkChanged(c);
             meetingChanged = true;
+            // a solid, or one that was until now, changed whom it blocks
+            if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
         }
-        if (changed || !c.Hash.InHash) Hash.Place(c);
+        if (changed || !c.Hash.InHash) PlaceInHash(c);
+        if (c.IsTrigger) _solid.Unset(c.Slot);
+        else _solid.Set(c.Slot);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the collider in the cells of its shape. A solid put in other cells leaves the old ones and joins the end of
+    /// the new ones' lists; a trigger changes no body's solids (one that was a solid until now was noted on the way).
+    /// </summary>
+    private void PlaceInHash(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            Hash.Place(c);
+            return;
+        }
+        var before = c.Hash;
+        Hash.Place(c);
+        if (before.InHash && before.Placed == c.Hash.Placed) return;
+        SolidChanges.Note(before);
+        SolidChanges.Note(c.Hash);
+    }
+
+    /// <summary>
+    /// Brings the list of triggers up to date from the switches since the last refresh, as <see cref="Relist"/> would
+    /// make it: a collider switched on joins the end (it took the last slot), one switched off leaves, and the last one
+    /// moved into its slot takes its place. False (nothing changed) where a collider with a body took part, or where
+    /// the moved one must go where the switched-off one never stood.
+    /// </summary>
+    private bool FollowSwitches()
+    {
+        var entries = _switches.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.SwitchedOn ? e.Collider.Body != null : e.Body != null || e.Moved!.Body != null) return false;
+        }
+        // a false answer leaves the list half done: it is made again at once
+        var list = _triggers;
+        ListsVersion++;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var c = e.Collider;
+            if (e.SwitchedOn)
+            {
+                if (c.IsTrigger) list.Add(c);
+                continue;
+            }
+            int at = list.Count - 1;
+            while (at >= 0 && !ReferenceEquals(list[at], c)) at--;
+            var moved = e.Moved!;
+            bool movedListed = moved != c && list.Count > 0 && ReferenceEquals(list[^1], moved);
+            if (at < 0)
+            {
+                if (movedListed) return false;
+                continue;
+            }
+            if (movedListed)
+            {
+                list[at] = moved;
+                list.RemoveAt(list.Count - 1);
+            }
+            else list.RemoveAt(at);
+        }
         return true;
     }
 
@@ -336,7 +445,7 @@ public sealed class PhysicsWorld
             if (!changed) continue;
             MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
-            Hash.Place(c);
+            PlaceInHash(c);
         }
         _solver.WakeNoted();
     }

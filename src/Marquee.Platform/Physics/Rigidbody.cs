@@ -30,6 +30,8 @@ public sealed class Rigidbody : Behaviour
 
     internal int Slot = -1;
     internal readonly List<Collider> Colliders = new();
+    /// <summary>By the index of the collider in <see cref="Colliders"/>: the solids found near it.</summary>
+    internal readonly List<NearbySolids> Nearby = new();
     internal Vector3 ForceAccumulator; // already divided by mass
     internal bool HasMoveTarget, HasRotationTarget;
     internal Vector3 MoveTarget;

@@ -155,11 +155,30 @@ internal static class ShapeMath
                 var axis = Vector3.Cross(axesA[i], axesB[j]);
                 float len2 = axis.LengthSquared();
                 if (len2 < 1e-6f) continue; // parallel edges: the face axes already decide
+                axis /= MathF.Sqrt(len2);
+                // a face axis again (either way round, bit for bit): it neither separates nor wins now, as it did not then
+                if (IsFaceAxis(axis, axesA, axesB)) continue;
                 // edge axes win only when clearly shallower, so resting boxes push along faces
-                if (!BoxAxis(axis / MathF.Sqrt(len2), a, b, 1e-3f, ref best, ref normal)) return NoContact(out normal, out depth);
+                if (!BoxAxis(axis, a, b, 1e-3f, ref best, ref normal)) return NoContact(out normal, out depth);
             }
         depth = best;
         return true;
+    }
+
+    private static bool IsFaceAxis(Vector3 axis, ReadOnlySpan<Vector3> axesA, ReadOnlySpan<Vector3> axesB)
+    {
+        for (int k = 0; k < 3; k++)
+            if (SameLine(axis, axesA[k]) || SameLine(axis, axesB[k])) return true;
+        return false;
+    }
+
+    /// <summary>The same vector or its negation, bit for bit.</summary>
+    private static bool SameLine(Vector3 u, Vector3 f)
+    {
+        int x = BitConverter.SingleToInt32Bits(u.X) ^ BitConverter.SingleToInt32Bits(f.X);
+        int y = BitConverter.SingleToInt32Bits(u.Y) ^ BitConverter.SingleToInt32Bits(f.Y);
+        int z = BitConverter.SingleToInt32Bits(u.Z) ^ BitConverter.SingleToInt32Bits(f.Z);
+        return (x | y | z) == 0 || (x == int.MinValue && y == int.MinValue && z == int.MinValue);
     }
 
     private static bool BoxAxis(Vector3 axis, in WorldShape a, in WorldShape b, float bias, ref float best, ref Vector3 normal)

@@ -319,4 +319,78 @@ public class BodyTests
             log.Calls.Where(c => !c.StartsWith("stay")));
         Assert.Equal(new[] { "enter Post" }, walkerLog.Calls.Where(c => !c.StartsWith("stay")));
     }
+
+    public enum WallChange { TurnedTrigger, TurnedTriggerAndSwitchedOff, PutOnIgnoredLayer, LayersSetApart, SwitchedOff, Destroyed, SwitchedOffAndOn, Resized }
+
+    /// <summary>
+    /// A walker pressed against a wall for a while knows the solids around it; whatever stops the wall blocking it
+    /// (a trigger now, a layer set apart, switched off, gone) lets it walk on at the next step, and a wall switched off
+    /// and on again, or grown within the same cells, still holds it.
+    /// </summary>
+    [Theory]
+    [InlineData(WallChange.TurnedTrigger, true)]
+    [InlineData(WallChange.TurnedTriggerAndSwitchedOff, true)]
+    [InlineData(WallChange.PutOnIgnoredLayer, true)]
+    [InlineData(WallChange.LayersSetApart, true)]
+    [InlineData(WallChange.SwitchedOff, true)]
+    [InlineData(WallChange.Destroyed, true)]
+    [InlineData(WallChange.SwitchedOffAndOn, false)]
+    [InlineData(WallChange.Resized, false)]
+    public void AWalkerHeldByAWallWalksOnOnlyOnceTheWallNoLongerBlocksIt(WallChange change, bool walksOn)
+    {
+        const int players = 1, ghosts = 3;
+        var f = WithFloor();
+        var wall = f.Box("Wall", new Vector3(1f, 1f, 0f), new Vector3(0.2f, 2f, 8f));
+        var (obj, _) = f.Walker("Player", Vector3.Zero, radius: 0.25f);
+        obj.Layer = players;
+        obj.AddComponent<Walk>().Velocity = Vector3.UnitX * 3f;
+        f.Step(30);
+        float stop = 1f - 0.1f - 0.25f;
+        Assert.Equal(stop, obj.Transform.Position.X, 0.01f);
+
+        var box = wall.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case WallChange.TurnedTrigger: box.IsTrigger = true; break;
+            case WallChange.TurnedTriggerAndSwitchedOff:
+                box.IsTrigger = true;
+                box.Enabled = false;
+                break;
+            case WallChange.PutOnIgnoredLayer:
+                f.Engine.Physics.IgnoreLayerCollision(players, ghosts);
+                f.Step(5);
+                wall.Layer = ghosts;
+                break;
+            case WallChange.LayersSetApart: f.Engine.Physics.IgnoreLayerCollision(players, 0); break;
+            case WallChange.SwitchedOff: box.Enabled = false; break;
+            case WallChange.Destroyed: f.Engine.Destroy(wall); break;
+            case WallChange.SwitchedOffAndOn:
+                box.Enabled = false;
+                box.Enabled = true;
+                break;
+            case WallChange.Resized: box.Size = new Vector3(0.3f, 2f, 8f); stop -= 0.05f; break;
+        }
+        f.Step(30);
+
+        if (walksOn) Assert.True(obj.Transform.Position.X > 1.5f, $"x = {obj.Transform.Position.X}");
+        else Assert.Equal(stop, obj.Transform.Position.X, 0.01f);
+    }
+
+    /// <summary>A wall carried from far away into the floor cells a walker stands on blocks it from the next step.</summary>
+    [Fact]
+    public void AWallBroughtIntoTheWalkersCellsBlocksIt()
+    {
+        var f = WithFloor();
+        var wall = f.Box("Wall", new Vector3(1f, 1f, 8f), new Vector3(0.2f, 2f, 1f));
+        // it keeps to the same floor cells all the while (the hash's cells are 2 m)
+        var (obj, _) = f.Walker("Player", new Vector3(0.3f, 0f, 0f), radius: 0.25f);
+        obj.AddComponent<Walk>().Velocity = Vector3.UnitX;
+        f.Step(10);
+        Assert.InRange(obj.Transform.Position.X, 0.45f, 0.55f);
+
+        wall.Transform.Position = new Vector3(1f, 1f, 0f);
+        f.Step(60);
+
+        Assert.Equal(1f - 0.1f - 0.25f, obj.Transform.Position.X, 0.01f);
+    }
 }
