@@ -62,8 +62,7 @@ public class SignTests
         Assert.Equal(Vector3.Zero, timer.Transform.LocalScale);
     }
 
-    [Fact]
-    public void ChangeSpriteSwapsThePictureMidway()
+    private static (TestWorld, OrderSign) Bubble(string sprite)
     {
         var w = new TestWorld();
         OrderSign? sign = null;
@@ -73,7 +72,14 @@ public class SignTests
             sign = o.AddComponent<OrderSign>();
             sign.Picture = s.CreateObject("Icon", o.Transform).AddComponent<UIImage>();
         });
-        sign!.SetSprite("cola");
+        sign!.SetSprite(sprite);
+        return (w, sign);
+    }
+
+    [Fact]
+    public void ChangeSpriteSwapsThePictureMidway()
+    {
+        var (w, sign) = Bubble("cola");
         Assert.Equal("cola", sign.CurrentSprite);
         sign.ChangeSprite("popcorn");
         w.Run(0.1);
@@ -87,15 +93,7 @@ public class SignTests
     [Fact]
     public void ASwapAskedWhileTheLastStillRunsEndsOnTheLastPictureAndLaterSwapsStillWork()
     {
-        var w = new TestWorld();
-        OrderSign? sign = null;
-        w.Load(s =>
-        {
-            var o = s.CreateObject("Bubble");
-            sign = o.AddComponent<OrderSign>();
-            sign.Picture = s.CreateObject("Icon", o.Transform).AddComponent<UIImage>();
-        });
-        sign!.SetSprite("cola");
+        var (w, sign) = Bubble("cola");
         sign.ChangeSprite("popcorn");
         w.Run(0.05);
         sign.ChangeSprite("ticket");
