@@ -35,10 +35,19 @@ public sealed class OrderSign : Sign
 
     public void ChangeSprite(string sprite)
     {
-        // the swap's object is set out again unless a swap of it still runs
-        var swap = _swap is { IsFree: false } ? new SpriteSwap(this) : _swap ??= new SpriteSwap(this);
+        var swap = FreeSwap();
         swap.Run = StartRoutine(swap.To(sprite));
     }
 
-    private SpriteSwap? _swap;
+    // a swap asked for while the last still runs gets one of its own; the bubble keeps them all for later swaps
+    private readonly List<SpriteSwap> _swaps = new(1);
+
+    private SpriteSwap FreeSwap()
+    {
+        foreach (var s in _swaps)
+            if (s.IsFree) return s;
+        var swap = new SpriteSwap(this);
+        _swaps.Add(swap);
+        return swap;
+    }
 }

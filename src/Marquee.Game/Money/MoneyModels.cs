@@ -14,6 +14,11 @@ public static class MoneyModels
     /// <summary>How fast a pulled pack slides, in metres a second: about a walker's pace, so it keeps up with a slow step.</summary>
     public const float PullSpeed = 4f;
     public const int DefaultValue = 5;
+    /// <summary>
+    /// A pack on its way to its collector lies on this layer, which meets no other: nobody acts on what its volume
+    /// touches any more, and it would be tested against the pile it rose from on every step of the flight.
+    /// </summary>
+    public const int FlyingLayer = 31;
 
     /// <summary>Laid on the floor by a tween.</summary>
     public static readonly Template ServicePack = new("MoneyPack", scene => Build(scene, physics: false)) { Reusable = true };

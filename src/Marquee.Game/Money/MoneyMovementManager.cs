@@ -14,7 +14,11 @@ public sealed class MoneyMovementManager : Behaviour
     /// <summary>The manager of this engine, once it has had its first frame.</summary>
     internal static MoneyMovementManager? For(Engine engine) => engine.Registry.Get<MoneyMovementManager>();
 
-    protected override void Start() => Engine.Registry.Claim(this);
+    protected override void Start()
+    {
+        Engine.Registry.Claim(this);
+        for (int layer = 0; layer < 32; layer++) Engine.Physics.IgnoreLayerCollision(MoneyModels.FlyingLayer, layer);
+    }
 
     protected override void OnDestroy()
     {

@@ -53,7 +53,7 @@ public sealed class MoneyPack : Behaviour
 
     internal static List<MoneyPack> SwitchedOnIn(Engine engine) => engine.Registry.ListOf<MoneyPack>();
 
-    private int _builtValue;
+    private int _builtValue, _builtLayer;
     private bool _builtValueKept;
 
     /// <summary>A pack comes out of its template or its pool untouched: on the floor to be picked up, and paying once.</summary>
@@ -62,9 +62,11 @@ public sealed class MoneyPack : Behaviour
         if (!_builtValueKept)
         {
             _builtValue = value;
+            _builtLayer = SceneObject.Layer;
             _builtValueKept = true;
         }
         value = _builtValue;
+        SceneObject.Layer = _builtLayer;
         pickable = true;
         IsCollected = false;
         _isMovingUp = _isMovingToPlayer = false;
@@ -167,6 +169,8 @@ public sealed class MoneyPack : Behaviour
             return;
         }
         manager.PickUpByPlayer(this);
+        // taken, its volume has done its work: flying, it touches nobody who would act on it
+        SceneObject.Layer = MoneyModels.FlyingLayer;
 
         var r = Random;
         float x = r.Range(-0.5f, 0.5f);

@@ -133,7 +133,23 @@ public sealed class SingleRewardedCollectable : Behaviour, IRewardedCollectable
     {
         // a pick-up that is shrinking away or not yet grown back has nothing to offer, even to a player still inside
         if (!_playerInTrigger || !_isActive || _currentReward == null) return;
-        _uiController?.ShowRewardedUI(_currentReward, this, OfferText(_currentReward.Type, _moneyAmount));
+        _uiController?.ShowRewardedUI(_currentReward, this, ShownOfferText(_currentReward.Type, _moneyAmount));
         _offerOpen = _uiController != null;
+    }
+
+    // the wording last shown: the player stopping again by the same pick-up is offered the same words, made once
+    private string? _offerText;
+    private RewardedType _offerTextType;
+    private int _offerTextAmount;
+
+    private string ShownOfferText(RewardedType type, int moneyAmount)
+    {
+        if (_offerText == null || _offerTextType != type || _offerTextAmount != moneyAmount)
+        {
+            _offerText = OfferText(type, moneyAmount);
+            _offerTextType = type;
+            _offerTextAmount = moneyAmount;
+        }
+        return _offerText;
     }
 }

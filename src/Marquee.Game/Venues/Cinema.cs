@@ -97,6 +97,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
             _lightBeam.Transform.LocalScale = Vector3.Zero;
         }
         _trashTransforms = new List<IStack>();
+        _trashListHolders = 0;
         SetAmountText();
     }
 
@@ -117,7 +118,33 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
 
     public bool IsFilmRunning() => isFilmRunning;
 
-    public List<IStack> GetTrash() => _trashTransforms;
+    /// <summary>The hall's own list of its trash, shared with the one asking: a cleaner crosses off what it picks up.</summary>
+    public List<IStack> GetTrash()
+    {
+        _trashListHolders++;
+        return _trashTransforms;
+    }
+
+    /// <summary>A cleaner done with a list it was given: once nobody holds an old list, the hall keeps it for later.</summary>
+    public void LetGoOfTrash(List<IStack> list)
+    {
+        if (list == _trashTransforms)
+        {
+            if (_trashListHolders > 0) _trashListHolders--;
+        }
+        else if (list == _oldTrashList && --_oldTrashListHolders <= 0)
+        {
+            list.Clear();
+            _spareTrashList = list;
+            _oldTrashList = null;
+        }
+    }
+
+    // a clean hall starts a new list while anybody still holds the old one: a cleaner may read it until its task ends
+    private int _trashListHolders;
+    private List<IStack>? _oldTrashList;
+    private int _oldTrashListHolders;
+    private List<IStack>? _spareTrashList;
 
     /// <summary>
     /// A hall taken away (the level's cinema replaced by the next) takes the trash still lying in it along: it lies at
@@ -149,7 +176,17 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         _trashAmount--;
         if (_trashAmount > 0) return;
         _cleanSignAnimator?.SetTrigger("Hide");
-        _trashTransforms = new List<IStack>();
+        // a list nobody else holds is emptied and kept: cleaning a hall makes no garbage
+        if (_trashListHolders == 0)
+        {
+            _trashTransforms.Clear();
+            return;
+        }
+        _oldTrashList = _trashTransforms;
+        _oldTrashListHolders = _trashListHolders;
+        _trashTransforms = _spareTrashList ?? new List<IStack>();
+        _spareTrashList = null;
+        _trashListHolders = 0;
     }
 
     public void ShowTip()

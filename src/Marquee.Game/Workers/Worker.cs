@@ -554,6 +554,16 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
         return _currentTrash;
     }
 
+    // held between pick-up tasks: the hall's list of the last one may be set out again for its next film
+    private readonly List<IStack> _noTrash = new();
+
+    private void LetGoOfTrash()
+    {
+        if (_trashToCollect == _noTrash) return;
+        if (Alive.Is(_currentCinema)) _currentCinema!.LetGoOfTrash(_trashToCollect);
+        _trashToCollect = _noTrash;
+    }
+
     /// <summary>Lets go of every place, last reserved first. A route still being walked goes on.</summary>
     internal void EndTask()
     {
@@ -563,6 +573,7 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
             _tally?.Finished(Type);
         }
         _lastEnded = _currentTask;
+        if (_currentTask == WorkerTask.PickUpTrash) LetGoOfTrash();
         ReleasePlaces();
         _hasTask = false;
         _inPlace = false;

@@ -31,20 +31,27 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Lines that failed to be written are tried again after this many further lines.</summary>
     public int RetryAfterLines { get; set; } = 20;
 
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     public void Line(string text)
     {
         if (_closed) return;
         _line.Clear();
-        _line.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ');
+        // the stamp and the line are made in buffers kept from line to line: logging in play makes no garbage
+        Span<char> stamp = stackalloc char[64];
+        var now = _clock();
+        if (now.TryFormat(stamp, out int stampLength, StampFormat, CultureInfo.InvariantCulture)) _line.Append(stamp[..stampLength]);
+        else _line.Append(now.ToString(StampFormat, CultureInfo.InvariantCulture));
+        _line.Append(' ');
         // one line each, and nothing a terminal would obey: text read from a damaged save may hold escape sequences
         foreach (char c in text ?? "")
         {
             if (c is '\r' or '\n') _line.Append(' ');
-            else if (char.IsControl(c) && c != '\t') _line.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else if (char.IsControl(c) && c != '\t') _line.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
             else _line.Append(c);
         }
         _line.Append('\n');
-        byte[] bytes = Encoding.UTF8.GetBytes(_line.ToString());
+        var bytes = Encoded();
 
         if (_stream == null && _linesUntilRetry > 0)
         {
@@ -67,6 +74,20 @@ public sealed class FileLog : ILog, IDisposable
             _linesUntilRetry = RetryAfterLines;
             DroppedLines++;
         }
+    }
+
+    private char[] _chars = [];
+    private byte[] _bytes = [];
+
+    /// <summary>The line in UTF-8, in the kept buffer (grown when a longer line comes).</summary>
+    private ReadOnlySpan<byte> Encoded()
+    {
+        int n = _line.Length;
+        if (_chars.Length < n) _chars = new char[Math.Max(n, 2 * _chars.Length)];
+        _line.CopyTo(0, _chars, 0, n);
+        int most = Encoding.UTF8.GetMaxByteCount(n);
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, 2 * _bytes.Length)];
+        return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(_chars, 0, n, _bytes, 0));
     }
 
     // another copy starting on the same profile appends to the same log: both keep their lines

@@ -62,8 +62,7 @@ public class SignTests
         Assert.Equal(Vector3.Zero, timer.Transform.LocalScale);
     }
 
-    [Fact]
-    public void ChangeSpriteSwapsThePictureMidway()
+    private static (TestWorld, OrderSign) Bubble(string sprite)
     {
         var w = new TestWorld();
         OrderSign? sign = null;
@@ -73,7 +72,14 @@ public class SignTests
             sign = o.AddComponent<OrderSign>();
             sign.Picture = s.CreateObject("Icon", o.Transform).AddComponent<UIImage>();
         });
-        sign!.SetSprite("cola");
+        sign!.SetSprite(sprite);
+        return (w, sign);
+    }
+
+    [Fact]
+    public void ChangeSpriteSwapsThePictureMidway()
+    {
+        var (w, sign) = Bubble("cola");
         Assert.Equal("cola", sign.CurrentSprite);
         sign.ChangeSprite("popcorn");
         w.Run(0.1);
@@ -82,6 +88,26 @@ public class SignTests
         Assert.Equal("popcorn", sign.CurrentSprite);
         w.Run(0.3);
         Assert.Equal(Vector3.One, sign.Picture!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ASwapAskedWhileTheLastStillRunsEndsOnTheLastPictureAndLaterSwapsStillWork()
+    {
+        var (w, sign) = Bubble("cola");
+        sign.ChangeSprite("popcorn");
+        w.Run(0.05);
+        sign.ChangeSprite("ticket");
+        w.Run(0.12);
+        Assert.Equal("popcorn", sign.CurrentSprite); // the first swap ran on to its own end
+        w.Run(0.5);
+        Assert.Equal("ticket", sign.CurrentSprite);
+        for (int i = 0; i < 3; i++)
+        {
+            string next = i % 2 == 0 ? "cola" : "burger";
+            sign.ChangeSprite(next);
+            w.Run(0.5);
+            Assert.Equal(next, sign.CurrentSprite);
+        }
     }
 
     [Fact]

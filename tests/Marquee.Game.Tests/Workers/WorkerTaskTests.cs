@@ -46,6 +46,26 @@ public class WorkerTaskTests
     }
 
     [Fact]
+    public void FilmAfterFilmTheCleanerIsGivenOnlyThatFilmsTrash()
+    {
+        var room = new WorkerRoom(WorkerType.Cleaner);
+        var worker = room.Worker;
+        for (int film = 0; film < 3; film++)
+        {
+            room.DirtyHall();
+            Assert.True(room.RunUntil(() => worker.CurrentTask == WorkerTask.PickUpTrash, 2));
+            var list = worker._trashToCollect;
+            Assert.Equal(2, list.Count);
+            Assert.All(list, p => Assert.False(p.pickedUp));
+            Assert.True(room.RunUntil(() => !room.Hall.HasTrash(), 20));
+            // the hall is clean but the cleaner still holds its last piece's list until its task ends
+            Assert.True(room.RunUntil(() => worker.CurrentTask != WorkerTask.PickUpTrash, 5));
+            Assert.Empty(list);
+            Assert.True(room.RunUntil(() => worker.Hands.HasNoItems(), 20));
+        }
+    }
+
+    [Fact]
     public void ACleanerWhosePieceThePlayerTookWalksOnToTheNextAndEndsWhenAllAreGone()
     {
         var room = new WorkerRoom(WorkerType.Cleaner);

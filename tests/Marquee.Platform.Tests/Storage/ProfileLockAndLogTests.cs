@@ -49,6 +49,17 @@ public class FileLogTests
     }
 
     [Fact]
+    public void Lines_of_any_length_and_script_are_written_whole_one_after_another()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "marquee.log");
+        string[] texts = ["short", "Caf\u00e9 \u00e0 la cr\u00e8me \ud83c\udfac " + new string('x', 5000), "after the long one", "\u00e9"];
+        using (var log = new FileLog(path, () => Noon))
+            foreach (var t in texts) log.Line(t);
+        Assert.Equal(texts.Select(t => "2026-12-23 12:00:00.000 " + t), File.ReadAllLines(path, System.Text.Encoding.UTF8));
+    }
+
+    [Fact]
     public void Text_from_a_damaged_save_reaches_the_log_with_its_escape_sequences_made_harmless()
     {
         using var folder = new TempFolder();
