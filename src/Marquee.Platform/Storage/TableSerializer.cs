@@ -64,14 +64,7 @@ internal sealed class TableSerializer
         return writer;
     }
 
-    private static List<string> Sorted(Dictionary<string, int>.KeyCollection keys, List<string> into)
-    {
-        foreach (var key in keys) into.Add(key);
-        into.Sort(Ordinal);
-        return into;
-    }
-
-    private static List<string> Sorted(Dictionary<string, string>.KeyCollection keys, List<string> into)
+    private static List<string> Sorted<TValue>(Dictionary<string, TValue>.KeyCollection keys, List<string> into)
     {
         foreach (var key in keys) into.Add(key);
         into.Sort(Ordinal);
