@@ -36,8 +36,6 @@ internal sealed class TableSerializer
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
-        _intKeys.Clear();
-        _stringKeys.Clear();
 
         var table = _table.WrittenSpan;
         Span<byte> sum = stackalloc byte[SHA256.HashSizeInBytes];
@@ -66,6 +64,7 @@ internal sealed class TableSerializer
 
     private static List<string> Sorted<TValue>(Dictionary<string, TValue>.KeyCollection keys, List<string> into)
     {
+        into.Clear();
         foreach (var key in keys) into.Add(key);
         into.Sort(Ordinal);
         return into;
