@@ -24,12 +24,28 @@ internal static class Display
     }
 }
 
-/// <summary>A test that needs the game started straight on a display (a signal must reach the game, not xvfb-run).</summary>
-public sealed class SkippableWindowFactAttribute : FactAttribute
+/// <summary>
+/// A test that hangs up on the game started straight on a display (the signal must reach the game, not xvfb-run).
+/// Under nohup hang-ups are ignored, and the game started from here inherits that and rightly ignores them too.
+/// </summary>
+public sealed class HangUpFactAttribute : FactAttribute
 {
-    public SkippableWindowFactAttribute()
+    public HangUpFactAttribute()
     {
         if (!Display.Set) Skip = "needs DISPLAY set (./test.sh runs the tests under a virtual display)";
+        else if (HangUpIgnored()) Skip = "hang-ups are ignored here (started under nohup), so the game ignores them too";
+    }
+
+    private static bool HangUpIgnored()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                    return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1UL) != 0; // bit 0 is signal 1, the hang-up
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException) { }
+        return false;
     }
 }
 
@@ -139,7 +155,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("cannot open a window", error);
     }
 
-    [SkippableWindowFact]
+    [HangUpFact]
     public void Closing_the_terminal_ends_the_game_like_the_close_button_with_its_save()
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Marquee.dll");
