@@ -32,9 +32,6 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     internal float _waitForSits = 5f;
     internal SceneObject? _lightBeam;
     private Chair[] _chairs = [];
-    // the number of chairs, kept beside the hall's other state: the halls are asked whether they take anyone many
-    // times a frame
-    private int _seats;
     private ITutorialProgress? _tutorialController;
     private List<IStack> _trashTransforms = new();
     private readonly List<Customer> _activeClients = new();
@@ -90,7 +87,6 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         var chairs = new List<Chair>();
         CollectChairs(Transform, chairs);
         _chairs = chairs.ToArray();
-        _seats = _chairs.Length;
         if (_lightBeam != null)
         {
             _lightScale = _lightBeam.Transform.LocalScale;
@@ -112,7 +108,7 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
         }
     }
 
-    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _seats;
+    public bool CanTakePlace() => !isFilmRunning && _trashAmount <= 0 && _takenChairs < _chairs.Length;
 
     public bool HasTrash() => _trashAmount > 0;
 
@@ -228,7 +224,9 @@ public sealed class Cinema : Behaviour, IWorkerPlace, ITrashHall
     /// <summary>The hall's show, kept from film to film: a film makes no garbage.</summary>
     private void StartShow(bool tutorial)
     {
-        var show = _show is { IsFree: true } ? _show : _show == null ? _show = new FilmShow(this) : new FilmShow(this);
+        _show ??= new FilmShow(this);
+        // a show whose last run still runs is left be: this film gets one of its own
+        var show = _show.IsFree ? _show : new FilmShow(this);
         show.Run = StartRoutine(show.Begin(tutorial));
     }
 

@@ -175,7 +175,8 @@ public sealed class Customer : Behaviour
     /// <summary>Leaves the cinema: a short pause, then the walk to the exit, where the visitor is removed.</summary>
     public void End()
     {
-        var leaving = _leaving is { IsFree: true } ? _leaving : _leaving == null ? _leaving = new VisitorLeaving(this, LeaveWait) : new VisitorLeaving(this, LeaveWait);
+        _leaving ??= new VisitorLeaving(this, LeaveWait);
+        var leaving = _leaving.IsFree ? _leaving : new VisitorLeaving(this, LeaveWait);
         leaving.Run = StartRoutine(leaving.Begin());
     }
 
