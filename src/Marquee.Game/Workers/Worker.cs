@@ -319,17 +319,9 @@ public sealed class Worker : Behaviour, IHiredWorker, IUpgradableWorker, ICounte
     internal void SortListByDistance<T>(List<T> list) where T : Component
     {
         var from = Transform.Position;
-        int n = list.Count;
-        // each place's distance worked out once and swapped with it: nothing moves while the list is sorted
-        Span<float> distances = n <= 32 ? stackalloc float[n] : new float[n];
-        for (int i = 0; i < n; i++) distances[i] = Distance(from, list[i]);
-        for (int i = 0; i < n; i++)
-            for (int j = i + 1; j < n; j++)
-                if (distances[i] > distances[j])
-                {
-                    (list[i], list[j]) = (list[j], list[i]);
-                    (distances[i], distances[j]) = (distances[j], distances[i]);
-                }
+        for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+                if (Distance(from, list[i]) > Distance(from, list[j])) (list[i], list[j]) = (list[j], list[i]);
     }
 
     private static float Distance<T>(Vector3 from, T place) where T : Component =>
