@@ -29,6 +29,9 @@ public sealed class CharacterRig : Behaviour
     public const string BasicTrigger = "BasicIdle";
 
     private Animator? _animator;
+    // an object's transform and its engine's clock are its own for life: kept at hand for the pass over every character
+    private Transform? _model;
+    private GameClock? _clock;
     private readonly Transform?[] _limbs = new Transform?[4]; // left arm, right arm, left leg, right leg
     private readonly string[] _limbNames = new string[4];
     private Transform? _body;
@@ -67,7 +70,10 @@ public sealed class CharacterRig : Behaviour
         _lastPose = default;
         _posed = false;
         _rideChanges = _jumpOverAt = -1;
+        _atRest = false;
         _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
+        _model = Transform;
+        _clock = Engine.Clock;
     }
 
     private bool LimbsCarryColliders()
@@ -81,6 +87,7 @@ public sealed class CharacterRig : Behaviour
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
     {
         _animator = animator;
+        _atRest = false;
         _body = body;
         _head = head;
         _limbs[0] = leftArm;
@@ -99,35 +106,54 @@ public sealed class CharacterRig : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_animator == null) return;
-        float dt = Time.DeltaTime;
-        float speed = _animator.GetFloat(SpeedParam);
+        var animator = _animator;
+        if (animator == null) return;
+        float dt = (_clock ??= Engine.Clock).DeltaTime;
+        if (_atRest && animator.ValueChanges == _restValues && animator.TriggerChanges == _restTriggers && Shift == _restShift)
+        {
+            StayAtRest(dt);
+            return;
+        }
+        _atRest = false;
+        float speed = animator.GetFloat(SpeedParam);
         float walk = Math.Clamp(speed * 0.5f, 0f, 1f);
         _swing = Approach(_swing, walk, dt * 8f);
         _phase += dt * (4f + 6f * walk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
 
-        _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
+        float sitGoal = animator.GetBool(SitParam) ? 1f : 0f;
+        _sit = Approach(_sit, sitGoal, dt * 6f);
 
-        float jump = JumpCurve();
+        int changes = animator.TriggerChanges;
+        float jump = changes == _jumpOverAt ? 0f : JumpCurve(changes);
         // standing still the bob is nothing: the cosine is left out (it would be multiplied by a swing of 0)
         float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
-        float lift = RideLift(dt);
+        float lift = RideLift(dt, changes);
         if (!_posesLimbs)
         {
-            var height = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
-            if (!_posed || Transform.LocalPosition != height)
+            var shift = Shift;
+            var height = new Vector3(shift.X, bob + jump - 0.32f * _sit + lift, shift.Z);
+            var model = _model ??= Transform;
+            if (!_posed || model.LocalPosition != height)
             {
                 _posed = true;
-                Transform.LocalPosition = height;
+                model.LocalPosition = height;
+            }
+            if (Settled(walk, sitGoal, changes))
+            {
+                _atRest = true;
+                _restValues = animator.ValueChanges;
+                _restTriggers = changes;
+                _restShift = shift;
+                _restHeight = height;
             }
             return;
         }
 
         // how far the arms reach forward only shows in the arms
-        bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
-            || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
-            || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
+        bool carrying = animator.GetBool(CarryParam) || animator.GetBool(PlayingParam)
+            || animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
+            || animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
         _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
 
         float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
@@ -163,6 +189,32 @@ public sealed class CharacterRig : Behaviour
                 t.LocalRotation = MathX.Euler(MathF.Sin(_loosePhase + i * 1.7f) * 35f - 20f, 0f, (i % 2 == 0 ? -1f : 1f) * (30f + 20f * MathF.Sin(_loosePhase * 1.3f + i)));
     }
 
+    // A character standing or sitting still, its ride steady, keeps its height until a float or bool of its animator
+    // is set, a trigger changes or it is shifted: only the walk phase runs on, as it does standing still.
+    private bool _atRest;
+    private int _restValues, _restTriggers;
+    private Vector3 _restShift, _restHeight;
+
+    /// <summary>
+    /// Whether nothing of the pass just made moves while the animator's values and triggers stand: no walk, the sitting
+    /// blend and the ride at their goals, no jump running and no jetpack hover (all compared by their bits, since a
+    /// pass at rest leaves them as they are).
+    /// </summary>
+    private bool Settled(float walk, float sitGoal, int changes) =>
+        SameBits(_swing, 0f) && SameBits(walk, 0f) && SameBits(_sit, sitGoal) && changes == _jumpOverAt
+        && changes == _rideChanges && SameBits(_lift, _rideTarget) && _rideTarget != JetpackLift;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>The pass of a character at rest: what a full one would work out, the blends all at their goals.</summary>
+    private void StayAtRest(float dt)
+    {
+        _phase += dt * 4f; // the walk phase at a walk of nothing: 4 + 6 * 0
+        if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
+        var model = _model!;
+        if (model.LocalPosition != _restHeight) model.LocalPosition = _restHeight;
+    }
+
     private void Pose(int limb, Quaternion rotation)
     {
         if (IsAnimated(limb)) _limbs[limb]!.LocalRotation = rotation;
@@ -172,13 +224,12 @@ public sealed class CharacterRig : Behaviour
     /// The latest ride trigger says where the character floats: it rises onto a jetpack or a board and sinks back when
     /// the ride ends. A jetpack also hovers up and down a little, unless motion is reduced.
     /// </summary>
-    private float RideLift(float dt)
+    private float RideLift(float dt, int changes)
     {
         // the ride follows the triggers' order, which stands until a trigger changes
-        int changes = _animator!.TriggerChanges;
         if (changes != _rideChanges)
         {
-            long jet = _animator.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
+            long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
             _rideTarget = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
             _rideChanges = changes;
         }
@@ -200,11 +251,9 @@ public sealed class CharacterRig : Behaviour
     // a jump never set, or over, stays so until a trigger changes: game time only runs on
     private int _jumpOverAt = -1;
 
-    private float JumpCurve()
+    private float JumpCurve(int changes)
     {
-        int changes = _animator!.TriggerChanges;
-        if (changes == _jumpOverAt) return 0f;
-        if (_animator.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
+        if (_animator!.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
         {
             _jumpOverAt = changes;
             return 0f;
