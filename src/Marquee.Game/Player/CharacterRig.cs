@@ -70,7 +70,7 @@ public sealed class CharacterRig : Behaviour
         _lastPose = default;
         _posed = false;
         _rideChanges = _jumpOverAt = -1;
-        _atRest = false;
+        _steady = false;
         _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
         _model = Transform;
         _clock = Engine.Clock;
@@ -87,7 +87,7 @@ public sealed class CharacterRig : Behaviour
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
     {
         _animator = animator;
-        _atRest = false;
+        _steady = false;
         _body = body;
         _head = head;
         _limbs[0] = leftArm;
@@ -109,12 +109,12 @@ public sealed class CharacterRig : Behaviour
         var animator = _animator;
         if (animator == null) return;
         float dt = (_clock ??= Engine.Clock).DeltaTime;
-        if (_atRest && animator.ValueChanges == _restValues && animator.TriggerChanges == _restTriggers && Shift == _restShift)
+        if (_steady && animator.ValueChanges == _steadyValues && animator.TriggerChanges == _steadyTriggers)
         {
-            StayAtRest(dt);
+            StaySteady(dt);
             return;
         }
-        _atRest = false;
+        _steady = false;
         float speed = animator.GetFloat(SpeedParam);
         float walk = Math.Clamp(speed * 0.5f, 0f, 1f);
         _swing = Approach(_swing, walk, dt * 8f);
@@ -141,11 +141,10 @@ public sealed class CharacterRig : Behaviour
             }
             if (Settled(walk, sitGoal, changes))
             {
-                _atRest = true;
-                _restValues = animator.ValueChanges;
-                _restTriggers = changes;
-                _restShift = shift;
-                _restHeight = height;
+                _steady = true;
+                _steadyValues = animator.ValueChanges;
+                _steadyTriggers = changes;
+                _steadyWalk = walk;
             }
             return;
         }
@@ -189,30 +188,34 @@ public sealed class CharacterRig : Behaviour
                 t.LocalRotation = MathX.Euler(MathF.Sin(_loosePhase + i * 1.7f) * 35f - 20f, 0f, (i % 2 == 0 ? -1f : 1f) * (30f + 20f * MathF.Sin(_loosePhase * 1.3f + i)));
     }
 
-    // A character standing or sitting still, its ride steady, keeps its height until a float or bool of its animator
-    // is set, a trigger changes or it is shifted: only the walk phase runs on, as it does standing still.
-    private bool _atRest;
-    private int _restValues, _restTriggers;
-    private Vector3 _restShift, _restHeight;
+    // A character walking at an even pace, standing or sitting, its ride steady, goes on as it is until a float or a
+    // bool of its animator is set or a trigger changes: its blends stay at their goals and need not be read again.
+    private bool _steady;
+    private int _steadyValues, _steadyTriggers;
+    private float _steadyWalk;
 
     /// <summary>
-    /// Whether nothing of the pass just made moves while the animator's values and triggers stand: no walk, the sitting
-    /// blend and the ride at their goals, no jump running and no jetpack hover (all compared by their bits, since a
-    /// pass at rest leaves them as they are).
+    /// Whether the blends of the pass just made stay as they are while the animator's values and triggers stand: the
+    /// walk swing, the sitting blend and the ride at their goals (to the bit: a steady pass leaves them untouched), no
+    /// jump running and no jetpack hover.
     /// </summary>
     private bool Settled(float walk, float sitGoal, int changes) =>
-        SameBits(_swing, 0f) && SameBits(walk, 0f) && SameBits(_sit, sitGoal) && changes == _jumpOverAt
+        SameBits(_swing, walk) && SameBits(_sit, sitGoal) && changes == _jumpOverAt
         && changes == _rideChanges && SameBits(_lift, _rideTarget) && _rideTarget != JetpackLift;
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    /// <summary>The pass of a character at rest: what a full one would work out, the blends all at their goals.</summary>
-    private void StayAtRest(float dt)
+    /// <summary>The pass of a steady character: the full one with every blend at its goal and no jump.</summary>
+    private void StaySteady(float dt)
     {
-        _phase += dt * 4f; // the walk phase at a walk of nothing: 4 + 6 * 0
+        _phase += dt * (4f + 6f * _steadyWalk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
+        float jump = 0f;
+        float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        var shift = Shift;
+        var height = new Vector3(shift.X, bob + jump - 0.32f * _sit + _lift, shift.Z);
         var model = _model!;
-        if (model.LocalPosition != _restHeight) model.LocalPosition = _restHeight;
+        if (model.LocalPosition != height) model.LocalPosition = height;
     }
 
     private void Pose(int limb, Quaternion rotation)

@@ -42,7 +42,7 @@ public class CharacterRigTests
         Assert.True(parts.Model.LocalPosition.Y > 0f, "a walker bobs with or without looks");
     }
     /// <summary>
-    /// A character standing still keeps its height until something of its animator or its shift changes: sitting down,
+    /// A character standing still goes on as it is until something of its animator or its shift changes: sitting down,
     /// being made to stand aside, a rebind and standing up must each move the model even after a long rest.
     /// </summary>
     [Fact]
