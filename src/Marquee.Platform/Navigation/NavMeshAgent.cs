@@ -237,14 +237,23 @@ public sealed class NavMeshAgent : Behaviour
             _alongKnown = false;
         }
         if (toStop - step <= 1e-4f) _speed = 0f;
-        Transform.Position = pos;
-        Velocity = heading * (step / dt);
-
+        var transform = Transform;
+        // the turn is read and worked out before the move (a move leaves the facing as it is), so that the move and
+        // the turn count as one change of placement rather than two
+        bool turns = false;
+        Quaternion facing = default;
         if (UpdateRotation)
         {
             var flat = new Vector3(heading.X, 0f, heading.Z);
-            if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Turn(flat, Transform.Rotation, AngularSpeed * dt);
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                facing = Turn(flat, transform.Rotation, AngularSpeed * dt);
+                turns = true;
+            }
         }
+        transform.Position = pos;
+        Velocity = heading * (step / dt);
+        if (turns) transform.Rotation = facing;
     }
 
     // the last turn worked out: along a leg that runs with the floor's grid the heading stays the same bit for bit, and
