@@ -26,7 +26,17 @@ public sealed class Transform
     internal int Version;
 
     /// <summary>Colliders of this object taking part in physics: while there are any, a change of placement tells the physics world.</summary>
-    internal int ColliderCount;
+    internal int ColliderCount => _colliders?.Count ?? 0;
+
+    // the same colliders themselves, so that a move tells the physics world of them without sorting through every
+    // component of the object; made at the first one and kept
+    private List<Collider>? _colliders;
+
+    internal List<Collider>? Colliders => _colliders;
+
+    internal void ColliderRegistered(Collider c) => (_colliders ??= new List<Collider>()).Add(c);
+
+    internal void ColliderUnregistered(Collider c) => _colliders?.Remove(c);
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 

@@ -395,7 +395,9 @@ public sealed class NavGrid
         cell.G = g;
         cell.Parent = from;
         float f = g + Heuristic(nx, nz, gx, gz);
-        if (seen && _open.Contains(ni)) _open.Decrease(ni, f);
+        // a cell given a cost in this search and not yet settled is still waiting in the heap: only settling takes
+        // one out
+        if (seen) _open.Decrease(ni, f);
         else _open.Push(ni, f);
         cell.Visited = stamp;
     }
