@@ -13,8 +13,17 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
-    // _legs[i] is the length from corner i - 1 to corner i: what is left to walk is summed every frame
-    private readonly List<float> _legs = new();
+    // the path's corners again, each with the length of the leg that ends at it (0 for the first): the walk reads
+    // these every frame, side by side in one array; what is left to walk is summed from them
+    private Leg[] _route = new Leg[8];
+    private int _corners;
+    private GameClock? _clock; // the object's engine's clock, which never changes
+
+    private struct Leg
+    {
+        public Vector3 Corner;
+        public float Length;
+    }
     // standing at the end of its path (see Update); any new path, reset or move ends it
     private bool _resting;
     private Vector3 _restAt;
@@ -44,7 +53,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _destination;
 
     public Vector3 Velocity { get; private set; }
-    public bool HasPath => _path.Count > 0;
+    public bool HasPath => _corners > 0;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
     public IReadOnlyList<Vector3> Corners => _path;
 
@@ -59,7 +68,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         get
         {
-            if (_path.Count == 0) return _hasDestination ? float.PositiveInfinity : 0f;
+            if (_corners == 0) return _hasDestination ? float.PositiveInfinity : 0f;
             return AlongPath() + _gap;
         }
     }
@@ -120,9 +129,14 @@ public sealed class NavMeshAgent : Behaviour
     private void MeasureLegs()
     {
         _alongKnown = false;
-        _legs.Clear();
-        _legs.Add(0f);
-        for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
+        int n = _path.Count;
+        if (_route.Length < n) _route = new Leg[Math.Max(n, 2 * _route.Length)];
+        for (int i = 0; i < n; i++)
+        {
+            _route[i].Corner = _path[i];
+            _route[i].Length = i == 0 ? 0f : Vector3.Distance(_path[i - 1], _path[i]);
+        }
+        _corners = n;
     }
 
     private static bool SameBits(Quaternion a, Quaternion b) =>
@@ -140,6 +154,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _hasDestination = false;
         _speed = 0f;
@@ -167,6 +182,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _next = 0;
         _speed = 0f;
@@ -182,6 +198,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -189,8 +206,8 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void Update()
     {
-        if (_path.Count == 0) return;
-        float dt = Time.DeltaTime;
+        if (_corners == 0) return;
+        float dt = (_clock ??= Time).DeltaTime;
         if (dt <= 0f) return;
 
         var pos = Transform.Position;
@@ -219,9 +236,10 @@ public sealed class NavMeshAgent : Behaviour
 
         var heading = Vector3.Zero;
         float left = step;
-        while (_next < _path.Count)
+        var route = _route;
+        while (_next < _corners)
         {
-            var corner = _path[_next];
+            var corner = route[_next].Corner;
             var d = corner - pos;
             float len = d.Length();
             if (len > 1e-6f) heading = d / len;
@@ -232,7 +250,7 @@ public sealed class NavMeshAgent : Behaviour
             }
             pos = corner;
             left -= len;
-            if (_next == _path.Count - 1) break;
+            if (_next == _corners - 1) break;
             _next++;
             _alongKnown = false;
         }
@@ -283,10 +301,11 @@ public sealed class NavMeshAgent : Behaviour
 
     private float AlongPath(Vector3 pos)
     {
-        if (_next >= _path.Count) return 0f;
+        if (_next >= _corners) return 0f;
         if (_alongKnown && SameBits(pos, _alongFrom)) return _along;
-        float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next + 1; i < _path.Count; i++) sum += _legs[i];
+        var route = _route;
+        float sum = Vector3.Distance(pos, route[_next].Corner);
+        for (int i = _next + 1; i < _corners; i++) sum += route[i].Length;
         _alongFrom = pos;
         _alongKnown = true;
         return _along = sum;
