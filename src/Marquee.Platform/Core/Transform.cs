@@ -56,7 +56,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = MathX.Normalized(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -174,7 +174,7 @@ public sealed class Transform
             else
             {
                 _localPosition = parent.InverseTransformPoint(worldPos);
-                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                _localRotation = MathX.Normalized(Quaternion.Inverse(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
@@ -253,7 +253,7 @@ public sealed class Transform
 
     private void RecalculateRotation()
     {
-        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        _worldRotation = _parent == null ? _localRotation : MathX.Normalized(_parent.Rotation * _localRotation);
         _rotationKnown = true;
         _dirty = false;
     }

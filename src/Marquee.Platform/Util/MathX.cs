@@ -68,23 +68,23 @@ public static class MathX
     public static Quaternion LookRotation(Vector3 forward, Vector3? upHint = null)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
+        var f = Normalized(forward);
         var up = upHint ?? Vector3.UnitY;
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitZ, f);
-        r = Vector3.Normalize(r);
+        r = Normalized(r);
         var u = Vector3.Cross(f, r);
         var m = new Matrix4x4(
             r.X, r.Y, r.Z, 0,
             u.X, u.Y, u.Z, 0,
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Normalized(Quaternion.CreateFromRotationMatrix(m));
     }
 
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Normalized(a), Normalized(b))), 1f);
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 
@@ -95,6 +95,16 @@ public static class MathX
         if (angle < 1e-6f) return to;
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
+
+    /// <summary>
+    /// <see cref="Quaternion.Normalize"/>, bit for bit: it divides by the square root of the squared length, so a
+    /// rotation whose squared length is exactly 1 (most that were normalised once) comes back as it is, and the root
+    /// and the division are left out for it.
+    /// </summary>
+    internal static Quaternion Normalized(Quaternion q) => q.LengthSquared() == 1f ? q : Quaternion.Normalize(q);
+
+    /// <summary><see cref="Vector3.Normalize"/>, bit for bit, with the same short cut for a vector of exact unit length.</summary>
+    internal static Vector3 Normalized(Vector3 v) => v.LengthSquared() == 1f ? v : Vector3.Normalize(v);
 
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
     public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
