@@ -10,6 +10,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    private int _childCount; // the children's count kept beside the flags, so a move of one with none reads no list
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     // moved since last looked at: a move then bumps the version, tells the physics world and marks the children
@@ -160,7 +161,11 @@ public sealed class Transform
 
         SceneObject.DetachFromParentOrScene();
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._childCount = parent._children.Count;
+        }
         SceneObject.AttachedTo(parent);
 
         if (keepWorldPosition)
@@ -187,7 +192,11 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    internal void RemoveChild(Transform child) => _children.Remove(child);
+    internal void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
+    }
 
     internal void ClearParentLink()
     {
@@ -212,6 +221,7 @@ public sealed class Transform
         Version++;
         if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
         // a child already marked has its own children marked
+        if (_childCount == 0) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
