@@ -110,7 +110,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private NavPathStatus FindPath(NavGrid grid, Vector3 from, Vector3 to)
     {
-        if (grid == _plannedOn && SameBits(from, _plannedFrom) && SameBits(to, _plannedTo))
+        if (grid == _plannedOn && MathX.SameBits(from, _plannedFrom) && MathX.SameBits(to, _plannedTo))
         {
             _path.Clear();
             _path.AddRange(_planned);
@@ -138,17 +138,6 @@ public sealed class NavMeshAgent : Behaviour
         }
         _corners = n;
     }
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void ResetPath()
     {
@@ -212,7 +201,7 @@ public sealed class NavMeshAgent : Behaviour
 
         var pos = Transform.Position;
         // at rest at the end of its path, where nothing has moved it since: the frame would come out the same
-        if (_resting && SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
+        if (_resting && MathX.SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
         _resting = false;
         float along = AlongPath(pos);
         // a partial path stops at its end: only what the gap does not cover of the stopping distance is taken off
@@ -282,7 +271,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private Quaternion Turn(Vector3 heading, Quaternion from, float maxDegrees)
     {
-        if (SameBits(heading, _turnHeading) && SameBits(from, _turnFrom)
+        if (MathX.SameBits(heading, _turnHeading) && MathX.SameBits(from, _turnFrom)
             && BitConverter.SingleToInt32Bits(maxDegrees) == BitConverter.SingleToInt32Bits(_turnDegrees))
             return _turnTo;
         _turnHeading = heading;
@@ -302,7 +291,7 @@ public sealed class NavMeshAgent : Behaviour
     private float AlongPath(Vector3 pos)
     {
         if (_next >= _corners) return 0f;
-        if (_alongKnown && SameBits(pos, _alongFrom)) return _along;
+        if (_alongKnown && MathX.SameBits(pos, _alongFrom)) return _along;
         var route = _route;
         float sum = Vector3.Distance(pos, route[_next].Corner);
         for (int i = _next + 1; i < _corners; i++) sum += route[i].Length;

@@ -4,17 +4,6 @@ namespace Marquee.Platform.Tests.Misc;
 
 public class NormalizedTests
 {
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
     // the short cut for rotations and directions of exact unit length must give the library's bits for every input,
     // or walkers and poses would drift from what they did before; rotations made the way play makes them (turns,
     // normalised once or twice, products) and odd ones (zero, tiny, huge, not a number) alike
@@ -33,18 +22,18 @@ public class NormalizedTests
             {
                 cases++;
                 if (q.LengthSquared() == 1f) shortCut++;
-                Assert.True(Same(Quaternion.Normalize(q), MathX.Normalized(q)), $"rotation {q}");
+                Assert.True(MathX.SameBits(Quaternion.Normalize(q), MathX.Normalized(q)), $"rotation {q}");
             }
             var d = new Vector3(R(), 0f, R());
             foreach (var v in new[] { d, d / d.Length(), Vector3.Normalize(d), new Vector3(R(), R(), R()) })
-                Assert.True(Same(Vector3.Normalize(v), MathX.Normalized(v)), $"direction {v}");
+                Assert.True(MathX.SameBits(Vector3.Normalize(v), MathX.Normalized(v)), $"direction {v}");
         }
         // the short cut is taken often enough to be worth having, so the comparison above covered it
         Assert.True(shortCut > cases / 5, $"{shortCut} of {cases}");
         foreach (var q in new[] { default, Quaternion.Identity, new Quaternion(1e-30f, 0f, 0f, 0f), new Quaternion(1e30f, 1e30f, 0f, 0f),
                      new Quaternion(float.NaN, 0f, 0f, 1f), new Quaternion(float.PositiveInfinity, 0f, 0f, 0f), new Quaternion(-0f, -0f, -0f, -1f) })
-            Assert.True(Same(Quaternion.Normalize(q), MathX.Normalized(q)), $"rotation {q}");
+            Assert.True(MathX.SameBits(Quaternion.Normalize(q), MathX.Normalized(q)), $"rotation {q}");
         foreach (var v in new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitZ, new Vector3(1e-30f, 0f, 0f), new Vector3(float.NaN, 0f, 1f) })
-            Assert.True(Same(Vector3.Normalize(v), MathX.Normalized(v)), $"direction {v}");
+            Assert.True(MathX.SameBits(Vector3.Normalize(v), MathX.Normalized(v)), $"direction {v}");
     }
 }
