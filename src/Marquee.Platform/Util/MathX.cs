@@ -74,12 +74,57 @@ public static class MathX
         if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitZ, f);
         r = Normalized(r);
         var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Normalized(Quaternion.CreateFromRotationMatrix(m));
+        return Normalized(FromRows(r, u, f));
+    }
+
+    /// <summary>
+    /// <see cref="Quaternion.CreateFromRotationMatrix"/> of the matrix with rows <paramref name="r"/>,
+    /// <paramref name="u"/> and <paramref name="f"/>: the same steps in the same order on the same numbers, without
+    /// building the matrix and handing it over.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static Quaternion FromRows(Vector3 r, Vector3 u, Vector3 f)
+    {
+        float m11 = r.X, m12 = r.Y, m13 = r.Z, m21 = u.X, m22 = u.Y, m23 = u.Z, m31 = f.X, m32 = f.Y, m33 = f.Z;
+        float trace = m11 + m22 + m33;
+        Quaternion q;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f);
+            q.W = s * 0.5f;
+            s = 0.5f / s;
+            q.X = (m23 - m32) * s;
+            q.Y = (m31 - m13) * s;
+            q.Z = (m12 - m21) * s;
+        }
+        else if (m11 >= m22 && m11 >= m33)
+        {
+            float s = MathF.Sqrt(1f + m11 - m22 - m33);
+            float inv = 0.5f / s;
+            q.X = 0.5f * s;
+            q.Y = (m12 + m21) * inv;
+            q.Z = (m13 + m31) * inv;
+            q.W = (m23 - m32) * inv;
+        }
+        else if (m22 > m33)
+        {
+            float s = MathF.Sqrt(1f + m22 - m11 - m33);
+            float inv = 0.5f / s;
+            q.X = (m21 + m12) * inv;
+            q.Y = 0.5f * s;
+            q.Z = (m32 + m23) * inv;
+            q.W = (m31 - m13) * inv;
+        }
+        else
+        {
+            float s = MathF.Sqrt(1f + m33 - m11 - m22);
+            float inv = 0.5f / s;
+            q.X = (m31 + m13) * inv;
+            q.Y = (m32 + m23) * inv;
+            q.Z = 0.5f * s;
+            q.W = (m12 - m21) * inv;
+        }
+        return q;
     }
 
     public static float Angle(Quaternion a, Quaternion b)
