@@ -403,6 +403,7 @@ public sealed class NavGrid
     }
 
     /// <summary>From the cell at (x, z): taken as coordinates, since every neighbour's are known where it is asked.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
