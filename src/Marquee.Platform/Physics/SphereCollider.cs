@@ -32,16 +32,17 @@ public sealed class SphereCollider : Collider
     {
         var t = Transform;
         var s = t.LossyScale;
-        var c = Center == Vector3.Zero && t.Parent == null && PlainTop(t) ? t.LocalPosition + Vector3.Zero : t.TransformPoint(Center);
+        var c = Center == Vector3.Zero && t.Parent == null && PlainTop(t) ? t.Position : t.TransformPoint(Center);
         float r = MathF.Abs(Radius) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         return WorldShape.Capsule(c, c, r);
     }
 
     /// <summary>
     /// A top-level transform whose matrix holds only finite entries (a rotation of unit size turns no entry beyond 16,
-    /// so a scale up to 1e37 keeps them finite): the origin of its space lands on its position, plus zero, as the
-    /// matrix gives it, since every other term of those sums is an exact zero. A sphere around the object's own
-    /// middle, such as a flying money pack's, needs no matrix then.
+    /// so a scale up to 1e37 keeps them finite): the origin of its space lands on its position (the matrix's last row),
+    /// since every other term of those sums is an exact zero. A sphere around the object's own middle, such as a flying
+    /// money pack's, needs no matrix then. Asking for the position also counts as looking at the transform, as the
+    /// matrix did, so that its next move is told again.
     /// </summary>
     private static bool PlainTop(Transform t)
     {

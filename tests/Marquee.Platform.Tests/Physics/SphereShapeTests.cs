@@ -39,6 +39,33 @@ public class SphereShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.2f, 30f)]
+    public void ATriggerOnlyEverMovedIsFoundWhereItWent(float offCentre, float yaw)
+    {
+        var f = new PhysicsFixture();
+        var (walker, _) = f.Walker("Walker", new Vector3(5f, 0f, 0f));
+        var log = walker.AddComponent<TriggerLog>();
+        var zone = f.Scene.CreateObject("Zone");
+        zone.Transform.LocalPosition = new Vector3(-5f, 0.9f, 0f);
+        zone.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Center = new Vector3(offCentre, 0f, 0f);
+        f.Step();
+        // nobody asks where it stands between its moves
+        zone.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        f.Step();
+        zone.Transform.LocalPosition = new Vector3(2.5f, 0.9f, 0f);
+        f.Step();
+        Assert.Empty(log.Calls);
+        zone.Transform.LocalPosition = new Vector3(5f, 0.9f, 0f);
+        f.Step();
+
+        Assert.Equal(new[] { "enter Zone" }, log.Calls);
+    }
+
     private static void AssertMiddleAsMatrix(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center)
     {
         var f = new PhysicsFixture();
