@@ -215,9 +215,15 @@ public sealed class PhysicsWorld
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
     internal void ObjectChanged(SceneObject obj)
     {
+        // only the registered colliders are touched, and the transform counts them: the rest of the list is not read
+        int left = obj.Transform.ColliderCount;
         var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { IsRegistered: true } c) Touch(c);
+        for (int i = 0; i < comps.Count && left > 0; i++)
+            if (comps[i] is Collider { IsRegistered: true } c)
+            {
+                _touched.Set(c.Slot);
+                left--;
+            }
     }
 
     /// <summary>
@@ -277,7 +283,7 @@ public sealed class PhysicsWorld
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
             var c = _colliders[slot];
-            if (!RefreshOne(c, _relink.Has(slot), out bool meetingChanged))
+            if (!RefreshOne(c, _relink.Has(slot), out bool meetingChanged, out bool current))
             {
                 _touched.Unset(slot);
                 relist = true;
@@ -290,7 +296,7 @@ public sealed class PhysicsWorld
                 if (!_switchedOn.Has(slot)) follow = false;
             }
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
-            if (c.ShapeCurrent) _touched.Unset(slot);
+            if (current) _touched.Unset(slot);
         }
         _relink.Clear();
         _switchedOn.Clear();
@@ -301,11 +307,12 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Brings one collider's shape, body and place in the hash up to date; false for a destroyed one, which leaves the
-    /// hash and the lists.
+    /// hash and the lists. <paramref name="current"/>: the shape now stands until something changes.
     /// </summary>
-    private bool RefreshOne(Collider c, bool relink, out bool meetingChanged)
+    private bool RefreshOne(Collider c, bool relink, out bool meetingChanged, out bool current)
     {
         meetingChanged = false;
+        current = true;
         if (c.SceneObject.IsDestroyed)
         {
             if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
@@ -313,22 +320,23 @@ public sealed class PhysicsWorld
             Hash.Remove(c);
             return false;
         }
-        bool moved = !c.ShapeCurrent, changed = false;
-        if (moved)
+        bool changed = false;
+        if (!c.ShapeCurrent)
         {
+            c.UpdateShape();
+            // the transform's version was just taken: only the fields can keep the shape from standing
+            current = c.ShapeFieldsKept();
             // a transform written with what it already held leaves the shape as it was: nothing to tell anyone
             // compared with the shape of the last refresh, not with what the step nudged in between
-            var old = c.RefreshedShape;
-            c.UpdateShape();
-            changed = !c.Hash.InHash || !old.SameAs(c.Shape);
-            c.RefreshedShape = c.Shape;
+            changed = !c.Hash.InHash || !c.RefreshedShape.SameAs(c.Shape);
             if (changed)
             {
                 MarkChanged(c);
                 // the waking waits until every collider is linked to its body; only solids push, so a trigger
                 // coming or going wakes nobody
-                _solver.NoteSolidMoved(c, old, c.Hash.InHash);
+                _solver.NoteSolidMoved(c, c.RefreshedShape, c.Hash.InHash);
             }
+            c.RefreshedShape = c.Shape;
         }
         // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
         // came or went, or a parent changed, above it
