@@ -28,6 +28,9 @@ public sealed class PhysicsWorld
     // switched on and off since the last refresh; the slots switched on since, whose first look may change whom they meet
     private readonly SwitchLog _switches = new();
     private readonly SlotMarks _switchedOn = new();
+    // the colliders of the bodies the solver moved in this step: with the ones touched since the refresh, the only ones
+    // whose shapes can have moved before the refresh after the move
+    private readonly SlotMarks _bodyMoved = new();
     // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
     // body afresh (only these can have another)
     private readonly List<Transform> _relinkBelow = new();
@@ -435,17 +438,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The solver moved the body: its colliders are looked at in the refresh after the move.</summary>
+    internal void BodyMoved(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++) _bodyMoved.Set(cols[i].Slot);
+    }
+
     /// <summary>
     /// The refresh after the bodies moved. No game code ran since the full refresh, so nothing was switched on or off,
     /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand, and
-    /// only colliders of bodies can have moved.
+    /// only colliders of bodies can have moved. Those are the colliders of the bodies the solver moved, and the ones
+    /// touched since (a move marks the colliders on and below the moved object; a shape that cannot be kept stays
+    /// marked), looked at in list order as the list of colliders with a body holds them.
     /// </summary>
     private void RefreshMovedShapes()
     {
-        for (int i = 0; i < _moving.Count; i++)
+        int count = _colliders.Count;
+        for (int slot = NextMoved(0, count); slot >= 0; slot = NextMoved(slot + 1, count))
         {
-            var c = _moving[i];
-            if (c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
+            var c = _colliders[slot];
+            if (c.Body == null || c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
             var old = c.RefreshedShape;
             c.UpdateShape();
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
@@ -455,7 +468,14 @@ public sealed class PhysicsWorld
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             PlaceInHash(c);
         }
+        _bodyMoved.Clear();
         _solver.WakeNoted();
+    }
+
+    private int NextMoved(int slot, int count)
+    {
+        int a = _touched.Next(slot, count), b = _bodyMoved.Next(slot, count);
+        return a < 0 ? b : b < 0 ? a : Math.Min(a, b);
     }
 
     /// <summary>Brings shapes up to date for a query made outside the step, once per frame and step.</summary>
