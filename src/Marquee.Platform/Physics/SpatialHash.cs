@@ -17,7 +17,16 @@ internal sealed class SpatialHash
     private int _count;
     private long _placements;
 
-    public SpatialHash(float cellSize) => CellSize = cellSize;
+    public SpatialHash(float cellSize)
+    {
+        CellSize = cellSize;
+        // dividing by a power of two and multiplying by its inverse round the same exact quotient: the same bits
+        float inverse = 1f / cellSize;
+        _inverse = float.IsNormal(cellSize) && float.IsNormal(inverse) && (BitConverter.SingleToInt32Bits(cellSize) & 0x7FFFFF) == 0
+            ? inverse : 0f;
+    }
+
+    private readonly float _inverse; // 1 / CellSize where that is exact, else 0
 
     public float CellSize { get; }
     public bool IsEmpty => _count == 0;
@@ -144,7 +153,7 @@ internal sealed class SpatialHash
 
     public int CellOf(float v)
     {
-        float f = MathF.Floor(v / CellSize);
+        float f = MathF.Floor(_inverse != 0f ? v * _inverse : v / CellSize);
         return f < -1e9f ? -1_000_000_000 : f > 1e9f ? 1_000_000_000 : (int)f;
     }
 
