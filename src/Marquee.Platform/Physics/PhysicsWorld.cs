@@ -461,6 +461,9 @@ public sealed class PhysicsWorld
             if (c.Body == null || c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
             var old = c.RefreshedShape;
             c.UpdateShape();
+            // looked at now: the next refresh need not look again unless something touches it before (a shape that
+            // cannot be kept stays marked, as in the full refresh)
+            if (c.ShapeFieldsKept()) _touched.Unset(slot);
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
             c.RefreshedShape = c.Shape;
             if (!changed) continue;
