@@ -76,6 +76,7 @@ internal sealed class BodySolver
             if (b.Asleep && StaysAsleep(b)) continue;
             var before = b.Transform.Position;
             Integrate(b, dt);
+            _world.BodyMoved(b);
             NoteRest(b, before);
         }
     }

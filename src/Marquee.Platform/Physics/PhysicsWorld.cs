@@ -28,6 +28,9 @@ public sealed class PhysicsWorld
     // switched on and off since the last refresh; the slots switched on since, whose first look may change whom they meet
     private readonly SwitchLog _switches = new();
     private readonly SlotMarks _switchedOn = new();
+    // the colliders of the bodies the solver moved in this step: with the ones touched since the refresh, the only ones
+    // whose shapes can have moved before the refresh after the move
+    private readonly SlotMarks _bodyMoved = new();
     // where a body came or went, or a parent changed, since the last refresh: the colliders there and below seek their
     // body afresh (only these can have another)
     private readonly List<Transform> _relinkBelow = new();
@@ -110,7 +113,7 @@ public sealed class PhysicsWorld
         c.Generation++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
-        c.Transform.ColliderCount++;
+        c.Transform.ColliderRegistered(c);
         _tracker.Added(c.Slot);
         _touched.Set(c.Slot);
         _solid.Unset(c.Slot);
@@ -144,7 +147,7 @@ public sealed class PhysicsWorld
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
-        c.Transform.ColliderCount--;
+        c.Transform.ColliderUnregistered(c);
         c.Body = null;
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
@@ -215,9 +218,9 @@ public sealed class PhysicsWorld
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
     internal void ObjectChanged(SceneObject obj)
     {
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { IsRegistered: true } c) Touch(c);
+        // the object's registered colliders, kept on its transform as they register
+        if (obj.Transform.Colliders is not { } colliders) return;
+        for (int i = 0; i < colliders.Count; i++) _touched.Set(colliders[i].Slot);
     }
 
     /// <summary>
@@ -277,7 +280,7 @@ public sealed class PhysicsWorld
         for (int slot = _touched.Next(0, _colliders.Count); slot >= 0; slot = _touched.Next(slot + 1, _colliders.Count))
         {
             var c = _colliders[slot];
-            if (!RefreshOne(c, _relink.Has(slot), out bool meetingChanged))
+            if (!RefreshOne(c, _relink.Has(slot), out bool meetingChanged, out bool current))
             {
                 _touched.Unset(slot);
                 relist = true;
@@ -290,7 +293,7 @@ public sealed class PhysicsWorld
                 if (!_switchedOn.Has(slot)) follow = false;
             }
             // a shape that cannot be kept (a field not equal to itself) is looked at again every time, as before
-            if (c.ShapeCurrent) _touched.Unset(slot);
+            if (current) _touched.Unset(slot);
         }
         _relink.Clear();
         _switchedOn.Clear();
@@ -301,11 +304,12 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Brings one collider's shape, body and place in the hash up to date; false for a destroyed one, which leaves the
-    /// hash and the lists.
+    /// hash and the lists. <paramref name="current"/>: the shape now stands until something changes.
     /// </summary>
-    private bool RefreshOne(Collider c, bool relink, out bool meetingChanged)
+    private bool RefreshOne(Collider c, bool relink, out bool meetingChanged, out bool current)
     {
         meetingChanged = false;
+        current = true;
         if (c.SceneObject.IsDestroyed)
         {
             if (_solid.Has(c.Slot) || !c.IsTrigger) SolidChanges.Note(c.Hash);
@@ -313,22 +317,23 @@ public sealed class PhysicsWorld
             Hash.Remove(c);
             return false;
         }
-        bool moved = !c.ShapeCurrent, changed = false;
-        if (moved)
+        bool changed = false;
+        if (!c.ShapeCurrent)
         {
+            c.UpdateShape();
+            // the transform's version was just taken: only the fields can keep the shape from standing
+            current = c.ShapeFieldsKept();
             // a transform written with what it already held leaves the shape as it was: nothing to tell anyone
             // compared with the shape of the last refresh, not with what the step nudged in between
-            var old = c.RefreshedShape;
-            c.UpdateShape();
-            changed = !c.Hash.InHash || !old.SameAs(c.Shape);
-            c.RefreshedShape = c.Shape;
+            changed = !c.Hash.InHash || !c.RefreshedShape.SameAs(c.Shape);
             if (changed)
             {
                 MarkChanged(c);
                 // the waking waits until every collider is linked to its body; only solids push, so a trigger
                 // coming or going wakes nobody
-                _solver.NoteSolidMoved(c, old, c.Hash.InHash);
+                _solver.NoteSolidMoved(c, c.RefreshedShape, c.Hash.InHash);
             }
+            c.RefreshedShape = c.Shape;
         }
         // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
         // came or went, or a parent changed, above it
@@ -427,19 +432,32 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The solver moved the body: its colliders are looked at in the refresh after the move.</summary>
+    internal void BodyMoved(Rigidbody b)
+    {
+        var cols = b.Colliders;
+        for (int i = 0; i < cols.Count; i++) _bodyMoved.Set(cols[i].Slot);
+    }
+
     /// <summary>
     /// The refresh after the bodies moved. No game code ran since the full refresh, so nothing was switched on or off,
     /// parented anew or put on another layer: only shapes that moved are looked at, the links to bodies stand, and
-    /// only colliders of bodies can have moved.
+    /// only colliders of bodies can have moved. Those are the colliders of the bodies the solver moved, and the ones
+    /// touched since (a move marks the colliders on and below the moved object; a shape that cannot be kept stays
+    /// marked), looked at in list order as the list of colliders with a body holds them.
     /// </summary>
     private void RefreshMovedShapes()
     {
-        for (int i = 0; i < _moving.Count; i++)
+        int count = _colliders.Count;
+        for (int slot = NextMoved(0, count); slot >= 0; slot = NextMoved(slot + 1, count))
         {
-            var c = _moving[i];
-            if (c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
+            var c = _colliders[slot];
+            if (c.Body == null || c.ShapeCurrent || c.SceneObject.IsDestroyed) continue;
             var old = c.RefreshedShape;
             c.UpdateShape();
+            // looked at now: the next refresh need not look again unless something touches it before (a shape that
+            // cannot be kept stays marked, as in the full refresh)
+            if (c.ShapeFieldsKept()) _touched.Unset(slot);
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
             c.RefreshedShape = c.Shape;
             if (!changed) continue;
@@ -447,7 +465,14 @@ public sealed class PhysicsWorld
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
             PlaceInHash(c);
         }
+        _bodyMoved.Clear();
         _solver.WakeNoted();
+    }
+
+    private int NextMoved(int slot, int count)
+    {
+        int a = _touched.Next(slot, count), b = _bodyMoved.Next(slot, count);
+        return a < 0 ? b : b < 0 ? a : Math.Min(a, b);
     }
 
     /// <summary>Brings shapes up to date for a query made outside the step, once per frame and step.</summary>

@@ -17,7 +17,16 @@ internal sealed class SpatialHash
     private int _count;
     private long _placements;
 
-    public SpatialHash(float cellSize) => CellSize = cellSize;
+    public SpatialHash(float cellSize)
+    {
+        CellSize = cellSize;
+        // dividing by a power of two and multiplying by its inverse round the same exact quotient: the same bits
+        float inverse = 1f / cellSize;
+        _inverse = float.IsNormal(cellSize) && float.IsNormal(inverse) && (BitConverter.SingleToInt32Bits(cellSize) & 0x7FFFFF) == 0
+            ? inverse : 0f;
+    }
+
+    private readonly float _inverse; // 1 / CellSize where that is exact, else 0
 
     public float CellSize { get; }
     public bool IsEmpty => _count == 0;
@@ -30,17 +39,26 @@ internal sealed class SpatialHash
     {
         ref readonly var s = ref c.Shape;
         int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X), z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
-        bool oversized = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider;
+        long cellCount = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        bool oversized = cellCount > MaxCellsPerCollider;
         ref var h = ref c.Hash;
-        if (h.InHash)
+        if (h.InHash && (oversized ? h.Oversized : !h.Oversized && x0 == h.X0 && x1 == h.X1 && z0 == h.Z0 && z1 == h.Z1))
         {
-            if (oversized ? h.Oversized : !h.Oversized && x0 == h.X0 && x1 == h.X1 && z0 == h.Z0 && z1 == h.Z1)
-            {
-                Grow(s.Min, s.Max);
-                return;
-            }
-            Remove(c);
+            Grow(s.Min, s.Max);
+            return;
         }
+        PlaceAnew(c, x0, x1, z0, z1, cellCount, oversized);
+    }
+
+    /// <summary>Moves the collider out of its old cells, if any, and into the given ones.</summary>
+    private void PlaceAnew(Collider c, int x0, int x1, int z0, int z1, long cellCount, bool oversized)
+    {
+        ref readonly var s = ref c.Shape;
+        ref var h = ref c.Hash;
+        // the kept cells of the old place: the ones it stays in are found there rather than looked up again
+        bool stays = h.InHash && h.CellsKept && !oversized;
+        var before = h;
+        Remove(c);
         Grow(s.Min, s.Max);
         h.InHash = true;
         h.Oversized = oversized;
@@ -49,23 +67,30 @@ internal sealed class SpatialHash
         h.Z0 = z0;
         h.Z1 = z1;
         h.Placed = ++_placements;
+        h.CellsKept = false;
         _count++;
         if (oversized)
         {
             _oversized.Add(c);
             return;
         }
+        bool keep = cellCount <= KeptCells.Size;
+        int n = 0;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell))
+                HashCell? cell;
+                if (stays && x >= before.X0 && x <= before.X1 && z >= before.Z0 && z <= before.Z1)
+                    cell = before.Cells[(x - before.X0) * (before.Z1 - before.Z0 + 1) + (z - before.Z0)];
+                else if (!_cells.TryGetValue(Key(x, z), out cell))
                 {
                     cell = new HashCell();
-                    _cells.Add(key, cell);
+                    _cells.Add(Key(x, z), cell);
                 }
-                cell.Add(c);
+                cell!.Add(c);
+                if (keep) h.Cells[n++] = cell;
             }
+        h.CellsKept = keep;
     }
 
     /// <summary>Takes the collider out of its cells.</summary>
@@ -78,6 +103,12 @@ internal sealed class SpatialHash
         if (h.Oversized)
         {
             RemoveFrom(_oversized, c);
+            return;
+        }
+        if (h.CellsKept)
+        {
+            int n = (h.X1 - h.X0 + 1) * (h.Z1 - h.Z0 + 1);
+            for (int i = 0; i < n; i++) h.Cells[i]!.Remove(c);
             return;
         }
         for (int x = h.X0; x <= h.X1; x++)
@@ -122,7 +153,7 @@ internal sealed class SpatialHash
 
     public int CellOf(float v)
     {
-        float f = MathF.Floor(v / CellSize);
+        float f = MathF.Floor(_inverse != 0f ? v * _inverse : v / CellSize);
         return f < -1e9f ? -1_000_000_000 : f > 1e9f ? 1_000_000_000 : (int)f;
     }
 
