@@ -109,13 +109,15 @@ internal sealed class TriggerTracker
         // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
         // shape that moved since the last round is among the changed ones or moves with a body
         if (_world.ListsVersion != _listsVersion || _listed.Count != triggers.Count) Relist(triggers);
+        var layers = _world.Layers;
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
-            _changedBoxes.Add(c.Shape);
             if (c.IsTrigger) KeepBounds(c, triggers);
+            // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs
+            if (layers.MetBy(c.SceneObject.Layer) != 0) _changedBoxes.Add(c.Shape);
         }
         _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
@@ -128,14 +130,18 @@ internal sealed class TriggerTracker
                 if (m.IsTrigger) KeepBounds(m, triggers);
             }
             _near.ClearMeetings();
-            for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
+            for (int k = 0; k < moving.Count; k++)
+            {
+                // a trigger is near only the colliders with a body its layer meets: the others it would turn away
+                var m = moving[k];
+                if (layers.MetBy(m.SceneObject.Layer) != 0) _near.Meet(k, m.Shape);
+            }
             RankByAge(moving);
         }
         else
         {
             for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
         }
-        var layers = _world.Layers;
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
         // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
@@ -167,6 +173,13 @@ internal sealed class TriggerTracker
     private void FindFor(Collider trigger, int i, int round, bool rulesKept, bool heldNothing)
     {
         int start = _found.Count;
+        // a trigger on a layer that meets nothing finds nothing, and found nothing the round before unless its layer
+        // or the rules changed since, which would have sent it searching
+        if (_world.Layers.MetBy(trigger.SceneObject.Layer) == 0)
+        {
+            _listed.SetStretch(i, start, 0);
+            return;
+        }
         // what is taken over unsearched is matched to last round already; a trigger without a body that held nothing
         // last round holds nothing now unless a collider with a body is near, which is asked first
         if (heldNothing)
