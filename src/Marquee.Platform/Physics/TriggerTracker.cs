@@ -48,6 +48,7 @@ internal sealed class TriggerTracker
     private readonly ListedTriggers _listed = new();
     private bool _told;
     private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
+    private int _rankedRound = -1; // the round they were ranked in: only the searches of one cell ask
     private long[] _ageKey = [];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
@@ -108,27 +109,32 @@ internal sealed class TriggerTracker
         _changedBoxes.Clear();
         // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
         // shape that moved since the last round is among the changed ones or moves with a body
-        if (_world.ListsVersion != _listsVersion || _listed.Count != triggers.Count) Relist(triggers);
         var layers = _world.Layers;
+        bool rulesKept = !layers.Changed;
+        layers.Changed = false;
+        bool listsChanged = _world.ListsVersion != _listsVersion;
+        // the bounds of triggers on a layer that meets nothing are left as they were (below): new rules take them all
+        if (!rulesKept) _registrationsListed = -1;
+        if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers);
+        // a trigger keeps its bounds until it is among the changed ones: every shape that moved is, those moving with
+        // a body included
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
+            // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs, and
+            // as a trigger it is passed over whatever its bounds; back on another layer, it is among the changed again
+            if (layers.MetBy(c.SceneObject.Layer) == 0) continue;
             if (c.IsTrigger) KeepBounds(c, triggers);
-            // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs
-            if (layers.MetBy(c.SceneObject.Layer) != 0) _changedBoxes.Add(c.Shape);
+            _changedBoxes.Add(c.Shape);
         }
         _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
         if (_told)
         {
-            for (int k = 0; k < moving.Count; k++)
-            {
-                var m = moving[k];
-                _entries[m.Slot].MovingIndex = k;
-                if (m.IsTrigger) KeepBounds(m, triggers);
-            }
+            if (listsChanged)
+                for (int k = 0; k < moving.Count; k++) _entries[moving[k].Slot].MovingIndex = k;
             _near.ClearMeetings();
             for (int k = 0; k < moving.Count; k++)
             {
@@ -136,14 +142,11 @@ internal sealed class TriggerTracker
                 var m = moving[k];
                 if (layers.MetBy(m.SceneObject.Layer) != 0) _near.Meet(k, m.Shape);
             }
-            RankByAge(moving);
         }
         else
         {
             for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
         }
-        bool rulesKept = !layers.Changed;
-        layers.Changed = false;
         // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
         // again: it is passed over as a bit, unread
         var quiet = _listed.Quiet;
@@ -206,8 +209,9 @@ internal sealed class TriggerTracker
     /// Ranks the colliders with a body in the order a query of one cell reports those it meets: the oversized first,
     /// then oldest placed first.
     /// </summary>
-    private void RankByAge(List<Collider> moving)
+    private void RankByAge(List<Collider> moving, int round)
     {
+        _rankedRound = round;
         int n = moving.Count;
         if (_byAge.Length < n)
         {
@@ -284,6 +288,7 @@ internal sealed class TriggerTracker
                 {
                     // a query of one cell reports the oversized first, then by age: taken in that order, what is
                     // found needs no sorting
+                    if (_rankedRound != round) RankByAge(moving, round);
                     ulong ranked = 0;
                     for (; bits != 0; bits &= bits - 1) ranked |= 1UL << _ageRank[BitOperations.TrailingZeroCount(bits)];
                     for (; ranked != 0; ranked &= ranked - 1)

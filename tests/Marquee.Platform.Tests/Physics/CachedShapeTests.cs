@@ -250,4 +250,28 @@ public class ChangedInPlaceTests
         // the pair of two triggers ends and the pair of a trigger and a solid begins
         Assert.Equal(new[] { "exit Zone", "enter Zone", "stay Zone" }, log.Calls);
     }
+
+    /// <summary>
+    /// A zone moved while on a layer that meets nothing is not followed there; once the rules let that layer meet again,
+    /// the zone must be found where it stands now, around the walker.
+    /// </summary>
+    [Fact]
+    public void AZoneMovedOnALayerMeetingNothingIsFoundWhereItStandsOnceTheLayerMeetsAgain()
+    {
+        var f = new PhysicsFixture();
+        for (int layer = 0; layer < 32; layer++) f.Engine.Physics.IgnoreLayerCollision(Aloof, layer);
+        var zone = f.Box("Zone", new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, layer: Aloof);
+        var (walker, body) = f.Walker("Walker", Vector3.Zero, radius: 0.2f, height: 0.6f);
+        body.IsKinematic = true;
+        var log = walker.AddComponent<TriggerLog>();
+        f.Step(2);
+        zone.Transform.Position = new Vector3(0f, 1f, 0f);
+        f.Step(2);
+        Assert.Empty(log.Calls);
+
+        f.Engine.Physics.IgnoreLayerCollision(Aloof, 0, false);
+        f.Step();
+
+        Assert.Equal(new[] { "enter Zone" }, log.Calls);
+    }
 }
