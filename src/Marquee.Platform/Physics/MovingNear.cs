@@ -7,7 +7,9 @@ namespace Marquee.Platform;
 /// The bounds of every trigger, by its place in the world's trigger list, laid out axis by axis, and for the step
 /// under way which of the (at most 64) colliders with a body each one's bounds meet, as
 /// <see cref="WorldShape.BoundsOverlap"/> decides. The few colliders with a body are each tested against all the
-/// triggers at once, rather than every trigger read from its scattered object and tested against them.
+/// triggers at once, rather than every trigger read from its scattered object and tested against them. What was
+/// found stands from step to step: a collider with a body that changed is told afresh against every trigger, a
+/// trigger that changed against every collider with a body (whose bounds are kept here too).
 /// </summary>
 internal sealed class MovingNear
 {
@@ -21,6 +23,10 @@ internal sealed class MovingNear
     private ulong[] _meets = [];
     private ulong[] _near = []; // one bit per trigger: some collider with a body meets it
     private int _count;
+    // the colliders with a body, by their place in the world's list: bounds, and which of them any layer meets
+    private readonly float[] _mMinX = new float[MaxMoving], _mMinY = new float[MaxMoving], _mMinZ = new float[MaxMoving];
+    private readonly float[] _mMaxX = new float[MaxMoving], _mMaxY = new float[MaxMoving], _mMaxZ = new float[MaxMoving];
+    private ulong _live;
 
     /// <summary>Makes room for <paramref name="count"/> triggers; their bounds are then set one by one.</summary>
     public void Reset(int count)
@@ -59,15 +65,67 @@ internal sealed class MovingNear
         _maxZ[i] = s.Max.Z;
     }
 
-    /// <summary>Forgets the step's meetings: the colliders with a body are then told one by one.</summary>
+    /// <summary>Forgets every meeting: the colliders with a body are then told one by one.</summary>
     public void ClearMeetings()
     {
         Array.Clear(_meets, 0, _count);
         Array.Clear(_near);
+        _live = 0;
     }
 
-    /// <summary>Notes collider <paramref name="k"/> (below <see cref="MaxMoving"/>) on every trigger whose bounds meet its own.</summary>
-    public void Meet(int k, in WorldShape m)
+    /// <summary>
+    /// Takes collider <paramref name="k"/>'s bounds, and whether its layer meets any (one that meets none is near no
+    /// trigger), and notes it on every trigger whose bounds meet its own. Its earlier meetings are to be forgotten first.
+    /// </summary>
+    public void Tell(int k, in WorldShape m, bool live)
+    {
+        _mMinX[k] = m.Min.X;
+        _mMinY[k] = m.Min.Y;
+        _mMinZ[k] = m.Min.Z;
+        _mMaxX[k] = m.Max.X;
+        _mMaxY[k] = m.Max.Y;
+        _mMaxZ[k] = m.Max.Z;
+        ulong bit = 1UL << k;
+        if (!live)
+        {
+            _live &= ~bit;
+            return;
+        }
+        _live |= bit;
+        Meet(k, m);
+    }
+
+    /// <summary>Forgets collider <paramref name="k"/>'s meetings with every trigger.</summary>
+    public void Forget(int k)
+    {
+        ulong keep = ~(1UL << k);
+        var meets = _meets.AsSpan(0, _count);
+        for (int i = 0; i < meets.Length; i++) meets[i] &= keep;
+    }
+
+    /// <summary>Tells trigger <paramref name="i"/>, whose bounds changed, against every collider with a body.</summary>
+    public void MeetRow(int i)
+    {
+        float minX = _minX[i], minY = _minY[i], minZ = _minZ[i], maxX = _maxX[i], maxY = _maxY[i], maxZ = _maxZ[i];
+        ulong row = 0;
+        for (ulong live = _live; live != 0; live &= live - 1)
+        {
+            int k = BitOperations.TrailingZeroCount(live);
+            if (minX <= _mMaxX[k] && maxX >= _mMinX[k] && minY <= _mMaxY[k] && maxY >= _mMinY[k] && minZ <= _mMaxZ[k] && maxZ >= _mMinZ[k])
+                row |= 1UL << k;
+        }
+        _meets[i] = row;
+    }
+
+    /// <summary>The bits of the triggers some collider with a body meets, from the meetings as they stand.</summary>
+    public void TakeNear()
+    {
+        Array.Clear(_near);
+        for (int i = 0; i < _count; i++)
+            if (_meets[i] != 0) _near[i >> 6] |= 1UL << (i & 63);
+    }
+
+    private void Meet(int k, in WorldShape m)
     {
         ulong bit = 1UL << k;
         int i = 0;

@@ -39,6 +39,10 @@ internal sealed class TriggerTracker
     // the triggers' bounds by place in the world's list, and the step's colliders with a body near each (told apart
     // while there are few enough of those)
     private readonly MovingNear _near = new();
+    private bool _meetingsKept; // what _near found last round stands for what did not change since
+    private ulong _changedMoving; // the round's changed colliders with a body, by place in their list
+    private int[] _changedTriggers = new int[16]; // the round's triggers whose bounds were taken, by place in theirs
+    private int _changedTriggerCount;
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
@@ -115,7 +119,10 @@ internal sealed class TriggerTracker
         bool listsChanged = _world.ListsVersion != _listsVersion;
         // the bounds of triggers on a layer that meets nothing are left as they were (below): new rules take them all
         if (!rulesKept) _registrationsListed = -1;
+        if (listsChanged || !rulesKept) _meetingsKept = false;
         if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers);
+        _changedMoving = 0;
+        _changedTriggerCount = 0;
         // a trigger keeps its bounds until it is among the changed ones: every shape that moved is, those moving with
         // a body included
         var changed = _world.Changed;
@@ -123,6 +130,7 @@ internal sealed class TriggerTracker
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
+            if (c.Body != null) NoteMovingChanged(c, moving);
             // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs, and
             // as a trigger it is passed over whatever its bounds; back on another layer, it is among the changed again
             if (layers.MetBy(c.SceneObject.Layer) == 0) continue;
@@ -135,16 +143,34 @@ internal sealed class TriggerTracker
         {
             if (listsChanged)
                 for (int k = 0; k < moving.Count; k++) _entries[moving[k].Slot].MovingIndex = k;
-            _near.ClearMeetings();
-            for (int k = 0; k < moving.Count; k++)
+            // a trigger is near only the colliders with a body its layer meets: the others it would turn away
+            if (!_meetingsKept)
             {
-                // a trigger is near only the colliders with a body its layer meets: the others it would turn away
-                var m = moving[k];
-                if (layers.MetBy(m.SceneObject.Layer) != 0) _near.Meet(k, m.Shape);
+                _near.ClearMeetings();
+                for (int k = 0; k < moving.Count; k++)
+                {
+                    var m = moving[k];
+                    _near.Tell(k, m.Shape, layers.MetBy(m.SceneObject.Layer) != 0);
+                }
+                _meetingsKept = true;
+            }
+            else
+            {
+                // the bounds of the rest are as they were when last told
+                for (ulong bits = _changedMoving; bits != 0; bits &= bits - 1)
+                {
+                    int k = BitOperations.TrailingZeroCount(bits);
+                    var m = moving[k];
+                    _near.Forget(k);
+                    _near.Tell(k, m.Shape, layers.MetBy(m.SceneObject.Layer) != 0);
+                }
+                for (int j = 0; j < _changedTriggerCount; j++) _near.MeetRow(_changedTriggers[j]);
+                _near.TakeNear();
             }
         }
         else
         {
+            _meetingsKept = false;
             for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
         }
         // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
@@ -244,9 +270,21 @@ internal sealed class TriggerTracker
         // triggers in the same registrations keep their notes; a changed body is told by the changed ones
         if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
         _registrationsListed = _registrations;
+        _meetingsKept = false;
         _listed.Take(triggers, _entries);
         _near.Reset(triggers.Count);
         for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+    }
+
+    /// <summary>
+    /// Notes a changed collider with a body by its place in their list, so that its meetings are told afresh; where the
+    /// notes do not say where it stands, every meeting is.
+    /// </summary>
+    private void NoteMovingChanged(Collider c, List<Collider> moving)
+    {
+        int k = _entries[c.Slot].MovingIndex;
+        if ((uint)k < (uint)moving.Count && k < MovingNear.MaxMoving && moving[k] == c) _changedMoving |= 1UL << k;
+        else _meetingsKept = false;
     }
 
     /// <summary>Takes a listed trigger's bounds, and whether it has a body, as they stand now.</summary>
@@ -257,6 +295,8 @@ internal sealed class TriggerTracker
         {
             _near.Set(i, trigger.Shape);
             _listed.SetBodyless(i, trigger.Body == null);
+            if (_changedTriggerCount == _changedTriggers.Length) Array.Resize(ref _changedTriggers, _changedTriggerCount * 2);
+            _changedTriggers[_changedTriggerCount++] = i;
         }
         else
         {
