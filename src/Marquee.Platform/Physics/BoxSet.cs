@@ -38,18 +38,21 @@ internal sealed class BoxSet
     }
 
     /// <summary>Whether the shape's bounds meet any box of the set, as <see cref="WorldShape.BoundsOverlap"/> decides.</summary>
-    public bool AnyOverlaps(in WorldShape s)
+    public bool AnyOverlaps(in WorldShape s) => AnyOverlaps(s.Min, s.Max);
+
+    /// <summary>Whether the bounds from <paramref name="min"/> to <paramref name="max"/> meet any box of the set.</summary>
+    public bool AnyOverlaps(Vector3 min, Vector3 max)
     {
         int i = 0;
         int width = Vector<float>.Count;
         if (Vector.IsHardwareAccelerated)
         {
-            var minX = new Vector<float>(s.Min.X);
-            var minY = new Vector<float>(s.Min.Y);
-            var minZ = new Vector<float>(s.Min.Z);
-            var maxX = new Vector<float>(s.Max.X);
-            var maxY = new Vector<float>(s.Max.Y);
-            var maxZ = new Vector<float>(s.Max.Z);
+            var minX = new Vector<float>(min.X);
+            var minY = new Vector<float>(min.Y);
+            var minZ = new Vector<float>(min.Z);
+            var maxX = new Vector<float>(max.X);
+            var maxY = new Vector<float>(max.Y);
+            var maxZ = new Vector<float>(max.Z);
             for (; i + width <= Count; i += width)
             {
                 var meet = Vector.LessThanOrEqual(minX, new Vector<float>(_maxX, i))
@@ -62,8 +65,8 @@ internal sealed class BoxSet
             }
         }
         for (; i < Count; i++)
-            if (s.Min.X <= _maxX[i] && s.Max.X >= _minX[i] && s.Min.Y <= _maxY[i] && s.Max.Y >= _minY[i]
-                && s.Min.Z <= _maxZ[i] && s.Max.Z >= _minZ[i])
+            if (min.X <= _maxX[i] && max.X >= _minX[i] && min.Y <= _maxY[i] && max.Y >= _minY[i]
+                && min.Z <= _maxZ[i] && max.Z >= _minZ[i])
                 return true;
         return false;
     }

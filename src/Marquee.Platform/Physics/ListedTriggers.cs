@@ -12,7 +12,7 @@ internal sealed class ListedTriggers
     private int[] _starts = [], _oldStarts = [];
     private int[] _counts = [], _oldCounts = [];
     private bool[] _known = [], _oldKnown = [];
-    private bool[] _bodyless = [];
+    private bool[] _bodyless = [], _aloof = [];
     private int[] _slots = [];
     private ulong[] _quiet = [];
     private int _count;
@@ -23,6 +23,11 @@ internal sealed class ListedTriggers
     public int Slot(int i) => _slots[i];
 
     public bool Bodyless(int i) => _bodyless[i];
+
+    /// <summary>The trigger stands on a layer that meets nothing.</summary>
+    public bool Aloof(int i) => _aloof[i];
+
+    public void SetAloof(int i, bool aloof) => _aloof[i] = aloof;
 
     /// <summary>The trigger was listed in the last round, and its stretch of that round's list is known.</summary>
     public bool Known(int i) => _known[i];
@@ -43,7 +48,7 @@ internal sealed class ListedTriggers
     /// Takes the world's new list. Where the notes by slot say a trigger stood before, and it stood there in the same
     /// registration, its stretch is kept; any other is not known.
     /// </summary>
-    public void Take(List<Collider> triggers, TriggerEntry[] entries)
+    public void Take(List<Collider> triggers, TriggerEntry[] entries, LayerRules layers)
     {
         int n = triggers.Count;
         (_oldTriggers, _triggers) = (_triggers, _oldTriggers);
@@ -65,6 +70,7 @@ internal sealed class ListedTriggers
         {
             int size = Math.Max(n, _bodyless.Length * 2);
             _bodyless = new bool[size];
+            _aloof = new bool[size];
             _slots = new int[size];
         }
         int words = (n + 63) >> 6;
@@ -80,6 +86,7 @@ internal sealed class ListedTriggers
             _generations[i] = t.Generation;
             _slots[i] = t.Slot;
             _bodyless[i] = t.Body == null;
+            _aloof[i] = layers.MetBy(t.SceneObject.Layer) == 0;
             _known[i] = kept;
             _starts[i] = kept ? _oldStarts[k] : 0;
             _counts[i] = kept ? _oldCounts[k] : 0;

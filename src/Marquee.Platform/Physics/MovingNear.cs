@@ -65,6 +65,13 @@ internal sealed class MovingNear
         _maxZ[i] = s.Max.Z;
     }
 
+    /// <summary>Trigger <paramref name="i"/>'s bounds as last set.</summary>
+    public void BoundsOf(int i, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(_minX[i], _minY[i], _minZ[i]);
+        max = new Vector3(_maxX[i], _maxY[i], _maxZ[i]);
+    }
+
     /// <summary>Forgets every meeting: the colliders with a body are then told one by one.</summary>
     public void ClearMeetings()
     {

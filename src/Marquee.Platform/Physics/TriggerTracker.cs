@@ -43,6 +43,7 @@ internal sealed class TriggerTracker
     private ulong _changedMoving; // the round's changed colliders with a body, by place in their list
     private int[] _changedTriggers = new int[16]; // the round's triggers whose bounds were taken, by place in theirs
     private int _changedTriggerCount;
+    private long _registrationsLastRound = -1; // colliders switched on or off, as of the last round's search
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
@@ -123,6 +124,8 @@ internal sealed class TriggerTracker
         if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers);
         _changedMoving = 0;
         _changedTriggerCount = 0;
+        // nobody switched on or off, destroyed or relisted since the last round: its pairs' slots still stand
+        bool slotsKept = !listsChanged && _registrations == _registrationsLastRound;
         // a trigger keeps its bounds until it is among the changed ones: every shape that moved is, those moving with
         // a body included
         var changed = _world.Changed;
@@ -130,12 +133,13 @@ internal sealed class TriggerTracker
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
+            _entries[c.Slot].ChangedRound = round;
             if (c.Body != null) NoteMovingChanged(c, moving);
             // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs, and
             // as a trigger it is passed over whatever its bounds; back on another layer, it is among the changed again
-            if (layers.MetBy(c.SceneObject.Layer) == 0) continue;
-            if (c.IsTrigger) KeepBounds(c, triggers);
-            _changedBoxes.Add(c.Shape);
+            bool aloof = layers.MetBy(c.SceneObject.Layer) == 0;
+            if (c.IsTrigger) KeepBounds(c, triggers, aloof);
+            if (!aloof) _changedBoxes.Add(c.Shape);
         }
         _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
@@ -185,7 +189,9 @@ internal sealed class TriggerTracker
             for (; todo != 0; todo &= todo - 1)
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(todo);
-                FindFor(triggers[i], i, round, rulesKept, (quiet[w] & (1UL << (i & 63))) != 0);
+                bool heldNothing = (quiet[w] & (1UL << (i & 63))) != 0;
+                var keep = heldNothing || !rulesKept ? Keep.No : slotsKept ? Keep.ByNotes : Keep.ByLook;
+                FindFor(triggers, i, round, keep, heldNothing);
             }
         }
 
@@ -196,34 +202,36 @@ internal sealed class TriggerTracker
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
         (_overlaps, _found) = (_found, _overlaps);
+        _registrationsLastRound = _registrations;
+    }
+
+    /// <summary>Whether last round's overlaps of a trigger may be taken over, and how that is checked.</summary>
+    private enum Keep
+    {
+        No,
+        /// <summary>After a look at both sides of every pair.</summary>
+        ByLook,
+        /// <summary>From the tracker's own notes, nobody having been switched on or off since the last round.</summary>
+        ByNotes,
     }
 
     /// <summary>Finds what the trigger overlaps this round, into its stretch of the found list.</summary>
-    private void FindFor(Collider trigger, int i, int round, bool rulesKept, bool heldNothing)
+    private void FindFor(List<Collider> triggers, int i, int round, Keep keep, bool heldNothing)
     {
         int start = _found.Count;
         // a trigger on a layer that meets nothing finds nothing, and found nothing the round before unless its layer
         // or the rules changed since, which would have sent it searching
-        if (_world.Layers.MetBy(trigger.SceneObject.Layer) == 0)
+        if (!_listed.Aloof(i))
         {
-            _listed.SetStretch(i, start, 0);
-            return;
-        }
-        // what is taken over unsearched is matched to last round already; a trigger without a body that held nothing
-        // last round holds nothing now unless a collider with a body is near, which is asked first
-        if (heldNothing)
-        {
-            if (AnyMovingNear(i, trigger))
-            {
-                NoteLastRoundPartners(trigger, i); // none, but the notes of the trigger before lapse
-                Search(trigger, i, round);
-            }
-        }
-        else if (!(rulesKept && KeepsLastOverlaps(trigger, i, round)))
-        {
+            // what is taken over unsearched is matched to last round already; a trigger without a body that held
+            // nothing last round holds nothing now unless a collider with a body is near, which is asked first
+            var trigger = triggers[i];
+            bool kept = keep == Keep.ByNotes ? KeepsLastOverlapsByNotes(i, round)
+                : keep == Keep.ByLook && KeepsLastOverlaps(trigger, i, round);
             // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-            if (trigger.Body != null || AnyMovingNear(i, trigger))
+            if (!kept && (heldNothing ? AnyMovingNear(i, trigger) : trigger.Body != null || AnyMovingNear(i, trigger)))
             {
+                // for one that held nothing there are no partners, but the notes of the trigger before lapse
                 NoteLastRoundPartners(trigger, i);
                 Search(trigger, i, round);
             }
@@ -271,7 +279,7 @@ internal sealed class TriggerTracker
         if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
         _registrationsListed = _registrations;
         _meetingsKept = false;
-        _listed.Take(triggers, _entries);
+        _listed.Take(triggers, _entries, _world.Layers);
         _near.Reset(triggers.Count);
         for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
     }
@@ -287,12 +295,16 @@ internal sealed class TriggerTracker
         else _meetingsKept = false;
     }
 
-    /// <summary>Takes a listed trigger's bounds, and whether it has a body, as they stand now.</summary>
-    private void KeepBounds(Collider trigger, List<Collider> triggers)
+    /// <summary>
+    /// Takes whether a listed trigger meets nothing, and unless so its bounds and whether it has a body, as they stand now.
+    /// </summary>
+    private void KeepBounds(Collider trigger, List<Collider> triggers, bool aloof)
     {
         int i = _entries[trigger.Slot].TriggerIndex;
         if ((uint)i < (uint)triggers.Count && triggers[i] == trigger)
         {
+            _listed.SetAloof(i, aloof);
+            if (aloof) return;
             _near.Set(i, trigger.Shape);
             _listed.SetBodyless(i, trigger.Body == null);
             if (_changedTriggerCount == _changedTriggers.Length) Array.Resize(ref _changedTriggers, _changedTriggerCount * 2);
@@ -438,6 +450,36 @@ internal sealed class TriggerTracker
         for (int j = from; j < end; j++)
         {
             // the registrations were checked above: the pair is the very one of last round
+            last[j].Seen = true;
+            var o = last[j];
+            o.Seen = false;
+            o.IsNew = false;
+            o.OtherSlot = o.Other.Slot;
+            _found.Add(o);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="KeepsLastOverlaps"/>, while nobody was switched on or off since the last round, from the notes kept
+    /// here rather than from the colliders: which of them changed this round, by slot, the trigger's slot and bounds,
+    /// and each pair's slot of its other side.
+    /// </summary>
+    private bool KeepsLastOverlapsByNotes(int i, int round)
+    {
+        if (_entries[_listed.Slot(i)].ChangedRound == round || !_listed.Known(i)) return false;
+        int from = _listed.Start(i), end = from + _listed.StretchCount(i);
+        if (end > _overlaps.Count) return false;
+        if (_changedBoxes.Count > 0)
+        {
+            _near.BoundsOf(i, out var min, out var max);
+            if (_changedBoxes.AnyOverlaps(min, max)) return false;
+        }
+        var last = CollectionsMarshal.AsSpan(_overlaps);
+        for (int j = from; j < end; j++)
+            if (_entries[last[j].OtherSlot].ChangedRound == round) return false;
+        for (int j = from; j < end; j++)
+        {
             last[j].Seen = true;
             var o = last[j];
             o.Seen = false;
