@@ -28,9 +28,13 @@ internal sealed class MovingNear
     private readonly float[] _mMaxX = new float[MaxMoving], _mMaxY = new float[MaxMoving], _mMaxZ = new float[MaxMoving];
     private ulong _live;
 
-    /// <summary>Makes room for <paramref name="count"/> triggers; their bounds are then set one by one.</summary>
-    public void Reset(int count)
+    /// <summary>
+    /// Makes room for <paramref name="count"/> triggers; their bounds are then set one by one. True when the bounds set
+    /// before stand where they were.
+    /// </summary>
+    public bool Reset(int count)
     {
+        bool kept = true;
         _count = count;
         int padded = (count + Width - 1) / Width * Width;
         if (_minX.Length < padded)
@@ -45,8 +49,10 @@ internal sealed class MovingNear
             _maxZ = new float[size];
             _meets = new ulong[size];
             _near = new ulong[(size + 63) >> 6];
+            kept = false;
         }
         for (int i = count; i < padded; i++) SetNothing(i);
+        return kept;
     }
 
     private void SetNothing(int i)

@@ -76,7 +76,9 @@ internal sealed class TriggerTracker
             Array.Resize(ref _heardAt, _entries.Length);
             Array.Resize(ref _hearsStays, _entries.Length);
         }
+        // a new registration is noted afresh: no place in any list yet
         _entries[slot] = default;
+        _entries[slot].TriggerIndex = _entries[slot].MovingIndex = -1;
     }
 
     public void Removed(int slot, int last)
@@ -118,10 +120,10 @@ internal sealed class TriggerTracker
         bool rulesKept = !layers.Changed;
         layers.Changed = false;
         bool listsChanged = _world.ListsVersion != _listsVersion;
-        // the bounds of triggers on a layer that meets nothing are left as they were (below): new rules take them all
+        // the bounds of triggers on a layer that meets nothing are left as they were (below): new rules read them all
         if (!rulesKept) _registrationsListed = -1;
         if (listsChanged || !rulesKept) _meetingsKept = false;
-        if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers);
+        if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers, !rulesKept);
         _changedMoving = 0;
         _changedTriggerCount = 0;
         // nobody switched on or off, destroyed or relisted since the last round: its pairs' slots still stand
@@ -271,7 +273,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Takes the world's new trigger list: each trigger's place, slot, whether it has a body, and its bounds.</summary>
-    private void Relist(List<Collider> triggers)
+    private void Relist(List<Collider> triggers, bool readAll)
     {
         _listsVersion = _world.ListsVersion;
         // the other lists changed (a pack's body came or went): with nobody switched on or off since, the very same
@@ -279,9 +281,11 @@ internal sealed class TriggerTracker
         if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
         _registrationsListed = _registrations;
         _meetingsKept = false;
-        _listed.Take(triggers, _entries, _world.Layers);
-        _near.Reset(triggers.Count);
-        for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+        bool all = _listed.Take(triggers, _entries, _world.Layers, _world.Colliders, readAll);
+        if (!_near.Reset(triggers.Count) || all)
+            for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+        else
+            foreach (int i in _listed.Read) _near.Set(i, triggers[i].Shape);
     }
 
     /// <summary>
@@ -314,7 +318,7 @@ internal sealed class TriggerTracker
         {
             // not where the notes say: they are taken afresh
             _registrationsListed = -1;
-            Relist(triggers);
+            Relist(triggers, true);
         }
     }
 

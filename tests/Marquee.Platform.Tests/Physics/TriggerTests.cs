@@ -210,10 +210,20 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone", "stay Zone", "enter Zone", "stay Zone" }, player.Calls);
     }
 
-    [Fact]
-    public void SwitchingOffAndOnBetweenStepsEntersAgain()
+    /// <summary>A zone made last comes back in the very slot and place in the lists it left, in a new registration.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingOffAndOnBetweenStepsEntersAgain(bool zoneMadeLast)
     {
         var (f, zone, _, body) = ZoneAndPlayer(sphereZone: false, kinematic: true);
+        if (zoneMadeLast)
+        {
+            f = new PhysicsFixture();
+            (_, body) = f.Walker("Player", Outside);
+            body.IsKinematic = true;
+            zone = f.Box("Zone", Vector3.Zero, new Vector3(2f, 1f, 2f), trigger: true).AddComponent<TriggerLog>();
+        }
         body.MovePosition(Inside);
         f.Step(2);
         var c = zone.GetComponent<Collider>()!;
