@@ -112,7 +112,7 @@ internal sealed class ListedTriggers
             _generations[i] = t.Generation;
             _slots[i] = t.Slot;
             _bodyless[i] = t.Body == null;
-            _aloof[i] = layers.MetBy(t.SceneObject.Layer) == 0;
+            _aloof[i] = layers.MetBy(e.KeptLayer) == 0;
             _known[i] = kept;
             _starts[i] = kept ? _oldStarts[k] : 0;
             _counts[i] = kept ? _oldCounts[k] : 0;

@@ -90,7 +90,8 @@ internal sealed class TriggerTracker
 
     /// <summary>
     /// Whether what decides whom the collider meets (its body, layer, kind) changed since the last refresh; remembers
-    /// it as it stands now.
+    /// it as it stands now. Every collider is refreshed before the search and no game code runs in between, so the
+    /// search reads a collider's layer from these notes.
     /// </summary>
     public bool MeetingChanged(Collider c)
     {
@@ -135,11 +136,12 @@ internal sealed class TriggerTracker
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
-            _entries[c.Slot].ChangedRound = round;
+            ref var e = ref _entries[c.Slot];
+            e.ChangedRound = round;
             if (c.Body != null) NoteMovingChanged(c, moving);
             // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs, and
             // as a trigger it is passed over whatever its bounds; back on another layer, it is among the changed again
-            bool aloof = layers.MetBy(c.SceneObject.Layer) == 0;
+            bool aloof = layers.MetBy(e.KeptLayer) == 0;
             if (c.IsTrigger) KeepBounds(c, triggers, aloof);
             if (!aloof) _changedBoxes.Add(c.Shape);
         }
@@ -156,7 +158,7 @@ internal sealed class TriggerTracker
                 for (int k = 0; k < moving.Count; k++)
                 {
                     var m = moving[k];
-                    _near.Tell(k, m.Shape, layers.MetBy(m.SceneObject.Layer) != 0);
+                    _near.Tell(k, m.Shape, layers.MetBy(_entries[m.Slot].KeptLayer) != 0);
                 }
                 _meetingsKept = true;
             }
@@ -168,7 +170,7 @@ internal sealed class TriggerTracker
                     int k = BitOperations.TrailingZeroCount(bits);
                     var m = moving[k];
                     _near.Forget(k);
-                    _near.Tell(k, m.Shape, layers.MetBy(m.SceneObject.Layer) != 0);
+                    _near.Tell(k, m.Shape, layers.MetBy(_entries[m.Slot].KeptLayer) != 0);
                 }
                 for (int j = 0; j < _changedTriggerCount; j++) _near.MeetRow(_changedTriggers[j]);
                 _near.TakeNear();
@@ -334,7 +336,7 @@ internal sealed class TriggerTracker
             var moving = _world.Moving;
             var hash = _world.Hash;
             var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
-            var searched = new Searched(trigger, round, _world.Layers);
+            var searched = new Searched(trigger, round, _world.Layers.MetBy(_entries[trigger.Slot].KeptLayer));
             if (_told)
             {
                 // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
@@ -370,7 +372,7 @@ internal sealed class TriggerTracker
         }
         // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
         // are passed over unread (that pair is found from the other side)
-        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers));
+        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers.MetBy(_entries[trigger.Slot].KeptLayer)));
         _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
