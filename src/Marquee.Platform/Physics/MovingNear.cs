@@ -88,10 +88,11 @@ internal sealed class MovingNear
 
     /// <summary>
     /// Takes collider <paramref name="k"/>'s bounds, and whether its layer meets any (one that meets none is near no
-    /// trigger), and notes it on every trigger whose bounds meet its own. Its earlier meetings are to be forgotten first.
+    /// trigger), and notes it on every trigger whose bounds meet its own, in place of what was told of it before.
     /// </summary>
     public void Tell(int k, in WorldShape m, bool live)
     {
+        if ((_live & (1UL << k)) != 0) Forget(k);
         _mMinX[k] = m.Min.X;
         _mMinY[k] = m.Min.Y;
         _mMinZ[k] = m.Min.Z;
@@ -108,12 +109,16 @@ internal sealed class MovingNear
         Meet(k, m);
     }
 
-    /// <summary>Forgets collider <paramref name="k"/>'s meetings with every trigger.</summary>
-    public void Forget(int k)
+    private void Forget(int k)
     {
         ulong keep = ~(1UL << k);
-        var meets = _meets.AsSpan(0, _count);
-        for (int i = 0; i < meets.Length; i++) meets[i] &= keep;
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var lanes = Vector256.Create(keep);
+            for (; i + 4 <= _count; i += 4) (Vector256.Create(_meets, i) & lanes).CopyTo(_meets, i);
+        }
+        for (; i < _count; i++) _meets[i] &= keep;
     }
 
     /// <summary>Tells trigger <paramref name="i"/>, whose bounds changed, against every collider with a body.</summary>
@@ -134,7 +139,17 @@ internal sealed class MovingNear
     public void TakeNear()
     {
         Array.Clear(_near);
-        for (int i = 0; i < _count; i++)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // four to a block, so that a block's bits never straddle two words
+            for (; i + 4 <= _count; i += 4)
+            {
+                uint empty = Vector256.Equals(Vector256.Create(_meets, i), Vector256<ulong>.Zero).ExtractMostSignificantBits();
+                _near[i >> 6] |= (ulong)(~empty & 0xF) << (i & 63);
+            }
+        }
+        for (; i < _count; i++)
             if (_meets[i] != 0) _near[i >> 6] |= 1UL << (i & 63);
     }
 

@@ -44,6 +44,7 @@ internal sealed class TriggerTracker
     private int[] _changedTriggers = new int[16]; // the round's triggers whose bounds were taken, by place in theirs
     private int _changedTriggerCount;
     private long _registrationsLastRound = -1; // colliders switched on or off, as of the last round's search
+    private int _entering; // pairs of this round's list that began this round
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
@@ -114,6 +115,7 @@ internal sealed class TriggerTracker
         var triggers = _world.Triggers;
         var moving = _world.Moving;
         _found.Clear();
+        _entering = 0;
         _changedBoxes.Clear();
         // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
         // shape that moved since the last round is among the changed ones or moves with a body
@@ -169,7 +171,6 @@ internal sealed class TriggerTracker
                 {
                     int k = BitOperations.TrailingZeroCount(bits);
                     var m = moving[k];
-                    _near.Forget(k);
                     _near.Tell(k, m.Shape, layers.MetBy(_entries[m.Slot].KeptLayer) != 0);
                 }
                 for (int j = 0; j < _changedTriggerCount; j++) _near.MeetRow(_changedTriggers[j]);
@@ -430,6 +431,7 @@ internal sealed class TriggerTracker
             CollectionsMarshal.AsSpan(_overlaps)[j].Seen = true;
             f.IsNew = false;
         }
+        else _entering++;
         _found.Add(f);
     }
 
@@ -547,7 +549,8 @@ internal sealed class TriggerTracker
             if (o.IsCurrent) SendBoth(o, TriggerMessage.Exit);
         }
         _exits.Clear();
-        for (int i = 0; i < _overlaps.Count; i++)
+        // most steps nothing enters anywhere
+        for (int i = 0; i < _overlaps.Count && _entering > 0; i++)
         {
             var o = _overlaps[i];
             if (o.IsNew && o.IsCurrent) SendBoth(o, TriggerMessage.Enter);
