@@ -10,13 +10,22 @@ namespace Marquee.Platform;
 /// one found anew enters, one of last round not found again exits (unless a side was switched off: that one leaves
 /// without a word). Every collider carries the round in which its shape, body, layer or kind last changed
 /// (<see cref="Collider.ChangedRound"/>, stamped by the world's refreshes, the one after the bodies moved included, which
-/// also list the round's changed colliders once each). A trigger that did not
-/// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
-/// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
-/// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
-/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules. A trigger
-/// without a body that lay in nothing, with no collider with a body near it, lies in nothing again and is passed over
-/// unread.</para>
+/// also list the round's changed colliders once each; the tracker notes the round beside each slot as it reads that
+/// list). A trigger that did not change, whose partners of last round are all unchanged and still registered as they
+/// were, and near which nothing changed, takes last round's stretch over unsearched; while nobody was switched on or
+/// off, destroyed or relisted since the last round, this is decided from the tracker's own notes (the changed rounds by
+/// slot, each pair's slot of its other side, the trigger's kept bounds) without reading a collider. A pair whose two
+/// sides did not change and that overlapped last round is taken as overlapping without the shape test. The cache is
+/// invalidated for a trigger by any change to it or near it, by a partner's change or switch-off, and for every trigger
+/// at once by a change to the layer rules. A trigger without a body that lay in nothing, with no collider with a body
+/// near it, lies in nothing again and is passed over unread.</para>
+/// <para>Kept from round to round until a change says otherwise: each trigger's bounds (taken again when it is among
+/// the changed ones, or when the list is taken anew and it no longer stands where it stood in the same slot and
+/// registration), and which colliders with a body meet which triggers' bounds (told again for the changed ones on
+/// either side, and for all when a list or the rules change). A collider on a layer that meets nothing (the rules are
+/// symmetric, so nothing meets it) is near no trigger and no kept stretch; as a trigger it finds nothing, and its
+/// bounds are not followed until it is on another layer again (a change of layer is a change) or the rules change
+/// (which takes every trigger afresh).</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
 /// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
 /// one without a body looks only at the colliders with one whose bounds meet its own (or that lay in it) and puts what
