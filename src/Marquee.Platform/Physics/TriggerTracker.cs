@@ -18,7 +18,8 @@ namespace Marquee.Platform;
 /// sides did not change and that overlapped last round is taken as overlapping without the shape test. The cache is
 /// invalidated for a trigger by any change to it or near it, by a partner's change or switch-off, and for every trigger
 /// at once by a change to the layer rules. A trigger without a body that lay in nothing, with no collider with a body
-/// near it, lies in nothing again and is passed over unread.</para>
+/// near it, lies in nothing again and is passed over unread; so does one whose colliders with a body near are all
+/// unchanged, while it is unchanged too (its search would test the very shapes it tested the round before).</para>
 /// <para>Kept from round to round until a change says otherwise: each trigger's bounds (taken again when it is among
 /// the changed ones, or when the list is taken anew and it no longer stands where it stood in the same slot and
 /// registration), and which colliders with a body meet which triggers' bounds (told again for the changed ones on
@@ -50,6 +51,7 @@ internal sealed class TriggerTracker
     private readonly MovingNear _near = new();
     private bool _meetingsKept; // what _near found last round stands for what did not change since
     private ulong _changedMoving; // the round's changed colliders with a body, by place in their list
+    private bool _movingNoted; // every one of those is among them
     private int[] _changedTriggers = new int[16]; // the round's triggers whose bounds were taken, by place in theirs
     private int _changedTriggerCount;
     private long _registrationsLastRound = -1; // colliders switched on or off, as of the last round's search
@@ -137,6 +139,7 @@ internal sealed class TriggerTracker
         if (listsChanged || !rulesKept) _meetingsKept = false;
         if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers, !rulesKept);
         _changedMoving = 0;
+        _movingNoted = true;
         _changedTriggerCount = 0;
         // nobody switched on or off, destroyed or relisted since the last round: its pairs' slots still stand
         bool slotsKept = !listsChanged && _registrations == _registrationsLastRound;
@@ -204,7 +207,7 @@ internal sealed class TriggerTracker
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(todo);
                 bool heldNothing = (quiet[w] & (1UL << (i & 63))) != 0;
-                var keep = heldNothing || !rulesKept ? Keep.No : slotsKept ? Keep.ByNotes : Keep.ByLook;
+                var keep = !rulesKept ? Keep.No : slotsKept && _movingNoted ? Keep.ByNotes : Keep.ByLook;
                 FindFor(triggers, i, round, keep, heldNothing);
             }
         }
@@ -240,7 +243,8 @@ internal sealed class TriggerTracker
             // what is taken over unsearched is matched to last round already; a trigger without a body that held
             // nothing last round holds nothing now unless a collider with a body is near, which is asked first
             var trigger = triggers[i];
-            bool kept = keep == Keep.ByNotes ? KeepsLastOverlapsByNotes(i, round)
+            bool kept = heldNothing ? keep == Keep.ByNotes && _told && LiesInNothingAgain(i, round)
+                : keep == Keep.ByNotes ? KeepsLastOverlapsByNotes(i, round)
                 : keep == Keep.ByLook && KeepsLastOverlaps(trigger, i, round);
             // a trigger without a body meets only colliders with one: most circles stand empty most of the time
             if (!kept && (heldNothing ? AnyMovingNear(i, trigger) : trigger.Body != null || AnyMovingNear(i, trigger)))
@@ -308,7 +312,7 @@ internal sealed class TriggerTracker
     {
         int k = _entries[c.Slot].MovingIndex;
         if ((uint)k < (uint)moving.Count && k < MovingNear.MaxMoving && moving[k] == c) _changedMoving |= 1UL << k;
-        else _meetingsKept = false;
+        else _meetingsKept = _movingNoted = false;
     }
 
     /// <summary>
@@ -505,6 +509,13 @@ internal sealed class TriggerTracker
         }
         return true;
     }
+
+    /// <summary>
+    /// A trigger without a body that lay in nothing last round, unchanged, whose colliders with a body near are all
+    /// unchanged too, lies in nothing again: its search would test the very shapes it tested then.
+    /// </summary>
+    private bool LiesInNothingAgain(int i, int round) =>
+        _entries[_listed.Slot(i)].ChangedRound != round && (_near.Meets(i) & _changedMoving) == 0;
 
     /// <summary>Whether the bounds of a collider with a body meet those of trigger <paramref name="index"/>.</summary>
     private bool AnyMovingNear(int index, Collider trigger) =>
