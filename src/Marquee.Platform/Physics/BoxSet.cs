@@ -9,8 +9,7 @@ namespace Marquee.Platform;
 /// </summary>
 internal sealed class BoxSet
 {
-    private float[] _minX = new float[16], _minY = new float[16], _minZ = new float[16];
-    private float[] _maxX = new float[16], _maxY = new float[16], _maxZ = new float[16];
+    private readonly AxisBounds _boxes = new(16);
 
     public int Count { get; private set; }
 
@@ -18,22 +17,8 @@ internal sealed class BoxSet
 
     public void Add(in WorldShape s)
     {
-        if (Count == _minX.Length)
-        {
-            int size = Count * 2;
-            Array.Resize(ref _minX, size);
-            Array.Resize(ref _minY, size);
-            Array.Resize(ref _minZ, size);
-            Array.Resize(ref _maxX, size);
-            Array.Resize(ref _maxY, size);
-            Array.Resize(ref _maxZ, size);
-        }
-        _minX[Count] = s.Min.X;
-        _minY[Count] = s.Min.Y;
-        _minZ[Count] = s.Min.Z;
-        _maxX[Count] = s.Max.X;
-        _maxY[Count] = s.Max.Y;
-        _maxZ[Count] = s.Max.Z;
+        if (Count == _boxes.Length) _boxes.Grow(Count * 2);
+        _boxes.Set(Count, s);
         Count++;
     }
 
@@ -43,6 +28,8 @@ internal sealed class BoxSet
     /// <summary>Whether the bounds from <paramref name="min"/> to <paramref name="max"/> meet any box of the set.</summary>
     public bool AnyOverlaps(Vector3 min, Vector3 max)
     {
+        var b = _boxes;
+        float[] lowX = b.MinX, lowY = b.MinY, lowZ = b.MinZ, highX = b.MaxX, highY = b.MaxY, highZ = b.MaxZ;
         int i = 0;
         int width = Vector<float>.Count;
         if (Vector.IsHardwareAccelerated)
@@ -55,18 +42,18 @@ internal sealed class BoxSet
             var maxZ = new Vector<float>(max.Z);
             for (; i + width <= Count; i += width)
             {
-                var meet = Vector.LessThanOrEqual(minX, new Vector<float>(_maxX, i))
-                    & Vector.GreaterThanOrEqual(maxX, new Vector<float>(_minX, i))
-                    & Vector.LessThanOrEqual(minY, new Vector<float>(_maxY, i))
-                    & Vector.GreaterThanOrEqual(maxY, new Vector<float>(_minY, i))
-                    & Vector.LessThanOrEqual(minZ, new Vector<float>(_maxZ, i))
-                    & Vector.GreaterThanOrEqual(maxZ, new Vector<float>(_minZ, i));
+                var meet = Vector.LessThanOrEqual(minX, new Vector<float>(highX, i))
+                    & Vector.GreaterThanOrEqual(maxX, new Vector<float>(lowX, i))
+                    & Vector.LessThanOrEqual(minY, new Vector<float>(highY, i))
+                    & Vector.GreaterThanOrEqual(maxY, new Vector<float>(lowY, i))
+                    & Vector.LessThanOrEqual(minZ, new Vector<float>(highZ, i))
+                    & Vector.GreaterThanOrEqual(maxZ, new Vector<float>(lowZ, i));
                 if (!Vector.EqualsAll(meet, Vector<int>.Zero)) return true;
             }
         }
         for (; i < Count; i++)
-            if (min.X <= _maxX[i] && max.X >= _minX[i] && min.Y <= _maxY[i] && max.Y >= _minY[i]
-                && min.Z <= _maxZ[i] && max.Z >= _minZ[i])
+            if (min.X <= highX[i] && max.X >= lowX[i] && min.Y <= highY[i] && max.Y >= lowY[i]
+                && min.Z <= highZ[i] && max.Z >= lowZ[i])
                 return true;
         return false;
     }

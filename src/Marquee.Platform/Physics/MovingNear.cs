@@ -19,13 +19,12 @@ internal sealed class MovingNear
     private static readonly int Width = Vector256.IsHardwareAccelerated ? 8 : 1;
 
     // padded to whole blocks with bounds that meet nothing
-    private float[] _minX = [], _minY = [], _minZ = [], _maxX = [], _maxY = [], _maxZ = [];
+    private AxisBounds _t = new(0);
     private ulong[] _meets = [];
     private ulong[] _near = []; // one bit per trigger: some collider with a body meets it
     private int _count;
     // the colliders with a body, by their place in the world's list: bounds, and which of them any layer meets
-    private readonly float[] _mMinX = new float[MaxMoving], _mMinY = new float[MaxMoving], _mMinZ = new float[MaxMoving];
-    private readonly float[] _mMaxX = new float[MaxMoving], _mMaxY = new float[MaxMoving], _mMaxZ = new float[MaxMoving];
+    private readonly AxisBounds _m = new(MaxMoving);
     private ulong _live;
 
     /// <summary>
@@ -37,16 +36,11 @@ internal sealed class MovingNear
         bool kept = true;
         _count = count;
         int padded = (count + Width - 1) / Width * Width;
-        if (_minX.Length < padded)
+        if (_t.Length < padded)
         {
-            int size = Math.Max(padded, _minX.Length * 2);
+            int size = Math.Max(padded, _t.Length * 2);
             size = (size + Width - 1) / Width * Width;
-            _minX = new float[size];
-            _minY = new float[size];
-            _minZ = new float[size];
-            _maxX = new float[size];
-            _maxY = new float[size];
-            _maxZ = new float[size];
+            _t = new AxisBounds(size);
             _meets = new ulong[size];
             _near = new ulong[(size + 63) >> 6];
             kept = false;
@@ -57,25 +51,17 @@ internal sealed class MovingNear
 
     private void SetNothing(int i)
     {
-        _minX[i] = _minY[i] = _minZ[i] = float.NaN;
-        _maxX[i] = _maxY[i] = _maxZ[i] = float.NaN;
+        _t.MinX[i] = _t.MinY[i] = _t.MinZ[i] = float.NaN;
+        _t.MaxX[i] = _t.MaxY[i] = _t.MaxZ[i] = float.NaN;
     }
 
-    public void Set(int i, in WorldShape s)
-    {
-        _minX[i] = s.Min.X;
-        _minY[i] = s.Min.Y;
-        _minZ[i] = s.Min.Z;
-        _maxX[i] = s.Max.X;
-        _maxY[i] = s.Max.Y;
-        _maxZ[i] = s.Max.Z;
-    }
+    public void Set(int i, in WorldShape s) => _t.Set(i, s);
 
     /// <summary>Trigger <paramref name="i"/>'s bounds as last set.</summary>
     public void BoundsOf(int i, out Vector3 min, out Vector3 max)
     {
-        min = new Vector3(_minX[i], _minY[i], _minZ[i]);
-        max = new Vector3(_maxX[i], _maxY[i], _maxZ[i]);
+        min = new Vector3(_t.MinX[i], _t.MinY[i], _t.MinZ[i]);
+        max = new Vector3(_t.MaxX[i], _t.MaxY[i], _t.MaxZ[i]);
     }
 
     /// <summary>Forgets every meeting: the colliders with a body are then told one by one.</summary>
@@ -93,12 +79,7 @@ internal sealed class MovingNear
     public void Tell(int k, in WorldShape m, bool live)
     {
         if ((_live & (1UL << k)) != 0) Forget(k);
-        _mMinX[k] = m.Min.X;
-        _mMinY[k] = m.Min.Y;
-        _mMinZ[k] = m.Min.Z;
-        _mMaxX[k] = m.Max.X;
-        _mMaxY[k] = m.Max.Y;
-        _mMaxZ[k] = m.Max.Z;
+        _m.Set(k, m);
         ulong bit = 1UL << k;
         if (!live)
         {
@@ -124,12 +105,12 @@ internal sealed class MovingNear
     /// <summary>Tells trigger <paramref name="i"/>, whose bounds changed, against every collider with a body.</summary>
     public void MeetRow(int i)
     {
-        float minX = _minX[i], minY = _minY[i], minZ = _minZ[i], maxX = _maxX[i], maxY = _maxY[i], maxZ = _maxZ[i];
+        float minX = _t.MinX[i], minY = _t.MinY[i], minZ = _t.MinZ[i], maxX = _t.MaxX[i], maxY = _t.MaxY[i], maxZ = _t.MaxZ[i];
         ulong row = 0;
         for (ulong live = _live; live != 0; live &= live - 1)
         {
             int k = BitOperations.TrailingZeroCount(live);
-            if (minX <= _mMaxX[k] && maxX >= _mMinX[k] && minY <= _mMaxY[k] && maxY >= _mMinY[k] && minZ <= _mMaxZ[k] && maxZ >= _mMinZ[k])
+            if (minX <= _m.MaxX[k] && maxX >= _m.MinX[k] && minY <= _m.MaxY[k] && maxY >= _m.MinY[k] && minZ <= _m.MaxZ[k] && maxZ >= _m.MinZ[k])
                 row |= 1UL << k;
         }
         _meets[i] = row;
@@ -157,18 +138,20 @@ internal sealed class MovingNear
     {
         ulong bit = 1UL << k;
         int i = 0;
+        var t = _t;
+        float[] minX = t.MinX, minY = t.MinY, minZ = t.MinZ, maxX = t.MaxX, maxY = t.MaxY, maxZ = t.MaxZ;
         if (Width == 8)
         {
             var loX = Vector256.Create(m.Min.X); var loY = Vector256.Create(m.Min.Y); var loZ = Vector256.Create(m.Min.Z);
             var hiX = Vector256.Create(m.Max.X); var hiY = Vector256.Create(m.Max.Y); var hiZ = Vector256.Create(m.Max.Z);
             for (; i < _count; i += 8)
             {
-                var meet = Vector256.LessThanOrEqual(Vector256.Create(_minX, i), hiX)
-                    & Vector256.GreaterThanOrEqual(Vector256.Create(_maxX, i), loX)
-                    & Vector256.LessThanOrEqual(Vector256.Create(_minY, i), hiY)
-                    & Vector256.GreaterThanOrEqual(Vector256.Create(_maxY, i), loY)
-                    & Vector256.LessThanOrEqual(Vector256.Create(_minZ, i), hiZ)
-                    & Vector256.GreaterThanOrEqual(Vector256.Create(_maxZ, i), loZ);
+                var meet = Vector256.LessThanOrEqual(Vector256.Create(minX, i), hiX)
+                    & Vector256.GreaterThanOrEqual(Vector256.Create(maxX, i), loX)
+                    & Vector256.LessThanOrEqual(Vector256.Create(minY, i), hiY)
+                    & Vector256.GreaterThanOrEqual(Vector256.Create(maxY, i), loY)
+                    & Vector256.LessThanOrEqual(Vector256.Create(minZ, i), hiZ)
+                    & Vector256.GreaterThanOrEqual(Vector256.Create(maxZ, i), loZ);
                 uint bits = meet.ExtractMostSignificantBits();
                 if (bits == 0) continue;
                 _near[i >> 6] |= (ulong)bits << (i & 63);
@@ -177,8 +160,8 @@ internal sealed class MovingNear
             return;
         }
         for (; i < _count; i++)
-            if (_minX[i] <= m.Max.X && _maxX[i] >= m.Min.X && _minY[i] <= m.Max.Y && _maxY[i] >= m.Min.Y
-                && _minZ[i] <= m.Max.Z && _maxZ[i] >= m.Min.Z)
+            if (minX[i] <= m.Max.X && maxX[i] >= m.Min.X && minY[i] <= m.Max.Y && maxY[i] >= m.Min.Y
+                && minZ[i] <= m.Max.Z && maxZ[i] >= m.Min.Z)
             {
                 _meets[i] |= bit;
                 _near[i >> 6] |= 1UL << (i & 63);
