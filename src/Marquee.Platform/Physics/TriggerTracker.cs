@@ -60,6 +60,9 @@ internal sealed class TriggerTracker
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
     private int _heardStamp;
+    // what the stay listeners were worked out from: components anywhere, and the colliders' slots and bodies
+    private int _heardListeners = -1;
+    private long _bodiesVersion, _heardBodies = -1;
     private int _listsVersion = -1;
     private long _registrations, _registrationsListed = -1; // colliders switched on or off: all time, and when last listed
     private readonly ListedTriggers _listed = new();
@@ -82,6 +85,7 @@ internal sealed class TriggerTracker
     public void Added(int slot)
     {
         _registrations++;
+        _bodiesVersion++;
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
         if (slot >= _heardAt.Length)
         {
@@ -96,6 +100,7 @@ internal sealed class TriggerTracker
     public void Removed(int slot, int last)
     {
         _registrations++;
+        _bodiesVersion++;
         _entries[slot] = _entries[last];
         _entries[last] = default;
     }
@@ -111,6 +116,7 @@ internal sealed class TriggerTracker
         if (c.Body == e.KeptBody && c.SceneObject.Layer == e.KeptLayer && c.IsTrigger == e.KeptTrigger) return false;
         // the hash keeps each collider's kind beside it, for the searches
         if (c.IsTrigger != e.KeptTrigger) _world.Hash.KindChanged(c);
+        if (c.Body != e.KeptBody) _bodiesVersion++;
         e.KeptBody = c.Body;
         e.KeptLayer = c.SceneObject.Layer;
         e.KeptTrigger = c.IsTrigger;
@@ -562,7 +568,7 @@ internal sealed class TriggerTracker
 
     public void Report()
     {
-        _heardStamp++;
+        CheckHeard();
         for (int i = 0; i < _exits.Count; i++)
         {
             var o = _exits[i];
@@ -585,8 +591,20 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until game code runs (a
-    /// collider lies in many pairs in a pile; only a report's callback can add a listener or move a collider's slot).
+    /// Drops what was worked out of the stay listeners when a component came or went anywhere, or a collider was
+    /// switched on or off or came to move with another body: from step to step, and after every callback.
+    /// </summary>
+    private void CheckHeard()
+    {
+        if (_heardListeners == _world.ListenersVersion && _heardBodies == _bodiesVersion) return;
+        _heardListeners = _world.ListenersVersion;
+        _heardBodies = _bodiesVersion;
+        _heardStamp++;
+    }
+
+    /// <summary>
+    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until a component, a
+    /// slot or a body changes (a collider lies in many pairs in a pile, and most stand as they were from step to step).
     /// </summary>
     private bool HearsStays(Collider c)
     {
@@ -656,7 +674,7 @@ internal sealed class TriggerTracker
             }
             finally
             {
-                _heardStamp++; // game code ran: what was worked out of the listeners is worked out afresh
+                CheckHeard(); // game code ran: what it changed of the listeners is worked out afresh
             }
         }
     }
