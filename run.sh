@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds and starts the game. Any options are passed on (see ./run.sh --help).
-# The build is a Release one compiled ahead of time into native code for this machine's processor (Native AOT) into
-# out/run: nothing is compiled while the game plays, so it starts at once and runs at full speed from the first frame.
+# The build is a Release one compiled ahead of time into native code (Native AOT) into out/run: nothing is compiled
+# while the game plays, so it starts at once and runs at full speed from the first frame.
 # Where that cannot be made (no C toolchain to link it) it is a ReadyToRun build, and failing that dotnet run.
 # A build is made again only when a source or project file, or this script, is newer than the last good one: asking
 # dotnet whether it is up to date takes longer than a short headless run.
@@ -33,7 +33,8 @@ up_to_date() {
 
 # Native AOT links with the platform's C toolchain: clang where there is one, else gcc. The game's own assemblies are
 # kept whole (TrimMode=partial, as in the packages): they look up their types by name. The code is made for speed
-# rather than size: a headless run of 20 game minutes took some 3 % less.
+# rather than size: a headless run of 20 game minutes took some 3 % less. It runs on any processor of its kind: a tree
+# built on one machine and run on another (a shared folder, a copied tree, a build step apart from its run) still plays.
 native_build() {
     local linker=()
     if ! command -v clang > /dev/null 2>&1; then
@@ -41,7 +42,7 @@ native_build() {
         linker=(-p:CppCompilerAndLinker=gcc)
     fi
     dotnet publish src/Marquee.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TrimMode=partial \
-        -p:IlcInstructionSet=native -p:OptimizationPreference=Speed ${linker[@]+"${linker[@]}"} -o "$out"
+        -p:OptimizationPreference=Speed ${linker[@]+"${linker[@]}"} -o "$out"
 }
 
 ready_to_run_build() {

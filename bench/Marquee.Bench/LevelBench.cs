@@ -27,7 +27,9 @@ public sealed class LevelWorld
                 Prefs.SetInt(zone.Key, 1);
         Prefs.SetInt("progression", CinemaDesign.Batches.Length);
 
-        var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed, Looks = looks }, new EngineServices { Preferences = Prefs }).Boot();
+        // the log is made room for whole, so that its growth is not counted as play's
+        var services = new EngineServices { Preferences = Prefs, Log = new MemoryLog(reserve: MemoryLog.DefaultMaxLines) };
+        var host = new GameHost(new GameOptions { StartScene = CinemaScene.SceneName, Seed = seed, Looks = looks }, services).Boot();
         Engine = host.Engine;
         // boot opens the game scene after its checks
         if (!host.RunUntilScene(CinemaScene.SceneName)) throw new InvalidOperationException("the game scene did not open");

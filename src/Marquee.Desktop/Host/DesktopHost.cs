@@ -39,6 +39,7 @@ public static class DesktopHost
             return ExitCodes.Usage;
         }
 
+        GameStartup.PrepareAside();
         using var store = GameStore.Open(options.DataDir, environment, stderr, files);
         if (store.ProfileBusy)
         {

@@ -396,8 +396,11 @@ public class BuyObject : Behaviour, ISellingZone
     public void UpdateCostText()
     {
         int remaining = _isBuyWithProgression ? cost - _buyProgress : cost;
-        SetCostLabel(PriceText.Thousands(remaining));
+        // worded when drawn: a zone paid step by step changes its price at every step
+        _costText?.SetNumber(remaining, ThousandsWords);
     }
+
+    private static readonly Func<long, string> ThousandsWords = static n => PriceText.Thousands((int)n);
 
     protected void SetCostLabel(string text)
     {

@@ -18,7 +18,29 @@ public sealed class PaymentBills : Behaviour
     internal Color _billColor = Color.FromHex(0x4CB050);
 
     private SceneObject[] _bills = Array.Empty<SceneObject>();
+    // each bill's flight, made at its first: a zone paid step by step sends a bill at every step
+    private Flight?[] _flights = Array.Empty<Flight>();
     private double _lastBill = double.NegativeInfinity;
+
+    /// <summary>One bill's way from the player to the zone.</summary>
+    private sealed class Flight
+    {
+        public Vector3 Start, Target;
+        public float Arc;
+        public readonly Action<float> Move;
+        public readonly Action Land;
+
+        public Flight(SceneObject bill)
+        {
+            Move = k =>
+            {
+                var p = Vector3.Lerp(Start, Target, k);
+                p.Y += Arc * 4f * k * (1f - k);
+                bill.Transform.Position = p;
+            };
+            Land = () => bill.SetActive(false);
+        }
+    }
 
     public int InFlight
     {
@@ -43,6 +65,7 @@ public sealed class PaymentBills : Behaviour
             bill.SetActive(false);
             _bills[i] = bill;
         }
+        _flights = new Flight[_poolSize];
     }
 
     /// <summary>Sends one bill from <paramref name="from"/> to the middle of the zone, if one is free and it is time.</summary>
@@ -63,15 +86,10 @@ public sealed class PaymentBills : Behaviour
         t.LocalScale = Vector3.One;
         t.Rotation = MathX.Euler(0f, index * 47f, 0f);
         bill.SetActive(true);
-        var target = Transform.Position + Vector3.UnitY * 0.1f;
-        var start = t.Position;
-        float arc = _arcHeight;
-        var b2 = bill;
-        Engine.Tweens.Float(0f, 1f, _flightSeconds, k =>
-        {
-            var p = Vector3.Lerp(start, target, k);
-            p.Y += arc * 4f * k * (1f - k);
-            b2.Transform.Position = p;
-        }, bill).SetEase(Ease.Linear).OnComplete(() => b2.SetActive(false));
+        var flight = _flights[index] ??= new Flight(bill);
+        flight.Target = Transform.Position + Vector3.UnitY * 0.1f;
+        flight.Start = t.Position;
+        flight.Arc = _arcHeight;
+        Engine.Tweens.Float(0f, 1f, _flightSeconds, flight.Move, bill).SetEase(Ease.Linear).OnComplete(flight.Land);
     }
 }

@@ -7,8 +7,7 @@ public class IKControl : Behaviour
 {
     protected Animator? animator;
     private bool _ikActive;
-    public Transform? leftHandObj;
-    public Transform? rightHandObj;
+    private Transform? _leftHandObj, _rightHandObj;
     /// <summary>Where the hands reach is for the eye; the weights say that the character carries, and count always.</summary>
     private bool _placesHands = true;
     /// <summary>
@@ -17,6 +16,12 @@ public class IKControl : Behaviour
     /// costs the animator pass nothing.
     /// </summary>
     private bool _resting;
+    /// <summary>
+    /// Switched off by itself while the arms are up and the hands are not placed: the weights it wrote stand until it
+    /// is told otherwise (the arms lowered, a hand's object changed, the animator rebound), so a carrying character
+    /// costs the animator pass nothing either.
+    /// </summary>
+    private bool _holding;
 
     public bool ikActive
     {
@@ -24,18 +29,48 @@ public class IKControl : Behaviour
         set
         {
             _ikActive = value;
-            if (!value || !_resting) return;
-            _resting = false;
-            Enabled = true;
+            if (value ? _resting : _holding) Wake();
         }
+    }
+
+    public Transform? leftHandObj
+    {
+        get => _leftHandObj;
+        set
+        {
+            if (value != _leftHandObj && _holding) Wake();
+            _leftHandObj = value;
+        }
+    }
+
+    public Transform? rightHandObj
+    {
+        get => _rightHandObj;
+        set
+        {
+            if (value != _rightHandObj && _holding) Wake();
+            _rightHandObj = value;
+        }
+    }
+
+    /// <summary>The animator has been rebound (its weights back at nothing): the arms are set again on its next pass.</summary>
+    internal void AnimatorRebound()
+    {
+        if (_holding) Wake();
+    }
+
+    private void Wake()
+    {
+        _resting = _holding = false;
+        Enabled = true;
     }
 
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
         _ikActive = false;
-        _resting = false;
-        leftHandObj = rightHandObj = null;
+        _resting = _holding = false;
+        _leftHandObj = _rightHandObj = null;
         _placesHands = Shell.GameOptions.For(Engine).Looks;
     }
 
@@ -52,8 +87,11 @@ public class IKControl : Behaviour
             Enabled = false;
             return;
         }
-        if (leftHandObj != null) Reach(AvatarIKGoal.LeftHand, leftHandObj);
-        if (rightHandObj != null) Reach(AvatarIKGoal.RightHand, rightHandObj);
+        if (_leftHandObj != null) Reach(AvatarIKGoal.LeftHand, _leftHandObj);
+        if (_rightHandObj != null) Reach(AvatarIKGoal.RightHand, _rightHandObj);
+        if (_placesHands) return;
+        _holding = true;
+        Enabled = false;
     }
 
     private void Reach(AvatarIKGoal goal, Transform target)

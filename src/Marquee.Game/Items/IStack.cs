@@ -111,10 +111,13 @@ public class IStack : Behaviour
 
     /// <summary>Shrinks the item away and then removes it.</summary>
     public void Disappear() =>
-        Transform.DoScale(0f, 0.4f).SetEase(Ease.InCubic).OnComplete(_destroySelf ??= DestroySelf);
+        Transform.DoScale(0f, 0.4f).SetEase(Ease.InCubic).OnComplete(_destroySelf);
 
-    private Action? _destroySelf; // made once: the item disappears at every serve, the object stays the same
+    // made with the item: it disappears at every serve, the object stays the same, and a reused one brings it along
+    private readonly Action _destroySelf;
     private void DestroySelf() => Engine.Destroy(SceneObject);
+
+    public IStack() => _destroySelf = DestroySelf;
 
     public void RotateModel()
     {

@@ -20,6 +20,9 @@ public static class ItemModels
     public static readonly Template Trash = new("Trash", scene => Build(scene, "Trash", ItemsType.Trash, TrashHeight, BuildTrash)) { Reusable = true };
     public static readonly Template Burger = new("Burger", scene => Build(scene, "Burger", ItemsType.Burger, BurgerHeight, BuildBurger)) { Reusable = true };
 
+    // shared by every item's sparkle: nothing changes a palette's colours
+    private static readonly Color[] SparkleColors = { Color.White, Color.Yellow };
+
     /// <summary>The template of a kind; kinds without a model of their own use the trash piece.</summary>
     public static Template For(ItemsType type) => type switch
     {
@@ -43,7 +46,7 @@ public static class ItemModels
         sparkle.Gravity = 0.5f;
         sparkle.Lifetime = 0.8f;
         sparkle.ParticleSize = 0.06f;
-        sparkle.Palette = new[] { Color.White, Color.Yellow };
+        sparkle.Palette = SparkleColors;
 
         var item = root.AddComponent<IStack>();
         item._type = type;

@@ -64,8 +64,10 @@ public sealed class TrashBin : Behaviour, IWorkerPlace
 
     protected override void OnTriggerStay(Collider other)
     {
+        // told on every physics step for everything in the volume: while an emptying is kept there is nothing to look up
+        if (_throwOut != null) return;
         var hands = other.SceneObject.GetComponent<Hands>();
-        if (hands == null || _throwOut != null) return;
+        if (hands == null) return;
         _throwOut = StartRoutine(DestroyDishes(hands));
     }
 

@@ -13,9 +13,12 @@ public sealed class MoneyPull : Behaviour
     internal float _radius = MoneyModels.PullRadius;
     internal float _speed = MoneyModels.PullSpeed;
 
+    // the engine's list of switched-on packs is made once and kept for its life
+    private List<MoneyPack>? _packs;
+
     protected override void FixedUpdate()
     {
-        var packs = MoneyPack.SwitchedOnIn(Engine);
+        var packs = _packs ??= MoneyPack.SwitchedOnIn(Engine);
         if (packs.Count == 0) return;
         var centre = Transform.Position;
         float step = _speed * Time.DeltaTime;

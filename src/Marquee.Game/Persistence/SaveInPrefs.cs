@@ -30,7 +30,22 @@ public class SaveInPrefs : Behaviour
         set => _saveType = value;
     }
 
-    public string BuyValueKey => parameter + _buyValueAmountPath;
+    /// <summary>The key of a partial payment, made again only when the object's key changes: a zone paid step by step stores its payment at every step.</summary>
+    public string BuyValueKey
+    {
+        get
+        {
+            if (_buyValueKey == null || !ReferenceEquals(_keyOf, parameter) || !ReferenceEquals(_pathOf, _buyValueAmountPath))
+            {
+                _keyOf = parameter;
+                _pathOf = _buyValueAmountPath;
+                _buyValueKey = parameter + _buyValueAmountPath;
+            }
+            return _buyValueKey;
+        }
+    }
+
+    private string? _buyValueKey, _keyOf, _pathOf;
 
     /// <summary>Wires the component in a builder.</summary>
     public void Setup(SaveType type, string key)

@@ -29,6 +29,9 @@ public sealed class CharacterRig : Behaviour
     public const string BasicTrigger = "BasicIdle";
 
     private Animator? _animator;
+    // an object's transform and its engine's clock are its own for life: kept at hand for the pass over every character
+    private Transform? _model;
+    private GameClock? _clock;
     private readonly Transform?[] _limbs = new Transform?[4]; // left arm, right arm, left leg, right leg
     private readonly string[] _limbNames = new string[4];
     private Transform? _body;
@@ -67,7 +70,10 @@ public sealed class CharacterRig : Behaviour
         _lastPose = default;
         _posed = false;
         _rideChanges = _jumpOverAt = -1;
+        _steady = false;
         _posesLimbs = Shell.GameOptions.For(Engine).Looks || LimbsCarryColliders();
+        _model = Transform;
+        _clock = Engine.Clock;
     }
 
     private bool LimbsCarryColliders()
@@ -81,6 +87,7 @@ public sealed class CharacterRig : Behaviour
     internal void Bind(Animator animator, Transform body, Transform head, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
     {
         _animator = animator;
+        _steady = false;
         _body = body;
         _head = head;
         _limbs[0] = leftArm;
@@ -99,35 +106,53 @@ public sealed class CharacterRig : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_animator == null) return;
-        float dt = Time.DeltaTime;
-        float speed = _animator.GetFloat(SpeedParam);
+        var animator = _animator;
+        if (animator == null) return;
+        float dt = (_clock ??= Engine.Clock).DeltaTime;
+        if (_steady && animator.ValueChanges == _steadyValues && animator.TriggerChanges == _steadyTriggers)
+        {
+            StaySteady(dt);
+            return;
+        }
+        _steady = false;
+        float speed = animator.GetFloat(SpeedParam);
         float walk = Math.Clamp(speed * 0.5f, 0f, 1f);
         _swing = Approach(_swing, walk, dt * 8f);
         _phase += dt * (4f + 6f * walk);
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
 
-        _sit = Approach(_sit, _animator.GetBool(SitParam) ? 1f : 0f, dt * 6f);
+        float sitGoal = animator.GetBool(SitParam) ? 1f : 0f;
+        _sit = Approach(_sit, sitGoal, dt * 6f);
 
-        float jump = JumpCurve();
+        int changes = animator.TriggerChanges;
+        float jump = changes == _jumpOverAt ? 0f : JumpCurve(changes);
         // standing still the bob is nothing: the cosine is left out (it would be multiplied by a swing of 0)
         float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
-        float lift = RideLift(dt);
+        float lift = RideLift(dt, changes);
         if (!_posesLimbs)
         {
-            var height = new Vector3(Shift.X, bob + jump - 0.32f * _sit + lift, Shift.Z);
-            if (!_posed || Transform.LocalPosition != height)
+            var shift = Shift;
+            var height = new Vector3(shift.X, bob + jump - 0.32f * _sit + lift, shift.Z);
+            var model = _model ??= Transform;
+            if (!_posed || model.LocalPosition != height)
             {
                 _posed = true;
-                Transform.LocalPosition = height;
+                model.LocalPosition = height;
+            }
+            if (Settled(walk, sitGoal, changes))
+            {
+                _steady = true;
+                _steadyValues = animator.ValueChanges;
+                _steadyTriggers = changes;
+                _steadyWalk = walk;
             }
             return;
         }
 
         // how far the arms reach forward only shows in the arms
-        bool carrying = _animator.GetBool(CarryParam) || _animator.GetBool(PlayingParam)
-            || _animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
-            || _animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
+        bool carrying = animator.GetBool(CarryParam) || animator.GetBool(PlayingParam)
+            || animator.GetIKGoal(AvatarIKGoal.LeftHand).PositionWeight > 0f
+            || animator.GetIKGoal(AvatarIKGoal.RightHand).PositionWeight > 0f;
         _carry = Approach(_carry, carrying ? 1f : 0f, dt * 8f);
 
         float s = MathF.Sin(_phase) * 40f * _swing * (1f - _sit);
@@ -163,6 +188,36 @@ public sealed class CharacterRig : Behaviour
                 t.LocalRotation = MathX.Euler(MathF.Sin(_loosePhase + i * 1.7f) * 35f - 20f, 0f, (i % 2 == 0 ? -1f : 1f) * (30f + 20f * MathF.Sin(_loosePhase * 1.3f + i)));
     }
 
+    // A character walking at an even pace, standing or sitting, its ride steady, goes on as it is until a float or a
+    // bool of its animator is set or a trigger changes: its blends stay at their goals and need not be read again.
+    private bool _steady;
+    private int _steadyValues, _steadyTriggers;
+    private float _steadyWalk;
+
+    /// <summary>
+    /// Whether the blends of the pass just made stay as they are while the animator's values and triggers stand: the
+    /// walk swing, the sitting blend and the ride at their goals (to the bit: a steady pass leaves them untouched), no
+    /// jump running and no jetpack hover.
+    /// </summary>
+    private bool Settled(float walk, float sitGoal, int changes) =>
+        SameBits(_swing, walk) && SameBits(_sit, sitGoal) && changes == _jumpOverAt
+        && changes == _rideChanges && SameBits(_lift, _rideTarget) && _rideTarget != JetpackLift;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>The pass of a steady character: the full one with every blend at its goal and no jump.</summary>
+    private void StaySteady(float dt)
+    {
+        _phase += dt * (4f + 6f * _steadyWalk);
+        if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
+        float jump = 0f;
+        float bob = _swing == 0f ? 0f : MathF.Abs(MathF.Cos(_phase)) * 0.05f * _swing;
+        var shift = Shift;
+        var height = new Vector3(shift.X, bob + jump - 0.32f * _sit + _lift, shift.Z);
+        var model = _model!;
+        if (model.LocalPosition != height) model.LocalPosition = height;
+    }
+
     private void Pose(int limb, Quaternion rotation)
     {
         if (IsAnimated(limb)) _limbs[limb]!.LocalRotation = rotation;
@@ -172,13 +227,12 @@ public sealed class CharacterRig : Behaviour
     /// The latest ride trigger says where the character floats: it rises onto a jetpack or a board and sinks back when
     /// the ride ends. A jetpack also hovers up and down a little, unless motion is reduced.
     /// </summary>
-    private float RideLift(float dt)
+    private float RideLift(float dt, int changes)
     {
         // the ride follows the triggers' order, which stands until a trigger changes
-        int changes = _animator!.TriggerChanges;
         if (changes != _rideChanges)
         {
-            long jet = _animator.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
+            long jet = _animator!.TriggerOrder(JetpackTrigger), board = _animator.TriggerOrder(HoverboardTrigger), basic = _animator.TriggerOrder(BasicTrigger);
             _rideTarget = jet > board && jet > basic ? JetpackLift : board > jet && board > basic ? HoverboardLift : 0f;
             _rideChanges = changes;
         }
@@ -200,11 +254,9 @@ public sealed class CharacterRig : Behaviour
     // a jump never set, or over, stays so until a trigger changes: game time only runs on
     private int _jumpOverAt = -1;
 
-    private float JumpCurve()
+    private float JumpCurve(int changes)
     {
-        int changes = _animator!.TriggerChanges;
-        if (changes == _jumpOverAt) return 0f;
-        if (_animator.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
+        if (_animator!.TriggerAge(JumpTrigger) is not { } age || age > JumpLength)
         {
             _jumpOverAt = changes;
             return 0f;

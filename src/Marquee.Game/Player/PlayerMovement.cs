@@ -212,5 +212,6 @@ public sealed class PlayerMovement : Behaviour
             if (_ragdollColliders[i] is { } c) c.Enabled = on;
         }
         _animator?.Rebind();
+        _animator?.GetComponent<Items.IKControl>()?.AnimatorRebound();
     }
 }

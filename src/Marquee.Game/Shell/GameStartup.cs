@@ -34,6 +34,29 @@ public static class GameStartup
         engine.LoadSceneNow(BootScene.SceneName);
     }
 
+    private static int _preparing;
+
+    /// <summary>
+    /// Has the game's behaviour types worked out on a side thread (<see cref="BehaviourTypes"/>), once a process, so that
+    /// the first scene's build finds them ready. Only a head start: the engine works out any type not yet done itself.
+    /// </summary>
+    public static void PrepareAside()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0) return;
+        var thread = new Thread(static () =>
+        {
+            // a fault here is met again, and reported, where the engine works the type out itself
+            try
+            {
+                BehaviourTypes.Learn(typeof(GameStartup).Assembly);
+                BehaviourTypes.Learn(typeof(Engine).Assembly);
+            }
+            catch (Exception) { }
+        })
+        { IsBackground = true, Name = "behaviour types" };
+        thread.Start();
+    }
+
     /// <summary>Names a scene can be opened by, for the command line's list.</summary>
     public static IEnumerable<string> SceneNames => SceneCatalog.All.Keys.Where(n => n != BootScene.SceneName).Order(StringComparer.Ordinal);
 }

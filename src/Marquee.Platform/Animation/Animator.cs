@@ -14,6 +14,7 @@ public sealed class Animator : Behaviour
     private readonly ParamTable<long> _triggerOrder = new();
     private long _triggersSet;
     private int _triggerChanges;
+    private int _valueChanges;
     private readonly IkGoal[] _goals = new IkGoal[2];
 
     public struct IkGoal
@@ -25,9 +26,25 @@ public sealed class Animator : Behaviour
     }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetFloat(string name, float value) => _floats.Set(name, value);
+    public void SetFloat(string name, float value)
+    {
+        _valueChanges++;
+        _floats.Set(name, value);
+    }
+
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetBool(string name, bool value) => _bools.Set(name, value);
+
+    public void SetBool(string name, bool value)
+    {
+        _valueChanges++;
+        _bools.Set(name, value);
+    }
+
+    /// <summary>
+    /// Counts every setting of a float or a bool (and a rebind): while it stands, so does every float and bool, so a
+    /// reader may keep what it worked out from them.
+    /// </summary>
+    public int ValueChanges => _valueChanges;
 
     /// <summary>Fires a trigger; the front end plays its motion from the moment it was set.</summary>
     public void SetTrigger(string name)
@@ -73,6 +90,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         _triggerChanges++;
+        _valueChanges++;
         _floats.Clear();
         _bools.Clear();
         _triggers.Clear();

@@ -16,7 +16,8 @@ internal sealed class MovingNear
     /// <summary>The most colliders with a body told apart; with more, nobody asks.</summary>
     public const int MaxMoving = 64;
 
-    private static readonly int Width = Vector256.IsHardwareAccelerated ? 8 : 1;
+    // eight at a time where the processor has wide vectors, four where it has the narrow ones every 64-bit one has
+    private static readonly int Width = Vector256.IsHardwareAccelerated ? 8 : Vector128.IsHardwareAccelerated ? 4 : 1;
 
     // padded to whole blocks with bounds that meet nothing
     private AxisBounds _t = new(0);
@@ -152,6 +153,25 @@ internal sealed class MovingNear
                     & Vector256.GreaterThanOrEqual(Vector256.Create(maxY, i), loY)
                     & Vector256.LessThanOrEqual(Vector256.Create(minZ, i), hiZ)
                     & Vector256.GreaterThanOrEqual(Vector256.Create(maxZ, i), loZ);
+                uint bits = meet.ExtractMostSignificantBits();
+                if (bits == 0) continue;
+                _near[i >> 6] |= (ulong)bits << (i & 63);
+                for (; bits != 0; bits &= bits - 1) _meets[i + BitOperations.TrailingZeroCount(bits)] |= bit;
+            }
+            return;
+        }
+        if (Width == 4)
+        {
+            var loX = Vector128.Create(m.Min.X); var loY = Vector128.Create(m.Min.Y); var loZ = Vector128.Create(m.Min.Z);
+            var hiX = Vector128.Create(m.Max.X); var hiY = Vector128.Create(m.Max.Y); var hiZ = Vector128.Create(m.Max.Z);
+            for (; i < _count; i += 4)
+            {
+                var meet = Vector128.LessThanOrEqual(Vector128.Create(_minX, i), hiX)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxX, i), loX)
+                    & Vector128.LessThanOrEqual(Vector128.Create(_minY, i), hiY)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxY, i), loY)
+                    & Vector128.LessThanOrEqual(Vector128.Create(_minZ, i), hiZ)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxZ, i), loZ);
                 uint bits = meet.ExtractMostSignificantBits();
                 if (bits == 0) continue;
                 _near[i >> 6] |= (ulong)bits << (i & 63);

@@ -16,7 +16,8 @@ public sealed class ParticleEmitter : Behaviour
         public Color Color;
     }
 
-    private Particle[] _particles = new Particle[64];
+    // made at the first burst, as large as bursts have needed: most sparkles of a pooled item never fly
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
 
     public int BurstCount = 40;

@@ -8,12 +8,13 @@ public sealed class LocalPublisherKit : IPublisherKit
 {
     public enum BreakKind { Interstitial, Rewarded }
 
+    /// <summary>The break on screen; the kit fills its one break afresh for each, so it is read through <see cref="CurrentBreak"/> while shown.</summary>
     public sealed class AdvertBreak
     {
-        public BreakKind Kind { get; init; }
+        public BreakKind Kind { get; internal set; }
         /// <summary>Which break of the run this is, counting from 1; the front end picks its trailer by it.</summary>
-        public int Number { get; init; }
-        public float Length { get; init; }
+        public int Number { get; internal set; }
+        public float Length { get; internal set; }
         public float Remaining { get; set; }
         internal Action? OnClosed;
         internal Action<bool>? OnRewarded;
@@ -79,8 +80,7 @@ public sealed class LocalPublisherKit : IPublisherKit
         }
         _sinceInterstitial = 0;
         InterstitialsShown++;
-        var b = new AdvertBreak { Kind = BreakKind.Interstitial, Number = InterstitialsShown + RewardedShown, Length = BreakSeconds, Remaining = BreakSeconds, OnClosed = onClosed };
-        Begin(b);
+        Begin(BreakKind.Interstitial, onClosed, null);
     }
 
     /// <summary>When no rewarded break can be shown, <paramref name="onDone"/> hears "not watched" at once: every caller gets its answer exactly once.</summary>
@@ -92,12 +92,21 @@ public sealed class LocalPublisherKit : IPublisherKit
             return;
         }
         RewardedShown++;
-        var b = new AdvertBreak { Kind = BreakKind.Rewarded, Number = InterstitialsShown + RewardedShown, Length = BreakSeconds, Remaining = BreakSeconds, OnRewarded = onDone };
-        Begin(b);
+        Begin(BreakKind.Rewarded, null, onDone);
     }
 
-    private void Begin(AdvertBreak b)
+    // a break is shown only when none is (Close clears it before its callbacks start the next), so one object serves all
+    private readonly AdvertBreak _break = new();
+
+    private void Begin(BreakKind kind, Action? onClosed, Action<bool>? onRewarded)
     {
+        var b = _break;
+        b.Kind = kind;
+        b.Number = InterstitialsShown + RewardedShown;
+        b.Length = BreakSeconds;
+        b.Remaining = BreakSeconds;
+        b.OnClosed = onClosed;
+        b.OnRewarded = onRewarded;
         CurrentBreak = b;
         _reports?.Line(b.Kind == BreakKind.Interstitial ? "kit: interstitial shown" : "kit: rewarded shown");
         AdvertShowingChanged?.Invoke(true);

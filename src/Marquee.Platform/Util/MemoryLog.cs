@@ -3,9 +3,17 @@ namespace Marquee.Platform;
 /// <summary>Keeps every line in memory; the log of tests and of headless runs.</summary>
 public sealed class MemoryLog : ILog
 {
-    private readonly List<string> _lines = new();
+    public const int DefaultMaxLines = 10_000;
+
+    private readonly List<string> _lines;
+
+    public MemoryLog() => _lines = new();
+
+    /// <param name="reserve">Lines made room for at once, so that a long run's log does not grow while it plays.</param>
+    public MemoryLog(int reserve) => _lines = new(Math.Clamp(reserve, 0, DefaultMaxLines));
+
     public IReadOnlyList<string> Lines => _lines;
-    public int MaxLines { get; set; } = 10_000;
+    public int MaxLines { get; set; } = DefaultMaxLines;
 
     public void Line(string text)
     {

@@ -34,6 +34,16 @@ public class SaveInPrefsTests
         Assert.Equal(0, loads);
     }
 
+    [Fact]
+    public void A_partial_payment_is_stored_under_the_objects_key_as_it_stands_even_after_the_key_changes()
+    {
+        var (w, save) = Build();
+        save.SaveBuyValue(30);
+        save.parameter = "level2_zone";
+        save.SaveBuyValue(45);
+        Assert.Equal((30, 45), (w.Prefs.GetInt("zoneBuyValue", -1), w.Prefs.GetInt("level2_zoneBuyValue", -1)));
+    }
+
     [Theory]
     [InlineData(0, true, 0)]      // a stored 0 is a value, not "nothing"
     [InlineData(40, true, 40)]

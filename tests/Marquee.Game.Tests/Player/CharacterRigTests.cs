@@ -41,4 +41,30 @@ public class CharacterRigTests
         Assert.Equal(looks, parts.LeftLeg.LocalRotation != legAtRest);
         Assert.True(parts.Model.LocalPosition.Y > 0f, "a walker bobs with or without looks");
     }
+    /// <summary>
+    /// A character standing still goes on as it is until something of its animator or its shift changes: sitting down,
+    /// being made to stand aside, a rebind and standing up must each move the model even after a long rest.
+    /// </summary>
+    [Fact]
+    public void ACharacterAtRestFollowsSittingShiftAndRebind()
+    {
+        var (w, parts) = Build(looks: false);
+        var rig = parts.Rig;
+        w.Run(1);
+        parts.Animator.SetBool(CharacterRig.SitParam, true);
+        w.Run(1);
+        Assert.Equal(-0.32f, parts.Model.LocalPosition.Y, 4);
+
+        rig.Shift = new Vector3(0.2f, 0f, -0.1f);
+        w.Run(0.1);
+        Assert.Equal(new Vector3(0.2f, -0.32f, -0.1f), parts.Model.LocalPosition);
+
+        parts.Animator.Rebind();
+        w.Run(1);
+        Assert.Equal(new Vector3(0.2f, 0f, -0.1f), parts.Model.LocalPosition);
+
+        parts.Model.LocalPosition = Vector3.One; // moved by hand, the pose puts it back
+        w.Run(0.1);
+        Assert.Equal(new Vector3(0.2f, 0f, -0.1f), parts.Model.LocalPosition);
+    }
 }

@@ -58,6 +58,8 @@ public class LocalPublisherKitTests
         kit.ShowInterstitial(null); // refused during the break: nothing comes on screen
         kit.Tick(1f);
         Assert.True(kit.IsAdvertShowing);
+        // the break the callback started is the rewarded one, the second of the run, whole
+        Assert.Equal((LocalPublisherKit.BreakKind.Rewarded, 2, 1f), (kit.CurrentBreak!.Kind, kit.CurrentBreak.Number, kit.CurrentBreak.Remaining));
         kit.Tick(1f);
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(new[] { (true, true), (false, false), (true, true), (false, false) }, showing);
