@@ -166,12 +166,12 @@ internal sealed class MovingNear
             var hiX = Vector128.Create(m.Max.X); var hiY = Vector128.Create(m.Max.Y); var hiZ = Vector128.Create(m.Max.Z);
             for (; i < _count; i += 4)
             {
-                var meet = Vector128.LessThanOrEqual(Vector128.Create(_minX, i), hiX)
-                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxX, i), loX)
-                    & Vector128.LessThanOrEqual(Vector128.Create(_minY, i), hiY)
-                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxY, i), loY)
-                    & Vector128.LessThanOrEqual(Vector128.Create(_minZ, i), hiZ)
-                    & Vector128.GreaterThanOrEqual(Vector128.Create(_maxZ, i), loZ);
+                var meet = Vector128.LessThanOrEqual(Vector128.Create(minX, i), hiX)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(maxX, i), loX)
+                    & Vector128.LessThanOrEqual(Vector128.Create(minY, i), hiY)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(maxY, i), loY)
+                    & Vector128.LessThanOrEqual(Vector128.Create(minZ, i), hiZ)
+                    & Vector128.GreaterThanOrEqual(Vector128.Create(maxZ, i), loZ);
                 uint bits = meet.ExtractMostSignificantBits();
                 if (bits == 0) continue;
                 _near[i >> 6] |= (ulong)bits << (i & 63);
