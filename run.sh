@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds and starts the game. Any options are passed on (see ./run.sh --help).
-# The build is a Release one compiled ahead of time into native code (Native AOT) into out/run: nothing is compiled
-# while the game plays, so it starts at once and runs at full speed from the first frame.
+# The build is a Release one compiled ahead of time into native code for this machine's processor (Native AOT) into
+# out/run: nothing is compiled while the game plays, so it starts at once and runs at full speed from the first frame.
 # Where that cannot be made (no C toolchain to link it) it is a ReadyToRun build, and failing that dotnet run.
 # A build is made again only when a source or project file, or this script, is newer than the last good one: asking
 # dotnet whether it is up to date takes longer than a short headless run.
@@ -16,7 +16,10 @@ case "$(uname -s)-$(uname -m)" in
     *) rid= ;;
 esac
 out=out/run
-built=$out/.built-$rid
+# The native build uses every instruction this processor has, so its mark names the processor's features: the same
+# tree started on another processor (a shared folder, a copied tree) is built again instead of stopping at start.
+cpu=$( { grep -m1 -E '^(flags|Features)' /proc/cpuinfo 2> /dev/null || sysctl -n machdep.cpu.features machdep.cpu.brand_string 2> /dev/null || uname -m; } | cksum | cut -d' ' -f1)
+built=$out/.built-$rid-$cpu
 
 # What the build reads; folders are listed too, so that a file deleted or moved in also counts as a change.
 inputs=(run.sh src)
@@ -33,8 +36,7 @@ up_to_date() {
 
 # Native AOT links with the platform's C toolchain: clang where there is one, else gcc. The game's own assemblies are
 # kept whole (TrimMode=partial, as in the packages): they look up their types by name. The code is made for speed
-# rather than size: a headless run of 20 game minutes took some 3 % less. It runs on any processor of its kind: a tree
-# built on one machine and run on another (a shared folder, a copied tree, a build step apart from its run) still plays.
+# rather than size, and for this processor's instructions: each took some 3 % off a headless run of 20 game minutes.
 native_build() {
     local linker=()
     if ! command -v clang > /dev/null 2>&1; then
@@ -42,7 +44,7 @@ native_build() {
         linker=(-p:CppCompilerAndLinker=gcc)
     fi
     dotnet publish src/Marquee.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TrimMode=partial \
-        -p:OptimizationPreference=Speed ${linker[@]+"${linker[@]}"} -o "$out"
+        -p:IlcInstructionSet=native -p:OptimizationPreference=Speed ${linker[@]+"${linker[@]}"} -o "$out"
 }
 
 ready_to_run_build() {

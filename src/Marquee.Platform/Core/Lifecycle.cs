@@ -371,18 +371,27 @@ internal sealed class Lifecycle
         {
             if ((b.ListSlots & _slot) == 0) return;
             b.ListSlots &= ~_slot;
-            int i = _added.IndexOf(b);
+            int i = LastIndexOf(_added, b);
             if (i >= 0)
             {
                 _added.RemoveAt(i);
                 return;
             }
-            int j = _items.IndexOf(b);
+            int j = LastIndexOf(_items, b);
             if (j >= 0)
             {
                 _items[j] = null;
                 _holes = true;
             }
+        }
+
+        // a behaviour is listed at most once (its slot bit says so), so searching from the end by reference finds the
+        // same place as a search from the start, and the ones that come and go were listed last
+        private static int LastIndexOf<T>(List<T> list, Behaviour b) where T : Behaviour?
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(list[i], b)) return i;
+            return -1;
         }
 
         public void Merge()

@@ -10,6 +10,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    private int _childCount; // the children's count kept beside the flags, so a move of one with none reads no list
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     // moved since last looked at: a move then bumps the version, tells the physics world and marks the children
@@ -26,7 +27,17 @@ public sealed class Transform
     internal int Version;
 
     /// <summary>Colliders of this object taking part in physics: while there are any, a change of placement tells the physics world.</summary>
-    internal int ColliderCount;
+    internal int ColliderCount => _colliders?.Count ?? 0;
+
+    // the same colliders themselves, so that a move tells the physics world of them without sorting through every
+    // component of the object; made at the first one and kept
+    private List<Collider>? _colliders;
+
+    internal List<Collider>? Colliders => _colliders;
+
+    internal void ColliderRegistered(Collider c) => (_colliders ??= new List<Collider>()).Add(c);
+
+    internal void ColliderUnregistered(Collider c) => _colliders?.Remove(c);
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -46,7 +57,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = MathX.Normalized(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -150,7 +161,11 @@ public sealed class Transform
 
         SceneObject.DetachFromParentOrScene();
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._childCount = parent._children.Count;
+        }
         SceneObject.AttachedTo(parent);
 
         if (keepWorldPosition)
@@ -164,7 +179,7 @@ public sealed class Transform
             else
             {
                 _localPosition = parent.InverseTransformPoint(worldPos);
-                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                _localRotation = MathX.Normalized(Quaternion.Inverse(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
@@ -177,7 +192,11 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    internal void RemoveChild(Transform child) => _children.Remove(child);
+    internal void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
+    }
 
     internal void ClearParentLink()
     {
@@ -202,6 +221,7 @@ public sealed class Transform
         Version++;
         if (ColliderCount > 0) SceneObject.Engine.Physics.ObjectChanged(SceneObject);
         // a child already marked has its own children marked
+        if (_childCount == 0) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
@@ -243,7 +263,7 @@ public sealed class Transform
 
     private void RecalculateRotation()
     {
-        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        _worldRotation = _parent == null ? _localRotation : MathX.Normalized(_parent.Rotation * _localRotation);
         _rotationKnown = true;
         _dirty = false;
     }

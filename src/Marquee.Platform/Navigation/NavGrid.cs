@@ -395,12 +395,15 @@ public sealed class NavGrid
         cell.G = g;
         cell.Parent = from;
         float f = g + Heuristic(nx, nz, gx, gz);
-        if (seen && _open.Contains(ni)) _open.Decrease(ni, f);
+        // a cell given a cost in this search and not yet settled is still waiting in the heap: only settling takes
+        // one out
+        if (seen) _open.Decrease(ni, f);
         else _open.Push(ni, f);
         cell.Visited = stamp;
     }
 
     /// <summary>From the cell at (x, z): taken as coordinates, since every neighbour's are known where it is asked.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);

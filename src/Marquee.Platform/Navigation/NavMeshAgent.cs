@@ -13,8 +13,17 @@ namespace Marquee.Platform;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _path = new();
-    // _legs[i] is the length from corner i - 1 to corner i: what is left to walk is summed every frame
-    private readonly List<float> _legs = new();
+    // the path's corners again, each with the length of the leg that ends at it (0 for the first): the walk reads
+    // these every frame, side by side in one array; what is left to walk is summed from them
+    private Leg[] _route = new Leg[8];
+    private int _corners;
+    private GameClock? _clock; // the object's engine's clock, which never changes
+
+    private struct Leg
+    {
+        public Vector3 Corner;
+        public float Length;
+    }
     // standing at the end of its path (see Update); any new path, reset or move ends it
     private bool _resting;
     private Vector3 _restAt;
@@ -44,7 +53,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _destination;
 
     public Vector3 Velocity { get; private set; }
-    public bool HasPath => _path.Count > 0;
+    public bool HasPath => _corners > 0;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
     public IReadOnlyList<Vector3> Corners => _path;
 
@@ -59,7 +68,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         get
         {
-            if (_path.Count == 0) return _hasDestination ? float.PositiveInfinity : 0f;
+            if (_corners == 0) return _hasDestination ? float.PositiveInfinity : 0f;
             return AlongPath() + _gap;
         }
     }
@@ -101,7 +110,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private NavPathStatus FindPath(NavGrid grid, Vector3 from, Vector3 to)
     {
-        if (grid == _plannedOn && SameBits(from, _plannedFrom) && SameBits(to, _plannedTo))
+        if (grid == _plannedOn && MathX.SameBits(from, _plannedFrom) && MathX.SameBits(to, _plannedTo))
         {
             _path.Clear();
             _path.AddRange(_planned);
@@ -120,26 +129,21 @@ public sealed class NavMeshAgent : Behaviour
     private void MeasureLegs()
     {
         _alongKnown = false;
-        _legs.Clear();
-        _legs.Add(0f);
-        for (int i = 1; i < _path.Count; i++) _legs.Add(Vector3.Distance(_path[i - 1], _path[i]));
+        int n = _path.Count;
+        if (_route.Length < n) _route = new Leg[Math.Max(n, 2 * _route.Length)];
+        for (int i = 0; i < n; i++)
+        {
+            _route[i].Corner = _path[i];
+            _route[i].Length = i == 0 ? 0f : Vector3.Distance(_path[i - 1], _path[i]);
+        }
+        _corners = n;
     }
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void ResetPath()
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _hasDestination = false;
         _speed = 0f;
@@ -167,6 +171,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _next = 0;
         _speed = 0f;
@@ -182,6 +187,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _resting = false;
         _path.Clear();
+        _corners = 0;
         _alongKnown = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -189,13 +195,13 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void Update()
     {
-        if (_path.Count == 0) return;
-        float dt = Time.DeltaTime;
+        if (_corners == 0) return;
+        float dt = (_clock ??= Time).DeltaTime;
         if (dt <= 0f) return;
 
         var pos = Transform.Position;
         // at rest at the end of its path, where nothing has moved it since: the frame would come out the same
-        if (_resting && SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
+        if (_resting && MathX.SameBits(pos, _restAt) && StoppingDistance == _restStopping) return;
         _resting = false;
         float along = AlongPath(pos);
         // a partial path stops at its end: only what the gap does not cover of the stopping distance is taken off
@@ -219,9 +225,10 @@ public sealed class NavMeshAgent : Behaviour
 
         var heading = Vector3.Zero;
         float left = step;
-        while (_next < _path.Count)
+        var route = _route;
+        while (_next < _corners)
         {
-            var corner = _path[_next];
+            var corner = route[_next].Corner;
             var d = corner - pos;
             float len = d.Length();
             if (len > 1e-6f) heading = d / len;
@@ -232,19 +239,28 @@ public sealed class NavMeshAgent : Behaviour
             }
             pos = corner;
             left -= len;
-            if (_next == _path.Count - 1) break;
+            if (_next == _corners - 1) break;
             _next++;
             _alongKnown = false;
         }
         if (toStop - step <= 1e-4f) _speed = 0f;
-        Transform.Position = pos;
-        Velocity = heading * (step / dt);
-
+        var transform = Transform;
+        // the turn is read and worked out before the move (a move leaves the facing as it is), so that the move and
+        // the turn count as one change of placement rather than two
+        bool turns = false;
+        Quaternion facing = default;
         if (UpdateRotation)
         {
             var flat = new Vector3(heading.X, 0f, heading.Z);
-            if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Turn(flat, Transform.Rotation, AngularSpeed * dt);
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                facing = Turn(flat, transform.Rotation, AngularSpeed * dt);
+                turns = true;
+            }
         }
+        transform.Position = pos;
+        Velocity = heading * (step / dt);
+        if (turns) transform.Rotation = facing;
     }
 
     // the last turn worked out: along a leg that runs with the floor's grid the heading stays the same bit for bit, and
@@ -255,7 +271,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private Quaternion Turn(Vector3 heading, Quaternion from, float maxDegrees)
     {
-        if (SameBits(heading, _turnHeading) && SameBits(from, _turnFrom)
+        if (MathX.SameBits(heading, _turnHeading) && MathX.SameBits(from, _turnFrom)
             && BitConverter.SingleToInt32Bits(maxDegrees) == BitConverter.SingleToInt32Bits(_turnDegrees))
             return _turnTo;
         _turnHeading = heading;
@@ -274,10 +290,11 @@ public sealed class NavMeshAgent : Behaviour
 
     private float AlongPath(Vector3 pos)
     {
-        if (_next >= _path.Count) return 0f;
-        if (_alongKnown && SameBits(pos, _alongFrom)) return _along;
-        float sum = Vector3.Distance(pos, _path[_next]);
-        for (int i = _next + 1; i < _path.Count; i++) sum += _legs[i];
+        if (_next >= _corners) return 0f;
+        if (_alongKnown && MathX.SameBits(pos, _alongFrom)) return _along;
+        var route = _route;
+        float sum = Vector3.Distance(pos, route[_next].Corner);
+        for (int i = _next + 1; i < _corners; i++) sum += route[i].Length;
         _alongFrom = pos;
         _alongKnown = true;
         return _along = sum;

@@ -79,10 +79,7 @@ internal sealed class PlannedPathCache
     }
 
     // by bits, not by value: a negative zero is kept apart, as it stays in the corners planned from it
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+    private static bool Same(Vector3 a, Vector3 b) => MathX.SameBits(a, b);
 
     private int Slot(Vector3 from, Vector3 to)
     {

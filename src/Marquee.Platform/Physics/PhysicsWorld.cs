@@ -113,7 +113,7 @@ public sealed class PhysicsWorld
         c.Generation++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
-        c.Transform.ColliderCount++;
+        c.Transform.ColliderRegistered(c);
         _tracker.Added(c.Slot);
         _touched.Set(c.Slot);
         _solid.Unset(c.Slot);
@@ -147,7 +147,7 @@ public sealed class PhysicsWorld
         moved.Slot = c.Slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
-        c.Transform.ColliderCount--;
+        c.Transform.ColliderUnregistered(c);
         c.Body = null;
         // switched on again, it is placed and linked afresh
         c.ShapeVersion = -1;
@@ -218,9 +218,9 @@ public sealed class PhysicsWorld
     /// <summary>The object's placement, layer or life changed: its colliders are looked at again.</summary>
     internal void ObjectChanged(SceneObject obj)
     {
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { IsRegistered: true } c) Touch(c);
+        // the object's registered colliders, kept on its transform as they register
+        if (obj.Transform.Colliders is not { } colliders) return;
+        for (int i = 0; i < colliders.Count; i++) _touched.Set(colliders[i].Slot);
     }
 
     /// <summary>

@@ -43,6 +43,8 @@ public sealed class MeshVisual : Behaviour, IFadeable
 
     protected internal override void OnEnable() => Engine.Visuals.Add(this);
     protected internal override void OnDisable() => Engine.Visuals.Remove(this);
+
+    internal int ListedAt = -1; // where the registry lists it while enabled
 }
 
 /// <summary>Text drawn in the world, facing the camera when <see cref="Billboard"/> is set, else lying in the object's XY plane and read from its -Z side (like a quad).</summary>
@@ -95,7 +97,15 @@ public sealed class VisualRegistry
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Canvas> _canvases = new();
 
-    public IReadOnlyList<MeshVisual> Meshes => _meshes;
+    /// <summary>The enabled shapes in the order they were enabled.</summary>
+    public IReadOnlyList<MeshVisual> Meshes
+    {
+        get
+        {
+            if (_meshHoles > 0) CloseMeshHoles();
+            return _meshes;
+        }
+    }
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -113,16 +123,42 @@ public sealed class VisualRegistry
     /// <summary>Bumped whenever a static visual comes or goes, so the front end can rebuild its merged scenery.</summary>
     public int StaticVersion { get; private set; }
 
+    // a shape switched off leaves a hole where it was listed, found at once by its place and closed up, in order,
+    // when the list is next read or when holes make up half of it: the built scene holds thousands of shapes, and the
+    // ones that come and go (money, items, visitors) are switched off long after many others were switched on
+    private int _meshHoles;
+
     internal void Add(MeshVisual v)
     {
+        v.ListedAt = _meshes.Count;
         _meshes.Add(v);
         if (v.Static) StaticVersion++;
     }
 
     internal void Remove(MeshVisual v)
     {
-        RemoveFromEnd(_meshes, v);
+        int at = v.ListedAt;
+        if (at >= 0 && at < _meshes.Count && ReferenceEquals(_meshes[at], v))
+        {
+            _meshes[at] = null!;
+            v.ListedAt = -1;
+            if (++_meshHoles > 32 && 2 * _meshHoles > _meshes.Count) CloseMeshHoles();
+        }
         if (v.Static) StaticVersion++;
+    }
+
+    private void CloseMeshHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (m == null) continue;
+            m.ListedAt = kept;
+            _meshes[kept++] = m;
+        }
+        _meshes.RemoveRange(kept, _meshes.Count - kept);
+        _meshHoles = 0;
     }
 
     /// <summary>

@@ -87,8 +87,10 @@ public sealed class DelayedCalls
                 _engine.ReportError($"delayed call of {c.Owner.GetType().Name} on '{c.Owner.Name}'", e);
             }
         }
+        // the calls before the first that ended stay where they are
         int kept = 0;
-        for (int i = 0; i < _calls.Count; i++)
+        while (kept < _calls.Count && !_calls[kept].Cancelled) kept++;
+        for (int i = kept; i < _calls.Count; i++)
         {
             var c = _calls[i];
             if (!c.Cancelled) _calls[kept++] = c;

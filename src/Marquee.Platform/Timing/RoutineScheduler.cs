@@ -79,9 +79,11 @@ public sealed class RoutineScheduler
             if (Probe == null) Advance(h);
             else Measured(h);
         }
-        // ended records go to the spares in place, keeping the running ones in order
+        // ended records go to the spares in place, keeping the running ones in order; the ones before the first that
+        // ended stay where they are
         int kept = 0;
-        for (int i = 0; i < _running.Count; i++)
+        while (kept < _running.Count && _running[kept].IsRunning) kept++;
+        for (int i = kept; i < _running.Count; i++)
         {
             var h = _running[i];
             if (h.IsRunning) _running[kept++] = h;

@@ -118,9 +118,11 @@ public sealed class TweenManager
                 _engine.ReportError("tween", e);
             }
         }
-        // ended records go to the spares in place, keeping the running ones in order
+        // ended records go to the spares in place, keeping the running ones in order; the ones before the first that
+        // ended stay where they are
         int kept = 0;
-        for (int i = 0; i < _running.Count; i++)
+        while (kept < _running.Count && _running[kept].IsActive) kept++;
+        for (int i = kept; i < _running.Count; i++)
         {
             var t = _running[i];
             if (t.IsActive) _running[kept++] = t;
