@@ -138,6 +138,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         _triggerListeners = -1;
+        Engine.Physics.ListenersVersion++;
         Engine.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -248,6 +249,7 @@ public sealed class SceneObject
     {
         _components.Remove(c);
         _triggerListeners = -1;
+        Engine.Physics.ListenersVersion++;
     }
 
     public override string ToString() => Name;

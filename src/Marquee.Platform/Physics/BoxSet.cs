@@ -9,8 +9,7 @@ namespace Marquee.Platform;
 /// </summary>
 internal sealed class BoxSet
 {
-    private float[] _minX = new float[16], _minY = new float[16], _minZ = new float[16];
-    private float[] _maxX = new float[16], _maxY = new float[16], _maxZ = new float[16];
+    private readonly AxisBounds _boxes = new(16);
 
     public int Count { get; private set; }
 
@@ -18,52 +17,43 @@ internal sealed class BoxSet
 
     public void Add(in WorldShape s)
     {
-        if (Count == _minX.Length)
-        {
-            int size = Count * 2;
-            Array.Resize(ref _minX, size);
-            Array.Resize(ref _minY, size);
-            Array.Resize(ref _minZ, size);
-            Array.Resize(ref _maxX, size);
-            Array.Resize(ref _maxY, size);
-            Array.Resize(ref _maxZ, size);
-        }
-        _minX[Count] = s.Min.X;
-        _minY[Count] = s.Min.Y;
-        _minZ[Count] = s.Min.Z;
-        _maxX[Count] = s.Max.X;
-        _maxY[Count] = s.Max.Y;
-        _maxZ[Count] = s.Max.Z;
+        if (Count == _boxes.Length) _boxes.Grow(Count * 2);
+        _boxes.Set(Count, s);
         Count++;
     }
 
     /// <summary>Whether the shape's bounds meet any box of the set, as <see cref="WorldShape.BoundsOverlap"/> decides.</summary>
-    public bool AnyOverlaps(in WorldShape s)
+    public bool AnyOverlaps(in WorldShape s) => AnyOverlaps(s.Min, s.Max);
+
+    /// <summary>Whether the bounds from <paramref name="min"/> to <paramref name="max"/> meet any box of the set.</summary>
+    public bool AnyOverlaps(Vector3 min, Vector3 max)
     {
+        var b = _boxes;
+        float[] lowX = b.MinX, lowY = b.MinY, lowZ = b.MinZ, highX = b.MaxX, highY = b.MaxY, highZ = b.MaxZ;
         int i = 0;
         int width = Vector<float>.Count;
         if (Vector.IsHardwareAccelerated)
         {
-            var minX = new Vector<float>(s.Min.X);
-            var minY = new Vector<float>(s.Min.Y);
-            var minZ = new Vector<float>(s.Min.Z);
-            var maxX = new Vector<float>(s.Max.X);
-            var maxY = new Vector<float>(s.Max.Y);
-            var maxZ = new Vector<float>(s.Max.Z);
+            var minX = new Vector<float>(min.X);
+            var minY = new Vector<float>(min.Y);
+            var minZ = new Vector<float>(min.Z);
+            var maxX = new Vector<float>(max.X);
+            var maxY = new Vector<float>(max.Y);
+            var maxZ = new Vector<float>(max.Z);
             for (; i + width <= Count; i += width)
             {
-                var meet = Vector.LessThanOrEqual(minX, new Vector<float>(_maxX, i))
-                    & Vector.GreaterThanOrEqual(maxX, new Vector<float>(_minX, i))
-                    & Vector.LessThanOrEqual(minY, new Vector<float>(_maxY, i))
-                    & Vector.GreaterThanOrEqual(maxY, new Vector<float>(_minY, i))
-                    & Vector.LessThanOrEqual(minZ, new Vector<float>(_maxZ, i))
-                    & Vector.GreaterThanOrEqual(maxZ, new Vector<float>(_minZ, i));
+                var meet = Vector.LessThanOrEqual(minX, new Vector<float>(highX, i))
+                    & Vector.GreaterThanOrEqual(maxX, new Vector<float>(lowX, i))
+                    & Vector.LessThanOrEqual(minY, new Vector<float>(highY, i))
+                    & Vector.GreaterThanOrEqual(maxY, new Vector<float>(lowY, i))
+                    & Vector.LessThanOrEqual(minZ, new Vector<float>(highZ, i))
+                    & Vector.GreaterThanOrEqual(maxZ, new Vector<float>(lowZ, i));
                 if (!Vector.EqualsAll(meet, Vector<int>.Zero)) return true;
             }
         }
         for (; i < Count; i++)
-            if (s.Min.X <= _maxX[i] && s.Max.X >= _minX[i] && s.Min.Y <= _maxY[i] && s.Max.Y >= _minY[i]
-                && s.Min.Z <= _maxZ[i] && s.Max.Z >= _minZ[i])
+            if (min.X <= highX[i] && max.X >= lowX[i] && min.Y <= highY[i] && max.Y >= lowY[i]
+                && min.Z <= highZ[i] && max.Z >= lowZ[i])
                 return true;
         return false;
     }

@@ -12,10 +12,12 @@ internal sealed class ListedTriggers
     private int[] _starts = [], _oldStarts = [];
     private int[] _counts = [], _oldCounts = [];
     private bool[] _known = [], _oldKnown = [];
-    private bool[] _bodyless = [];
+    private bool[] _bodyless = [], _aloof = [];
     private int[] _slots = [];
     private ulong[] _quiet = [];
     private int _count;
+    private int[] _read = new int[16]; // the places of the last take's triggers read from the colliders
+    private int _readCount;
 
     public int Count => _count;
 
@@ -23,6 +25,11 @@ internal sealed class ListedTriggers
     public int Slot(int i) => _slots[i];
 
     public bool Bodyless(int i) => _bodyless[i];
+
+    /// <summary>The trigger stands on a layer that meets nothing.</summary>
+    public bool Aloof(int i) => _aloof[i];
+
+    public void SetAloof(int i, bool aloof) => _aloof[i] = aloof;
 
     /// <summary>The trigger was listed in the last round, and its stretch of that round's list is known.</summary>
     public bool Known(int i) => _known[i];
@@ -39,11 +46,16 @@ internal sealed class ListedTriggers
 
     public int Words => (_count + 63) >> 6;
 
+    /// <summary>The places of the triggers the last <see cref="Take"/> read from the colliders (all of them when it says so).</summary>
+    public ReadOnlySpan<int> Read => _read.AsSpan(0, _readCount);
+
     /// <summary>
     /// Takes the world's new list. Where the notes by slot say a trigger stood before, and it stood there in the same
-    /// registration, its stretch is kept; any other is not known.
+    /// registration, its stretch is kept; any other is not known. A trigger standing where it stood, in the same slot
+    /// and registration (its notes by slot would have been begun afresh by a new one), keeps what is noted of it here
+    /// unread, unless <paramref name="readAll"/>; true when every trigger was read.
     /// </summary>
-    public void Take(List<Collider> triggers, TriggerEntry[] entries)
+    public bool Take(List<Collider> triggers, TriggerEntry[] entries, LayerRules layers, List<Collider> colliders, bool readAll)
     {
         int n = triggers.Count;
         (_oldTriggers, _triggers) = (_triggers, _oldTriggers);
@@ -63,16 +75,36 @@ internal sealed class ListedTriggers
         }
         if (_bodyless.Length < n)
         {
+            readAll = true;
             int size = Math.Max(n, _bodyless.Length * 2);
             _bodyless = new bool[size];
+            _aloof = new bool[size];
             _slots = new int[size];
         }
         int words = (n + 63) >> 6;
         if (_quiet.Length < words) _quiet = new ulong[Math.Max(words, _quiet.Length * 2)];
         Array.Clear(_quiet);
+        _readCount = 0;
         for (int i = 0; i < n; i++)
         {
             var t = triggers[i];
+            if (!readAll && i < oldCount && _oldTriggers[i] == t)
+            {
+                int s = _slots[i];
+                if ((uint)s < (uint)colliders.Count && colliders[s] == t && entries[s].TriggerIndex == i)
+                {
+                    _triggers[i] = t;
+                    _generations[i] = _oldGenerations[i];
+                    bool known = _oldKnown[i];
+                    _known[i] = known;
+                    _starts[i] = _oldStarts[i];
+                    _counts[i] = _oldCounts[i];
+                    if (known && _bodyless[i] && _counts[i] == 0) _quiet[i >> 6] |= 1UL << (i & 63);
+                    continue;
+                }
+            }
+            if (_readCount == _read.Length) Array.Resize(ref _read, _readCount * 2);
+            _read[_readCount++] = i;
             ref var e = ref entries[t.Slot];
             int k = e.TriggerIndex;
             bool kept = (uint)k < (uint)oldCount && _oldTriggers[k] == t && _oldGenerations[k] == t.Generation && _oldKnown[k];
@@ -80,15 +112,17 @@ internal sealed class ListedTriggers
             _generations[i] = t.Generation;
             _slots[i] = t.Slot;
             _bodyless[i] = t.Body == null;
+            _aloof[i] = layers.MetBy(e.KeptLayer) == 0;
             _known[i] = kept;
             _starts[i] = kept ? _oldStarts[k] : 0;
             _counts[i] = kept ? _oldCounts[k] : 0;
             if (kept && _bodyless[i] && _counts[i] == 0) _quiet[i >> 6] |= 1UL << (i & 63);
         }
-        for (int i = 0; i < n; i++) entries[triggers[i].Slot].TriggerIndex = i;
+        for (int j = 0; j < _readCount; j++) entries[_slots[_read[j]]].TriggerIndex = _read[j];
         // the list taken before is not kept alive by these notes (and lies clear when taken up again)
         Array.Clear(_oldTriggers, 0, oldCount);
         _count = n;
+        return readAll;
     }
 
     /// <summary>Whether the list holds just these triggers, in this order.</summary>

@@ -69,6 +69,9 @@ public sealed class PhysicsWorld
     internal List<Collider> Triggers => _triggers;
     /// <summary>Colliders whose shape, body, layer or kind changed in the round under way (some since switched off).</summary>
     internal List<Collider> Changed => _changed;
+    /// <summary>Counts the changes to any object's components, which may change who hears trigger reports there.</summary>
+    internal int ListenersVersion;
+
     /// <summary>Counts the rebuilds of the lists of triggers and colliders with a body.</summary>
     internal int ListsVersion { get; private set; }
     internal SpatialHash Hash { get; }

@@ -11,7 +11,7 @@ internal readonly struct Searched
     /// <summary>The layers the trigger meets, one bit each.</summary>
     public readonly int Meets;
 
-    public Searched(Collider trigger, int round, LayerRules layers)
+    public Searched(Collider trigger, int round, int meets)
     {
         Trigger = trigger;
         Body = trigger.Body;
@@ -19,6 +19,6 @@ internal readonly struct Searched
         Generation = trigger.Generation;
         Round = round;
         Unchanged = trigger.ChangedRound < round;
-        Meets = layers.MetBy(trigger.SceneObject.Layer);
+        Meets = meets;
     }
 }

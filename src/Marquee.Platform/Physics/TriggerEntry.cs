@@ -15,4 +15,6 @@ internal struct TriggerEntry
     public int PairIndex;
     /// <summary>Its place in the trigger list and in the list of colliders with a body, as the tracker last took them.</summary>
     public int TriggerIndex, MovingIndex;
+    /// <summary>The round in which the tracker last found it among the changed ones.</summary>
+    public int ChangedRound;
 }

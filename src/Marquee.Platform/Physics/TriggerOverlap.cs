@@ -5,6 +5,8 @@ internal struct TriggerOverlap
 {
     public readonly Collider Trigger, Other;
     public readonly int TriggerGeneration, OtherGeneration;
+    /// <summary>The other's slot when the pair was found: it stands while nobody is switched on or off.</summary>
+    public int OtherSlot;
     /// <summary>It began this round: it enters rather than stays.</summary>
     public bool IsNew;
     /// <summary>Set on last round's entry when this round found the pair again; the unseen ones exit.</summary>
@@ -16,6 +18,7 @@ internal struct TriggerOverlap
         Other = other;
         TriggerGeneration = trigger.Generation;
         OtherGeneration = other.Generation;
+        OtherSlot = other.Slot;
         IsNew = true;
         Seen = false;
     }

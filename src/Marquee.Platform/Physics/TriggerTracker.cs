@@ -10,13 +10,23 @@ namespace Marquee.Platform;
 /// one found anew enters, one of last round not found again exits (unless a side was switched off: that one leaves
 /// without a word). Every collider carries the round in which its shape, body, layer or kind last changed
 /// (<see cref="Collider.ChangedRound"/>, stamped by the world's refreshes, the one after the bodies moved included, which
-/// also list the round's changed colliders once each). A trigger that did not
-/// change, whose partners of last round are all unchanged and still registered as they were, and near which nothing
-/// changed, takes last round's stretch over unsearched. A pair whose two sides did not change and that overlapped last
-/// round is taken as overlapping without the shape test. The cache is invalidated for a trigger by any change to it or
-/// near it, by a partner's change or switch-off, and for every trigger at once by a change to the layer rules. A trigger
-/// without a body that lay in nothing, with no collider with a body near it, lies in nothing again and is passed over
-/// unread.</para>
+/// also list the round's changed colliders once each; the tracker notes the round beside each slot as it reads that
+/// list). A trigger that did not change, whose partners of last round are all unchanged and still registered as they
+/// were, and near which nothing changed, takes last round's stretch over unsearched; while nobody was switched on or
+/// off, destroyed or relisted since the last round, this is decided from the tracker's own notes (the changed rounds by
+/// slot, each pair's slot of its other side, the trigger's kept bounds) without reading a collider. A pair whose two
+/// sides did not change and that overlapped last round is taken as overlapping without the shape test. The cache is
+/// invalidated for a trigger by any change to it or near it, by a partner's change or switch-off, and for every trigger
+/// at once by a change to the layer rules. A trigger without a body that lay in nothing, with no collider with a body
+/// near it, lies in nothing again and is passed over unread; so does one whose colliders with a body near are all
+/// unchanged, while it is unchanged too (its search would test the very shapes it tested the round before).</para>
+/// <para>Kept from round to round until a change says otherwise: each trigger's bounds (taken again when it is among
+/// the changed ones, or when the list is taken anew and it no longer stands where it stood in the same slot and
+/// registration), and which colliders with a body meet which triggers' bounds (told again for the changed ones on
+/// either side, and for all when a list or the rules change). A collider on a layer that meets nothing (the rules are
+/// symmetric, so nothing meets it) is near no trigger and no kept stretch; as a trigger it finds nothing, and its
+/// bounds are not followed until it is on another layer again (a change of layer is a change) or the rules change
+/// (which takes every trigger afresh).</para>
 /// A trigger and a collider meet only when at least one of them moves with a body, and colliders of one body never
 /// meet. A trigger searched afresh lists what it found in the order a query of its cells in the spatial hash gives;
 /// one without a body looks only at the colliders with one whose bounds meet its own (or that lay in it) and puts what
@@ -39,15 +49,26 @@ internal sealed class TriggerTracker
     // the triggers' bounds by place in the world's list, and the step's colliders with a body near each (told apart
     // while there are few enough of those)
     private readonly MovingNear _near = new();
+    private bool _meetingsKept; // what _near found last round stands for what did not change since
+    private ulong _changedMoving; // the round's changed colliders with a body, by place in their list
+    private bool _movingNoted; // every one of those is among them
+    private int[] _changedTriggers = new int[16]; // the round's triggers whose bounds were taken, by place in theirs
+    private int _changedTriggerCount;
+    private long _registrationsLastRound = -1; // colliders switched on or off, as of the last round's search
+    private int _entering; // pairs of this round's list that began this round
     // per slot, during the reports: whether stays to the collider could reach anyone, as worked out at a stamp
     private int[] _heardAt = new int[64];
     private bool[] _hearsStays = new bool[64];
     private int _heardStamp;
+    // what the stay listeners were worked out from: components anywhere, and the colliders' slots and bodies
+    private int _heardListeners = -1;
+    private long _bodiesVersion, _heardBodies = -1;
     private int _listsVersion = -1;
     private long _registrations, _registrationsListed = -1; // colliders switched on or off: all time, and when last listed
     private readonly ListedTriggers _listed = new();
     private bool _told;
     private int[] _byAge = [], _ageRank = []; // the colliders with a body by age, and each one's rank
+    private int _rankedRound = -1; // the round they were ranked in: only the searches of one cell ask
     private long[] _ageKey = [];
 
     public TriggerTracker(PhysicsWorld world, Engine engine)
@@ -64,25 +85,30 @@ internal sealed class TriggerTracker
     public void Added(int slot)
     {
         _registrations++;
+        _bodiesVersion++;
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
         if (slot >= _heardAt.Length)
         {
             Array.Resize(ref _heardAt, _entries.Length);
             Array.Resize(ref _hearsStays, _entries.Length);
         }
+        // a new registration is noted afresh: no place in any list yet
         _entries[slot] = default;
+        _entries[slot].TriggerIndex = _entries[slot].MovingIndex = -1;
     }
 
     public void Removed(int slot, int last)
     {
         _registrations++;
+        _bodiesVersion++;
         _entries[slot] = _entries[last];
         _entries[last] = default;
     }
 
     /// <summary>
     /// Whether what decides whom the collider meets (its body, layer, kind) changed since the last refresh; remembers
-    /// it as it stands now.
+    /// it as it stands now. Every collider is refreshed before the search and no game code runs in between, so the
+    /// search reads a collider's layer from these notes.
     /// </summary>
     public bool MeetingChanged(Collider c)
     {
@@ -90,6 +116,7 @@ internal sealed class TriggerTracker
         if (c.Body == e.KeptBody && c.SceneObject.Layer == e.KeptLayer && c.IsTrigger == e.KeptTrigger) return false;
         // the hash keeps each collider's kind beside it, for the searches
         if (c.IsTrigger != e.KeptTrigger) _world.Hash.KindChanged(c);
+        if (c.Body != e.KeptBody) _bodiesVersion++;
         e.KeptBody = c.Body;
         e.KeptLayer = c.SceneObject.Layer;
         e.KeptTrigger = c.IsTrigger;
@@ -105,39 +132,74 @@ internal sealed class TriggerTracker
         var triggers = _world.Triggers;
         var moving = _world.Moving;
         _found.Clear();
+        _entering = 0;
         _changedBoxes.Clear();
         // no game code ran since the refresh of this step: the triggers it listed are the ones there are, and every
         // shape that moved since the last round is among the changed ones or moves with a body
-        if (_world.ListsVersion != _listsVersion || _listed.Count != triggers.Count) Relist(triggers);
+        var layers = _world.Layers;
+        bool rulesKept = !layers.Changed;
+        layers.Changed = false;
+        bool listsChanged = _world.ListsVersion != _listsVersion;
+        // the bounds of triggers on a layer that meets nothing are left as they were (below): new rules read them all
+        if (!rulesKept) _registrationsListed = -1;
+        if (listsChanged || !rulesKept) _meetingsKept = false;
+        if (listsChanged || !rulesKept || _listed.Count != triggers.Count) Relist(triggers, !rulesKept);
+        _changedMoving = 0;
+        _movingNoted = true;
+        _changedTriggerCount = 0;
+        // nobody switched on or off, destroyed or relisted since the last round: its pairs' slots still stand
+        bool slotsKept = !listsChanged && _registrations == _registrationsLastRound;
+        // a trigger keeps its bounds until it is among the changed ones: every shape that moved is, those moving with
+        // a body included
         var changed = _world.Changed;
         for (int i = 0; i < changed.Count; i++)
         {
             var c = changed[i];
             if (!c.IsRegistered) continue;
-            _changedBoxes.Add(c.Shape);
-            if (c.IsTrigger) KeepBounds(c, triggers);
+            ref var e = ref _entries[c.Slot];
+            e.ChangedRound = round;
+            if (c.Body != null) NoteMovingChanged(c, moving);
+            // one on a layer that meets nothing (a taken pack flying to the player) can come near nobody's pairs, and
+            // as a trigger it is passed over whatever its bounds; back on another layer, it is among the changed again
+            bool aloof = layers.MetBy(e.KeptLayer) == 0;
+            if (c.IsTrigger) KeepBounds(c, triggers, aloof);
+            if (!aloof) _changedBoxes.Add(c.Shape);
         }
         _told = moving.Count <= MovingNear.MaxMoving;
         _movingBoxes.Clear();
         if (_told)
         {
-            for (int k = 0; k < moving.Count; k++)
+            if (listsChanged)
+                for (int k = 0; k < moving.Count; k++) _entries[moving[k].Slot].MovingIndex = k;
+            // a trigger is near only the colliders with a body its layer meets: the others it would turn away
+            if (!_meetingsKept)
             {
-                var m = moving[k];
-                _entries[m.Slot].MovingIndex = k;
-                if (m.IsTrigger) KeepBounds(m, triggers);
+                _near.ClearMeetings();
+                for (int k = 0; k < moving.Count; k++)
+                {
+                    var m = moving[k];
+                    _near.Tell(k, m.Shape, layers.MetBy(_entries[m.Slot].KeptLayer) != 0);
+                }
+                _meetingsKept = true;
             }
-            _near.ClearMeetings();
-            for (int k = 0; k < moving.Count; k++) _near.Meet(k, moving[k].Shape);
-            RankByAge(moving);
+            else
+            {
+                // the bounds of the rest are as they were when last told
+                for (ulong bits = _changedMoving; bits != 0; bits &= bits - 1)
+                {
+                    int k = BitOperations.TrailingZeroCount(bits);
+                    var m = moving[k];
+                    _near.Tell(k, m.Shape, layers.MetBy(_entries[m.Slot].KeptLayer) != 0);
+                }
+                for (int j = 0; j < _changedTriggerCount; j++) _near.MeetRow(_changedTriggers[j]);
+                _near.TakeNear();
+            }
         }
         else
         {
+            _meetingsKept = false;
             for (int k = 0; k < moving.Count; k++) _movingBoxes.Add(moving[k].Shape);
         }
-        var layers = _world.Layers;
-        bool rulesKept = !layers.Changed;
-        layers.Changed = false;
         // a trigger without a body that lay in nothing last round, with no collider with a body near, lies in nothing
         // again: it is passed over as a bit, unread
         var quiet = _listed.Quiet;
@@ -150,7 +212,9 @@ internal sealed class TriggerTracker
             for (; todo != 0; todo &= todo - 1)
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(todo);
-                FindFor(triggers[i], i, round, rulesKept, (quiet[w] & (1UL << (i & 63))) != 0);
+                bool heldNothing = (quiet[w] & (1UL << (i & 63))) != 0;
+                var keep = !rulesKept ? Keep.No : slotsKept && _movingNoted ? Keep.ByNotes : Keep.ByLook;
+                FindFor(triggers, i, round, keep, heldNothing);
             }
         }
 
@@ -161,27 +225,37 @@ internal sealed class TriggerTracker
             if (!o.Seen && o.IsCurrent) _exits.Add(o); // a switched-off side leaves without a word
         }
         (_overlaps, _found) = (_found, _overlaps);
+        _registrationsLastRound = _registrations;
+    }
+
+    /// <summary>Whether last round's overlaps of a trigger may be taken over, and how that is checked.</summary>
+    private enum Keep
+    {
+        No,
+        /// <summary>After a look at both sides of every pair.</summary>
+        ByLook,
+        /// <summary>From the tracker's own notes, nobody having been switched on or off since the last round.</summary>
+        ByNotes,
     }
 
     /// <summary>Finds what the trigger overlaps this round, into its stretch of the found list.</summary>
-    private void FindFor(Collider trigger, int i, int round, bool rulesKept, bool heldNothing)
+    private void FindFor(List<Collider> triggers, int i, int round, Keep keep, bool heldNothing)
     {
         int start = _found.Count;
-        // what is taken over unsearched is matched to last round already; a trigger without a body that held nothing
-        // last round holds nothing now unless a collider with a body is near, which is asked first
-        if (heldNothing)
+        // a trigger on a layer that meets nothing finds nothing, and found nothing the round before unless its layer
+        // or the rules changed since, which would have sent it searching
+        if (!_listed.Aloof(i))
         {
-            if (AnyMovingNear(i, trigger))
-            {
-                NoteLastRoundPartners(trigger, i); // none, but the notes of the trigger before lapse
-                Search(trigger, i, round);
-            }
-        }
-        else if (!(rulesKept && KeepsLastOverlaps(trigger, i, round)))
-        {
+            // what is taken over unsearched is matched to last round already; a trigger without a body that held
+            // nothing last round holds nothing now unless a collider with a body is near, which is asked first
+            var trigger = triggers[i];
+            bool kept = heldNothing ? keep == Keep.ByNotes && _told && LiesInNothingAgain(i, round)
+                : keep == Keep.ByNotes ? KeepsLastOverlapsByNotes(i, round)
+                : keep == Keep.ByLook && KeepsLastOverlaps(trigger, i, round);
             // a trigger without a body meets only colliders with one: most circles stand empty most of the time
-            if (trigger.Body != null || AnyMovingNear(i, trigger))
+            if (!kept && (heldNothing ? AnyMovingNear(i, trigger) : trigger.Body != null || AnyMovingNear(i, trigger)))
             {
+                // for one that held nothing there are no partners, but the notes of the trigger before lapse
                 NoteLastRoundPartners(trigger, i);
                 Search(trigger, i, round);
             }
@@ -193,8 +267,9 @@ internal sealed class TriggerTracker
     /// Ranks the colliders with a body in the order a query of one cell reports those it meets: the oversized first,
     /// then oldest placed first.
     /// </summary>
-    private void RankByAge(List<Collider> moving)
+    private void RankByAge(List<Collider> moving, int round)
     {
+        _rankedRound = round;
         int n = moving.Count;
         if (_byAge.Length < n)
         {
@@ -220,32 +295,52 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Takes the world's new trigger list: each trigger's place, slot, whether it has a body, and its bounds.</summary>
-    private void Relist(List<Collider> triggers)
+    private void Relist(List<Collider> triggers, bool readAll)
     {
         _listsVersion = _world.ListsVersion;
         // the other lists changed (a pack's body came or went): with nobody switched on or off since, the very same
         // triggers in the same registrations keep their notes; a changed body is told by the changed ones
         if (_registrations == _registrationsListed && _listed.Holds(triggers)) return;
         _registrationsListed = _registrations;
-        _listed.Take(triggers, _entries);
-        _near.Reset(triggers.Count);
-        for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+        _meetingsKept = false;
+        bool all = _listed.Take(triggers, _entries, _world.Layers, _world.Colliders, readAll);
+        if (!_near.Reset(triggers.Count) || all)
+            for (int i = 0; i < triggers.Count; i++) _near.Set(i, triggers[i].Shape);
+        else
+            foreach (int i in _listed.Read) _near.Set(i, triggers[i].Shape);
     }
 
-    /// <summary>Takes a listed trigger's bounds, and whether it has a body, as they stand now.</summary>
-    private void KeepBounds(Collider trigger, List<Collider> triggers)
+    /// <summary>
+    /// Notes a changed collider with a body by its place in their list, so that its meetings are told afresh; where the
+    /// notes do not say where it stands, every meeting is.
+    /// </summary>
+    private void NoteMovingChanged(Collider c, List<Collider> moving)
+    {
+        int k = _entries[c.Slot].MovingIndex;
+        if ((uint)k < (uint)moving.Count && k < MovingNear.MaxMoving && moving[k] == c) _changedMoving |= 1UL << k;
+        else _meetingsKept = _movingNoted = false;
+    }
+
+    /// <summary>
+    /// Takes whether a listed trigger meets nothing, and unless so its bounds and whether it has a body, as they stand now.
+    /// </summary>
+    private void KeepBounds(Collider trigger, List<Collider> triggers, bool aloof)
     {
         int i = _entries[trigger.Slot].TriggerIndex;
         if ((uint)i < (uint)triggers.Count && triggers[i] == trigger)
         {
+            _listed.SetAloof(i, aloof);
+            if (aloof) return;
             _near.Set(i, trigger.Shape);
             _listed.SetBodyless(i, trigger.Body == null);
+            if (_changedTriggerCount == _changedTriggers.Length) Array.Resize(ref _changedTriggers, _changedTriggerCount * 2);
+            _changedTriggers[_changedTriggerCount++] = i;
         }
         else
         {
             // not where the notes say: they are taken afresh
             _registrationsListed = -1;
-            Relist(triggers);
+            Relist(triggers, true);
         }
     }
 
@@ -261,7 +356,7 @@ internal sealed class TriggerTracker
             var moving = _world.Moving;
             var hash = _world.Hash;
             var cells = hash.CellsOf(trigger.Shape.Min, trigger.Shape.Max);
-            var searched = new Searched(trigger, round, _world.Layers);
+            var searched = new Searched(trigger, round, _world.Layers.MetBy(_entries[trigger.Slot].KeptLayer));
             if (_told)
             {
                 // only those whose bounds meet the trigger's can overlap it, and only last round's partners can be
@@ -271,6 +366,7 @@ internal sealed class TriggerTracker
                 {
                     // a query of one cell reports the oversized first, then by age: taken in that order, what is
                     // found needs no sorting
+                    if (_rankedRound != round) RankByAge(moving, round);
                     ulong ranked = 0;
                     for (; bits != 0; bits &= bits - 1) ranked |= 1UL << _ageRank[BitOperations.TrailingZeroCount(bits)];
                     for (; ranked != 0; ranked &= ranked - 1)
@@ -296,7 +392,7 @@ internal sealed class TriggerTracker
         }
         // each candidate as the hash's query comes to it, rather than copied out first; the triggers with a lower id
         // are passed over unread (that pair is found from the other side)
-        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers));
+        var visitor = new CandidateVisitor(this, new Searched(trigger, round, _world.Layers.MetBy(_entries[trigger.Slot].KeptLayer)));
         _world.Hash.VisitFrom(trigger.Shape.Min, trigger.Shape.Max, trigger.Id, ref visitor);
     }
 
@@ -354,6 +450,7 @@ internal sealed class TriggerTracker
             CollectionsMarshal.AsSpan(_overlaps)[j].Seen = true;
             f.IsNew = false;
         }
+        else _entering++;
         _found.Add(f);
     }
 
@@ -384,10 +481,47 @@ internal sealed class TriggerTracker
             var o = last[j];
             o.Seen = false;
             o.IsNew = false;
+            o.OtherSlot = o.Other.Slot;
             _found.Add(o);
         }
         return true;
     }
+
+    /// <summary>
+    /// As <see cref="KeepsLastOverlaps"/>, while nobody was switched on or off since the last round, from the notes kept
+    /// here rather than from the colliders: which of them changed this round, by slot, the trigger's slot and bounds,
+    /// and each pair's slot of its other side.
+    /// </summary>
+    private bool KeepsLastOverlapsByNotes(int i, int round)
+    {
+        if (_entries[_listed.Slot(i)].ChangedRound == round || !_listed.Known(i)) return false;
+        int from = _listed.Start(i), end = from + _listed.StretchCount(i);
+        if (end > _overlaps.Count) return false;
+        if (_changedBoxes.Count > 0)
+        {
+            _near.BoundsOf(i, out var min, out var max);
+            if (_changedBoxes.AnyOverlaps(min, max)) return false;
+        }
+        var last = CollectionsMarshal.AsSpan(_overlaps);
+        for (int j = from; j < end; j++)
+            if (_entries[last[j].OtherSlot].ChangedRound == round) return false;
+        for (int j = from; j < end; j++)
+        {
+            last[j].Seen = true;
+            var o = last[j];
+            o.Seen = false;
+            o.IsNew = false;
+            _found.Add(o);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A trigger without a body that lay in nothing last round, unchanged, whose colliders with a body near are all
+    /// unchanged too, lies in nothing again: its search would test the very shapes it tested then.
+    /// </summary>
+    private bool LiesInNothingAgain(int i, int round) =>
+        _entries[_listed.Slot(i)].ChangedRound != round && (_near.Meets(i) & _changedMoving) == 0;
 
     /// <summary>Whether the bounds of a collider with a body meet those of trigger <paramref name="index"/>.</summary>
     private bool AnyMovingNear(int index, Collider trigger) =>
@@ -434,14 +568,15 @@ internal sealed class TriggerTracker
 
     public void Report()
     {
-        _heardStamp++;
+        CheckHeard();
         for (int i = 0; i < _exits.Count; i++)
         {
             var o = _exits[i];
             if (o.IsCurrent) SendBoth(o, TriggerMessage.Exit);
         }
         _exits.Clear();
-        for (int i = 0; i < _overlaps.Count; i++)
+        // most steps nothing enters anywhere
+        for (int i = 0; i < _overlaps.Count && _entering > 0; i++)
         {
             var o = _overlaps[i];
             if (o.IsNew && o.IsCurrent) SendBoth(o, TriggerMessage.Enter);
@@ -456,8 +591,20 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until game code runs (a
-    /// collider lies in many pairs in a pile; only a report's callback can add a listener or move a collider's slot).
+    /// Drops what was worked out of the stay listeners when a component came or went anywhere, or a collider was
+    /// switched on or off or came to move with another body: from step to step, and after every callback.
+    /// </summary>
+    private void CheckHeard()
+    {
+        if (_heardListeners == _world.ListenersVersion && _heardBodies == _bodiesVersion) return;
+        _heardListeners = _world.ListenersVersion;
+        _heardBodies = _bodiesVersion;
+        _heardStamp++;
+    }
+
+    /// <summary>
+    /// Whether a stay reported to the collider could reach anyone, worked out once per collider until a component, a
+    /// slot or a body changes (a collider lies in many pairs in a pile, and most stand as they were from step to step).
     /// </summary>
     private bool HearsStays(Collider c)
     {
@@ -527,7 +674,7 @@ internal sealed class TriggerTracker
             }
             finally
             {
-                _heardStamp++; // game code ran: what was worked out of the listeners is worked out afresh
+                CheckHeard(); // game code ran: what it changed of the listeners is worked out afresh
             }
         }
     }

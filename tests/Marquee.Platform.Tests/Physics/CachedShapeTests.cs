@@ -175,23 +175,32 @@ public class CachedShapeTests
 /// </summary>
 public class ChangedInPlaceTests
 {
-    private const int Ignored = 5;
+    private const int Ignored = 5, Aloof = 6; // Aloof meets no layer, itself included
 
-    public enum Change { ZoneOnAnIgnoredLayer, WalkerOnAnIgnoredLayer, ZoneMadeSolid, SolidMadeAZone }
+    public enum Change
+    {
+        ZoneOnAnIgnoredLayer, WalkerOnAnIgnoredLayer, ZoneMadeSolid, SolidMadeAZone,
+        ZoneOnALayerMeetingNothing, WalkerOnALayerMeetingNothing, WalkersTriggerOnALayerMeetingNothing,
+    }
 
     [Theory]
     [InlineData(Change.ZoneOnAnIgnoredLayer)]
     [InlineData(Change.WalkerOnAnIgnoredLayer)]
     [InlineData(Change.ZoneMadeSolid)]
     [InlineData(Change.SolidMadeAZone)]
+    [InlineData(Change.ZoneOnALayerMeetingNothing)]
+    [InlineData(Change.WalkerOnALayerMeetingNothing)]
+    [InlineData(Change.WalkersTriggerOnALayerMeetingNothing)]
     public void AStillPairHearsAChangeOfLayerOrKindAndItsUndoing(Change change)
     {
         var f = new PhysicsFixture();
         f.Engine.Physics.IgnoreLayerCollision(0, Ignored);
+        for (int layer = 0; layer < 32; layer++) f.Engine.Physics.IgnoreLayerCollision(Aloof, layer);
         var zone = f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: change != Change.SolidMadeAZone);
         var volume = zone.GetComponent<BoxCollider>()!;
         var (walker, body) = f.Walker("Walker", Vector3.Zero, radius: 0.2f, height: 0.6f);
         body.IsKinematic = true;
+        if (change == Change.WalkersTriggerOnALayerMeetingNothing) walker.GetComponent<CapsuleCollider>()!.IsTrigger = true;
         var log = walker.AddComponent<TriggerLog>();
         f.Step(3);
         log.Calls.Clear();
@@ -204,6 +213,8 @@ public class ChangedInPlaceTests
                 case Change.WalkerOnAnIgnoredLayer: walker.Layer = on ? Ignored : 0; break;
                 case Change.ZoneMadeSolid: volume.IsTrigger = !on; break;
                 case Change.SolidMadeAZone: volume.IsTrigger = on; break;
+                case Change.ZoneOnALayerMeetingNothing: zone.Layer = on ? Aloof : 0; break;
+                default: walker.Layer = on ? Aloof : 0; break;
             }
         }
 
@@ -238,5 +249,29 @@ public class ChangedInPlaceTests
 
         // the pair of two triggers ends and the pair of a trigger and a solid begins
         Assert.Equal(new[] { "exit Zone", "enter Zone", "stay Zone" }, log.Calls);
+    }
+
+    /// <summary>
+    /// A zone moved while on a layer that meets nothing is not followed there; once the rules let that layer meet again,
+    /// the zone must be found where it stands now, around the walker.
+    /// </summary>
+    [Fact]
+    public void AZoneMovedOnALayerMeetingNothingIsFoundWhereItStandsOnceTheLayerMeetsAgain()
+    {
+        var f = new PhysicsFixture();
+        for (int layer = 0; layer < 32; layer++) f.Engine.Physics.IgnoreLayerCollision(Aloof, layer);
+        var zone = f.Box("Zone", new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, layer: Aloof);
+        var (walker, body) = f.Walker("Walker", Vector3.Zero, radius: 0.2f, height: 0.6f);
+        body.IsKinematic = true;
+        var log = walker.AddComponent<TriggerLog>();
+        f.Step(2);
+        zone.Transform.Position = new Vector3(0f, 1f, 0f);
+        f.Step(2);
+        Assert.Empty(log.Calls);
+
+        f.Engine.Physics.IgnoreLayerCollision(Aloof, 0, false);
+        f.Step();
+
+        Assert.Equal(new[] { "enter Zone" }, log.Calls);
     }
 }

@@ -210,10 +210,20 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Zone", "stay Zone", "enter Zone", "stay Zone" }, player.Calls);
     }
 
-    [Fact]
-    public void SwitchingOffAndOnBetweenStepsEntersAgain()
+    /// <summary>A zone made last comes back in the very slot and place in the lists it left, in a new registration.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingOffAndOnBetweenStepsEntersAgain(bool zoneMadeLast)
     {
         var (f, zone, _, body) = ZoneAndPlayer(sphereZone: false, kinematic: true);
+        if (zoneMadeLast)
+        {
+            f = new PhysicsFixture();
+            (_, body) = f.Walker("Player", Outside);
+            body.IsKinematic = true;
+            zone = f.Box("Zone", Vector3.Zero, new Vector3(2f, 1f, 2f), trigger: true).AddComponent<TriggerLog>();
+        }
         body.MovePosition(Inside);
         f.Step(2);
         var c = zone.GetComponent<Collider>()!;
@@ -221,6 +231,31 @@ public class TriggerTests
         c.Enabled = true;
         f.Step();
         Assert.Equal(new[] { "enter Player", "stay Player", "enter Player" }, zone.Calls);
+    }
+
+    /// <summary>
+    /// A ball carried from one walker to another, both standing in a zone nobody on the zone listens to: its stays then
+    /// reach the new carrier, who listens, beside the carrier's own.
+    /// </summary>
+    [Fact]
+    public void StaysOfABallHandedToAnotherWalkerReachTheNewCarrier()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var (porter, porterBody) = f.Walker("Porter", new Vector3(-1f, 0f, 0f));
+        var (owner, ownerBody) = f.Walker("Owner", new Vector3(1f, 0f, 0f));
+        porterBody.IsKinematic = ownerBody.IsKinematic = true;
+        var log = owner.AddComponent<TriggerLog>();
+        var ball = f.Sphere("Ball", new Vector3(-1f, 1f, 0f), 0.2f);
+        ball.Transform.SetParent(porter.Transform);
+        f.Step(2);
+        Assert.Equal("stay Zone", log.Calls[^1]);
+        log.Calls.Clear();
+
+        ball.Transform.SetParent(owner.Transform);
+        f.Step();
+
+        Assert.Equal(new[] { "stay Zone", "stay Zone" }, log.Calls);
     }
 
     [Fact]
