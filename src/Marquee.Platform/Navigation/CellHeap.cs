@@ -1,13 +1,14 @@
 namespace Marquee.Platform;
 
 /// <summary>
-/// A binary min-heap of cells keyed by cost, with positions kept per cell for cheaper-path updates. Each entry holds
-/// its key beside its cell, so that comparing two entries reads the heap alone.
+/// A binary min-heap of cells keyed by cost, with each cell's place kept in the search's own record of it (see
+/// <see cref="SearchCell.Slot"/>) for cheaper-path updates. Each entry holds its key beside its cell, so that
+/// comparing two entries reads the heap alone.
 /// </summary>
 internal sealed class CellHeap
 {
     private readonly Entry[] _items;
-    private readonly int[] _position; // per cell: index in _items + 1, 0 when not in the heap
+    private readonly SearchCell[] _cells; // per cell, Slot: index in _items + 1, 0 when not in the heap
 
     private struct Entry
     {
@@ -15,32 +16,32 @@ internal sealed class CellHeap
         public float Key;
     }
 
-    public CellHeap(int cells)
+    public CellHeap(SearchCell[] cells)
     {
-        _items = new Entry[Math.Max(1, cells)];
-        _position = new int[Math.Max(1, cells)];
+        _items = new Entry[Math.Max(1, cells.Length)];
+        _cells = cells;
     }
 
     public int Count { get; private set; }
 
     public void Clear()
     {
-        for (int i = 0; i < Count; i++) _position[_items[i].Cell] = 0;
+        for (int i = 0; i < Count; i++) _cells[_items[i].Cell].Slot = 0;
         Count = 0;
     }
 
-    public bool Contains(int cell) => _position[cell] != 0;
+    public bool Contains(int cell) => _cells[cell].Slot != 0;
 
     public void Push(int cell, float key)
     {
         _items[Count] = new Entry { Cell = cell, Key = key };
-        _position[cell] = Count + 1;
+        _cells[cell].Slot = Count + 1;
         Up(Count++);
     }
 
     public void Decrease(int cell, float key)
     {
-        int i = _position[cell] - 1;
+        int i = _cells[cell].Slot - 1;
         _items[i].Key = key;
         Up(i);
     }
@@ -48,12 +49,12 @@ internal sealed class CellHeap
     public int Pop()
     {
         int top = _items[0].Cell;
-        _position[top] = 0;
+        _cells[top].Slot = 0;
         Count--;
         if (Count > 0)
         {
             _items[0] = _items[Count];
-            _position[_items[0].Cell] = 1;
+            _cells[_items[0].Cell].Slot = 1;
             Down(0);
         }
         return top;
@@ -68,11 +69,11 @@ internal sealed class CellHeap
             var p = _items[parent];
             if (p.Key <= entry.Key) break;
             _items[i] = p;
-            _position[p.Cell] = i + 1;
+            _cells[p.Cell].Slot = i + 1;
             i = parent;
         }
         _items[i] = entry;
-        _position[entry.Cell] = i + 1;
+        _cells[entry.Cell].Slot = i + 1;
     }
 
     private void Down(int i)
@@ -86,10 +87,10 @@ internal sealed class CellHeap
             int m = r < Count && _items[r].Key < _items[l].Key ? r : l;
             if (_items[m].Key >= entry.Key) break;
             _items[i] = _items[m];
-            _position[_items[i].Cell] = i + 1;
+            _cells[_items[i].Cell].Slot = i + 1;
             i = m;
         }
         _items[i] = entry;
-        _position[entry.Cell] = i + 1;
+        _cells[entry.Cell].Slot = i + 1;
     }
 }

@@ -32,7 +32,7 @@ public sealed class NavGrid
         int n = width * depth;
         _region = new int[n];
         _search = new SearchCell[n];
-        _open = new CellHeap(n);
+        _open = new CellHeap(_search);
         _cells = new int[n];
         LabelRegions();
     }
@@ -345,9 +345,7 @@ public sealed class NavGrid
                 found = true;
                 break;
             }
-            ref var settled = ref _search[c];
-            settled.Closed = stamp;
-            float gc = settled.G;
+            float gc = _search[c].G;
             int z = c / Width, x = c - z * Width;
             // the eight cells around, each asked once: a diagonal step also needs both cells beside it free (no
             // cutting corners); they are tried row by row from the one behind on the left, as they always were
@@ -389,9 +387,9 @@ public sealed class NavGrid
     {
         int ni = nz * Width + nx;
         ref var cell = ref _search[ni];
-        if (cell.Closed == stamp) return;
         bool seen = cell.Visited == stamp;
-        if (seen && g >= cell.G) return;
+        // a cell given a cost in this search and no longer in the heap is settled
+        if (seen && (cell.Slot == 0 || g >= cell.G)) return;
         cell.G = g;
         cell.Parent = from;
         float f = g + Heuristic(nx, nz, gx, gz);
@@ -410,13 +408,5 @@ public sealed class NavGrid
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         // octile distance, nudged up a hair so that ties go to the cell nearer the goal
         return (hi - lo + lo * Sqrt2) * 1.0001f;
-    }
-
-    private struct SearchCell
-    {
-        public float G;
-        public int Parent;
-        public int Visited; // search stamp when the cell got a cost
-        public int Closed;  // search stamp when the cell was settled
     }
 }
