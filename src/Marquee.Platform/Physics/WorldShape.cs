@@ -8,13 +8,14 @@ namespace Marquee.Platform;
 /// </summary>
 internal struct WorldShape
 {
+    // what every kind uses first, then a capsule's (so that a sphere's shape spans a cache line or two), then a box's
     public ShapeKind Kind;
     public Vector3 Center;
+    public Vector3 Min, Max;            // world bounds
+    public float Radius;
+    public Vector3 A, B;                // segment of a capsule
     public Vector3 AxisX, AxisY, AxisZ; // unit axes of a box
     public Vector3 Half;                // half extents of a box along its axes
-    public Vector3 A, B;                // segment of a capsule
-    public float Radius;
-    public Vector3 Min, Max;            // world bounds
 
     /// <summary>Exactly the same shape in the same place.</summary>
     public readonly bool SameAs(in WorldShape o) =>
