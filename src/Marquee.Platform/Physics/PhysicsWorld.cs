@@ -336,7 +336,7 @@ public sealed class PhysicsWorld
                 // coming or going wakes nobody
                 _solver.NoteSolidMoved(c, c.RefreshedShape, c.Hash.InHash);
             }
-            c.RefreshedShape = c.Shape;
+            WorldShape.Assign(ref c.RefreshedShape, c.Shape);
         }
         // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
         // came or went, or a parent changed, above it
@@ -462,7 +462,7 @@ public sealed class PhysicsWorld
             // cannot be kept stays marked, as in the full refresh)
             if (c.ShapeFieldsKept()) _touched.Unset(slot);
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
-            c.RefreshedShape = c.Shape;
+            WorldShape.Assign(ref c.RefreshedShape, c.Shape);
             if (!changed) continue;
             MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);
