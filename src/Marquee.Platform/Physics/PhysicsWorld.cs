@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Marquee.Platform;
 
@@ -88,7 +89,18 @@ public sealed class PhysicsWorld
     {
         if (c.ChangedRound == Round) return;
         c.ChangedRound = Round;
-        _changed.Add(c);
+        Append(_changed, c);
+    }
+
+    /// <summary>
+    /// As <see cref="List{T}.Add"/>: the store goes through a span of the list's own array, whose type was checked
+    /// once, so that putting a sphere or box into a list of colliders needs no type test of its own.
+    /// </summary>
+    private static void Append(List<Collider> list, Collider c)
+    {
+        int n = list.Count;
+        CollectionsMarshal.SetCount(list, n + 1);
+        CollectionsMarshal.AsSpan(list)[n] = c;
     }
 
     /// <summary>
@@ -429,9 +441,12 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c.SceneObject.IsDestroyed) continue;
-            c.Body?.Colliders.Add(c);
-            if (c.Body != null) _moving.Add(c);
-            if (c.IsTrigger) _triggers.Add(c);
+            if (c.Body is { } body)
+            {
+                Append(body.Colliders, c);
+                Append(_moving, c);
+            }
+            if (c.IsTrigger) Append(_triggers, c);
         }
     }
 
