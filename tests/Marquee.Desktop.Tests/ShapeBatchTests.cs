@@ -18,9 +18,12 @@ public sealed class ShapeBatchTests
         var batch = new ShapeBatchData(1024, 4096);
         batch.Add(box, Matrix4x4.Identity, 0xFF0000FF, unlit: true);
         batch.Add(sphere, Moved, 0xFF00FF00, unlit: false);
+        // a box's corners share the way each face looks: lit per face, it must still match vertex by vertex
+        batch.Add(box, Moved, 0xFF336699, unlit: false);
         var merged = new MeshData();
         merged.Append(box, Matrix4x4.Identity, 0xFF0000FF);
         merged.Append(sphere, Moved, 0xFF00FF00);
+        merged.Append(box, Moved, 0xFF336699);
 
         Assert.Equal(merged.VertexCount, batch.VertexCount);
         Assert.Equal(merged.Indices, batch.Indices.AsSpan(0, batch.IndexCount).ToArray());
@@ -28,7 +31,7 @@ public sealed class ShapeBatchTests
         {
             Assert.Equal(merged.Positions[i], batch.Positions[i]);
             // the unlit box shows its own red; the sphere is lit as it faces once moved, not as the unit sphere did
-            var shade = i < box.VertexCount ? new Vector3(1f, 0f, 0f) : SceneLight.Shade(merged.Normals[i], 0xFF00FF00, unlit: false);
+            var shade = i < box.VertexCount ? new Vector3(1f, 0f, 0f) : SceneLight.Shade(merged.Normals[i], merged.Colors[i], unlit: false);
             Assert.Equal(shade, batch.Shades[i]);
         }
         // the sphere's triangles point at its own vertices, after the box's

@@ -19,6 +19,15 @@ internal sealed class MeshData
 
     public int VertexCount => Positions.Count;
 
+    private NormalSet? _normalSet;
+
+    /// <summary>
+    /// The distinct normals, made on first use and again when the vertex count changed since: for shapes that are
+    /// built once and then only read, like the unit shapes gathered each frame.
+    /// </summary>
+    public NormalSet DistinctNormals =>
+        _normalSet is { } set && set.VertexCount == Positions.Count ? set : _normalSet = new NormalSet(this);
+
     public void Clear()
     {
         Positions.Clear();

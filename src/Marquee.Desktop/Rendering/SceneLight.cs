@@ -23,8 +23,16 @@ internal static class SceneLight
     /// </summary>
     public static Vector3 Shade(Vector3 normal, uint color, bool unlit)
     {
-        var rgb = new Vector3((byte)color, (byte)(color >> 8), (byte)(color >> 16)) / 255f;
-        if (unlit) return rgb;
+        var rgb = Rgb(color);
+        return unlit ? rgb : Lit(normal, rgb);
+    }
+
+    /// <summary>The colour's red, green and blue as 0 to 1 (RGBA bytes, R lowest).</summary>
+    public static Vector3 Rgb(uint color) => new Vector3((byte)color, (byte)(color >> 8), (byte)(color >> 16)) / 255f;
+
+    /// <summary>A surface of <paramref name="rgb"/> facing <paramref name="normal"/>, lit.</summary>
+    public static Vector3 Lit(Vector3 normal, Vector3 rgb)
+    {
         var light = Vector3.Lerp(Ground, Sky, normal.Y * 0.5f + 0.5f) + Color * MathF.Max(Vector3.Dot(normal, -Direction), 0f);
         return rgb * light;
     }

@@ -23,6 +23,9 @@ internal sealed class ShapeBatchData
         Indices = new ushort[maxIndices];
     }
 
+    // the light of each way the shape being added faces; grows to the most any shape has, once
+    private Vector3[] _faceShades = new Vector3[64];
+
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
     public bool IsEmpty => IndexCount == 0;
@@ -36,13 +39,24 @@ internal sealed class ShapeBatchData
     {
         if (!Fits(shape)) throw new InvalidOperationException("the batch is full: draw it and clear it first");
         var positions = CollectionsMarshal.AsSpan(shape.Positions);
-        var normals = CollectionsMarshal.AsSpan(shape.Normals);
-        var normalMatrix = MeshData.NormalMatrix(matrix);
         int start = VertexCount;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < positions.Length; i++) Positions[start + i] = Vector3.Transform(positions[i], matrix);
+        // each way the shape faces is lit once, and its vertices take that colour
+        var rgb = SceneLight.Rgb(color);
+        var set = shape.DistinctNormals;
+        var shades = Shades.AsSpan(start, positions.Length);
+        if (unlit)
         {
-            Positions[start + i] = Vector3.Transform(positions[i], matrix);
-            Shades[start + i] = SceneLight.Shade(MeshData.MoveNormal(normals[i], normalMatrix), color, unlit);
+            shades.Fill(rgb);
+        }
+        else
+        {
+            var normalMatrix = MeshData.NormalMatrix(matrix);
+            var normals = set.Normals;
+            if (_faceShades.Length < normals.Length) _faceShades = new Vector3[normals.Length];
+            for (int k = 0; k < normals.Length; k++) _faceShades[k] = SceneLight.Lit(MeshData.MoveNormal(normals[k], normalMatrix), rgb);
+            var slots = set.Slots;
+            for (int i = 0; i < shades.Length; i++) shades[i] = _faceShades[slots[i]];
         }
         var indices = CollectionsMarshal.AsSpan(shape.Indices);
         int at = IndexCount;

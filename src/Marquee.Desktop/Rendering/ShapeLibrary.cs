@@ -28,6 +28,9 @@ internal sealed class ShapeLibrary : IDisposable
             var coarse = Shapes.BuildCoarse(shape);
             _coarseCpu[i] = coarse ?? _cpu[i];
             _coarse[i] = coarse != null ? coarse.Upload() : _gpu[i];
+            // made now, so that gathering them while drawing allocates nothing
+            _ = _cpu[i].DistinctNormals;
+            _ = _coarseCpu[i].DistinctNormals;
         }
         Shadow = Shapes.ShadowPlane().Upload();
     }

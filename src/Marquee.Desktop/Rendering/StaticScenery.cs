@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Marquee.Desktop.Rendering;
 
 /// <summary>
-/// The still visuals merged into a few large meshes (lit and unlit) per patch of floor, so the scenery costs a few
-/// dozen draw calls and a patch out of sight costs nothing. Within a patch the highest shapes come first: seen from
+/// The still visuals merged into a few large meshes per patch of floor, lit and unlit shapes together (each vertex
+/// comes lit from the CPU), so the scenery costs a few dozen draw calls and a patch out of sight costs nothing. Within a patch the highest shapes come first: seen from
 /// above they hide what lies below, and a software renderer then skips the hidden pixels instead of painting them twice.
 /// Rebuilt when still visuals come or go; a slow sweep notices one that moved or changed colour after all (a
 /// pop-in tween on a revealed room), draws the scenery piece by piece for a moment and merges again once it rests.
@@ -22,7 +22,7 @@ internal sealed class StaticScenery : IDisposable
     private readonly ShapeLibrary _shapes;
     private readonly List<SceneryChunk> _chunks = new();
     private readonly List<Piece> _pieces = new();
-    private readonly Dictionary<(int X, int Z, bool Unlit), MeshData> _patches = new();
+    private readonly Dictionary<(int X, int Z), MeshData> _patches = new();
     private readonly Stack<MeshData> _spareBuilders = new();
     private readonly HashSet<MeshVisual> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshVisual, int> _moves = new(ReferenceEqualityComparer.Instance);
@@ -149,16 +149,18 @@ internal sealed class StaticScenery : IDisposable
             var shape = v.Shape == Shape.Ring ? _shapes.Ring(v.RingInner) : _shapes.Cpu(v.Shape);
             var m = v.DrawMatrix;
             var mirrored = View.Mirror(m);
-            var key = ((int)MathF.Floor(mirrored.M41 / PatchSize), (int)MathF.Floor(mirrored.M43 / PatchSize), v.Unlit);
+            var key = ((int)MathF.Floor(mirrored.M41 / PatchSize), (int)MathF.Floor(mirrored.M43 / PatchSize));
             if (!_patches.TryGetValue(key, out var target)) _patches[key] = target = _spareBuilders.TryPop(out var spare) ? spare : new MeshData();
-            if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target, v.Unlit);
+            if (target.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(target);
+            int first = target.VertexCount;
             _hiddenTop = MathF.Max(_hiddenTop, target.AppendSeenFromAbove(shape, mirrored, MeshData.Pack(v.Color), hideBelow));
+            Light(target, first, v.Unlit);
             _members.Add(v);
             _baked.Add((v, m, v.Color));
         }
-        foreach (var (key, data) in _patches)
+        foreach (var data in _patches.Values)
         {
-            Flush(data, key.Unlit);
+            Flush(data);
             _spareBuilders.Push(data);
         }
         _patches.Clear();
@@ -170,7 +172,17 @@ internal sealed class StaticScenery : IDisposable
         Rebuilds++;
     }
 
-    private void Flush(MeshData data, bool unlit)
+    /// <summary>
+    /// Lit here once, from the vertex <paramref name="first"/> on: the light never moves, and the vertex carries its
+    /// lit colour in the normal's place.
+    /// </summary>
+    private static void Light(MeshData data, int first, bool unlit)
+    {
+        var normals = data.Normals;
+        for (int i = first; i < normals.Count; i++) normals[i] = SceneLight.Shade(normals[i], data.Colors[i], unlit);
+    }
+
+    private void Flush(MeshData data)
     {
         if (data.VertexCount == 0) return;
         var min = new Vector3(float.MaxValue);
@@ -180,9 +192,6 @@ internal sealed class StaticScenery : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        // lit here once: the light never moves, and the vertex carries its lit colour in the normal's place
-        var normals = data.Normals;
-        for (int i = 0; i < normals.Count; i++) normals[i] = SceneLight.Shade(normals[i], data.Colors[i], unlit);
         _chunks.Add(new SceneryChunk(data.Upload(), (min + max) * 0.5f, (max - min).Length() * 0.5f));
         data.Clear();
     }
