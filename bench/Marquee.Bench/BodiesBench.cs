@@ -11,11 +11,11 @@ public static class BodiesBench
     public static int Run(string[] args)
     {
         int at = Array.IndexOf(args, "--bodies");
-        int rounds = at + 1 < args.Length && int.TryParse(args[at + 1], out var r) ? r : 12;
+        int rounds = at + 1 < args.Length && int.TryParse(args[at + 1], out var r) && r > 0 ? r : 12;
         var world = new LevelWorld();
         world.WarmUp(LevelBench.WarmUpGameSeconds);
         var e = world.Engine;
-        var line = new List<string>();
+        var means = new List<double>();
         double sum = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -28,11 +28,11 @@ public static class BodiesBench
                     pass();
                     ns += Stopwatch.GetElapsedTime(t).TotalNanoseconds;
                 });
-            line.Add((ns / 1000).ToString("F0"));
+            means.Add(ns / 1000);
             sum += ns / 1000;
         }
-        var sorted = line.Select(double.Parse).Order().ToList();
-        Console.WriteLine($"bodies mean {sum / rounds:F0} median {sorted[rounds / 2]:F0} min {sorted[0]:F0} : {string.Join(' ', line)}");
+        var sorted = means.Order().ToList();
+        Console.WriteLine($"bodies mean {sum / rounds:F0} median {sorted[rounds / 2]:F0} min {sorted[0]:F0} : {string.Join(' ', means.Select(m => m.ToString("F0")))}");
         return 0;
     }
 }
