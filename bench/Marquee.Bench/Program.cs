@@ -12,6 +12,7 @@ public static class Program
         if (args.Contains("--phases")) return Phases.Run();
         if (args.Contains("--by-type")) return BehaviourProfile.Run(args);
         if (args.Contains("--alloc-sample")) return AllocationSample.Run(args);
+        if (args.Contains("--bodies")) return BodiesBench.Run(args);
         if (args.Contains("--level")) return LevelBench.Run(args);
         if (args.Contains("--pacing")) return Pacing.Run(args);
         if (args.Contains("--physics")) return PhysicsBench.Run();

@@ -8,16 +8,18 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // the world position and rotation beside the local values they come from, ahead of the matrices: a sphere's
+    // refresh or a walker's look reads them all from a cache line or two
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private int _childCount; // the children's count kept beside the flags, so a move of one with none reads no list
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     // moved since last looked at: a move then bumps the version, tells the physics world and marks the children
     private bool _dirty = true;
     // which world values are worked out: a walker that only asks where it stands and which way it faces needs no matrix
     private bool _matrixKnown, _rotationKnown, _positionKnown;
-    private Vector3 _worldPosition;
     // the inverse of the world matrix, for placing children by world position; known only while the matrix is
     private Matrix4x4 _worldToLocal;
     private bool _inverseKnown, _invertible;

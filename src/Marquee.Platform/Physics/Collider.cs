@@ -89,7 +89,7 @@ public abstract class Collider : Behaviour
     /// <summary>Computes the world shape afresh and remembers what it came from.</summary>
     internal void UpdateShape()
     {
-        Shape = ComputeShape();
+        WorldShape.Assign(ref Shape, ComputeShape());
         ShapeVersion = Transform.Version;
         KeepShapeFields();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Marquee.Platform;
 
@@ -88,7 +89,18 @@ public sealed class PhysicsWorld
     {
         if (c.ChangedRound == Round) return;
         c.ChangedRound = Round;
-        _changed.Add(c);
+        Append(_changed, c);
+    }
+
+    /// <summary>
+    /// As <see cref="List{T}.Add"/>: the store goes through a span of the list's own array, whose type was checked
+    /// once, so that putting a sphere or box into a list of colliders needs no type test of its own.
+    /// </summary>
+    private static void Append(List<Collider> list, Collider c)
+    {
+        int n = list.Count;
+        CollectionsMarshal.SetCount(list, n + 1);
+        CollectionsMarshal.AsSpan(list)[n] = c;
     }
 
     /// <summary>
@@ -336,7 +348,7 @@ public sealed class PhysicsWorld
                 // coming or going wakes nobody
                 _solver.NoteSolidMoved(c, c.RefreshedShape, c.Hash.InHash);
             }
-            c.RefreshedShape = c.Shape;
+            WorldShape.Assign(ref c.RefreshedShape, c.Shape);
         }
         // one switched on since the last refresh (not yet in the hash) seeks its body; any other keeps it unless a body
         // came or went, or a parent changed, above it
@@ -429,9 +441,12 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c.SceneObject.IsDestroyed) continue;
-            c.Body?.Colliders.Add(c);
-            if (c.Body != null) _moving.Add(c);
-            if (c.IsTrigger) _triggers.Add(c);
+            if (c.Body is { } body)
+            {
+                Append(body.Colliders, c);
+                Append(_moving, c);
+            }
+            if (c.IsTrigger) Append(_triggers, c);
         }
     }
 
@@ -462,7 +477,7 @@ public sealed class PhysicsWorld
             // cannot be kept stays marked, as in the full refresh)
             if (c.ShapeFieldsKept()) _touched.Unset(slot);
             bool changed = !c.Hash.InHash || !old.SameAs(c.Shape);
-            c.RefreshedShape = c.Shape;
+            WorldShape.Assign(ref c.RefreshedShape, c.Shape);
             if (!changed) continue;
             MarkChanged(c);
             _solver.NoteSolidMoved(c, old, c.Hash.InHash);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Marquee.Platform;
 
@@ -38,7 +39,30 @@ internal sealed class SpatialHash
     public void Place(Collider c)
     {
         ref readonly var s = ref c.Shape;
-        int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X), z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
+        int x0, x1, z0, z1;
+        if (_inverse != 0f && Vector128.IsHardwareAccelerated)
+        {
+            // the four cells at once, each as CellOf works it out: the same product, floor and clamp
+            var f = Vector128.Floor(Vector128.Create(s.Min.X, s.Max.X, s.Min.Z, s.Max.Z) * Vector128.Create(_inverse));
+            var lo = Vector128.Create(-1e9f);
+            var hi = Vector128.Create(1e9f);
+            f = Vector128.ConditionalSelect(Vector128.LessThan(f, lo), lo, f);
+            f = Vector128.ConditionalSelect(Vector128.GreaterThan(f, hi), hi, f);
+            // a NaN bound stands in cell 0, as the plain conversion gives it
+            f = Vector128.ConditionalSelect(Vector128.Equals(f, f), f, Vector128<float>.Zero);
+            var cells = Vector128.ConvertToInt32Native(f);
+            x0 = cells.GetElement(0);
+            x1 = cells.GetElement(1);
+            z0 = cells.GetElement(2);
+            z1 = cells.GetElement(3);
+        }
+        else
+        {
+            x0 = CellOf(s.Min.X);
+            x1 = CellOf(s.Max.X);
+            z0 = CellOf(s.Min.Z);
+            z1 = CellOf(s.Max.Z);
+        }
         long cellCount = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         bool oversized = cellCount > MaxCellsPerCollider;
         ref var h = ref c.Hash;

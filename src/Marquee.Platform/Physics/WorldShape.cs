@@ -8,18 +8,39 @@ namespace Marquee.Platform;
 /// </summary>
 internal struct WorldShape
 {
+    // what every kind uses first, then a capsule's (so that a sphere's shape spans a cache line or two), then a box's
     public ShapeKind Kind;
     public Vector3 Center;
+    public Vector3 Min, Max;            // world bounds
+    public float Radius;
+    public Vector3 A, B;                // segment of a capsule
     public Vector3 AxisX, AxisY, AxisZ; // unit axes of a box
     public Vector3 Half;                // half extents of a box along its axes
-    public Vector3 A, B;                // segment of a capsule
-    public float Radius;
-    public Vector3 Min, Max;            // world bounds
 
     /// <summary>Exactly the same shape in the same place.</summary>
+    /// <remarks>Only <see cref="Capsule"/> makes capsules, whose box fields stay zero: two capsules need no look at them.</remarks>
     public readonly bool SameAs(in WorldShape o) =>
-        Kind == o.Kind && Center == o.Center && AxisX == o.AxisX && AxisY == o.AxisY && AxisZ == o.AxisZ && Half == o.Half
-        && A == o.A && B == o.B && Radius.Equals(o.Radius) && Min == o.Min && Max == o.Max;
+        Kind == o.Kind && Center == o.Center && Min == o.Min && Max == o.Max && Radius.Equals(o.Radius) && A == o.A && B == o.B
+        && (Kind == ShapeKind.Capsule || AxisX == o.AxisX && AxisY == o.AxisY && AxisZ == o.AxisZ && Half == o.Half);
+
+    /// <summary>
+    /// <paramref name="to"/> becomes <paramref name="from"/>, bit for bit. A capsule over a capsule leaves the box fields
+    /// (zero in both) alone, so a sphere's refresh does not read or write their cache lines.
+    /// </summary>
+    public static void Assign(ref WorldShape to, in WorldShape from)
+    {
+        if (from.Kind != ShapeKind.Capsule || to.Kind != ShapeKind.Capsule)
+        {
+            to = from;
+            return;
+        }
+        to.Center = from.Center;
+        to.Min = from.Min;
+        to.Max = from.Max;
+        to.Radius = from.Radius;
+        to.A = from.A;
+        to.B = from.B;
+    }
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
