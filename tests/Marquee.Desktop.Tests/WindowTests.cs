@@ -228,6 +228,31 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_display_that_goes_away_after_the_check_is_told_in_words_instead_of_a_crash()
+    {
+        if (Display.Xvfb == null) return; // no X server to start here: nothing to try
+        var server = new ProcessStartInfo(Display.Xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) server.ArgumentList.Add(a);
+        using var xvfb = Process.Start(server)!;
+        try
+        {
+            string? number = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.False(string.IsNullOrWhiteSpace(number), "the X server did not start");
+            // the game's check gets the real display; the window library's own connection is hung up on
+            using var display = FirstConnectionOnly.Start($"/tmp/.X11-unix/X{number!.Trim()}");
+            var (code, error) = StartOn(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
+            Assert.True(code == 1, $"exit {code}: {error}");
+            Assert.Contains("cannot open a window", error);
+            Assert.True(display.Connections >= 2, $"the window library never asked the display ({display.Connections} connections)");
+            Assert.Contains("window library could not start", File.ReadAllText(Path.Combine(_dir, "state", "marquee", "marquee.log")));
+        }
+        finally
+        {
+            xvfb.Kill();
+        }
+    }
+
     [WindowFact]
     public void A_screenshot_into_a_missing_folder_fails_with_a_message()
     {

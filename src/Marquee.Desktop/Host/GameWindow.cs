@@ -95,8 +95,7 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling(Environment.GetEnvironmentVariable)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Marquee");
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.Open(_options.Width, _options.Height, "Marquee", _messages, WindowLibraryFailed))
         {
             _messages.WriteLine("marquee: cannot open a window (no display?). Use --headless --seconds N to run without one.");
             return ExitCodes.Failure;
@@ -136,6 +135,18 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
             Raylib.EndDrawing();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The window library could not start although the display answered a moment before (it went away, or refused
+    /// the window): said in words, and the profile put away, before the process ends.
+    /// </summary>
+    private void WindowLibraryFailed()
+    {
+        _messages.WriteLine($"marquee: cannot open a window (the display {Environment.GetEnvironmentVariable("DISPLAY")} stopped answering or refused the window). Use --headless --seconds N to run without one.");
+        _messages.Flush();
+        _store.Log.Line("window: the window library could not start");
+        _store.Dispose();
     }
 
     /// <summary>
