@@ -143,7 +143,9 @@ internal sealed class GameWindow : IDisposable, IInterfaceHost
     /// </summary>
     private void WindowLibraryFailed()
     {
-        _messages.WriteLine($"marquee: cannot open a window (the display {Environment.GetEnvironmentVariable("DISPLAY")} stopped answering or refused the window). Use --headless --seconds N to run without one.");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string problem = string.IsNullOrEmpty(display) ? "the window library could not start" : $"the display {display} stopped answering or refused the window";
+        _messages.WriteLine($"marquee: cannot open a window ({problem}). Use --headless --seconds N to run without one.");
         _messages.Flush();
         _store.Log.Line("window: the window library could not start");
         _store.Dispose();
